@@ -1,6 +1,24 @@
+using System.CommandLine;
+using Pushbound.Commands;
+
 namespace Pushbound;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        RootCommand root = PlayCommand.Create();
+        foreach (Command sub in Subcommands())
+        {
+            root.Subcommands.Add(sub);
+        }
+        ParseResult parsed = root.Parse(args);
+        return parsed.Invoke();
+    }
+
+    /// <summary>The tools that run instead of the game window.</summary>
+    private static IEnumerable<Command> Subcommands()
+    {
+        yield break;
+    }
 }
