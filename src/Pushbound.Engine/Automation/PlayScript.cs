@@ -1,0 +1,109 @@
+using System.Globalization;
+using Pushbound.Engine.Input;
+
+namespace Pushbound.Engine.Automation;
+
+/// <summary>
+/// A scripted run, one command a line: <c>key NAME</c>, <c>click X Y</c>, <c>drag X1 Y1 X2 Y2 [STEPS]</c>
+/// (window pixels, origin top left), <c>type TEXT</c>, <c>wait SECONDS</c> (game time), <c>screenshot FILE</c>;
+/// blank lines and lines starting with # are skipped.
+/// </summary>
+public sealed class PlayScript
+{
+    private PlayScript(IReadOnlyList<PlayScriptCommand> commands) => Commands = commands;
+
+    public IReadOnlyList<PlayScriptCommand> Commands { get; }
+
+    public static PlayScript Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var commands = new List<PlayScriptCommand>();
+        string[] lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int line = i + 1;
+            string trimmed = lines[i].Trim();
+            if (trimmed.Length == 0 || trimmed.StartsWith('#'))
+            {
+                continue;
+            }
+            int space = trimmed.IndexOf(' ', StringComparison.Ordinal);
+            string verb = (space < 0 ? trimmed : trimmed[..space]).ToLowerInvariant();
+            string rest = space < 0 ? "" : trimmed[(space + 1)..].Trim();
+            string[] args = rest.Length == 0 ? [] : rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            commands.Add(verb switch
+            {
+                "key" => new KeyCommand(line, ParseKey(line, args)),
+                "click" => ParseClick(line, args),
+                "drag" => ParseDrag(line, args),
+                "type" => rest.Length > 0 ? new TypeCommand(line, rest) : throw new PlayScriptException(line, "type needs the text to type"),
+                "wait" => new WaitCommand(line, Number(line, Single(line, args, "wait SECONDS"), "seconds", allowZero: true)),
+                "screenshot" => rest.Length > 0 ? new ScreenshotCommand(line, rest) : throw new PlayScriptException(line, "screenshot needs a file name"),
+                _ => throw new PlayScriptException(line, $"unknown command '{verb}' (expected key, click, drag, type, wait or screenshot)"),
+            });
+        }
+        return new PlayScript(commands);
+    }
+
+    /// <summary>Reads a key name as printed on the key: Up, Enter, A, 7, F11 ...</summary>
+    public static bool TryParseKey(string name, out Key key)
+    {
+        key = Key.None;
+        if (string.IsNullOrEmpty(name))
+        {
+            return false;
+        }
+        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
+        {
+            key = Key.D0 + (name[0] - '0');
+            return true;
+        }
+        if (name.Length == 1 && char.IsAsciiLetter(name[0]))
+        {
+            key = Key.A + (char.ToUpperInvariant(name[0]) - 'A');
+            return true;
+        }
+        return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && !(key >= Key.D0 && key <= Key.D9);
+    }
+
+    private static Key ParseKey(int line, string[] args)
+    {
+        string name = Single(line, args, "key NAME");
+        return TryParseKey(name, out Key key) ? key : throw new PlayScriptException(line, $"unknown key '{name}'");
+    }
+
+    private static ClickCommand ParseClick(int line, string[] args)
+    {
+        if (args.Length != 2)
+        {
+            throw new PlayScriptException(line, "click needs X Y");
+        }
+        return new ClickCommand(line, Number(line, args[0], "X"), Number(line, args[1], "Y"));
+    }
+
+    private static DragCommand ParseDrag(int line, string[] args)
+    {
+        if (args.Length is not (4 or 5))
+        {
+            throw new PlayScriptException(line, "drag needs X1 Y1 X2 Y2 [STEPS]");
+        }
+        int steps = 10;
+        if (args.Length == 5 && (!int.TryParse(args[4], NumberStyles.None, CultureInfo.InvariantCulture, out steps) || steps < 1))
+        {
+            throw new PlayScriptException(line, $"STEPS must be a whole number of at least 1, not '{args[4]}'");
+        }
+        return new DragCommand(line, Number(line, args[0], "X1"), Number(line, args[1], "Y1"), Number(line, args[2], "X2"), Number(line, args[3], "Y2"), steps);
+    }
+
+    private static string Single(int line, string[] args, string usage) =>
+        args.Length == 1 ? args[0] : throw new PlayScriptException(line, $"expected {usage}");
+
+    private static float Number(int line, string text, string what, bool allowZero = true)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value < 0 || (!allowZero && value == 0))
+        {
+            throw new PlayScriptException(line, $"{what} must be a number of at least 0, not '{text}'");
+        }
+        return value;
+    }
+}

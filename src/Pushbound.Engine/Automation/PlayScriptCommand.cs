@@ -1,0 +1,16 @@
+namespace Pushbound.Engine.Automation;
+
+/// <summary>One line of a play script.</summary>
+public abstract record PlayScriptCommand(int Line);
+
+public sealed record KeyCommand(int Line, Input.Key Key) : PlayScriptCommand(Line);
+
+public sealed record ClickCommand(int Line, float X, float Y) : PlayScriptCommand(Line);
+
+public sealed record DragCommand(int Line, float X1, float Y1, float X2, float Y2, int Steps) : PlayScriptCommand(Line);
+
+public sealed record TypeCommand(int Line, string Text) : PlayScriptCommand(Line);
+
+public sealed record WaitCommand(int Line, double Seconds) : PlayScriptCommand(Line);
+
+public sealed record ScreenshotCommand(int Line, string File) : PlayScriptCommand(Line);

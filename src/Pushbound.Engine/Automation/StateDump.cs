@@ -1,0 +1,84 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Pushbound.Engine.Scene;
+
+namespace Pushbound.Engine.Automation;
+
+/// <summary>A JSON picture of a running world: frame, time, the scene tree, the last log lines and the game's own fields.</summary>
+public static class StateDump
+{
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    public static JsonObject Capture(World world, IEnumerable<IStateReporter>? reporters = null, int logLines = 50)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var state = new JsonObject
+        {
+            ["frame"] = world.Clock.FrameCount,
+            ["time"] = Math.Round(world.Clock.Time, 4),
+            ["screen"] = new JsonObject { ["width"] = world.Screen.Width, ["height"] = world.Screen.Height },
+        };
+        var scene = new JsonArray();
+        foreach (SceneObject root in world.Roots)
+        {
+            scene.Add(Describe(root));
+        }
+        state["scene"] = scene;
+        foreach (IStateReporter reporter in reporters ?? [])
+        {
+            reporter.Report(state);
+        }
+        var log = new JsonArray();
+        foreach (var entry in world.Log.Last(logLines))
+        {
+            log.Add(new JsonObject { ["level"] = entry.Level.ToString(), ["message"] = entry.Message });
+        }
+        state["log"] = log;
+        return state;
+    }
+
+    public static void Write(string path, JsonObject state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+        File.WriteAllText(path, state.ToJsonString(Indented));
+    }
+
+    private static JsonObject Describe(SceneObject obj)
+    {
+        Vector3 p = obj.Transform.Position;
+        var node = new JsonObject
+        {
+            ["name"] = obj.Name,
+            ["active"] = obj.ActiveSelf,
+            ["position"] = new JsonArray(Math.Round(p.X, 4), Math.Round(p.Y, 4), Math.Round(p.Z, 4)),
+        };
+        var components = new JsonArray();
+        foreach (Component c in obj.Components)
+        {
+            if (c is not Transform)
+            {
+                components.Add(c.GetType().Name);
+            }
+        }
+        if (components.Count > 0)
+        {
+            node["components"] = components;
+        }
+        if (obj.Transform.ChildCount > 0)
+        {
+            var children = new JsonArray();
+            foreach (Transform child in obj.Transform.Children)
+            {
+                children.Add(Describe(child.SceneObject));
+            }
+            node["children"] = children;
+        }
+        return node;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Pushbound.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using System.Text;
+
+namespace Pushbound.Engine.Input;
+
+/// <summary>
+/// What the player did this frame. The host fills it before the frame runs and it is cleared of
+/// one-frame events after. Screen positions are pixels with the origin at the bottom left, y up.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> down = [];
+    private readonly HashSet<Key> held = [];
+    private readonly List<Touch> touches = [];
+    private readonly StringBuilder typed = new();
+
+    public IReadOnlyList<Touch> Touches => touches;
+
+    public int TouchCount => touches.Count;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool PointerPressedThisFrame { get; private set; }
+
+    public bool PointerReleasedThisFrame { get; private set; }
+
+    /// <summary>Mouse wheel movement this frame, in notches (positive = away from the player).</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>Characters typed this frame, in order.</summary>
+    public string TypedText => typed.ToString();
+
+    public bool GetKeyDown(Key key) => down.Contains(key);
+
+    public bool GetKey(Key key) => held.Contains(key) || down.Contains(key);
+
+    public void PressKey(Key key)
+    {
+        down.Add(key);
+    }
+
+    public void HoldKey(Key key, bool isHeld)
+    {
+        if (isHeld)
+        {
+            held.Add(key);
+        }
+        else
+        {
+            held.Remove(key);
+        }
+    }
+
+    public void Type(string text) => typed.Append(text);
+
+    public void AddTouch(Touch touch) => touches.Add(touch);
+
+    public void Scroll(float notches) => ScrollDelta += notches;
+
+    /// <summary>Sets the pointer for this frame; a press or release is reported for this frame only.</summary>
+    public void SetPointer(Vector2 position, bool held)
+    {
+        PointerPressedThisFrame |= held && !PointerHeld;
+        PointerReleasedThisFrame |= !held && PointerHeld;
+        PointerPosition = position;
+        PointerHeld = held;
+    }
+
+    /// <summary>Forgets the one-frame events; the held keys and the pointer stay.</summary>
+    public void EndFrame()
+    {
+        down.Clear();
+        touches.Clear();
+        typed.Clear();
+        ScrollDelta = 0;
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+    }
+}

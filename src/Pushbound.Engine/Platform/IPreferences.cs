@@ -1,0 +1,13 @@
+namespace Pushbound.Engine.Platform;
+
+/// <summary>The key-value store of the player's settings and progress: integers under text keys.</summary>
+public interface IPreferences
+{
+    /// <summary>The stored integer, or <paramref name="defaultValue"/> when the key was never written.</summary>
+    int GetInt(string key, int defaultValue = 0);
+
+    /// <summary>Stores the integer; the value is safe on disk when the call returns.</summary>
+    void SetInt(string key, int value);
+
+    bool HasKey(string key);
+}
