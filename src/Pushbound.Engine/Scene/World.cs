@@ -71,6 +71,9 @@ public sealed partial class World
 
     public ScreenInfo Screen { get; set; }
 
+    /// <summary>Text widths for layouts: the window's font metrics, or an estimate when headless.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+
     /// <summary>When true (tests), an exception in a component is thrown out of <see cref="Step"/>; otherwise it is logged and the frame goes on.</summary>
     public bool RethrowExceptions { get; set; }
 
