@@ -194,14 +194,17 @@ public sealed class Sequence : Tween
     /// <summary>Plays the current pass forward to <paramref name="time"/>, handling every due moment in time order.</summary>
     private void PlayForward(double time)
     {
+        double handled = double.NegativeInfinity;
         while (IsActive())
         {
             double next = NextEntryEvent();
-            if (next > time + TimeTolerance)
+            // Each round handles every moment due at its time; one that did not move on would loop forever.
+            if (next > time + TimeTolerance || next <= handled)
             {
                 break;
             }
             AdvanceEntriesTo(next);
+            handled = next;
         }
         if (IsActive())
         {

@@ -179,7 +179,8 @@ public sealed class Tweens
             if (tween.IsActive())
             {
                 double after = tween.NextEventTime();
-                if (after <= entry.FrameEnd + Tween.TimeTolerance)
+                // A moment that did not move on would come round forever; the frame-end pass below takes it.
+                if (after > next && after <= entry.FrameEnd + Tween.TimeTolerance)
                 {
                     dueOrder.Enqueue(index, new DueOrder(after - entry.FrameStart, index));
                 }

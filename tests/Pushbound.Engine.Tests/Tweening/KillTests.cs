@@ -74,6 +74,29 @@ public class KillTests
         Assert.Equal(4f, value.Value);
     }
 
+    [Theory]
+    [InlineData(true, new[] { "a", "b", "c", "sequence done" })]
+    [InlineData(false, new[] { "a" })]
+    public void A_sequence_callback_may_stop_its_own_sequence(bool complete, string[] expected)
+    {
+        var clock = new FrameClock();
+        Tweens tweens = clock.Tweens;
+        Sequence sequence = tweens.Sequence();
+        sequence
+            .InsertCallback(0.5f, () =>
+            {
+                clock.Mark("a")();
+                sequence.Kill(complete);
+            })
+            .InsertCallback(0.5f, clock.Mark("b"))
+            .InsertCallback(1f, clock.Mark("c"))
+            .OnComplete(clock.Mark("sequence done"));
+
+        clock.Run(2);
+
+        Assert.Equal(expected, clock.Names);
+    }
+
     [Fact]
     public void Killing_a_sequence_kills_its_children_where_they_are()
     {
