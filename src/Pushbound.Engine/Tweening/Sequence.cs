@@ -4,7 +4,10 @@ namespace Pushbound.Engine.Tweening;
 /// A timeline of child tweens and callbacks played as one tween (the toast: pop in, wait, fade
 /// out). Children placed on it belong to it: they leave the top level, are advanced only by the
 /// sequence and read their start values when the sequence reaches them. A sequence is built
-/// completely in the frame it is created, before it starts playing.
+/// completely in the frame it is created, before it starts playing. Its timeline runs at an even
+/// pace: the children carry the easing, and an ease set on the sequence itself is not used.
+/// Looping restarts the children from their start values each pass; ping-pong plays them back to
+/// their start values, running callbacks and completions only on the way out.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -20,27 +23,27 @@ public sealed class Sequence : Tween
 
     private bool IsBackward => LoopType == LoopType.Yoyo && (pass & 1) == 1;
 
-    /// <summary>Places <paramref name="tween"/> after the current end of the sequence.</summary>
-    public Sequence Append(Tween tween)
+    /// <summary>Places <paramref name="t"/> after the current end of the sequence.</summary>
+    public Sequence Append(Tween t)
     {
         double at = LoopLength;
-        Place(at, tween);
+        Place(at, t);
         lastAppendTime = at;
         return this;
     }
 
-    /// <summary>Places <paramref name="tween"/> at the start time of the tween last placed with <see cref="Append"/> (0 when none).</summary>
-    public Sequence Join(Tween tween)
+    /// <summary>Places <paramref name="t"/> at the start time of the tween last placed with <see cref="Append"/> (0 when none).</summary>
+    public Sequence Join(Tween t)
     {
-        Place(lastAppendTime, tween);
+        Place(lastAppendTime, t);
         return this;
     }
 
-    /// <summary>Places <paramref name="tween"/> at <paramref name="atTime"/> seconds from the start of the sequence.</summary>
-    public Sequence Insert(float atTime, Tween tween)
+    /// <summary>Places <paramref name="t"/> at <paramref name="atTime"/> seconds from the start of the sequence.</summary>
+    public Sequence Insert(float atTime, Tween t)
     {
         ThrowIfNotFiniteOrNegative(atTime, nameof(atTime));
-        Place(atTime, tween);
+        Place(atTime, t);
         return this;
     }
 
@@ -53,18 +56,18 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    /// <summary>Runs <paramref name="action"/> when the sequence reaches its current end.</summary>
-    public Sequence AppendCallback(Action action)
+    /// <summary>Runs <paramref name="a"/> when the sequence reaches its current end.</summary>
+    public Sequence AppendCallback(Action a)
     {
-        AddCallback(LoopLength, action);
+        AddCallback(LoopLength, a);
         return this;
     }
 
-    /// <summary>Runs <paramref name="action"/> when the sequence reaches <paramref name="atTime"/> seconds.</summary>
-    public Sequence InsertCallback(float atTime, Action action)
+    /// <summary>Runs <paramref name="a"/> when the sequence reaches <paramref name="atTime"/> seconds.</summary>
+    public Sequence InsertCallback(float atTime, Action a)
     {
         ThrowIfNotFiniteOrNegative(atTime, nameof(atTime));
-        AddCallback(atTime, action);
+        AddCallback(atTime, a);
         return this;
     }
 
@@ -309,45 +312,45 @@ public sealed class Sequence : Tween
         }
     }
 
-    private void Place(double at, Tween tween)
+    private void Place(double at, Tween t)
     {
-        ArgumentNullException.ThrowIfNull(tween);
+        ArgumentNullException.ThrowIfNull(t);
         ThrowIfSealed();
-        if (tween.Runner != Runner)
+        if (t.Runner != Runner)
         {
-            throw new ArgumentException("The tween belongs to another runner.", nameof(tween));
+            throw new ArgumentException("The tween belongs to another runner.", nameof(t));
         }
-        if (tween.Parent is not null)
+        if (t.Parent is not null)
         {
-            throw new ArgumentException("The tween is already placed in a sequence.", nameof(tween));
+            throw new ArgumentException("The tween is already placed in a sequence.", nameof(t));
         }
-        if (!tween.IsActive() || tween.Started || tween.Elapsed > 0)
+        if (!t.IsActive() || t.Started || t.Elapsed > 0)
         {
-            throw new ArgumentException("Only a tween that has not played yet can be placed in a sequence.", nameof(tween));
+            throw new ArgumentException("Only a tween that has not played yet can be placed in a sequence.", nameof(t));
         }
         for (Tween? owner = this; owner is not null; owner = owner.Parent)
         {
-            if (owner == tween)
+            if (owner == t)
             {
-                throw new ArgumentException("A sequence cannot contain itself.", nameof(tween));
+                throw new ArgumentException("A sequence cannot contain itself.", nameof(t));
             }
         }
-        if (double.IsPositiveInfinity(tween.PlayLength))
+        if (double.IsPositiveInfinity(t.PlayLength))
         {
-            throw new ArgumentException("A tween that loops forever would never let the sequence end.", nameof(tween));
+            throw new ArgumentException("A tween that loops forever would never let the sequence end.", nameof(t));
         }
-        tween.Parent = this;
-        tween.ClockRunning = false;
+        t.Parent = this;
+        t.ClockRunning = false;
         Runner.MarkDirty();
-        entries.Add(SequenceEntry.ForChild(at, tween, entries.Count));
-        LoopLength = Math.Max(LoopLength, at + tween.TotalLength);
+        entries.Add(SequenceEntry.ForChild(at, t, entries.Count));
+        LoopLength = Math.Max(LoopLength, at + t.TotalLength);
     }
 
-    private void AddCallback(double at, Action action)
+    private void AddCallback(double at, Action a)
     {
-        ArgumentNullException.ThrowIfNull(action);
+        ArgumentNullException.ThrowIfNull(a);
         ThrowIfSealed();
-        entries.Add(SequenceEntry.ForCallback(at, action, entries.Count));
+        entries.Add(SequenceEntry.ForCallback(at, a, entries.Count));
         LoopLength = Math.Max(LoopLength, at);
     }
 
