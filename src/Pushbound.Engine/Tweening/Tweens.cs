@@ -108,7 +108,10 @@ public sealed class Tweens
     /// <summary>An empty sequence, to be filled in the same frame.</summary>
     public Sequence Sequence() => Register(new Sequence(this));
 
-    /// <summary>Runs <paramref name="callback"/> after <paramref name="delay"/> seconds.</summary>
+    /// <summary>
+    /// Runs <paramref name="callback"/> after <paramref name="delay"/> seconds (its <see cref="Tween.Duration"/>);
+    /// its own completion callback, if any, runs right after. Completing it early runs the callback at once.
+    /// </summary>
     public Tween DelayedCall(float delay, Action callback) => Register(new DelayedCall(this, delay, callback));
 
     /// <summary>Stops every top-level tween whose <see cref="Tween.Target"/> equals <paramref name="target"/>; returns how many.</summary>

@@ -107,6 +107,24 @@ public class LoopTests
     }
 
     [Fact]
+    public void Completing_an_endless_sequence_plays_out_its_current_pass()
+    {
+        var clock = new FrameClock();
+        Tweens tweens = clock.Tweens;
+        var x = new AnimatedValue<float>(0f);
+        Sequence sequence = tweens.Sequence()
+            .Append(tweens.To(x.Get, x.Set, 10f, 1f).SetEase(Ease.Linear))
+            .InsertCallback(0.75f, clock.Mark("late in the pass"));
+        sequence.SetLoops(-1).OnComplete(clock.Mark("done"));
+        clock.Run(2.5, 0.25f);
+
+        sequence.Complete();
+
+        Assert.Equal(["late in the pass", "late in the pass", "late in the pass", "done"], clock.Names);
+        Assert.Equal(10f, x.Value);
+    }
+
+    [Fact]
     public void Loop_counts_below_minus_one_are_refused()
     {
         var tweens = new Tweens();
