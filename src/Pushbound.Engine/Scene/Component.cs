@@ -1,6 +1,7 @@
 using System.Collections;
 using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Timing;
+using Pushbound.Engine.Tweening;
 
 namespace Pushbound.Engine.Scene;
 
@@ -14,7 +15,7 @@ namespace Pushbound.Engine.Scene;
 /// Every creation hook of objects built together (a template copy, the start-up scene) runs before any
 /// of them gets its first frame.
 /// </summary>
-public abstract class Component
+public abstract class Component : ITweenTarget
 {
     private bool enabled = true;
 

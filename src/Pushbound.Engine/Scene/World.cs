@@ -9,6 +9,7 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Resources;
 using Pushbound.Engine.Threading;
 using Pushbound.Engine.Timing;
+using Pushbound.Engine.Tweening;
 
 namespace Pushbound.Engine.Scene;
 
@@ -42,6 +43,7 @@ public sealed partial class World
         Screen = services.Screen;
         Dispatcher = new MainThreadDispatcher();
         Routines = new RoutineRunner(this);
+        Tweens = new Tweens();
         RethrowExceptions = services.RethrowExceptions;
         Current = this;
     }
@@ -68,6 +70,9 @@ public sealed partial class World
     public MainThreadDispatcher Dispatcher { get; }
 
     public RoutineRunner Routines { get; }
+
+    /// <summary>The animations of this world, advanced once per frame after the routines.</summary>
+    public Tweens Tweens { get; }
 
     public ScreenInfo Screen { get; set; }
 
@@ -188,6 +193,7 @@ public sealed partial class World
         RunStarts();
         RunUpdates();
         Routines.Advance();
+        Guard(() => Tweens.Update(deltaSeconds), "animations");
         RunSystems(FramePhase.AfterUpdate);
         RunDelayedDestroys();
         Input.EndFrame();
