@@ -188,12 +188,22 @@ public sealed partial class World
     {
         Current = this;
         Clock.Advance(deltaSeconds);
-        Dispatcher.RunPending(ex => ReportException(ex, "posted work"));
+        if (Dispatcher.PendingCount > 0)
+        {
+            Dispatcher.RunPending(ex => ReportException(ex, "posted work"));
+        }
         RunSystems(FramePhase.BeforeUpdate);
         RunStarts();
         RunUpdates();
         Routines.Advance();
-        Guard(() => Tweens.Update(deltaSeconds), "animations");
+        try
+        {
+            Tweens.Update(deltaSeconds);
+        }
+        catch (Exception ex) when (!RethrowExceptions)
+        {
+            ReportException(ex, "animations");
+        }
         RunSystems(FramePhase.AfterUpdate);
         RunDelayedDestroys();
         Input.EndFrame();
@@ -214,7 +224,14 @@ public sealed partial class World
         {
             if (system.Phase == phase)
             {
-                Guard(() => system.Run(this), system.GetType().Name);
+                try
+                {
+                    system.Run(this);
+                }
+                catch (Exception ex) when (!RethrowExceptions)
+                {
+                    ReportException(ex, system.GetType().Name);
+                }
             }
         }
     }
