@@ -19,11 +19,11 @@ public sealed class TextInput : Selectable, IPointerClickHandler
     private int characterLimit;
     private double blinkStart;
 
-    /// <summary>The text, cut to <see cref="CharacterLimit"/>.</summary>
+    /// <summary>The text, cut to <see cref="CharacterLimit"/>; setting it puts the caret at its end.</summary>
     public string Text
     {
         get => text;
-        set => Replace(Limit(value ?? ""), Math.Min(caretIndex, (value ?? "").Length));
+        set => Replace(Limit(value ?? ""), int.MaxValue);
     }
 
     /// <summary>Shown greyed while the text is empty.</summary>
@@ -36,7 +36,7 @@ public sealed class TextInput : Selectable, IPointerClickHandler
         set
         {
             characterLimit = Math.Max(0, value);
-            Text = text;
+            Replace(Limit(text), caretIndex);
         }
     }
 
