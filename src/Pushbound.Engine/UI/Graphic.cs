@@ -21,5 +21,5 @@ public abstract class Graphic : Component
     public RectTransform RectTransform => (RectTransform)Transform;
 
     /// <summary>The canvas this graphic is drawn on, if it sits under one.</summary>
-    public Canvas? Canvas => Transform as RectTransform is RectTransform rect ? rect.Canvas : null;
+    public Canvas? Canvas => (Transform as RectTransform)?.Canvas;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Pushbound.Engine.Scene;
 
@@ -87,6 +88,10 @@ public sealed class RectTransform : Transform
         }
     }
 
+    public float Width => Rect.Size.X;
+
+    public float Height => Rect.Size.Y;
+
     /// <summary>The rectangle as drawn and hit: scaled about the pivot by this and every ancestor's scale.</summary>
     public UiRect ScaledRect
     {
@@ -133,14 +138,14 @@ public sealed class RectTransform : Transform
         return new UiRect(min, max - min);
     }
 
-    /// <summary>The mapping that this element's children are drawn with, given this element's rectangle and its parent's mapping.</summary>
+    /// <summary>The mapping this element and its children are drawn with, given its rectangle and its parent's mapping.</summary>
     internal UiSpace SpaceWithin(UiRect rect, UiSpace parentSpace) =>
         parentSpace.ScaledAbout(rect.Min + (rect.Size * Pivot), new Vector2(LocalScale.X, LocalScale.Y));
 
     /// <summary>This element's layout rectangle and the mapping it is drawn with, worked out from the root down.</summary>
     internal (UiRect Rect, UiSpace Space) Layout()
     {
-        if (Parent is RectTransform parent && !IsCanvasRoot(out _))
+        if (Parent is RectTransform parent)
         {
             (UiRect parentRect, UiSpace parentSpace) = parent.Layout();
             UiRect rect = RectWithin(parentRect);
@@ -150,13 +155,9 @@ public sealed class RectTransform : Transform
         return (own, SpaceWithin(own, UiSpace.Identity));
     }
 
-    private bool IsCanvasRoot([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Canvas? canvas)
+    private bool IsCanvasRoot([NotNullWhen(true)] out Canvas? canvas)
     {
         canvas = Parent is RectTransform ? null : SceneObject.GetComponent<Canvas>();
         return canvas != null;
     }
-
-    public float Width => Rect.Size.X;
-
-    public float Height => Rect.Size.Y;
 }

@@ -96,6 +96,19 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void The_target_image_is_the_one_on_the_button_unless_another_is_set()
+    {
+        SceneObject obj = UiFixture.Element(canvas.SceneObject, "hint", Vector2.Zero, new Vector2(100, 100));
+        Button button = obj.AddComponent<Button>();
+        Image own = obj.AddComponent<Image>();
+        Assert.Same(own, button.TargetGraphic);
+
+        Image icon = UiFixture.Panel(obj, "icon", Vector2.Zero, new Vector2(50, 50)).GetComponent<Image>()!;
+        button.TargetGraphic = icon;
+        Assert.Same(icon, button.TargetGraphic);
+    }
+
+    [Fact]
     public void A_disabled_button_component_is_passed_over_for_the_button_below_it()
     {
         RecordingButton outer = AddButton("outer", new Vector2(0, 0), new Vector2(400, 400));

@@ -75,6 +75,19 @@ public sealed class HitTestTests : IDisposable
         game.GetComponent<Raycaster>()!.Enabled = false;
         Assert.Null(HitAt(game, new Vector2(500, 500)));
         Assert.Same(popup, HitAt(game, new Vector2(100, 100))?.SceneObject);
+
+        var heard = new List<string>();
+        PointerEvents input = surface.AddComponent<PointerEvents>();
+        input.OnDown.AddListener(() => heard.Add("surface down"));
+        Button close = popup.AddComponent<Button>();
+        close.OnClick.AddListener(() => heard.Add("popup click"));
+        ui.Click(game, new Vector2(500, 500));
+        ui.Click(game, new Vector2(100, 100));
+        Assert.Equal(["popup click"], heard);
+
+        game.GetComponent<Raycaster>()!.Enabled = true;
+        ui.Click(game, new Vector2(500, 500));
+        Assert.Equal(["popup click", "surface down"], heard);
     }
 
     [Fact]
