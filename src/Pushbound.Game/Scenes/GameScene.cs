@@ -25,7 +25,18 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(world);
         GameResources.Register(world.Resources);
-        GameConfig config = GameConfigLoader.LoadShipped(world.Resources);
+        Build(world, GameConfigLoader.LoadShipped(world.Resources));
+    }
+
+    /// <summary>Adds the scene with a given configuration; the resources it names must already be registered.</summary>
+    public static void Build(World world, GameConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(config);
+        if (world.Resources.LoadTemplate(LevelManager.LEVEL_TEMPLATE_PATH) == null)
+        {
+            GameResources.Register(world.Resources);
+        }
         world.UseUi();
         world.AddRoots(Managers(config), MainCamera(), CanvasBuilder.Build());
     }
