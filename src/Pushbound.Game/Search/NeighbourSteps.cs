@@ -5,7 +5,12 @@ internal static class NeighbourSteps
 {
     public const int Count = 4;
 
-    public static ReadOnlySpan<int> Dx => [1, -1, 0, 0];
+    // Arrays rather than constant spans: a debug build makes a new array for a constant span of ints on
+    // every read, and the searches promise to allocate nothing.
+    private static readonly int[] StepX = [1, -1, 0, 0];
+    private static readonly int[] StepY = [0, 0, 1, -1];
 
-    public static ReadOnlySpan<int> Dy => [0, 0, 1, -1];
+    public static ReadOnlySpan<int> Dx => StepX;
+
+    public static ReadOnlySpan<int> Dy => StepY;
 }
