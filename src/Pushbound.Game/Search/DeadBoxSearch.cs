@@ -17,7 +17,7 @@ public sealed class DeadBoxSearch
     private readonly CellMarks reached = new();
     private readonly CellMarks freed = new();
     private readonly CellMarks stuck = new();
-    private int[] queue = [];
+    private readonly CellQueue queue = new();
     private int width;
     private int height;
 
@@ -41,18 +41,14 @@ public sealed class DeadBoxSearch
 
         int first = board.IndexOf(start);
         reached.Mark(first);
-        queue[0] = first;
-        int head = 0;
-        int tail = 1;
-        while (head < tail)
+        queue.Enqueue(first);
+        while (queue.TryDequeue(out int cell))
         {
-            int cell = queue[head++];
-            int x = cell / height;
-            int y = cell - (x * height);
+            GridCell at = GridCell.FromIndex(cell, height);
             for (int d = 0; d < NeighbourSteps.Count; d++)
             {
-                int nx = x + dx[d];
-                int ny = y + dy[d];
+                int nx = at.X + dx[d];
+                int ny = at.Y + dy[d];
                 if (!board.IsFloor(nx, ny))
                 {
                     continue;
@@ -78,7 +74,7 @@ public sealed class DeadBoxSearch
                     freed.Mark(next);
                 }
                 reached.Mark(next);
-                queue[tail++] = next;
+                queue.Enqueue(next);
             }
         }
 
@@ -107,9 +103,6 @@ public sealed class DeadBoxSearch
         reached.Reset(cellCount);
         freed.Reset(cellCount);
         stuck.Reset(cellCount);
-        if (queue.Length < cellCount)
-        {
-            queue = new int[cellCount];
-        }
+        queue.Reset(cellCount);
     }
 }

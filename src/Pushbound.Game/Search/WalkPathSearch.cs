@@ -24,8 +24,8 @@ public sealed class WalkPathSearch
     private const int NoCell = -1;
 
     private readonly CellMarks reached = new();
+    private readonly CellQueue queue = new();
     private int[] backTracks = [];
-    private int[] queue = [];
     private GridCell[] path = [];
     private int pathLength;
     private int width;
@@ -85,7 +85,7 @@ public sealed class WalkPathSearch
             return default;
         }
         int from = backTracks[(x * height) + y];
-        return from == NoCell ? default : CellAt(from);
+        return from == NoCell ? default : GridCell.FromIndex(from, height);
     }
 
     private void FillRegion(SearchBoard board, int first)
@@ -96,18 +96,14 @@ public sealed class WalkPathSearch
         ReadOnlySpan<int> dy = NeighbourSteps.Dy;
         reached.Mark(first);
         backTracks[first] = NoCell;
-        queue[0] = first;
-        int head = 0;
-        int tail = 1;
-        while (head < tail)
+        queue.Enqueue(first);
+        while (queue.TryDequeue(out int cell))
         {
-            int cell = queue[head++];
-            int x = cell / height;
-            int y = cell - (x * height);
+            GridCell at = GridCell.FromIndex(cell, height);
             for (int d = NeighbourSteps.Count - 1; d >= 0; d--)
             {
-                int nx = x + dx[d];
-                int ny = y + dy[d];
+                int nx = at.X + dx[d];
+                int ny = at.Y + dy[d];
                 if (!board.Contains(nx, ny))
                 {
                     continue;
@@ -119,7 +115,7 @@ public sealed class WalkPathSearch
                 }
                 reached.Mark(next);
                 backTracks[next] = cell;
-                queue[tail++] = next;
+                queue.Enqueue(next);
             }
         }
     }
@@ -135,19 +131,17 @@ public sealed class WalkPathSearch
         int cursor = goal;
         for (int i = length - 1; i >= 0; i--)
         {
-            path[i] = CellAt(cursor);
+            path[i] = GridCell.FromIndex(cursor, height);
             cursor = backTracks[cursor];
         }
     }
 
-    private GridCell CellAt(int cell) => new(cell / height, cell % height);
-
     private void Prepare(int cellCount)
     {
         reached.Reset(cellCount);
-        if (queue.Length < cellCount)
+        queue.Reset(cellCount);
+        if (backTracks.Length < cellCount)
         {
-            queue = new int[cellCount];
             backTracks = new int[cellCount];
             path = new GridCell[cellCount];
         }
