@@ -6,10 +6,11 @@ namespace Pushbound.Game.Search;
 /// </summary>
 /// <remarks>
 /// <para>
-/// The game's walk rule lets every cell of one distance ring hand a waiting route to each free
-/// neighbour further out, in the order right, left, up, down, and a cell keeps the backtrack of the
-/// route that reached it last. So a cell's backtrack is the closer neighbour whose own last route comes
-/// latest, and the cells of the next ring are ordered by that neighbour and then by the step from it.
+/// The game's walk rule queues a cell once for every shortest route to it: each queued copy of a cell,
+/// when its turn comes, queues a copy of every free neighbour not yet visited, in the order right, left,
+/// up, down, and overwrites that neighbour's backtrack. The copies of one distance ring lie together in
+/// the queue, so a cell's backtrack ends as its closer neighbour whose last copy comes latest, and the
+/// last copies of the next ring are ordered by that neighbour's last copy and then by the step from it.
 /// </para>
 /// <para>
 /// Going through each ring from its latest cell to its earliest and trying the steps in reverse order
