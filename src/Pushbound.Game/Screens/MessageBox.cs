@@ -71,21 +71,17 @@ public sealed class MessageBox : Component
         image.Color = image.Color.WithAlpha(transparentDefault);
         text.Color = message.Color.WithAlpha(1f);
 
-        Tweens tweens = World.Tweens;
-        sequence = tweens.Sequence();
+        sequence = World.Tweens.Sequence();
         sequence.Append(image.Transform.DoScale(Vector3.One, ANIM_TIME).SetEase(Ease.OutBack));
         sequence.AppendInterval(message.ShowTime);
-        sequence.Append(Fade(tweens, image).SetEase(Ease.OutBack));
-        sequence.Insert(message.ShowTime + ANIM_TIME, Fade(tweens, text).SetEase(Ease.OutBack));
+        sequence.Append(image.DoFade(0f, ANIM_TIME).SetEase(Ease.OutBack));
+        sequence.Insert(message.ShowTime + ANIM_TIME, text.DoFade(0f, ANIM_TIME).SetEase(Ease.OutBack));
         sequence.OnComplete(() =>
         {
             image.SceneObject.SetActive(false);
             TryShowAMessage();
         });
     }
-
-    private static Tween Fade(Tweens tweens, Graphic graphic) =>
-        tweens.To(() => graphic.Color.A, a => graphic.Color = graphic.Color.WithAlpha(a), 0f, ANIM_TIME, graphic);
 
     /// <summary>One toast: its text, its colour (only red, green and blue are used) and its show time.</summary>
     public sealed record AMessage(string Message, Color Color, float ShowTime);
