@@ -88,6 +88,18 @@ public sealed class BoardBuildingTests
     }
 
     [Fact]
+    public void A_broken_first_level_at_start_up_leaves_the_home_screen_up_with_a_red_toast()
+    {
+        using var game = GameFixture.WithLevels("#####|#$.##|#####");
+        game.Host.Step(5);
+        Assert.Equal(["PopupHome"], game.VisibleScreens);
+        Assert.True(game.Ui.messageBox.box!.SceneObject.ActiveSelf);
+        Assert.Equal("Level 1 could not be loaded.", game.Ui.messageBox.messageTxt!.Text);
+        Assert.Equal("Level 1 could not be loaded.", game.Level.loadError);
+        Assert.Single(game.Errors);
+    }
+
+    [Fact]
     public void A_level_number_beyond_the_files_content_is_reported_not_thrown()
     {
         using var game = GameFixture.WithLevels("#####|#@$.#|#####");
