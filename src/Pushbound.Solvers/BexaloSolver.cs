@@ -3,8 +3,9 @@ namespace Pushbound.Solvers;
 /// <summary>
 /// Finds a solution with the fewest steps, walks and pushes counted alike: a plain breadth-first search
 /// over single pusher steps. Only " " is free floor; "#", "*", "+" and every other character stay put.
-/// A position is the pusher's cell and the box cells, kept as a packed key: the board text it stands for
-/// is the map with the pusher and the boxes moved, so equal keys are equal boards.
+/// A board is the map with the pusher and the boxes moved, so it is known by the pusher's cell and the
+/// box cells; the search keeps each box layout once, with one bit per free cell for the pusher cells
+/// already reached with it.
 /// </summary>
 public sealed partial class BexaloSolver
 {
@@ -24,10 +25,9 @@ public sealed partial class BexaloSolver
     private readonly bool[] free;
     private readonly int[] goalCells;
     private readonly int[] startBoxes;
-    private readonly int cellWidth;
-    private readonly bool[] boxAt;
-    private readonly int[] boxes;
-    private readonly byte[] childKey;
+    /// <summary>For every free cell its number among the free cells, else -1.</summary>
+    private readonly int[] freeIndex;
+    private readonly int freeCount;
 
     /// <param name="board">The map rows, top row first, all at least as long as the first.</param>
     /// <exception cref="ArgumentException">A row is shorter than the first, the map has no pusher "@",
@@ -82,10 +82,11 @@ public sealed partial class BexaloSolver
         RejectOpenMap(board);
         goalCells = [.. goals];
         startBoxes = [.. boxCells];
-        cellWidth = CellKey.WidthFor(cells);
-        boxAt = new bool[cells];
-        boxes = new int[startBoxes.Length];
-        childKey = new byte[(1 + startBoxes.Length) * cellWidth];
+        freeIndex = new int[cells];
+        for (int cell = 0; cell < cells; cell++)
+        {
+            freeIndex[cell] = free[cell] ? freeCount++ : -1;
+        }
     }
 
     /// <summary>Number of distinct boards the last search reached, the solved one not counted.</summary>
@@ -96,142 +97,17 @@ public sealed partial class BexaloSolver
 
     /// <summary>The move string with the fewest steps, or <see cref="NoSolution"/>.</summary>
     /// <exception cref="OperationCanceledException">The token was cancelled before the search ended.</exception>
-    /// <exception cref="InsufficientMemoryException">The stored positions outgrew the memory budget.</exception>
+    /// <exception cref="InsufficientMemoryException">The stored boards outgrew the memory budget.</exception>
     public string Solve(CancellationToken cancellationToken)
     {
-        var visited = new PackedStateSet(childKey.Length, withParents: true, new MemoryBudget(memoryBudget));
+        var search = new StepSearch(this, new MemoryBudget(memoryBudget));
         try
         {
-            WriteStartKey();
-            Store(visited, -1);
-            for (int taken = 0; taken < visited.Count; taken++)
-            {
-                if ((taken & 1023) == 0)
-                {
-                    cancellationToken.ThrowIfCancellationRequested();
-                }
-                string? solution = Expand(visited, taken);
-                if (solution != null)
-                {
-                    return solution;
-                }
-            }
-            return NoSolution;
+            return search.Run(cancellationToken);
         }
         finally
         {
-            StatesSearched = visited.Count;
-        }
-    }
-
-    private string? Expand(PackedStateSet visited, int taken)
-    {
-        ReadOnlySpan<byte> key = visited.KeyAt(taken);
-        int player = CellKey.Read(key, 0, cellWidth);
-        for (int i = 0; i < boxes.Length; i++)
-        {
-            boxes[i] = CellKey.Read(key, 1 + i, cellWidth);
-            boxAt[boxes[i]] = true;
-        }
-        try
-        {
-            for (int dir = 0; dir < 4; dir++)
-            {
-                int next = player + offsets[dir];
-                if (boxAt[next])
-                {
-                    int beyond = next + offsets[dir];
-                    if (!free[beyond] || boxAt[beyond])
-                    {
-                        continue;
-                    }
-                    CellKey.Write(childKey, 0, cellWidth, next);
-                    CellKey.WriteMovedBoxes(childKey, cellWidth, boxes, next, beyond);
-                    if (visited.Contains(childKey))
-                    {
-                        continue;
-                    }
-                    boxAt[next] = false;
-                    boxAt[beyond] = true;
-                    bool solved = IsSolved();
-                    boxAt[next] = true;
-                    boxAt[beyond] = false;
-                    if (solved)
-                    {
-                        return Moves(visited, taken) + PushLetters[dir];
-                    }
-                    Store(visited, taken);
-                }
-                else if (free[next])
-                {
-                    CellKey.Write(childKey, 0, cellWidth, next);
-                    key[cellWidth..].CopyTo(childKey.AsSpan(cellWidth));
-                    if (!visited.Contains(childKey))
-                    {
-                        Store(visited, taken);
-                    }
-                }
-            }
-            return null;
-        }
-        finally
-        {
-            foreach (int box in boxes)
-            {
-                boxAt[box] = false;
-            }
-        }
-    }
-
-    private void Store(PackedStateSet visited, int parent)
-    {
-        if (!visited.Add(childKey, parent))
-        {
-            throw new InsufficientMemoryException(
-                $"The step search stored {visited.Count} boards and its memory budget of {memoryBudget} bytes is used up.");
-        }
-    }
-
-    /// <summary>True when the boxes in the box grid stand exactly on the goals.</summary>
-    private bool IsSolved()
-    {
-        if (goalCells.Length != boxes.Length)
-        {
-            return false;
-        }
-        foreach (int goal in goalCells)
-        {
-            if (!boxAt[goal])
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    /// <summary>The letters of the steps from the start to the stored position <paramref name="index"/>.</summary>
-    private string Moves(PackedStateSet visited, int index)
-    {
-        var letters = new Stack<char>();
-        for (int child = index, parent = visited.ParentOf(child); parent >= 0; child = parent, parent = visited.ParentOf(child))
-        {
-            ReadOnlySpan<byte> childState = visited.KeyAt(child);
-            ReadOnlySpan<byte> parentState = visited.KeyAt(parent);
-            int dir = Array.IndexOf(offsets, CellKey.Read(childState, 0, cellWidth) - CellKey.Read(parentState, 0, cellWidth));
-            bool pushed = !childState[cellWidth..].SequenceEqual(parentState[cellWidth..]);
-            letters.Push(pushed ? PushLetters[dir] : WalkLetters[dir]);
-        }
-        return new string([.. letters]);
-    }
-
-    private void WriteStartKey()
-    {
-        int player = playerX + (nCols * playerY);
-        CellKey.Write(childKey, 0, cellWidth, player);
-        int position = 1;
-        foreach (int box in startBoxes.Order())
-        {
-            CellKey.Write(childKey, position++, cellWidth, box);
+            StatesSearched = search.Count;
         }
     }
 

@@ -26,12 +26,11 @@ internal static class CellKey
         => width == 1 ? key[position] : (key[position * 2] << 8) | key[(position * 2) + 1];
 
     /// <summary>
-    /// Writes <paramref name="boxes"/> (ascending) into the key from position 1 on, with
+    /// Writes <paramref name="boxes"/> (ascending) into the key from <paramref name="position"/> on, with
     /// <paramref name="from"/> replaced by <paramref name="to"/>, keeping the ascending order.
     /// </summary>
-    public static void WriteMovedBoxes(Span<byte> key, int width, ReadOnlySpan<int> boxes, int from, int to)
+    public static void WriteMovedBoxes(Span<byte> key, int position, int width, ReadOnlySpan<int> boxes, int from, int to)
     {
-        int position = 1;
         bool placed = false;
         foreach (int box in boxes)
         {

@@ -128,7 +128,7 @@ public sealed partial class OrvekSolver
         CellKey.Write(key, 0, cellWidth, ChildCanonicalCell(from, box, target));
         boxAt[box] = true;
         boxAt[target] = false;
-        CellKey.WriteMovedBoxes(key, cellWidth, boxes, box, target);
+        CellKey.WriteMovedBoxes(key, 1, cellWidth, boxes, box, target);
         if (history!.Contains(key) || deadStates!.Contains(key))
         {
             return false;

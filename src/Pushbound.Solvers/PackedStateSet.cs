@@ -40,15 +40,16 @@ internal sealed class PackedStateSet
 
     public bool Contains(ReadOnlySpan<byte> key) => Count != 0 && Find(key, Hash(key)) >= 0;
 
-    /// <summary>Adds the key unless it is there already: 1 when added, 0 when present, -1 when the budget has no room.</summary>
-    public int AddIfNew(ReadOnlySpan<byte> key, int parent)
+    /// <summary>The number of the key, added first if it is new; -1 when the budget has no room for it.</summary>
+    public int FindOrAdd(ReadOnlySpan<byte> key)
     {
         ulong hash = Hash(key);
-        if (Count != 0 && Find(key, hash) >= 0)
+        int index = Count == 0 ? -1 : Find(key, hash);
+        if (index >= 0)
         {
-            return 0;
+            return index;
         }
-        return Insert(key, hash, parent) ? 1 : -1;
+        return Insert(key, hash, -1) ? Count - 1 : -1;
     }
 
     /// <summary>Adds a key that is not in the set yet; false when the memory budget has no room for it.</summary>
