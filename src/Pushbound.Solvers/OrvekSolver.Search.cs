@@ -141,6 +141,28 @@ public sealed partial class OrvekSolver
         return true;
     }
 
+    /// <summary>
+    /// Whether the state is dead after a push that moved a box to <paramref name="newBox"/>: a box on a
+    /// dead cell, or a frozen group around the pushed box with a box off a goal.
+    /// </summary>
+    internal bool IsDeadState(State state, Coor newBox)
+    {
+        if (state.boxs.Count != boxes.Length)
+        {
+            throw new ArgumentException($"The state must hold the map's {boxes.Length} boxes.", nameof(state));
+        }
+        foreach (Coor box in state.boxs)
+        {
+            boxAt[CellOf(box)] = true;
+        }
+        bool dead = state.boxs.Any(box => isDead[CellOf(box)]) || HasFrozenGroup(CellOf(newBox));
+        foreach (Coor box in state.boxs)
+        {
+            boxAt[CellOf(box)] = false;
+        }
+        return dead;
+    }
+
     private bool QueueChildren(int parent, int childCount)
     {
         for (int i = 0; i < childCount; i++)
