@@ -120,12 +120,12 @@ public sealed partial class OrvekSolver
     {
         foreach (Coor box in state.boxs)
         {
-            boxAt[CellOf(box)] = true;
+            PlaceBox(CellOf(box));
         }
         int canonical = CanonicalCell(CellOf(state.player));
         foreach (Coor box in state.boxs)
         {
-            boxAt[CellOf(box)] = false;
+            LiftBox(CellOf(box));
         }
         return CoorOf(canonical);
     }

@@ -23,9 +23,9 @@ public sealed partial class OrvekSolver
         {
             return "";
         }
-        if (walkParent.Length != boxAt.Length)
+        if (walkParent.Length != occupancy.Length)
         {
-            walkParent = new int[boxAt.Length];
+            walkParent = new int[occupancy.Length];
         }
         int[] before = new int[boxes.Length];
         int[] after = new int[boxes.Length];
@@ -39,12 +39,12 @@ public sealed partial class OrvekSolver
             int dir = Array.IndexOf(dirOffsets, moved - old);
             foreach (int box in before)
             {
-                boxAt[box] = true;
+                PlaceBox(box);
             }
             FindThePath(at, old - dirOffsets[dir], path);
             foreach (int box in before)
             {
-                boxAt[box] = false;
+                LiftBox(box);
             }
             path.Append(Coor2Char(dirs[dir], true));
             at = old;
@@ -106,7 +106,7 @@ public sealed partial class OrvekSolver
             foreach (int offset in dirOffsets)
             {
                 int next = cell + offset;
-                if (IsGround(next) && !boxAt[next] && floodMark[next] != stamp)
+                if (occupancy[next] == Free && floodMark[next] != stamp)
                 {
                     floodMark[next] = stamp;
                     walkParent[next] = cell;

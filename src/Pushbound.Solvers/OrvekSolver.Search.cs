@@ -5,7 +5,12 @@ namespace Pushbound.Solvers;
 // buffers, so a search allocates nothing beyond the storage of the positions it keeps.
 public sealed partial class OrvekSolver
 {
-    private bool[] boxAt = [];
+    private const byte Blocked = 0;
+    private const byte Free = 1;
+    private const byte Box = 2;
+
+    /// <summary>Per cell, for the loaded position: <see cref="Free"/> floor, a <see cref="Box"/>, or <see cref="Blocked"/>.</summary>
+    private byte[] occupancy = [];
     private int[] boxes = [];
     private int player;
     private int[] floodQueue = [];
@@ -30,7 +35,7 @@ public sealed partial class OrvekSolver
 
     private void AllocateSearchBuffers(int cells, int boxCount)
     {
-        boxAt = new bool[cells];
+        occupancy = new byte[cells];
         boxes = new int[boxCount];
         floodQueue = new int[cells];
         floodMark = new int[cells];
@@ -57,7 +62,7 @@ public sealed partial class OrvekSolver
         for (int i = 0; i < boxes.Length; i++)
         {
             boxes[i] = CellKey.Read(key, 1 + i, cellWidth);
-            boxAt[boxes[i]] = true;
+            PlaceBox(boxes[i]);
         }
     }
 
@@ -65,9 +70,21 @@ public sealed partial class OrvekSolver
     {
         foreach (int box in boxes)
         {
-            boxAt[box] = false;
+            LiftBox(box);
         }
     }
+
+    private void FillOccupancy()
+    {
+        for (int cell = 0; cell < occupancy.Length; cell++)
+        {
+            occupancy[cell] = IsGround(cell) ? Free : Blocked;
+        }
+    }
+
+    private void PlaceBox(int cell) => occupancy[cell] = Box;
+
+    private void LiftBox(int cell) => occupancy[cell] = IsGround(cell) ? Free : Blocked;
 
     private bool IsWin()
     {
@@ -121,13 +138,13 @@ public sealed partial class OrvekSolver
         {
             return false;
         }
-        boxAt[box] = false;
-        boxAt[target] = true;
+        occupancy[box] = Free;
+        occupancy[target] = Box;
         bool frozen = HasFrozenGroup(target);
         Span<byte> key = childKeys.AsSpan(slot * keyBytes, keyBytes);
         CellKey.Write(key, 0, cellWidth, ChildCanonicalCell(from, box, target));
-        boxAt[box] = true;
-        boxAt[target] = false;
+        occupancy[box] = Box;
+        occupancy[target] = Free;
         CellKey.WriteMovedBoxes(key, 1, cellWidth, boxes, box, target);
         if (history!.Contains(key) || deadStates!.Contains(key))
         {
@@ -153,12 +170,12 @@ public sealed partial class OrvekSolver
         }
         foreach (Coor box in state.boxs)
         {
-            boxAt[CellOf(box)] = true;
+            PlaceBox(CellOf(box));
         }
         bool dead = state.boxs.Any(box => isDead[CellOf(box)]) || HasFrozenGroup(CellOf(newBox));
         foreach (Coor box in state.boxs)
         {
-            boxAt[CellOf(box)] = false;
+            LiftBox(CellOf(box));
         }
         return dead;
     }
@@ -192,33 +209,38 @@ public sealed partial class OrvekSolver
     /// </summary>
     private int FloodRegion()
     {
+        // Locals instead of fields: the loop then keeps them in registers.
+        byte[] cells = occupancy;
+        int[] marks = regionMark;
+        int[] queue = regionQueue;
+        int[] offsets = dirOffsets;
         int pushes = 0;
         int stamp = NextRegionStamp();
         int head = 0;
         int tail = 0;
-        regionQueue[tail++] = player;
-        regionMark[player] = stamp;
+        queue[tail++] = player;
+        marks[player] = stamp;
         while (head < tail)
         {
-            int cell = regionQueue[head++];
-            for (int dir = 0; dir < 4; dir++)
+            int cell = queue[head++];
+            for (int dir = 0; dir < offsets.Length; dir++)
             {
-                int offset = dirOffsets[dir];
+                int offset = offsets[dir];
                 int next = cell + offset;
-                if (boxAt[next])
+                byte content = cells[next];
+                if (content == Box)
                 {
-                    int target = next + offset;
-                    if (!boxAt[target] && IsGround(target))
+                    if (cells[next + offset] == Free)
                     {
                         pushFrom[pushes] = cell;
                         pushDir[pushes] = (byte)dir;
                         pushes++;
                     }
                 }
-                else if (IsGround(next) && regionMark[next] != stamp)
+                else if (content == Free && marks[next] != stamp)
                 {
-                    regionMark[next] = stamp;
-                    regionQueue[tail++] = next;
+                    marks[next] = stamp;
+                    queue[tail++] = next;
                 }
             }
         }
@@ -246,23 +268,29 @@ public sealed partial class OrvekSolver
     /// <summary>The smallest cell reachable from the freed cell without entering the old region.</summary>
     private int PocketMinimum(int freed)
     {
+        byte[] cells = occupancy;
+        int[] regionMarks = regionMark;
+        int[] marks = floodMark;
+        int[] queue = floodQueue;
+        int[] offsets = dirOffsets;
+        int region = regionStamp;
         int stamp = NextFloodStamp();
         int head = 0;
         int tail = 0;
         int best = freed;
-        floodQueue[tail++] = freed;
-        floodMark[freed] = stamp;
+        queue[tail++] = freed;
+        marks[freed] = stamp;
         while (head < tail)
         {
-            int cell = floodQueue[head++];
+            int cell = queue[head++];
             best = Math.Min(best, cell);
-            foreach (int offset in dirOffsets)
+            foreach (int offset in offsets)
             {
                 int next = cell + offset;
-                if (IsGround(next) && !boxAt[next] && regionMark[next] != regionStamp && floodMark[next] != stamp)
+                if (cells[next] == Free && regionMarks[next] != region && marks[next] != stamp)
                 {
-                    floodMark[next] = stamp;
-                    floodQueue[tail++] = next;
+                    marks[next] = stamp;
+                    queue[tail++] = next;
                 }
             }
         }
@@ -309,7 +337,7 @@ public sealed partial class OrvekSolver
         return runsWithNeighbour <= 1;
     }
 
-    private bool IsFree(int cell) => IsGround(cell) && !boxAt[cell];
+    private bool IsFree(int cell) => occupancy[cell] == Free;
 
     /// <summary>
     /// The smallest cell number of the region the pusher on <paramref name="start"/> walks in. The walk
@@ -317,27 +345,31 @@ public sealed partial class OrvekSolver
     /// </summary>
     private int CanonicalCell(int start, int lowestPossible = -1)
     {
+        byte[] cells = occupancy;
+        int[] marks = floodMark;
+        int[] queue = floodQueue;
+        int[] offsets = dirOffsets;
         int stamp = NextFloodStamp();
         int head = 0;
         int tail = 0;
         int best = start;
-        floodQueue[tail++] = start;
-        floodMark[start] = stamp;
+        queue[tail++] = start;
+        marks[start] = stamp;
         while (head < tail)
         {
-            int cell = floodQueue[head++];
+            int cell = queue[head++];
             best = Math.Min(best, cell);
             if (cell == lowestPossible)
             {
                 break;
             }
-            foreach (int offset in dirOffsets)
+            foreach (int offset in offsets)
             {
                 int next = cell + offset;
-                if (IsGround(next) && !boxAt[next] && floodMark[next] != stamp)
+                if (cells[next] == Free && marks[next] != stamp)
                 {
-                    floodMark[next] = stamp;
-                    floodQueue[tail++] = next;
+                    marks[next] = stamp;
+                    queue[tail++] = next;
                 }
             }
         }
@@ -359,7 +391,7 @@ public sealed partial class OrvekSolver
             foreach (int offset in dirOffsets)
             {
                 int next = groupCells[i] + offset;
-                if (boxAt[next] && groupMark[next] != stamp)
+                if (occupancy[next] == Box && groupMark[next] != stamp)
                 {
                     groupMark[next] = stamp;
                     groupCells[size++] = next;

@@ -69,6 +69,7 @@ public sealed partial class OrvekSolver
         keyBytes = (1 + startState.boxs.Count) * cellWidth;
         AllocateSearchBuffers(cells, startState.boxs.Count);
         GetAllGroundToStaticMap();
+        FillOccupancy();
         RejectRegionOnEdge(mapString);
         playerStartPos = startState.player;
         startState.player = NormalizePlayerPos(startState);

@@ -6,19 +6,27 @@ namespace Pushbound.Solvers;
 /// <summary>
 /// Search states packed as fixed-width byte keys, numbered in the order they were added, with an
 /// open-addressing index over them and optionally the number of the state each one came from.
-/// The arrays grow by doubling as long as the memory budget allows.
+/// Keys of up to seven bytes sit in their index slot themselves, so a lookup reads one slot and no key;
+/// longer keys leave a 32-bit piece of their hash in the slot beside the state's number. The arrays grow
+/// by doubling as long as the memory budget allows.
 /// </summary>
 internal sealed class PackedStateSet
 {
     private const int FirstCapacity = 64;
+    private const int MaxInlineKeyBytes = 7;
+    private const ulong InlineMarker = 1UL << 63;
+    private const ulong HashPiece = 0xFFFFFFFF00000000UL;
 
     private readonly int keyBytes;
     private readonly bool withParents;
+    private readonly bool inlineKeys;
     private readonly MemoryBudget budget;
     private byte[] keys = [];
     private int[] parents = [];
-    /// <summary>Open-addressing slots: the high 32 bits of the key's hash, then the state's number plus one; 0 is empty.</summary>
+    /// <summary>Inline keys: the key with a marker bit. Longer keys: a hash piece, then the state's number plus one. 0 is empty.</summary>
     private ulong[] slots = [];
+    /// <summary>Inline keys only: the number of the state in each slot.</summary>
+    private int[] slotStates = [];
     private int capacity;
     private int mask;
 
@@ -27,33 +35,34 @@ internal sealed class PackedStateSet
         this.keyBytes = keyBytes;
         this.withParents = withParents;
         this.budget = budget;
+        inlineKeys = keyBytes <= MaxInlineKeyBytes;
     }
 
     public int Count { get; private set; }
 
     /// <summary>Bytes held by the arrays, free room included.</summary>
-    public long AllocatedBytes => keys.LongLength + (parents.LongLength * 4) + (slots.LongLength * 8);
+    public long AllocatedBytes => keys.LongLength + (parents.LongLength * 4) + (slots.LongLength * 8) + (slotStates.LongLength * 4);
 
     public ReadOnlySpan<byte> KeyAt(int index) => keys.AsSpan(index * keyBytes, keyBytes);
 
     public int ParentOf(int index) => parents[index];
 
-    public bool Contains(ReadOnlySpan<byte> key) => Count != 0 && Find(key, Hash(key)) >= 0;
+    public bool Contains(ReadOnlySpan<byte> key) => Count != 0 && FindSlot(key, Hash(key)) >= 0;
+
+    /// <summary>Adds a key that is not in the set yet; false when the memory budget has no room for it.</summary>
+    public bool Add(ReadOnlySpan<byte> key, int parent) => Insert(key, Hash(key), parent);
 
     /// <summary>The number of the key, added first if it is new; -1 when the budget has no room for it.</summary>
     public int FindOrAdd(ReadOnlySpan<byte> key)
     {
         ulong hash = Hash(key);
-        int index = Count == 0 ? -1 : Find(key, hash);
-        if (index >= 0)
+        int slot = Count == 0 ? -1 : FindSlot(key, hash);
+        if (slot >= 0)
         {
-            return index;
+            return inlineKeys ? slotStates[slot] : (int)(uint)slots[slot] - 1;
         }
         return Insert(key, hash, -1) ? Count - 1 : -1;
     }
-
-    /// <summary>Adds a key that is not in the set yet; false when the memory budget has no room for it.</summary>
-    public bool Add(ReadOnlySpan<byte> key, int parent) => Insert(key, Hash(key), parent);
 
     private bool Insert(ReadOnlySpan<byte> key, ulong hash, int parent)
     {
@@ -67,41 +76,54 @@ internal sealed class PackedStateSet
         {
             parents[index] = parent;
         }
-        Place(hash, index);
+        Place(key, hash, index);
         return true;
     }
 
-    private int Find(ReadOnlySpan<byte> key, ulong hash)
+    private int FindSlot(ReadOnlySpan<byte> key, ulong hash)
     {
-        ulong tag = hash & 0xFFFFFFFF00000000UL;
         int slot = (int)hash & mask;
-        while (true)
+        if (inlineKeys)
         {
-            ulong entry = slots[slot];
-            if (entry == 0)
+            ulong wanted = Pack(key) | InlineMarker;
+            for (ulong entry = slots[slot]; entry != 0; entry = slots[slot])
             {
-                return -1;
-            }
-            if ((entry & 0xFFFFFFFF00000000UL) == tag)
-            {
-                int index = (int)(uint)entry - 1;
-                if (keys.AsSpan(index * keyBytes, keyBytes).SequenceEqual(key))
+                if (entry == wanted)
                 {
-                    return index;
+                    return slot;
                 }
+                slot = (slot + 1) & mask;
+            }
+            return -1;
+        }
+        ulong piece = hash & HashPiece;
+        for (ulong entry = slots[slot]; entry != 0; entry = slots[slot])
+        {
+            if ((entry & HashPiece) == piece && KeyAt((int)(uint)entry - 1).SequenceEqual(key))
+            {
+                return slot;
             }
             slot = (slot + 1) & mask;
         }
+        return -1;
     }
 
-    private void Place(ulong hash, int index)
+    private void Place(ReadOnlySpan<byte> key, ulong hash, int index)
     {
         int slot = (int)hash & mask;
         while (slots[slot] != 0)
         {
             slot = (slot + 1) & mask;
         }
-        slots[slot] = (hash & 0xFFFFFFFF00000000UL) | (uint)(index + 1);
+        if (inlineKeys)
+        {
+            slots[slot] = Pack(key) | InlineMarker;
+            slotStates[slot] = index;
+        }
+        else
+        {
+            slots[slot] = (hash & HashPiece) | (uint)(index + 1);
+        }
     }
 
     private bool Grow()
@@ -112,7 +134,7 @@ internal sealed class PackedStateSet
         {
             return false;
         }
-        long newBytes = (newCapacity * keyBytes) + (withParents ? newCapacity * 4 : 0) + (newSlots * 8);
+        long newBytes = (newCapacity * keyBytes) + (withParents ? newCapacity * 4 : 0) + (newSlots * (inlineKeys ? 12 : 8));
         if (!budget.TryReserve(newBytes - AllocatedBytes))
         {
             return false;
@@ -124,12 +146,28 @@ internal sealed class PackedStateSet
             Array.Resize(ref parents, capacity);
         }
         slots = new ulong[newSlots];
+        if (inlineKeys)
+        {
+            slotStates = new int[newSlots];
+        }
         mask = (int)newSlots - 1;
         for (int i = 0; i < Count; i++)
         {
-            Place(Hash(KeyAt(i)), i);
+            ReadOnlySpan<byte> key = KeyAt(i);
+            Place(key, Hash(key), i);
         }
         return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Pack(ReadOnlySpan<byte> key)
+    {
+        ulong packed = 0;
+        for (int i = 0; i < key.Length; i++)
+        {
+            packed |= (ulong)key[i] << (8 * i);
+        }
+        return packed;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -141,12 +179,7 @@ internal sealed class PackedStateSet
         {
             h = Mix(h ^ BinaryPrimitives.ReadUInt64LittleEndian(key[i..]));
         }
-        ulong tail = 0;
-        for (int shift = 0; i < key.Length; i++, shift += 8)
-        {
-            tail |= (ulong)key[i] << shift;
-        }
-        return Mix(h ^ tail);
+        return Mix(h ^ Pack(key[i..]));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
