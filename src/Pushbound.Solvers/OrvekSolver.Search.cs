@@ -274,6 +274,16 @@ public sealed partial class OrvekSolver
         int[] queue = floodQueue;
         int[] offsets = dirOffsets;
         int region = regionStamp;
+        bool opensPocket = false;
+        foreach (int offset in offsets)
+        {
+            int next = freed + offset;
+            opensPocket |= cells[next] == Free && regionMarks[next] != region;
+        }
+        if (!opensPocket)
+        {
+            return freed;
+        }
         int stamp = NextFloodStamp();
         int head = 0;
         int tail = 0;
@@ -342,38 +352,44 @@ public sealed partial class OrvekSolver
     /// <summary>
     /// The smallest cell number of the region the pusher on <paramref name="start"/> walks in. The walk
     /// may stop at <paramref name="lowestPossible"/>, a cell known to be the region's smallest once reached.
+    /// Only the smallest number matters, not the order of the walk: it goes depth first, left and up
+    /// first, towards the smaller numbers.
     /// </summary>
     private int CanonicalCell(int start, int lowestPossible = -1)
     {
         byte[] cells = occupancy;
         int[] marks = floodMark;
-        int[] queue = floodQueue;
-        int[] offsets = dirOffsets;
+        int[] stack = floodQueue;
+        int left = dirOffsets[3], up = dirOffsets[0], down = dirOffsets[2], right = dirOffsets[1];
         int stamp = NextFloodStamp();
-        int head = 0;
-        int tail = 0;
+        int top = 0;
         int best = start;
-        queue[tail++] = start;
+        stack[top++] = start;
         marks[start] = stamp;
-        while (head < tail)
+        while (top > 0)
         {
-            int cell = queue[head++];
+            int cell = stack[--top];
             best = Math.Min(best, cell);
             if (cell == lowestPossible)
             {
                 break;
             }
-            foreach (int offset in offsets)
-            {
-                int next = cell + offset;
-                if (cells[next] == Free && marks[next] != stamp)
-                {
-                    marks[next] = stamp;
-                    queue[tail++] = next;
-                }
-            }
+            // Pushed last, taken first.
+            Visit(cell + right);
+            Visit(cell + down);
+            Visit(cell + up);
+            Visit(cell + left);
         }
         return best;
+
+        void Visit(int next)
+        {
+            if (cells[next] == Free && marks[next] != stamp)
+            {
+                marks[next] = stamp;
+                stack[top++] = next;
+            }
+        }
     }
 
     /// <summary>
@@ -382,6 +398,16 @@ public sealed partial class OrvekSolver
     /// </summary>
     private bool HasFrozenGroup(int newBox)
     {
+        bool touchesBox = false;
+        foreach (int offset in dirOffsets)
+        {
+            touchesBox |= occupancy[newBox + offset] == Box;
+        }
+        if (!touchesBox)
+        {
+            // A lone box off a goal is frozen only in a wall corner, and corners are dead cells.
+            return false;
+        }
         int stamp = NextGroupStamp();
         int size = 0;
         groupCells[size++] = newBox;
@@ -397,11 +423,6 @@ public sealed partial class OrvekSolver
                     groupCells[size++] = next;
                 }
             }
-        }
-        if (size == 1)
-        {
-            // A lone box off a goal is frozen only in a wall corner, and corners are dead cells.
-            return false;
         }
         while (true)
         {
