@@ -80,26 +80,14 @@ public sealed partial class BexaloSolver
                     int next = player + map.offsets[dir];
                     if (boxAt[next])
                     {
-                        int beyond = next + map.offsets[dir];
-                        if (!map.free[beyond] || boxAt[beyond])
-                        {
-                            continue;
-                        }
-                        CellKey.WriteMovedBoxes(layoutKey, 0, cellWidth, boxes, next, beyond);
-                        int pushedLayout = AddLayout();
-                        if (IsReached(pushedLayout, next))
-                        {
-                            continue;
-                        }
-                        if (IsSolved())
+                        if (Push(taken, layout, next, dir))
                         {
                             return Moves(taken) + PushLetters[dir];
                         }
-                        Reach(pushedLayout, next, taken);
                     }
-                    else if (map.free[next] && !IsReached(layout, next))
+                    else
                     {
-                        Reach(layout, next, taken);
+                        Move(taken, layout, next);
                     }
                 }
                 return null;
@@ -111,6 +99,40 @@ public sealed partial class BexaloSolver
                     boxAt[box] = false;
                 }
             }
+        }
+
+        /// <summary>The pusher of board <paramref name="taken"/> walks onto <paramref name="next"/>, if it is free.</summary>
+        private void Move(int taken, int layout, int next)
+        {
+            if (map.free[next] && !IsReached(layout, next))
+            {
+                Reach(layout, next, taken);
+            }
+        }
+
+        /// <summary>
+        /// The pusher of board <paramref name="taken"/> pushes the box on <paramref name="box"/> one cell on,
+        /// if the cell beyond is free; true when that solves the board.
+        /// </summary>
+        private bool Push(int taken, int layout, int box, int dir)
+        {
+            int beyond = box + map.offsets[dir];
+            if (!map.free[beyond] || boxAt[beyond])
+            {
+                return false;
+            }
+            CellKey.WriteMovedBoxes(layoutKey, 0, cellWidth, boxes, box, beyond);
+            int pushedLayout = AddLayout();
+            if (IsReached(pushedLayout, box))
+            {
+                return false;
+            }
+            if (IsSolved())
+            {
+                return true;
+            }
+            Reach(pushedLayout, box, taken);
+            return false;
         }
 
         /// <summary>True when the boxes of the layout key stand exactly on the goals.</summary>

@@ -12,6 +12,9 @@ public sealed partial class BexaloSolver
     /// <summary>The result when no sequence of steps solves the board.</summary>
     public const string NoSolution = "No solution";
 
+    /// <summary>The memory budget for stored boards unless the caller sets one: 2 GiB.</summary>
+    public const long DefaultMemoryBudget = 2L << 30;
+
     private static readonly char[] WalkLetters = ['u', 'r', 'd', 'l'];
     private static readonly char[] PushLetters = ['U', 'R', 'D', 'L'];
 
@@ -33,7 +36,7 @@ public sealed partial class BexaloSolver
     /// <exception cref="ArgumentException">A row is shorter than the first, the map has no pusher "@",
     /// or the pusher can reach the map's edge.</exception>
     public BexaloSolver(string[] board)
-        : this(board, OrvekSolver.DefaultMemoryBudget)
+        : this(board, DefaultMemoryBudget)
     {
     }
 

@@ -1,6 +1,6 @@
 namespace Pushbound.Solvers;
 
-// The search works on one position at a time, loaded from its packed key into the box grid; flood
+// The search works on one position at a time, loaded from its packed key into the occupancy grid; flood
 // fills mark cells with a fresh stamp instead of clearing a grid, and children are built in reused
 // buffers, so a search allocates nothing beyond the storage of the positions it keeps.
 public sealed partial class OrvekSolver
@@ -104,11 +104,10 @@ public sealed partial class OrvekSolver
     /// </summary>
     private bool FindAllAliveNextState(int parent)
     {
-        int parentDistance = 0;
+        int parentDistance = GetTotalDistanceToNearestGoal();
         int deadBoxes = 0;
         foreach (int box in boxes)
         {
-            parentDistance += distanceToNearestGoal[box];
             deadBoxes += isDead[box] ? 1 : 0;
         }
         int pushCount = FloodRegion();
@@ -129,8 +128,26 @@ public sealed partial class OrvekSolver
     }
 
     /// <summary>
+    /// The sort key of the children: the sum of the boxes' distances to their nearest goals in the loaded
+    /// position. A child differs by one box, so its sum is this one plus that box's change.
+    /// </summary>
+    private int GetTotalDistanceToNearestGoal()
+    {
+        int total = 0;
+        foreach (int box in boxes)
+        {
+            total += distanceToNearestGoal[box];
+        }
+        return total;
+    }
+
+    /// <summary>
     /// Builds the child where the pusher on <paramref name="from"/> pushes the box on <paramref name="box"/>
     /// to <paramref name="target"/> into slot <paramref name="slot"/>; true when the child is alive and new.
+    /// A child with a box on a dead cell is dead whatever push made it, so it is dropped at once. A child
+    /// already queued is dropped whether dead or not. Any other child is dead when it was found dead before
+    /// (the frozen test looks only at the group around the pushed box, so the first verdict on a position
+    /// stands) or when its pushed box's group is frozen, and that verdict is recorded.
     /// </summary>
     private bool TryChild(int from, int box, int target, int deadBoxes, int slot)
     {

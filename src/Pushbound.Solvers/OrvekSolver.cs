@@ -112,6 +112,7 @@ public sealed partial class OrvekSolver
         var budget = new MemoryBudget(memoryBudget);
         history = new PackedStateSet(keyBytes, withParents: true, budget);
         deadStates = new PackedStateSet(keyBytes, withParents: false, budget);
+        budgetExhausted = false;
         WriteKey(startState, childKey);
         if (!history.Add(childKey, -1))
         {
