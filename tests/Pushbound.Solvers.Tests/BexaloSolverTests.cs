@@ -1,3 +1,5 @@
+using Pushbound.Reference;
+
 namespace Pushbound.Solvers.Tests;
 
 public class BexaloSolverTests

@@ -1,3 +1,4 @@
+using Pushbound.Reference;
 using Coor = Pushbound.Solvers.OrvekSolver.Coor;
 
 namespace Pushbound.Solvers.Tests;

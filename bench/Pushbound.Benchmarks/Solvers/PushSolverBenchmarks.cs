@@ -20,7 +20,7 @@ public class PushSolverBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        levels = [.. SharedLevels.Read().Take(LevelCount)];
+        levels = [.. SharedLevelSet.Levels.Take(LevelCount)];
         long states = levels.Sum(level =>
         {
             var solver = new OrvekSolver(level);

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Pushbound.Reference;
 using Pushbound.Solvers;
 
 namespace Pushbound.Benchmarks.Solvers;
@@ -11,7 +12,7 @@ public class PushSolverSharedSetBenchmarks
     private IReadOnlyList<string[]> levels = [];
 
     [GlobalSetup]
-    public void Setup() => levels = SharedLevels.Read();
+    public void Setup() => levels = SharedLevelSet.Levels;
 
     [Benchmark]
     public int WholeSet()

@@ -19,7 +19,7 @@ public class StepSolverBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        IReadOnlyList<string[]> all = SharedLevels.Read();
+        IReadOnlyList<string[]> all = SharedLevelSet.Levels;
         levels = [.. LevelNumbers.Select(i => all[i])];
         long boards = levels.Sum(level =>
         {
