@@ -51,7 +51,7 @@ public sealed partial class OrvekSolver
 
     /// <summary>
     /// The canonical pusher cell after the push from <paramref name="from"/> of the box on
-    /// <paramref name="box"/> to <paramref name="target"/>, with the box grid already showing the push.
+    /// <paramref name="box"/> to <paramref name="target"/>, with the occupancy grid already showing the push.
     /// The region after the push is the old one, plus the freed cell and any pocket it opens, minus the
     /// target cell; the old region's smallest cell is the loaded pusher cell. Unless the target cell may
     /// cut the region in two, or was that smallest cell, no full walk over the region is needed.

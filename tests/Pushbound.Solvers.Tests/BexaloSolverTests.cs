@@ -27,6 +27,18 @@ public class BexaloSolverTests
     }
 
     [Fact]
+    public void FewestStepsCanTakeMorePushesThanTheFewestPushes()
+    {
+        string steps = new BexaloSolver(TestMaps.StepsAgainstPushes).Solve();
+        string pushes = new OrvekSolver(TestMaps.StepsAgainstPushes).Solve();
+
+        Assert.Null(MoveReplay.Check(TestMaps.StepsAgainstPushes, steps));
+        Assert.Null(MoveReplay.Check(TestMaps.StepsAgainstPushes, pushes));
+        Assert.True(steps.Length < pushes.Length, $"{steps} is not shorter than {pushes}");
+        Assert.True(MoveReplay.Pushes(steps) > MoveReplay.Pushes(pushes), $"{steps} has no more pushes than {pushes}");
+    }
+
+    [Fact]
     public void BoardsSearchedCountsEveryBoardReached()
     {
         var solver = new BexaloSolver(["#####", "#@  #", "#####"]);

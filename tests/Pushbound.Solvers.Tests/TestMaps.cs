@@ -94,8 +94,18 @@ internal static class TestMaps
         "########",
     ];
 
+    /// <summary>A room where the fewest steps take more pushes than the fewest pushes need.</summary>
+    public static readonly string[] StepsAgainstPushes =
+    [
+        "#######",
+        "# #  ##",
+        "#@ $  #",
+        "# .   #",
+        "#######",
+    ];
+
     /// <summary>Every hand-made map that both solvers take.</summary>
     public static IEnumerable<object[]> All() =>
-        new[] { Tiny, Corridor, AllOnGoals, BoxInCorner, EqualDistances, PusherBelowCanonicalCell, GoalOutsideRegion, TopWallStretch, TopWallGoals, TwoBoxes, InnerWalls }
+        new[] { Tiny, Corridor, AllOnGoals, BoxInCorner, EqualDistances, PusherBelowCanonicalCell, GoalOutsideRegion, TopWallStretch, TopWallGoals, TwoBoxes, InnerWalls, StepsAgainstPushes }
             .Select(map => new object[] { map });
 }

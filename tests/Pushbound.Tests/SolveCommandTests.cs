@@ -8,6 +8,7 @@ public sealed class SolveCommandTests : IDisposable
     private const string Tiny = "#####\n#@$.#\n#####\n";
     private const string Corridor = "######\n#@ $.#\n######\n";
     private const string Stuck = "######\n#$  .#\n# @  #\n######\n";
+    private const string OpenRoom = "##########\n#        #\n# $  $   #\n#   ##   #\n#  $  .  #\n#   ## . #\n#  @   . #\n##########\n";
 
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("pushbound-solve-");
 
@@ -58,6 +59,20 @@ public sealed class SolveCommandTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Equal(word, lines[0]);
+    }
+
+    [Theory]
+    [InlineData("push")]
+    [InlineData("step")]
+    public void TimeLimitStopsEitherSolverWithOvertime(string solver)
+    {
+        string file = Write("open.txt", OpenRoom);
+
+        (int stopped, string[] stoppedLines, _) = Run("solve", file, "--solver", solver, "--time-limit", "0.000001");
+        (int solved, _, _) = Run("solve", file, "--solver", solver);
+
+        Assert.Equal((1, "OVERTIME"), (stopped, stoppedLines[0]));
+        Assert.Equal(0, solved);
     }
 
     [Fact]
