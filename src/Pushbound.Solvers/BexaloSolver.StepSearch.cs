@@ -29,7 +29,7 @@ public sealed partial class BexaloSolver
             this.budget = budget;
             cellWidth = CellKey.WidthFor(map.free.Length);
             layoutKey = new byte[map.startBoxes.Length * cellWidth];
-            layouts = new PackedStateSet(layoutKey.Length, withParents: false, budget);
+            layouts = new PackedStateSet(layoutKey.Length, withParents: false, withNumberLookup: true, budget);
             wordsPerLayout = (map.freeCount + 63) / 64;
             boxAt = new bool[map.free.Length];
             boxes = new int[map.startBoxes.Length];

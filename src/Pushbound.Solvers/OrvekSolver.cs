@@ -110,8 +110,8 @@ public sealed partial class OrvekSolver
     {
         long start = Stopwatch.GetTimestamp();
         var budget = new MemoryBudget(memoryBudget);
-        history = new PackedStateSet(keyBytes, withParents: true, budget);
-        deadStates = new PackedStateSet(keyBytes, withParents: false, budget);
+        history = new PackedStateSet(keyBytes, withParents: true, withNumberLookup: false, budget);
+        deadStates = new PackedStateSet(keyBytes, withParents: false, withNumberLookup: false, budget);
         budgetExhausted = false;
         WriteKey(startState, childKey);
         if (!history.Add(childKey, -1))

@@ -19,21 +19,27 @@ internal sealed class PackedStateSet
 
     private readonly int keyBytes;
     private readonly bool withParents;
+    private readonly bool withNumberLookup;
     private readonly bool inlineKeys;
     private readonly MemoryBudget budget;
     private byte[] keys = [];
     private int[] parents = [];
     /// <summary>Inline keys: the key with a marker bit. Longer keys: a hash piece, then the state's number plus one. 0 is empty.</summary>
     private ulong[] slots = [];
-    /// <summary>Inline keys only: the number of the state in each slot.</summary>
+    /// <summary>Inline keys with number lookup only: the number of the state in each slot.</summary>
     private int[] slotStates = [];
     private int capacity;
     private int mask;
 
-    public PackedStateSet(int keyBytes, bool withParents, MemoryBudget budget)
+    /// <param name="keyBytes">The length of every key.</param>
+    /// <param name="withParents">Whether each state keeps the number of the state it came from.</param>
+    /// <param name="withNumberLookup">Whether <see cref="FindOrAdd"/> is used, which needs a key's number.</param>
+    /// <param name="budget">The budget the arrays grow within.</param>
+    public PackedStateSet(int keyBytes, bool withParents, bool withNumberLookup, MemoryBudget budget)
     {
         this.keyBytes = keyBytes;
         this.withParents = withParents;
+        this.withNumberLookup = withNumberLookup;
         this.budget = budget;
         inlineKeys = keyBytes <= MaxInlineKeyBytes;
     }
@@ -55,6 +61,10 @@ internal sealed class PackedStateSet
     /// <summary>The number of the key, added first if it is new; -1 when the budget has no room for it.</summary>
     public int FindOrAdd(ReadOnlySpan<byte> key)
     {
+        if (!withNumberLookup)
+        {
+            throw new InvalidOperationException("This set was made without number lookup.");
+        }
         ulong hash = Hash(key);
         int slot = Count == 0 ? -1 : FindSlot(key, hash);
         if (slot >= 0)
@@ -118,7 +128,10 @@ internal sealed class PackedStateSet
         if (inlineKeys)
         {
             slots[slot] = Pack(key) | InlineMarker;
-            slotStates[slot] = index;
+            if (withNumberLookup)
+            {
+                slotStates[slot] = index;
+            }
         }
         else
         {
@@ -134,7 +147,8 @@ internal sealed class PackedStateSet
         {
             return false;
         }
-        long newBytes = (newCapacity * keyBytes) + (withParents ? newCapacity * 4 : 0) + (newSlots * (inlineKeys ? 12 : 8));
+        long slotBytes = inlineKeys && withNumberLookup ? 12 : 8;
+        long newBytes = (newCapacity * keyBytes) + (withParents ? newCapacity * 4 : 0) + (newSlots * slotBytes);
         if (!budget.TryReserve(newBytes - AllocatedBytes))
         {
             return false;
@@ -146,7 +160,7 @@ internal sealed class PackedStateSet
             Array.Resize(ref parents, capacity);
         }
         slots = new ulong[newSlots];
-        if (inlineKeys)
+        if (inlineKeys && withNumberLookup)
         {
             slotStates = new int[newSlots];
         }
