@@ -177,14 +177,14 @@ public sealed partial class BexaloSolver
             reached[(layout * wordsPerLayout) + (bit >> 6)] |= 1UL << bit;
             if (Count == queueLayout.Length)
             {
-                int capacity = Math.Max(1024, Count * 2);
-                if (!budget.TryReserve((capacity - Count) * 12L))
+                long capacity = Math.Max(1024, Count * 2L);
+                if (capacity > Array.MaxLength || !budget.TryReserve((capacity - Count) * 12))
                 {
                     throw OutOfBudget();
                 }
-                Array.Resize(ref queueLayout, capacity);
-                Array.Resize(ref queuePlayer, capacity);
-                Array.Resize(ref queueParent, capacity);
+                Array.Resize(ref queueLayout, (int)capacity);
+                Array.Resize(ref queuePlayer, (int)capacity);
+                Array.Resize(ref queueParent, (int)capacity);
             }
             queueLayout[Count] = layout;
             queuePlayer[Count] = cell;
