@@ -1,0 +1,143 @@
+using Raylib_cs;
+using Pushbound.Desktop.Audio;
+using Pushbound.Desktop.Drawing;
+using Pushbound.Desktop.Text;
+using Pushbound.Desktop.Window;
+using Pushbound.Engine.Audio;
+using Pushbound.Engine.Diagnostics;
+using Pushbound.Engine.Hosting;
+using Pushbound.Engine.Platform;
+using Pushbound.Engine.Rendering;
+using Pushbound.Engine.Scene;
+
+namespace Pushbound.Desktop;
+
+/// <summary>
+/// Runs a game in a raylib window: reads the keyboard and mouse, steps the world by the real frame time
+/// (at most 0.1 s a frame), draws it, and plays its sounds. Vertical sync is on, so the game's target
+/// frame rate is capped at the display's. F11 switches fullscreen; the windowed size is remembered.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>The longest step a frame may take, so a stall (a dragged window, a breakpoint) does not leap the game ahead.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    private readonly DesktopOptions options;
+    private readonly IDrawCollector[] layers;
+
+    /// <param name="layers">The draw list's layers beyond the board: the UI canvases.</param>
+    public DesktopHost(DesktopOptions options, params IDrawCollector[] layers)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        this.options = options;
+        this.layers = layers;
+    }
+
+    /// <summary>Runs until the window is closed or the run is over; returns the process exit code.</summary>
+    public int Run(IGameDefinition game, RunOptions run)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(run);
+        World? world = null;
+        var log = new Log(() => world?.Clock.Time ?? 0);
+        foreach (ILogSink sink in options.LogSinks)
+        {
+            log.AddSink(sink);
+        }
+        RaylibLog.Attach(log);
+        var sizes = new WindowSizeStore(options.DataDirectory, log);
+        WindowSize size = options.Size ?? sizes.Load() ?? WindowSize.Default;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(size.Width, size.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The game window cannot be opened: no display is available (set DISPLAY, or use --headless).");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
+            using var session = new DesktopSession(options, log);
+            world = session.CreateWorld();
+            var frames = new FrameLoop(world, new GameRun(world, game, run), session.Painter, run, layers);
+            WindowSize windowed = frames.Run();
+            if (options.Size != windowed)
+            {
+                sizes.Save(windowed);
+            }
+            frames.Finish();
+            return frames.ScreenshotFailed ? 1 : 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The services a window run owns: sound device, fonts, textures, preferences.</summary>
+    private sealed class DesktopSession : IDisposable
+    {
+        private readonly DesktopOptions options;
+        private readonly Log log;
+        private readonly RaylibAudioOutput? audio;
+        private readonly SqlitePreferences preferences;
+
+        public DesktopSession(DesktopOptions options, Log log)
+        {
+            this.options = options;
+            this.log = log;
+            // raylib's own lines about a missing device would repeat the one warning below.
+            bool soundReady = RaylibLog.Quietly(() =>
+            {
+                Raylib.InitAudioDevice();
+                return Raylib.IsAudioDeviceReady();
+            });
+            if (soundReady)
+            {
+                audio = new RaylibAudioOutput();
+            }
+            else
+            {
+                log.Warning("No sound device could be opened; the game runs without sound.");
+            }
+            Fonts = new FontCache(log);
+            Painter = new DrawListPainter(Fonts);
+            preferences = new SqlitePreferences(Path.Combine(options.DataDirectory, SqlitePreferences.FileName), log.Error);
+        }
+
+        public FontCache Fonts { get; }
+
+        public DrawListPainter Painter { get; }
+
+        public World CreateWorld()
+        {
+            var platform = new PlatformServices(DeviceIdentifier.LoadOrCreate(options.DataDirectory), PlatformServices.DesktopPlatform(), options.ApplicationVersion)
+            {
+                LaunchBrowser = true,
+            };
+            var world = new World(new WorldServices
+            {
+                Log = log,
+                Preferences = preferences,
+                Platform = platform,
+                Audio = audio ?? (IAudioOutput)new SilentAudioOutput(),
+                Screen = new ScreenInfo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
+            });
+            world.TextMeasurer = Fonts;
+            return world;
+        }
+
+        public void Dispose()
+        {
+            Painter.Dispose();
+            Fonts.Dispose();
+            if (audio != null)
+            {
+                audio.Dispose();
+                Raylib.CloseAudioDevice();
+            }
+            preferences.Dispose();
+        }
+    }
+}
