@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
+using Pushbound.Engine.UI;
 
 namespace Pushbound.Engine.Tweening;
 
@@ -33,5 +34,12 @@ public static class TweenExtensions
     {
         ArgumentNullException.ThrowIfNull(renderer);
         return renderer.World.Tweens.To(() => renderer.Color.A, a => renderer.Color = renderer.Color.WithAlpha(a), alpha, duration, renderer);
+    }
+
+    /// <summary>Fades a UI image's or label's alpha, keeping its colour.</summary>
+    public static Tween DoFade(this Graphic graphic, float alpha, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(graphic);
+        return graphic.World.Tweens.To(() => graphic.Color.A, a => graphic.Color = graphic.Color.WithAlpha(a), alpha, duration, graphic);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Pushbound.Engine.Scene;
 
@@ -79,40 +80,84 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            if (Parent is not RectTransform && SceneObject.GetComponent<Canvas>() is Canvas canvas)
+            if (IsCanvasRoot(out Canvas? canvas))
             {
                 return new UiRect(Vector2.Zero, canvas.Size);
             }
-            UiRect p = ParentRect;
-            Vector2 min = p.Min + (AnchorMin * p.Size) + OffsetMin;
-            Vector2 max = p.Min + (AnchorMax * p.Size) + OffsetMax;
-            return new UiRect(min, max - min);
+            return RectWithin(ParentRect);
         }
     }
+
+    public float Width => Rect.Size.X;
+
+    public float Height => Rect.Size.Y;
 
     /// <summary>The rectangle as drawn and hit: scaled about the pivot by this and every ancestor's scale.</summary>
     public UiRect ScaledRect
     {
         get
         {
-            UiRect r = Rect;
-            Vector2 scale = new(LocalScale.X, LocalScale.Y);
-            Vector2 pivotPoint = r.Min + (r.Size * Pivot);
-            var own = new UiRect(pivotPoint - ((pivotPoint - r.Min) * scale), r.Size * scale);
-            return Parent is RectTransform parent ? parent.MapFromUnscaled(own) : own;
+            (UiRect rect, UiSpace space) = Layout();
+            return space.Apply(rect);
         }
     }
 
-    /// <summary>Applies this element's (and its ancestors') scale to a rectangle given in its unscaled space.</summary>
-    private UiRect MapFromUnscaled(UiRect inner)
+    /// <summary>How much larger than its layout rectangle the element is drawn (this and every ancestor's scale).</summary>
+    public Vector2 DrawScale
     {
-        UiRect r = Rect;
-        UiRect drawn = ScaledRect;
-        Vector2 k = new(r.Size.X == 0 ? 0 : drawn.Size.X / r.Size.X, r.Size.Y == 0 ? 0 : drawn.Size.Y / r.Size.Y);
-        return new UiRect(drawn.Min + ((inner.Min - r.Min) * k), inner.Size * k);
+        get
+        {
+            (_, UiSpace space) = Layout();
+            return Vector2.Abs(space.Scale);
+        }
     }
 
-    public float Width => Rect.Size.X;
+    /// <summary>The canvas at the root of this element's UI tree, if it has one.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            RectTransform root = this;
+            while (root.Parent is RectTransform parent)
+            {
+                root = parent;
+            }
+            return root.SceneObject.GetComponent<Canvas>();
+        }
+    }
 
-    public float Height => Rect.Size.Y;
+    /// <summary>The rectangle this element gets inside a given parent rectangle.</summary>
+    internal UiRect RectWithin(UiRect parentRect)
+    {
+        if (IsCanvasRoot(out Canvas? canvas))
+        {
+            return new UiRect(Vector2.Zero, canvas.Size);
+        }
+        Vector2 min = parentRect.Min + (AnchorMin * parentRect.Size) + OffsetMin;
+        Vector2 max = parentRect.Min + (AnchorMax * parentRect.Size) + OffsetMax;
+        return new UiRect(min, max - min);
+    }
+
+    /// <summary>The mapping this element and its children are drawn with, given its rectangle and its parent's mapping.</summary>
+    internal UiSpace SpaceWithin(UiRect rect, UiSpace parentSpace) =>
+        parentSpace.ScaledAbout(rect.Min + (rect.Size * Pivot), new Vector2(LocalScale.X, LocalScale.Y));
+
+    /// <summary>This element's layout rectangle and the mapping it is drawn with, worked out from the root down.</summary>
+    internal (UiRect Rect, UiSpace Space) Layout()
+    {
+        if (Parent is RectTransform parent)
+        {
+            (UiRect parentRect, UiSpace parentSpace) = parent.Layout();
+            UiRect rect = RectWithin(parentRect);
+            return (rect, SpaceWithin(rect, parentSpace));
+        }
+        UiRect own = Rect;
+        return (own, SpaceWithin(own, UiSpace.Identity));
+    }
+
+    private bool IsCanvasRoot([NotNullWhen(true)] out Canvas? canvas)
+    {
+        canvas = Parent is RectTransform ? null : SceneObject.GetComponent<Canvas>();
+        return canvas != null;
+    }
 }
