@@ -7,7 +7,6 @@ using Pushbound.Engine.Audio;
 using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Hosting;
 using Pushbound.Engine.Platform;
-using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 
 namespace Pushbound.Desktop;
@@ -23,14 +22,11 @@ public sealed class DesktopHost
     public const float MaxFrameTime = 0.1f;
 
     private readonly DesktopOptions options;
-    private readonly IDrawCollector[] layers;
 
-    /// <param name="layers">The draw list's layers beyond the board: the UI canvases.</param>
-    public DesktopHost(DesktopOptions options, params IDrawCollector[] layers)
+    public DesktopHost(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
-        this.layers = layers;
     }
 
     /// <summary>Runs until the window is closed or the run is over; returns the process exit code.</summary>
@@ -56,11 +52,12 @@ public sealed class DesktopHost
         }
         try
         {
+            log.Info($"Pushbound {options.ApplicationVersion}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, data folder {options.DataDirectory}");
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
             using var session = new DesktopSession(options, log);
             world = session.CreateWorld();
-            var frames = new FrameLoop(world, new GameRun(world, game, run), session.Painter, run, layers);
+            var frames = new FrameLoop(world, new GameRun(world, game, run), session.Painter, run);
             WindowSize windowed = frames.Run();
             if (options.Size != windowed)
             {
@@ -88,6 +85,7 @@ public sealed class DesktopHost
             this.options = options;
             this.log = log;
             // raylib's own lines about a missing device would repeat the one warning below.
+            AlsaMessages.Silence();
             bool soundReady = RaylibLog.Quietly(() =>
             {
                 Raylib.InitAudioDevice();

@@ -3,10 +3,14 @@ using Pushbound.Desktop.Drawing;
 using Pushbound.Engine.Hosting;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
+using Pushbound.Engine.UI;
 
 namespace Pushbound.Desktop.Window;
 
-/// <summary>The window's frames: input, one step of the world, drawing, screenshots, until the window closes or the run is over.</summary>
+/// <summary>
+/// The window's frames: input, one step of the world, drawing (the board seen by the main camera, then the UI
+/// canvases), screenshots, until the window closes or the run is over.
+/// </summary>
 internal sealed class FrameLoop
 {
     private readonly World world;
@@ -19,13 +23,13 @@ internal sealed class FrameLoop
     private WindowSize windowed;
     private int targetFrameRate = -1;
 
-    public FrameLoop(World world, GameRun run, DrawListPainter painter, RunOptions options, IDrawCollector[] layers)
+    public FrameLoop(World world, GameRun run, DrawListPainter painter, RunOptions options)
     {
         this.world = world;
         this.run = run;
         this.painter = painter;
         this.options = options;
-        renderer = new SceneRenderer([new WorldDrawCollector(), .. layers]);
+        renderer = new SceneRenderer(new WorldDrawCollector(), new UiDrawCollector());
         windowed = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
