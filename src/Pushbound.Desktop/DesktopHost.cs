@@ -40,6 +40,11 @@ public sealed class DesktopHost
         {
             log.AddSink(sink);
         }
+        if (DisplayCheck.Problem() is string problem)
+        {
+            log.Error($"The game window cannot be opened: {problem}. Run it on a desktop, under Xvfb, or with --headless.");
+            return 1;
+        }
         RaylibLog.Attach(log);
         var sizes = new WindowSizeStore(options.DataDirectory, log);
         WindowSize size = options.Size ?? sizes.Load() ?? WindowSize.Default;
@@ -47,7 +52,7 @@ public sealed class DesktopHost
         Raylib.InitWindow(size.Width, size.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Error("The game window cannot be opened: no display is available (set DISPLAY, or use --headless).");
+            log.Error("The game window cannot be opened. Run it on a desktop, under Xvfb, or with --headless.");
             return 1;
         }
         try
