@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Pushbound.Desktop.Audio;
 using Pushbound.Desktop.Drawing;
 using Pushbound.Desktop.Text;
@@ -8,6 +7,7 @@ using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Hosting;
 using Pushbound.Engine.Platform;
 using Pushbound.Engine.Scene;
+using Raylib_cs;
 
 namespace Pushbound.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Pushbound.Engine.Audio;
+using Raylib_cs;
 
 namespace Pushbound.Desktop.Audio;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
 using Pushbound.Desktop.Text;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Rendering.Raster;
+using Raylib_cs;
 using EngineColor = Pushbound.Engine.Rendering.Color;
 using NativeColor = Raylib_cs.Color;
 

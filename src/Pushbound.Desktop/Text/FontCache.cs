@@ -1,8 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
 using Pushbound.Desktop.Drawing;
 using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Rendering;
+using Raylib_cs;
 
 namespace Pushbound.Desktop.Text;
 

@@ -1,9 +1,9 @@
-using Raylib_cs;
 using Pushbound.Desktop.Drawing;
 using Pushbound.Engine.Hosting;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
+using Raylib_cs;
 
 namespace Pushbound.Desktop.Window;
 

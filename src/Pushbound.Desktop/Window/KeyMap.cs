@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Pushbound.Engine.Input;
+using Raylib_cs;
 
 namespace Pushbound.Desktop.Window;
 

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Pushbound.Engine.Diagnostics;
+using Raylib_cs;
 
 namespace Pushbound.Desktop.Window;
 

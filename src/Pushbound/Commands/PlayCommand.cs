@@ -32,14 +32,8 @@ public static class PlayCommand
         {
             Description = "Stop after this many frames.",
             HelpName = "N",
+            CustomParser = ParseFrames,
         };
-        frames.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int?>() is int n && n < 1)
-            {
-                result.AddError("--frames must be at least 1.");
-            }
-        });
         var headless = new Option<bool>("--headless")
         {
             Description = "Run without a window, sound or native graphics, in fixed 1/60 s frames.",
@@ -74,6 +68,17 @@ public static class PlayCommand
             DumpStateFile = parsed.GetValue(dumpState),
         }));
         return root;
+    }
+
+    private static int? ParseFrames(ArgumentResult result)
+    {
+        string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames >= 1)
+        {
+            return frames;
+        }
+        result.AddError($"--frames must be a whole number of at least 1, not '{text}'.");
+        return null;
     }
 
     private static ScreenInfo? ParseSize(ArgumentResult result)
