@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Pushbound.Desktop.Drawing;
 using Pushbound.Engine.Hosting;
 using Pushbound.Engine.Rendering;
@@ -38,6 +40,7 @@ internal sealed class FrameLoop
     {
         bool over = false;
         bool finalShotTaken = false;
+        long started = Stopwatch.GetTimestamp();
         while (!over)
         {
             if (Raylib.WindowShouldClose())
@@ -84,6 +87,11 @@ internal sealed class FrameLoop
             painter.Paint(list, world.Screen.Width, world.Screen.Height);
             Save(closing);
             Raylib.EndDrawing();
+        }
+        TimeSpan elapsed = Stopwatch.GetElapsedTime(started);
+        if (run.FramesRun > 0)
+        {
+            world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{run.FramesRun} frames in {elapsed.TotalSeconds:0.00} s, {elapsed.TotalMilliseconds / run.FramesRun:0.00} ms a frame"));
         }
         return windowed;
     }
