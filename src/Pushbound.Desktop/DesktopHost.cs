@@ -99,6 +99,7 @@ public sealed class DesktopHost
             if (soundReady)
             {
                 audio = new RaylibAudioOutput();
+                log.Info("Sound device opened.");
             }
             else
             {

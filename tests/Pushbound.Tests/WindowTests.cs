@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using Pushbound.Tests.Support;
 using Xunit.Abstractions;
@@ -91,6 +94,39 @@ public sealed class WindowTests : IDisposable
         Assert.True(second.ExitCode == 0, second.ToString());
         PngImage png = PngImage.Load(shot);
         Assert.Equal((420, 700), (png.Width, png.Height));
+    }
+
+    [WindowFact]
+    public void ClicksChimeOnTheSoundDeviceWhenOneCanBeOpened()
+    {
+        if (Display() is not string x)
+        {
+            return;
+        }
+        if (!NativeLibrary.TryLoad("libasound.so.2", out nint alsa))
+        {
+            output.WriteLine("Sound test not run: ALSA (libasound.so.2) is not installed.");
+            return;
+        }
+        NativeLibrary.Free(alsa);
+        // ALSA's null device: a sound device without a sound card, so the chimes really go through raylib's mixer.
+        string config = temp.Write("asound.conf", "pcm.!default { type null }\nctl.!default { type null }\n");
+        Vector2 b = DemoScript.ButtonInWindow;
+        string click = string.Create(CultureInfo.InvariantCulture, $"click {b.X} {b.Y}");
+        // Three quick clicks: each chime is still ringing when the next starts.
+        string script = temp.Write("chimes.txt", $"wait 0.1\n{click}\n{click}\n{click}\nwait 0.7\n");
+        string dump = temp.File("state.json");
+
+        ProgramResult result = ProgramRun.Run(
+            ["--data-dir", temp.Path, "--play-script", script, "--dump-state", dump],
+            x,
+            new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config });
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Sound device opened.", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("[warning]", result.Error, StringComparison.Ordinal);
+        Assert.Equal(3, DemoScript.Demo(dump)["clicks"]!.GetValue<int>());
     }
 
     [Fact]

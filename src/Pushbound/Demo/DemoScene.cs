@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pushbound.Engine.Audio;
 using Pushbound.Engine.Automation;
 using Pushbound.Engine.Hosting;
 using Pushbound.Engine.Rendering;
@@ -10,7 +11,7 @@ namespace Pushbound.Demo;
 
 /// <summary>
 /// What the program shows until the game itself is there: a small board of procedural sprites framed by the
-/// camera, a title and a label on a canvas, and a button that counts its clicks on the label with a little pop.
+/// camera, a title and a label on a canvas, and a button that counts its clicks on the label with a chime and a little pop.
 /// The pusher breathes with a looping tween.
 /// </summary>
 public sealed class DemoScene : IGameDefinition
@@ -119,12 +120,14 @@ public sealed class DemoScene : IGameDefinition
         face.CornerRadius = 40;
         Button control = button.AddComponent<Button>();
         DemoClicks clicks = button.AddComponent<DemoClicks>();
+        AudioSource sound = button.AddComponent<AudioSource>();
         clicks.Label = status;
         Label caption = AddLabel(button, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 150), "Push", 60, bold: true);
         caption.Color = DemoPalette.Paper;
         control.OnClick.AddListener(() =>
         {
             clicks.Click();
+            sound.PlayOneShot(DemoSounds.Chime, 0.8f);
             Transform t = button.Transform;
             world.Tweens.Kill(t);
             t.LocalScale = Vector3.One;

@@ -15,7 +15,7 @@ internal static class ProgramRun
 
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "pushbound.dll");
 
-    public static ProgramResult Run(IEnumerable<string> args, string? display = null)
+    public static ProgramResult Run(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -36,6 +36,10 @@ internal static class ProgramRun
         else
         {
             start.Environment["DISPLAY"] = display;
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
         using Process process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         Task<string> output = process.StandardOutput.ReadToEndAsync();
