@@ -33,6 +33,49 @@ public sealed class SpriteRasterizerTests
         Assert.Equal(1, r.GetPixel(8, 32).A, 3);
     }
 
+    [Theory]
+    [InlineData(0.45f, 0f)]
+    [InlineData(0.2f, 0f)]
+    [InlineData(0.03f, 0f)]
+    [InlineData(0f, 0.25f)]
+    [InlineData(0f, 0.02f)]
+    public void EveryPixelIsCoveredByHowFarItsCentreLiesInside(float circleRadius, float cornerRadius)
+    {
+        // Whole-picture check of the coverage rule, inner fast fill included: coverage = clamp(0.5 - distance, 0, 1).
+        const int W = 57, H = 41;
+        var r = new SpriteRasterizer(W, H);
+        var min = new Vector2(0.1f, 0.15f);
+        var max = new Vector2(0.85f, 0.9f);
+        if (circleRadius > 0)
+        {
+            r.FillCircle(new Vector2(0.5f), circleRadius, Teal);
+        }
+        else
+        {
+            r.FillRect(min, max, Teal, cornerRadius);
+        }
+        for (int y = 0; y < H; y++)
+        {
+            for (int x = 0; x < W; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float distance = circleRadius > 0
+                    ? Vector2.Distance(p, new Vector2(W * 0.5f, H * 0.5f)) - (circleRadius * H)
+                    : RoundedBoxDistance(p, new Vector2(min.X * W, (1 - max.Y) * H), new Vector2(max.X * W, (1 - min.Y) * H), cornerRadius * H);
+                float expected = Math.Clamp(0.5f - distance, 0, 1);
+                Assert.True(MathF.Abs(expected - r.GetPixel(x, y).A) < 1e-3f, $"pixel ({x}, {y}): expected {expected}, got {r.GetPixel(x, y).A}");
+            }
+        }
+    }
+
+    private static float RoundedBoxDistance(Vector2 p, Vector2 topLeft, Vector2 bottomRight, float radius)
+    {
+        Vector2 center = (topLeft + bottomRight) * 0.5f;
+        Vector2 half = (bottomRight - topLeft) * 0.5f;
+        Vector2 q = Vector2.Abs(p - center) - half + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
+    }
+
     [Fact]
     public void CircleStaysRoundInAWidePicture()
     {

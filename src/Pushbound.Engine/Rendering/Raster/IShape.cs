@@ -5,5 +5,8 @@ internal interface IShape
 {
     PixelBounds Bounds { get; }
 
+    /// <summary>A box wholly inside the shape, at least half a pixel from its edge: pixels centred there are fully covered.</summary>
+    PixelBounds Inside { get; }
+
     float Distance(float x, float y);
 }

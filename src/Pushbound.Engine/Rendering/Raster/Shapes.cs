@@ -18,6 +18,9 @@ internal readonly struct RoundedBox : IShape
 
     public PixelBounds Bounds => new(center.X - half.X, center.Y - half.Y, center.X + half.X, center.Y + half.Y);
 
+    // The band between the rounded corners, the full height of the box.
+    public PixelBounds Inside => new(center.X - half.X + radius + 0.5f, center.Y - half.Y + 0.5f, center.X + half.X - radius - 0.5f, center.Y + half.Y - 0.5f);
+
     public float Distance(float x, float y)
     {
         float qx = MathF.Abs(x - center.X) - half.X + radius;
@@ -33,12 +36,17 @@ internal readonly struct InnerStroke<TShape>(TShape outer, TShape inner) : IShap
 {
     public PixelBounds Bounds => outer.Bounds;
 
+    public PixelBounds Inside => PixelBounds.None;
+
     public float Distance(float x, float y) => MathF.Max(outer.Distance(x, y), -inner.Distance(x, y));
 }
 
 internal readonly struct Disc(Vector2 center, float radius) : IShape
 {
     public PixelBounds Bounds => PixelBounds.Around(center.X, center.Y, radius);
+
+    // The square inscribed in the circle.
+    public PixelBounds Inside => PixelBounds.Around(center.X, center.Y, (radius * 0.7071f) - 0.5f);
 
     public float Distance(float x, float y) => Vector2.Distance(new Vector2(x, y), center) - radius;
 }
@@ -49,6 +57,8 @@ internal readonly struct Capsule(Vector2 from, Vector2 to, float halfWidth) : IS
     public PixelBounds Bounds => new(
         MathF.Min(from.X, to.X) - halfWidth, MathF.Min(from.Y, to.Y) - halfWidth,
         MathF.Max(from.X, to.X) + halfWidth, MathF.Max(from.Y, to.Y) + halfWidth);
+
+    public PixelBounds Inside => PixelBounds.None;
 
     public float Distance(float x, float y) => Geometry.DistanceToSegment(new Vector2(x, y), from, to) - halfWidth;
 }
@@ -70,6 +80,8 @@ internal readonly struct Polygon(Vector2[] points) : IShape
             return new PixelBounds(min.X, min.Y, max.X, max.Y);
         }
     }
+
+    public PixelBounds Inside => PixelBounds.None;
 
     public float Distance(float x, float y)
     {

@@ -65,11 +65,20 @@ public sealed class SpriteRasterizer : ISpritePainter
             {
                 int i = ((y * Width) + x) * 4;
                 float a = pixels[i + 3];
-                Vector3 rgb = a > 0 ? new Vector3(pixels[i], pixels[i + 1], pixels[i + 2]) / a : NeighbourColour(x, y);
-                bytes[i] = ToByte(rgb.X);
-                bytes[i + 1] = ToByte(rgb.Y);
-                bytes[i + 2] = ToByte(rgb.Z);
-                bytes[i + 3] = ToByte(a);
+                if (a > 0)
+                {
+                    float k = 255f / a;
+                    bytes[i] = ToByte(pixels[i] * k);
+                    bytes[i + 1] = ToByte(pixels[i + 1] * k);
+                    bytes[i + 2] = ToByte(pixels[i + 2] * k);
+                    bytes[i + 3] = ToByte(a * 255f);
+                }
+                else if (NeighbourColour(x, y) is Vector3 rgb)
+                {
+                    bytes[i] = ToByte(rgb.X * 255f);
+                    bytes[i + 1] = ToByte(rgb.Y * 255f);
+                    bytes[i + 2] = ToByte(rgb.Z * 255f);
+                }
             }
         }
         return bytes;
@@ -144,6 +153,7 @@ public sealed class SpriteRasterizer : ISpritePainter
         int y0 = Math.Max(0, (int)MathF.Floor(b.MinY - 1));
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(b.MaxX + 1));
         int y1 = Math.Min(Height - 1, (int)MathF.Ceiling(b.MaxY + 1));
+        PixelBounds inside = shape.Inside;
         bool gradient = bottom != top && bottomY != topY;
         for (int y = y0; y <= y1; y++)
         {
@@ -153,16 +163,54 @@ public sealed class SpriteRasterizer : ISpritePainter
             {
                 continue;
             }
+            // Pixels whose centres lie in the shape's inner box are fully covered: no distance to work out.
+            int innerFrom = int.MaxValue;
+            int innerTo = int.MinValue;
+            if (py >= inside.MinY && py <= inside.MaxY)
+            {
+                innerFrom = Math.Max(x0, (int)MathF.Ceiling(inside.MinX - 0.5f));
+                innerTo = Math.Min(x1, (int)MathF.Floor(inside.MaxX - 0.5f));
+            }
+            int row = y * Width;
             for (int x = x0; x <= x1; x++)
             {
+                if (x >= innerFrom && x <= innerTo)
+                {
+                    Fill(row + x, c, innerTo - x + 1);
+                    x = innerTo;
+                    continue;
+                }
                 float coverage = Math.Clamp(0.5f - shape.Distance(x + 0.5f, py), 0, 1);
                 if (coverage > 0)
                 {
-                    Blend(((y * Width) + x) * 4, c, coverage);
+                    Blend((row + x) * 4, c, coverage);
                 }
             }
         }
     }
+
+    /// <summary>Lays a colour over <paramref name="count"/> pixels from pixel <paramref name="first"/> at full coverage.</summary>
+    private void Fill(int first, Color c, int count)
+    {
+        Span<float> span = pixels.AsSpan(first * 4, count * 4);
+        if (c.A >= 1)
+        {
+            for (int i = 0; i < span.Length; i += 4)
+            {
+                span[i] = c.R;
+                span[i + 1] = c.G;
+                span[i + 2] = c.B;
+                span[i + 3] = 1;
+            }
+            return;
+        }
+        for (int i = 0; i < span.Length; i += 4)
+        {
+            Blend(first + (i / 4), c);
+        }
+    }
+
+    private void Blend(int pixel, Color c) => Blend(pixel * 4, c, 1);
 
     private void Blend(int i, Color c, float coverage)
     {
@@ -174,20 +222,19 @@ public sealed class SpriteRasterizer : ISpritePainter
         pixels[i + 3] = a + (pixels[i + 3] * keep);
     }
 
-    private Vector3 NeighbourColour(int x, int y)
+    /// <summary>The mean colour of the painted pixels around a clear one, or null when none is painted.</summary>
+    private Vector3? NeighbourColour(int x, int y)
     {
+        int fromX = Math.Max(0, x - 1);
+        int toX = Math.Min(Width - 1, x + 1);
+        int fromY = Math.Max(0, y - 1);
+        int toY = Math.Min(Height - 1, y + 1);
         Vector3 sum = Vector3.Zero;
         float weight = 0;
-        for (int dy = -1; dy <= 1; dy++)
+        for (int ny = fromY; ny <= toY; ny++)
         {
-            for (int dx = -1; dx <= 1; dx++)
+            for (int nx = fromX; nx <= toX; nx++)
             {
-                int nx = x + dx;
-                int ny = y + dy;
-                if (nx < 0 || ny < 0 || nx >= Width || ny >= Height)
-                {
-                    continue;
-                }
                 int i = ((ny * Width) + nx) * 4;
                 float a = pixels[i + 3];
                 if (a > 0)
@@ -197,8 +244,9 @@ public sealed class SpriteRasterizer : ISpritePainter
                 }
             }
         }
-        return weight > 0 ? sum / weight : Vector3.Zero;
+        return weight > 0 ? sum / weight : null;
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    /// <summary>A channel value in 0..255 (already scaled), rounded to the nearest byte.</summary>
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v + 0.5f), 0, 255);
 }
