@@ -14,8 +14,9 @@ namespace Pushbound.Desktop.Drawing;
 /// </summary>
 internal sealed class DrawListPainter : IDisposable
 {
-    private readonly TextureCache<(Sprite Sprite, int Width, int Height)> sprites = new();
-    private readonly TextureCache<(int Width, int Height, int Radius)> panels = new();
+    private readonly TextureCache<Sprite> sprites = new();
+    // Rounded panels, by corner radius in pixels.
+    private readonly TextureCache<int> panels = new();
     private readonly FontCache fonts;
     private readonly Stack<Rectangle> clips = new();
 
@@ -56,6 +57,7 @@ internal sealed class DrawListPainter : IDisposable
         }
         sprites.EndFrame();
         panels.EndFrame();
+        fonts.EndFrame();
     }
 
     public void Dispose()
@@ -73,8 +75,8 @@ internal sealed class DrawListPainter : IDisposable
         {
             return;
         }
-        Texture2D texture = sprites.Get((sprite, width, height), width, height, () => SpriteRasterizer.Rasterize(sprite, width, height));
-        DrawTexture(texture, width, height, item.Rect, item.Rotation, item.Color);
+        CachedTexture texture = sprites.Get(sprite, width, height, () => SpriteRasterizer.Rasterize(sprite, width, height));
+        DrawTexture(texture, item.Rect, item.Rotation, item.Color);
     }
 
     private void DrawRect(DrawItem item)
@@ -96,20 +98,20 @@ internal sealed class DrawListPainter : IDisposable
             return;
         }
         int radius = (int)MathF.Round(Math.Min(item.CornerRadius, Math.Min(r.Size.X, r.Size.Y) * 0.5f));
-        Texture2D texture = panels.Get((width, height, radius), width, height, () =>
+        CachedTexture texture = panels.Get(radius, width, height, () =>
         {
             var painter = new SpriteRasterizer(width, height);
             painter.FillRect(Vector2.Zero, Vector2.One, EngineColor.White, (float)radius / height);
             return painter.ToRgba8();
         });
-        DrawTexture(texture, width, height, r, 0, item.Color);
+        DrawTexture(texture, r, 0, item.Color);
     }
 
-    private static void DrawTexture(Texture2D texture, int width, int height, PixelRect rect, float rotation, EngineColor tint)
+    private static void DrawTexture(CachedTexture texture, PixelRect rect, float rotation, EngineColor tint)
     {
         Vector2 half = rect.Size * 0.5f;
         var destination = new Rectangle(rect.Position + half, rect.Size);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, width, height), destination, half, rotation, ToNative(tint));
+        Raylib.DrawTexturePro(texture.Texture, new Rectangle(0, 0, texture.Width, texture.Height), destination, half, rotation, ToNative(tint));
     }
 
     private void DrawText(DrawItem item)

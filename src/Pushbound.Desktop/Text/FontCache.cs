@@ -18,6 +18,7 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
     private readonly string? regularFile;
     private readonly int[] codepoints = Codepoints();
     private readonly Log log;
+    private bool loadedThisFrame;
 
     public FontCache(Log log)
     {
@@ -49,6 +50,9 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
     public void Draw(string text, Vector2 position, float size, bool bold, Raylib_cs.Color color) =>
         Raylib.DrawTextEx(Get(size, bold), text, position, size, Spacing(size), color);
 
+    /// <summary>Ends a frame: the next one may load a new font size again.</summary>
+    public void EndFrame() => loadedThisFrame = false;
+
     public void Dispose()
     {
         uint builtIn = Raylib.GetFontDefault().Texture.Id;
@@ -77,6 +81,12 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         {
             return font;
         }
+        // One new size a frame: text that grows or shrinks meanwhile is drawn scaled from the nearest loaded size.
+        if (loadedThisFrame && Nearest(pixels, bold) is Font stand)
+        {
+            return stand;
+        }
+        loadedThisFrame = true;
         font = Raylib.LoadFontEx(file, pixels, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
@@ -89,6 +99,22 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         }
         fonts[(pixels, bold)] = font;
         return font;
+    }
+
+    private Font? Nearest(int pixels, bool bold)
+    {
+        Font? best = null;
+        int bestGap = int.MaxValue;
+        foreach (var ((size, isBold), font) in fonts)
+        {
+            int gap = Math.Abs(size - pixels);
+            if (isBold == bold && gap < bestGap)
+            {
+                best = font;
+                bestGap = gap;
+            }
+        }
+        return best;
     }
 
     /// <summary>Printable ASCII, Latin-1 and the few symbols the game's screens use.</summary>
