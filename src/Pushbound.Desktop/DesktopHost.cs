@@ -1,11 +1,6 @@
-using Pushbound.Desktop.Audio;
-using Pushbound.Desktop.Drawing;
-using Pushbound.Desktop.Text;
 using Pushbound.Desktop.Window;
-using Pushbound.Engine.Audio;
 using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Hosting;
-using Pushbound.Engine.Platform;
 using Pushbound.Engine.Scene;
 using Raylib_cs;
 
