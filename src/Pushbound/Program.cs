@@ -20,6 +20,6 @@ public static class Program
     /// <summary>The tools that run instead of the game window.</summary>
     private static IEnumerable<Command> Subcommands()
     {
-        yield break;
+        yield return SolveCommand.Create();
     }
 }

@@ -1,0 +1,225 @@
+namespace Pushbound.Solvers;
+
+// The search works on one position at a time, loaded from its packed key into the occupancy grid; flood
+// fills mark cells with a fresh stamp instead of clearing a grid, and children are built in reused
+// buffers, so a search allocates nothing beyond the storage of the positions it keeps.
+public sealed partial class OrvekSolver
+{
+    private const byte Blocked = 0;
+    private const byte Free = 1;
+    private const byte Box = 2;
+
+    /// <summary>Per cell, for the loaded position: <see cref="Free"/> floor, a <see cref="Box"/>, or <see cref="Blocked"/>.</summary>
+    private byte[] occupancy = [];
+    private int[] boxes = [];
+    private int player;
+    private int[] floodQueue = [];
+    private int[] floodMark = [];
+    private int floodStamp;
+    private int[] regionQueue = [];
+    private int[] regionMark = [];
+    private int[] pushFrom = [];
+    private byte[] pushDir = [];
+    private int regionStamp;
+    /// <summary>The eight cells around a cell in turn: up, up-right, right, down-right, down, down-left, left, up-left.</summary>
+    private int[] ringOffsets = [];
+    private int[] groupCells = [];
+    private int[] groupMark = [];
+    private int groupStamp;
+    private int[] frozenCandidates = [];
+    private byte[] childKey = [];
+    private byte[] childKeys = [];
+    private int[] childDistance = [];
+    private int[] childOrder = [];
+    private bool budgetExhausted;
+
+    private void AllocateSearchBuffers(int cells, int boxCount)
+    {
+        occupancy = new byte[cells];
+        boxes = new int[boxCount];
+        floodQueue = new int[cells];
+        floodMark = new int[cells];
+        regionQueue = new int[cells];
+        regionMark = new int[cells];
+        pushFrom = new int[4 * boxCount];
+        pushDir = new byte[4 * boxCount];
+        int up = dirOffsets[0], right = dirOffsets[1], down = dirOffsets[2], left = dirOffsets[3];
+        ringOffsets = [up, up + right, right, right + down, down, down + left, left, left + up];
+        groupCells = new int[boxCount];
+        groupMark = new int[cells];
+        frozenCandidates = new int[boxCount];
+        childKey = new byte[keyBytes];
+        int maxChildren = 4 * boxCount;
+        childKeys = new byte[maxChildren * keyBytes];
+        childDistance = new int[maxChildren];
+        childOrder = new int[maxChildren];
+    }
+
+    private void LoadState(int index)
+    {
+        ReadOnlySpan<byte> key = history!.KeyAt(index);
+        player = CellKey.Read(key, 0, cellWidth);
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = CellKey.Read(key, 1 + i, cellWidth);
+            PlaceBox(boxes[i]);
+        }
+    }
+
+    private void ClearBoxes()
+    {
+        foreach (int box in boxes)
+        {
+            LiftBox(box);
+        }
+    }
+
+    private void FillOccupancy()
+    {
+        for (int cell = 0; cell < occupancy.Length; cell++)
+        {
+            occupancy[cell] = IsGround(cell) ? Free : Blocked;
+        }
+    }
+
+    private void PlaceBox(int cell) => occupancy[cell] = Box;
+
+    private void LiftBox(int cell) => occupancy[cell] = IsGround(cell) ? Free : Blocked;
+
+    private bool IsWin()
+    {
+        foreach (int box in boxes)
+        {
+            if (!isGoal[box])
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Queues the live children of the loaded position that are new, by ascending distance sum and, for
+    /// equal sums, in the order they were found; false when the memory budget ran out.
+    /// </summary>
+    private bool FindAllAliveNextState(int parent)
+    {
+        int parentDistance = GetTotalDistanceToNearestGoal();
+        int deadBoxes = 0;
+        foreach (int box in boxes)
+        {
+            deadBoxes += isDead[box] ? 1 : 0;
+        }
+        int pushCount = FloodRegion();
+        int childCount = 0;
+        for (int i = 0; i < pushCount; i++)
+        {
+            int from = pushFrom[i];
+            int offset = dirOffsets[pushDir[i]];
+            int box = from + offset;
+            int target = box + offset;
+            if (TryChild(from, box, target, deadBoxes, childCount))
+            {
+                childDistance[childCount] = parentDistance - distanceToNearestGoal[box] + distanceToNearestGoal[target];
+                childCount++;
+            }
+        }
+        return !budgetExhausted && QueueChildren(parent, childCount);
+    }
+
+    /// <summary>
+    /// The sort key of the children: the sum of the boxes' distances to their nearest goals in the loaded
+    /// position. A child differs by one box, so its sum is this one plus that box's change.
+    /// </summary>
+    private int GetTotalDistanceToNearestGoal()
+    {
+        int total = 0;
+        foreach (int box in boxes)
+        {
+            total += distanceToNearestGoal[box];
+        }
+        return total;
+    }
+
+    /// <summary>
+    /// Builds the child where the pusher on <paramref name="from"/> pushes the box on <paramref name="box"/>
+    /// to <paramref name="target"/> into slot <paramref name="slot"/>; true when the child is alive and new.
+    /// A child with a box on a dead cell is dead whatever push made it, so it is dropped at once. A child
+    /// already queued is dropped whether dead or not. Any other child is dead when it was found dead before
+    /// (the frozen test looks only at the group around the pushed box, so the first verdict on a position
+    /// stands) or when its pushed box's group is frozen, and that verdict is recorded.
+    /// </summary>
+    private bool TryChild(int from, int box, int target, int deadBoxes, int slot)
+    {
+        if (isDead[target] || deadBoxes - (isDead[box] ? 1 : 0) > 0)
+        {
+            return false;
+        }
+        occupancy[box] = Free;
+        occupancy[target] = Box;
+        bool frozen = HasFrozenGroup(target);
+        Span<byte> key = childKeys.AsSpan(slot * keyBytes, keyBytes);
+        CellKey.Write(key, 0, cellWidth, ChildCanonicalCell(from, box, target));
+        occupancy[box] = Box;
+        occupancy[target] = Free;
+        CellKey.WriteMovedBoxes(key, 1, cellWidth, boxes, box, target);
+        if (history!.Contains(key) || deadStates!.Contains(key))
+        {
+            return false;
+        }
+        if (frozen)
+        {
+            budgetExhausted |= !deadStates.Add(key, -1);
+            return false;
+        }
+        return true;
+    }
+
+    private bool QueueChildren(int parent, int childCount)
+    {
+        for (int i = 0; i < childCount; i++)
+        {
+            int j = i;
+            while (j > 0 && childDistance[childOrder[j - 1]] > childDistance[i])
+            {
+                childOrder[j] = childOrder[j - 1];
+                j--;
+            }
+            childOrder[j] = i;
+        }
+        for (int i = 0; i < childCount; i++)
+        {
+            if (!history!.Add(childKeys.AsSpan(childOrder[i] * keyBytes, keyBytes), parent))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void WriteKey(State state, Span<byte> key)
+    {
+        CellKey.Write(key, 0, cellWidth, CellOf(state.player));
+        int position = 1;
+        foreach (int cell in state.boxs.Select(CellOf).Order())
+        {
+            CellKey.Write(key, position++, cellWidth, cell);
+        }
+    }
+
+    private int NextFloodStamp() => NextStamp(ref floodStamp, floodMark);
+
+    private int NextRegionStamp() => NextStamp(ref regionStamp, regionMark);
+
+    private int NextGroupStamp() => NextStamp(ref groupStamp, groupMark);
+
+    private static int NextStamp(ref int stamp, int[] marks)
+    {
+        if (stamp == int.MaxValue)
+        {
+            Array.Clear(marks);
+            stamp = 0;
+        }
+        return ++stamp;
+    }
+}

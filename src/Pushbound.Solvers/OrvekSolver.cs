@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Pushbound.Solvers;
+
+/// <summary>
+/// Finds a solution with the fewest pushes: a breadth-first search over push positions, where the
+/// pusher's whole region counts as one place, with dead-cell and frozen-group pruning, children queued
+/// by their boxes' distance to the goals, and limits on time and on the memory of the stored positions.
+/// </summary>
+public sealed partial class OrvekSolver
+{
+    /// <summary>The result of a search stopped by its time limit or its memory budget.</summary>
+    public const string OVERTIME = "OVERTIME";
+
+    /// <summary>The result of a search that has tried every reachable position without a win.</summary>
+    public const string UNSOLABLE = "UNSOLABLE";
+
+    /// <summary>The memory budget for stored positions unless the caller sets one: 2 GiB.</summary>
+    public const long DefaultMemoryBudget = 2L << 30;
+
+    /// <summary>The widest and tallest map the solver takes.</summary>
+    public const int MaxMapSide = 127;
+
+    /// <summary>The time limit unless the caller sets one.</summary>
+    public static readonly TimeSpan DefaultTimeLimit = TimeSpan.FromSeconds(60);
+
+    private readonly Coor mapSize;
+    private readonly Coor playerStartPos;
+    private readonly State startState = new();
+    private readonly TimeSpan timeLimit;
+    private readonly long memoryBudget;
+    private PackedStateSet? history;
+    private PackedStateSet? deadStates;
+
+    /// <param name="mapString">The map rows, top row first, all at least as long as the first.</param>
+    public OrvekSolver(string[] mapString)
+        : this(mapString, DefaultTimeLimit, DefaultMemoryBudget)
+    {
+    }
+
+    public OrvekSolver(string[] mapString, TimeSpan timeLimit)
+        : this(mapString, timeLimit, DefaultMemoryBudget)
+    {
+    }
+
+    /// <param name="mapString">The map rows, top row first, all at least as long as the first.</param>
+    /// <param name="timeLimit">After this long a search returns <see cref="OVERTIME"/>.</param>
+    /// <param name="memoryBudget">Bytes the stored positions of one search may take; when the next one
+    /// would need more, the search returns <see cref="OVERTIME"/>.</param>
+    /// <exception cref="ArgumentException">The map is too large, has a short row, no pusher, or the
+    /// pusher's region is not closed by walls inside the map.</exception>
+    public OrvekSolver(string[] mapString, TimeSpan timeLimit, long memoryBudget)
+    {
+        ArgumentNullException.ThrowIfNull(mapString);
+        this.timeLimit = timeLimit;
+        this.memoryBudget = memoryBudget;
+        mapSize = CheckedMapSize(mapString);
+        stride = mapSize.y + 2;
+        int cells = (mapSize.x + 2) * stride;
+        dirOffsets = [-1, stride, 1, -stride];
+        staticMap = new EStatic[cells];
+        inMap = new bool[cells];
+        isGoal = new bool[cells];
+        isDead = new bool[cells];
+        distanceToNearestGoal = new byte[cells];
+        ReadMap(mapString);
+        cellWidth = CellKey.WidthFor(cells);
+        keyBytes = (1 + startState.boxs.Count) * cellWidth;
+        AllocateSearchBuffers(cells, startState.boxs.Count);
+        GetAllGroundToStaticMap();
+        FillOccupancy();
+        RejectRegionOnEdge(mapString);
+        playerStartPos = startState.player;
+        startState.player = NormalizePlayerPos(startState);
+        CalAllDeadPosition();
+        CalDistanceToNearestGoal();
+    }
+
+    /// <summary>Number of distinct positions the last search queued, the start included; 0 before any search.</summary>
+    public int StatesSearched => history?.Count ?? 0;
+
+    /// <summary>Bytes taken by the stored positions of the last search.</summary>
+    public long StoredStateBytes => (history?.AllocatedBytes ?? 0) + (deadStates?.AllocatedBytes ?? 0);
+
+    internal string StartKey => startState.ToString();
+
+    internal int DeadPositionCount { get; private set; }
+
+    internal bool IsDeadPosition(Coor cell) => isDead[CellOf(cell)];
+
+    internal byte DistanceToNearestGoal(Coor cell) => distanceToNearestGoal[CellOf(cell)];
+
+    internal EStatic StaticAt(Coor cell) => staticMap[CellOf(cell)];
+
+    /// <summary>The map size, the live cells, the boxes and the positions searched by the last search.</summary>
+    public string GetSolutionInfo()
+    {
+        return string.Format(CultureInfo.InvariantCulture, "Map Size: {0} x {1}\n", mapSize.x, mapSize.y)
+            + string.Format(CultureInfo.InvariantCulture, "Alive Cell: {0}\n", (mapSize.x * mapSize.y) - DeadPositionCount)
+            + string.Format(CultureInfo.InvariantCulture, "Boxs: {0}\n", startState.boxs.Count)
+            + string.Format(CultureInfo.InvariantCulture, "States Searched: {0}", StatesSearched);
+    }
+
+    /// <summary>
+    /// Searches from the start: the move string of a solution with the fewest pushes, the empty string
+    /// when every box already stands on a goal, <see cref="UNSOLABLE"/> or <see cref="OVERTIME"/>.
+    /// </summary>
+    public string Solve()
+    {
+        long start = Stopwatch.GetTimestamp();
+        var budget = new MemoryBudget(memoryBudget);
+        history = new PackedStateSet(keyBytes, withParents: true, withNumberLookup: false, budget);
+        deadStates = new PackedStateSet(keyBytes, withParents: false, withNumberLookup: false, budget);
+        budgetExhausted = false;
+        WriteKey(startState, childKey);
+        if (!history.Add(childKey, -1))
+        {
+            return OVERTIME;
+        }
+        for (int taken = 0; ; taken++)
+        {
+            if (taken == history.Count)
+            {
+                return UNSOLABLE;
+            }
+            if (Stopwatch.GetElapsedTime(start) > timeLimit)
+            {
+                return OVERTIME;
+            }
+            LoadState(taken);
+            if (IsWin())
+            {
+                ClearBoxes();
+                return CalStringResult(taken);
+            }
+            bool stored = FindAllAliveNextState(taken);
+            ClearBoxes();
+            if (!stored)
+            {
+                return OVERTIME;
+            }
+        }
+    }
+
+    private static Coor CheckedMapSize(string[] mapString)
+    {
+        if (mapString.Length == 0)
+        {
+            throw new ArgumentException("The map has no rows.", nameof(mapString));
+        }
+        int width = mapString[0]?.Length ?? 0;
+        if (width > MaxMapSide || mapString.Length > MaxMapSide)
+        {
+            throw new ArgumentException(
+                $"The map is {width} cells wide and {mapString.Length} rows tall; at most {MaxMapSide} of each are supported.",
+                nameof(mapString));
+        }
+        for (int row = 0; row < mapString.Length; row++)
+        {
+            int length = mapString[row]?.Length ?? 0;
+            if (length < width)
+            {
+                throw new ArgumentException(
+                    $"Row {row + 1} (counting from the top, from 1) has {length} characters, fewer than the first row's {width}.",
+                    nameof(mapString));
+            }
+        }
+        return new Coor(width, mapString.Length);
+    }
+}

@@ -1,0 +1,89 @@
+namespace Pushbound.Commands;
+
+/// <summary>How the solve command reads a level file.</summary>
+public enum SolveFileFormat
+{
+    /// <summary>The game's layout when a line begins with "Solver date:", else plain maps.</summary>
+    Auto,
+    /// <summary>The game's level files: six header lines, then per level its map, solution and notes.</summary>
+    Game,
+    /// <summary>Only maps, separated by blank lines; lines beginning with ";" are notes.</summary>
+    Plain,
+}
+
+/// <summary>Reads the maps of a level file, each padded with spaces to its longest row.</summary>
+public static class SolveLevelFile
+{
+    private const string SolverDateMark = "Solver date:";
+    private const int GameHeaderLines = 6;
+    private const int LinesFromSolverDateToNextMap = 5;
+
+    public static IReadOnlyList<string[]> ReadMaps(string text, SolveFileFormat format)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        string[] lines = text.Split('\n');
+        bool game = format == SolveFileFormat.Game
+            || (format == SolveFileFormat.Auto && lines.Any(line => line.StartsWith(SolverDateMark, StringComparison.Ordinal)));
+        return game ? ReadGameMaps(lines) : ReadPlainMaps(lines);
+    }
+
+    /// <summary>
+    /// Level 1 starts on the seventh line; every later level five lines after the line beginning
+    /// "Solver date:" of the level before it. A map runs to the first blank line.
+    /// </summary>
+    private static List<string[]> ReadGameMaps(string[] lines)
+    {
+        var maps = new List<string[]>();
+        var starts = new List<int> { GameHeaderLines };
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (lines[i].StartsWith(SolverDateMark, StringComparison.Ordinal))
+            {
+                starts.Add(i + LinesFromSolverDateToNextMap);
+            }
+        }
+        foreach (int start in starts)
+        {
+            var rows = new List<string>();
+            for (int i = start; i < lines.Length && lines[i].Trim().Length > 0; i++)
+            {
+                rows.Add(lines[i].TrimEnd('\r'));
+            }
+            if (rows.Count > 0)
+            {
+                maps.Add(Padded(rows));
+            }
+        }
+        return maps;
+    }
+
+    private static List<string[]> ReadPlainMaps(string[] lines)
+    {
+        var maps = new List<string[]>();
+        var rows = new List<string>();
+        foreach (string raw in lines.Append(""))
+        {
+            string line = raw.TrimEnd('\r');
+            if (line.StartsWith(';'))
+            {
+                continue;
+            }
+            if (line.Trim().Length > 0)
+            {
+                rows.Add(line);
+            }
+            else if (rows.Count > 0)
+            {
+                maps.Add(Padded(rows));
+                rows.Clear();
+            }
+        }
+        return maps;
+    }
+
+    private static string[] Padded(List<string> rows)
+    {
+        int width = rows.Max(row => row.Length);
+        return [.. rows.Select(row => row.PadRight(width))];
+    }
+}

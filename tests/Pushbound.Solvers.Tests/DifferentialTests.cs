@@ -1,0 +1,126 @@
+using System.Collections.Concurrent;
+using Pushbound.Reference;
+
+namespace Pushbound.Solvers.Tests;
+
+/// <summary>The fast solvers against the literal ones: the same move strings and the same counts.</summary>
+public class DifferentialTests
+{
+    /// <summary>Levels of the shared set that the literal step solver also runs, in a few seconds each.</summary>
+    private const int StepSolverLevels = 24;
+
+    [Theory]
+    [MemberData(nameof(TestMaps.All), MemberType = typeof(TestMaps))]
+    public void FixturesGiveTheLiteralAnswers(string[] map)
+    {
+        Assert.Null(CompareOnPushes(map));
+        Assert.Null(CompareOnSteps(map));
+    }
+
+    [Fact]
+    public void RandomRoomsGiveTheLiteralAnswers()
+    {
+        string[][] rooms = [.. RandomRooms.Generate(seed: 6, count: 400)];
+        var failures = new ConcurrentBag<string>();
+
+        Parallel.ForEach(rooms, room =>
+        {
+            string? failure = CompareOnPushes(room) ?? CompareOnSteps(room) ?? CompareSolvers(room);
+            if (failure != null)
+            {
+                failures.Add(failure + "\n" + string.Join("\n", room));
+            }
+        });
+
+        Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void SharedLevelsGiveTheLiteralAnswersOnPushes()
+    {
+        var failures = new ConcurrentBag<string>();
+
+        Parallel.For(0, SharedLevelSet.Levels.Count, i =>
+        {
+            string? failure = CompareOnPushes(SharedLevelSet.Levels[i]);
+            if (failure != null)
+            {
+                failures.Add($"level {i}: {failure}");
+            }
+        });
+
+        Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void SharedLevelsGiveTheLiteralAnswersOnSteps()
+    {
+        var failures = new ConcurrentBag<string>();
+
+        Parallel.For(0, StepSolverLevels, i =>
+        {
+            string[] level = SharedLevelSet.Levels[i];
+            string? failure = CompareOnSteps(level) ?? CompareSolvers(level);
+            if (failure != null)
+            {
+                failures.Add($"level {i}: {failure}");
+            }
+        });
+
+        Assert.Empty(failures);
+    }
+
+    private static string? CompareOnPushes(string[] map)
+    {
+        var literal = new LiteralOrvekSolver(map);
+        var fast = new OrvekSolver(map);
+        string expected = literal.Solve();
+        string actual = fast.Solve();
+        if (expected != actual)
+        {
+            return $"pushes: literal {expected}, fast {actual}";
+        }
+        if (literal.GetSolutionInfo() != fast.GetSolutionInfo())
+        {
+            return $"pushes: literal info {literal.GetSolutionInfo()}, fast info {fast.GetSolutionInfo()}";
+        }
+        bool failed = actual is OrvekSolver.UNSOLABLE or OrvekSolver.OVERTIME;
+        return failed ? null : Replays("pushes", map, actual);
+    }
+
+    private static string? CompareOnSteps(string[] map)
+    {
+        var literal = new LiteralBexaloSolver(map);
+        var fast = new BexaloSolver(map);
+        string expected = literal.Solve();
+        string actual = fast.Solve();
+        if (expected != actual || literal.StatesSearched != fast.StatesSearched)
+        {
+            return $"steps: literal {expected} after {literal.StatesSearched}, fast {actual} after {fast.StatesSearched}";
+        }
+        bool usesFixedPieces = map.Any(row => row.Contains('*', StringComparison.Ordinal) || row.Contains('+', StringComparison.Ordinal));
+        return actual == BexaloSolver.NoSolution || usesFixedPieces ? null : Replays("steps", map, actual);
+    }
+
+    /// <summary>On maps both solvers read alike, the fewest pushes never exceed the pushes of the fewest steps.</summary>
+    private static string? CompareSolvers(string[] map)
+    {
+        string pushes = new OrvekSolver(map).Solve();
+        string steps = new BexaloSolver(map).Solve();
+        if ((pushes == OrvekSolver.UNSOLABLE) != (steps == BexaloSolver.NoSolution))
+        {
+            return $"one solver finds a solution and the other none: {pushes} / {steps}";
+        }
+        if (pushes != OrvekSolver.UNSOLABLE && MoveReplay.Pushes(pushes) > MoveReplay.Pushes(steps))
+        {
+            return $"more pushes than the step solver: {pushes} / {steps}";
+        }
+        return null;
+    }
+
+    private static string? Replays(string solver, string[] map, string moves)
+    {
+        string? failure = MoveReplay.Check(map, moves);
+        return failure == null ? null : $"{solver}: {moves} does not replay: {failure}";
+    }
+}

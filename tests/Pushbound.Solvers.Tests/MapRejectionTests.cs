@@ -1,0 +1,54 @@
+namespace Pushbound.Solvers.Tests;
+
+public class MapRejectionTests
+{
+    private static readonly string[] Wide = ["#" + new string('#', 127), "#@$." + new string(' ', 123) + "#", new string('#', 128)];
+    private static readonly string[] Tall = [.. Enumerable.Repeat("#####", 1), "#@$.#", .. Enumerable.Repeat("#   #", 125), "#####"];
+
+    public static TheoryData<string[], string> PushSolverRejections => new()
+    {
+        { [], "no rows" },
+        { Wide, "128 cells wide" },
+        { Tall, "128 rows tall" },
+        { ["#####", "#@$.", "#####"], "Row 2 (counting from the top, from 1) has 4 characters, fewer than the first row's 5" },
+        { ["#####", "#@$. ", "#####"], "reaches the map's edge at column 5 of row 2" },
+        { ["#####", "#@$.#", "## ##"], "reaches the map's edge at column 3 of row 3" },
+        { ["#####", "# $.#", "#####"], "no pusher" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PushSolverRejections))]
+    public void PushSolverRejectsUnusableMaps(string[] map, string message)
+    {
+        var error = Assert.Throws<ArgumentException>(() => new OrvekSolver(map));
+
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string[], string> StepSolverRejections => new()
+    {
+        { [], "no rows" },
+        { ["#####", "#@$.", "#####"], "Row 2 (counting from the top, from 1) has 4 characters, fewer than the first row's 5" },
+        { ["#####", "#@$. ", "#####"], "reach its edge at column 5 of row 2" },
+        // The pusher could push the box out through the gap.
+        { ["######", "#@$ .#", "## ###"], "reach its edge at column 3 of row 3" },
+        { ["#####", "#+$.#", "#####"], "no pusher (\"@\")" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StepSolverRejections))]
+    public void StepSolverRejectsUnusableMaps(string[] map, string message)
+    {
+        var error = Assert.Throws<ArgumentException>(() => new BexaloSolver(map));
+
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void MapsUpToTheLargestSizeAreTaken()
+    {
+        string[] map = [new string('#', 127), "#@$." + new string(' ', 122) + "#", new string('#', 127)];
+
+        Assert.Equal("R", new OrvekSolver(map).Solve());
+    }
+}

@@ -1,0 +1,167 @@
+using System.Diagnostics;
+
+namespace Pushbound.Tests;
+
+/// <summary>The solve command run as a real process on small level files written to a temporary folder.</summary>
+public sealed class SolveCommandTests : IDisposable
+{
+    private const string Tiny = "#####\n#@$.#\n#####\n";
+    private const string Corridor = "######\n#@ $.#\n######\n";
+    private const string Stuck = "######\n#$  .#\n# @  #\n######\n";
+    private const string OpenRoom = "##########\n#        #\n# $  $   #\n#   ##   #\n#  $  .  #\n#   ## . #\n#  @   . #\n##########\n";
+
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("pushbound-solve-");
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    [Fact]
+    public void SolvesTheFirstLevelOfAPlainFileAndPrintsTheSearchFigures()
+    {
+        (int code, string[] lines, _) = Run("solve", Write("plain.txt", Tiny + "\n" + Corridor));
+
+        Assert.Equal(0, code);
+        Assert.Equal(["R", "Map Size: 5 x 3", "Alive Cell: 2", "Boxs: 1", "States Searched: 2"], lines);
+    }
+
+    [Theory]
+    [InlineData("push", "rR")]
+    [InlineData("step", "rR")]
+    public void SolvesTheChosenLevelWithEitherSolver(string solver, string moves)
+    {
+        (int code, string[] lines, _) = Run("solve", Write("plain.txt", Tiny + "\n" + Corridor), "--level", "2", "--solver", solver);
+
+        Assert.Equal(0, code);
+        Assert.Equal(moves, lines[0]);
+        Assert.Equal("States Searched: 2", lines[^1]);
+    }
+
+    [Fact]
+    public void ReadsTheGamesLevelLayout()
+    {
+        string header = "Pushbound levels\nline 2\nline 3\nline 4\nline 5\nline 6\n";
+        string notes = "\nnotes\nR\nSolver date: today\na\nb\nc\nd\n";
+        string file = Write("game.txt", header + Tiny.Replace("\n", "\r\n", StringComparison.Ordinal) + notes + "  ######\n  #@ $.#\n  ######\n\nnotes\nrR\n");
+
+        (int first, string[] firstLines, _) = Run("solve", file);
+        (int second, string[] secondLines, _) = Run("solve", file, "--level", "2");
+
+        Assert.Equal((0, "R"), (first, firstLines[0]));
+        Assert.Equal((0, "rR"), (second, secondLines[0]));
+        Assert.Equal("Map Size: 8 x 3", secondLines[1]);
+    }
+
+    [Theory]
+    [InlineData("push", "UNSOLABLE")]
+    [InlineData("step", "No solution")]
+    public void UnsolvedLevelPrintsTheFailureWordAndExitsWithOne(string solver, string word)
+    {
+        (int code, string[] lines, _) = Run("solve", Write("stuck.txt", Stuck), "--solver", solver);
+
+        Assert.Equal(1, code);
+        Assert.Equal(word, lines[0]);
+    }
+
+    [Theory]
+    [InlineData("push")]
+    [InlineData("step")]
+    public void TimeLimitStopsEitherSolverWithOvertime(string solver)
+    {
+        string file = Write("open.txt", OpenRoom);
+
+        (int stopped, string[] stoppedLines, _) = Run("solve", file, "--solver", solver, "--time-limit", "0.000001");
+        (int solved, _, _) = Run("solve", file, "--solver", solver);
+
+        Assert.Equal((1, "OVERTIME"), (stopped, stoppedLines[0]));
+        Assert.Equal(0, solved);
+    }
+
+    [Fact]
+    public void AllLevelsEndWithATableAndExitWithOneWhenALevelFails()
+    {
+        (int code, string[] lines, _) = Run("solve", Write("three.txt", Tiny + "\n" + Stuck + "\n" + Corridor), "--all");
+
+        Assert.Equal(1, code);
+        string[] header = Cells(lines.Single(line => line.Contains("Level", StringComparison.Ordinal)));
+        Assert.Equal(["Level", "Result", "Pushes", "Moves", "States searched", "Time"], header);
+        string[][] rows = [.. lines.Select(Cells).Where(cells => cells.Length == 6 && int.TryParse(cells[0], out _))];
+        Assert.Equal(["1", "solved", "1", "1", "2"], rows[0][..5]);
+        Assert.Equal(["2", "UNSOLABLE", "-", "-", "1"], rows[1][..5]);
+        Assert.Equal(["3", "solved", "1", "2", "2"], rows[2][..5]);
+    }
+
+    [Fact]
+    public void AllLevelsSolvedExitWithZero()
+    {
+        (int code, _, _) = Run("solve", Write("two.txt", Tiny + "\n" + Corridor), "--all", "--solver", "step");
+
+        Assert.Equal(0, code);
+    }
+
+    public static TheoryData<string[], string> UnusableInputs => new()
+    {
+        { ["--level", "3"], "Level 3 is not in the file, which holds 2 levels." },
+        { ["--level", "x"], "'x'" },
+        { ["--solver", "fastest"], "Unknown solver \"fastest\"" },
+        { ["--time-limit", "0"], "The time limit must be a positive number of seconds" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableInputs))]
+    public void UnusableOptionsExitWithTwo(string[] options, string message)
+    {
+        (int code, string[] lines, string error) = Run(["solve", Write("two.txt", Tiny + "\n" + Corridor), .. options]);
+
+        Assert.Equal(2, code);
+        Assert.Empty(lines);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void MissingFileExitsWithTwo()
+    {
+        (int code, _, string error) = Run("solve", Path.Combine(folder.FullName, "none.txt"));
+
+        Assert.Equal(2, code);
+        Assert.Contains("No such file", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void MapTheSolverRejectsExitsWithTwoAndSaysWhere()
+    {
+        (int code, _, string error) = Run("solve", Write("open.txt", "#####\n#@$. \n#####\n"));
+
+        Assert.Equal(2, code);
+        Assert.Contains("reaches the map's edge at column 5 of row 2", error, StringComparison.Ordinal);
+    }
+
+    private string Write(string name, string text)
+    {
+        string path = Path.Combine(folder.FullName, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private static string[] Cells(string line) =>
+        [.. line.Split('│', '|').Select(cell => cell.Trim()).Where(cell => cell.Length > 0)];
+
+    private static (int Code, string[] Lines, string Error) Run(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "pushbound.dll"));
+        foreach (string argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using Process process = Process.Start(start)!;
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return (process.ExitCode, lines, error.Result);
+    }
+}
