@@ -35,16 +35,19 @@ public sealed class DesktopHost
         {
             log.AddSink(sink);
         }
-        if (DisplayCheck.Problem() is string problem)
-        {
-            log.Error($"The game window cannot be opened: {problem}. Run it on a desktop, under Xvfb, or with --headless.");
-            return 1;
-        }
-        RaylibLog.Attach(log);
         var sizes = new WindowSizeStore(options.DataDirectory, log);
         WindowSize size = options.Size ?? sizes.Load() ?? WindowSize.Default;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(size.Width, size.Height, options.Title);
+        using (DisplayCheck display = DisplayCheck.Run())
+        {
+            if (display.Problem is string problem)
+            {
+                log.Error($"The game window cannot be opened: {problem}. Run it on a desktop, under Xvfb, or with --headless.");
+                return 1;
+            }
+            RaylibLog.Attach(log);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(size.Width, size.Height, options.Title);
+        }
         if (!Raylib.IsWindowReady())
         {
             log.Error("The game window cannot be opened. Run it on a desktop, under Xvfb, or with --headless.");

@@ -4,12 +4,33 @@ namespace Pushbound.Desktop.Window;
 
 /// <summary>
 /// Asks the X server whether a window can be opened before raylib tries: raylib does not survive opening
-/// a window without a display on Linux.
+/// a window without a display on Linux. The connection is held until the window is open, because an X server
+/// that resets when its last client leaves (Xvfb does by default) refuses connections while it resets.
 /// </summary>
-internal static partial class DisplayCheck
+internal sealed partial class DisplayCheck : IDisposable
 {
+    private nint connection;
+
     /// <summary>Null when a display can be reached, else why not.</summary>
-    public static string? Problem()
+    public string? Problem { get; private set; }
+
+    public static DisplayCheck Run()
+    {
+        var check = new DisplayCheck();
+        check.Problem = check.Connect();
+        return check;
+    }
+
+    public void Dispose()
+    {
+        if (connection != 0)
+        {
+            _ = CloseDisplay(connection);
+            connection = 0;
+        }
+    }
+
+    private string? Connect()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -22,13 +43,16 @@ internal static partial class DisplayCheck
         }
         try
         {
-            nint connection = OpenDisplay(0);
-            if (connection == 0)
+            // A server in the middle of a reset refuses connections for a moment: try for about a second.
+            for (int attempt = 0; attempt < 10 && connection == 0; attempt++)
             {
-                return $"the X display {display} cannot be reached";
+                if (attempt > 0)
+                {
+                    Thread.Sleep(100);
+                }
+                connection = OpenDisplay(0);
             }
-            _ = CloseDisplay(connection);
-            return null;
+            return connection == 0 ? $"the X display {display} cannot be reached" : null;
         }
         catch (DllNotFoundException)
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Pushbound.Tests.Support;
 
@@ -40,8 +41,12 @@ public sealed class TestDisplay : IDisposable
     {
         if (xvfb is { HasExited: false })
         {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
+            // Asked to stop, Xvfb removes its socket and lock file; killed outright, it leaves them behind.
+            if (Terminate(xvfb.Id, 15) != 0 || !xvfb.WaitForExit(5000))
+            {
+                xvfb.Kill();
+                xvfb.WaitForExit(5000);
+            }
         }
         xvfb?.Dispose();
     }
@@ -66,7 +71,8 @@ public sealed class TestDisplay : IDisposable
             UseShellExecute = false,
         };
         // -displayfd: Xvfb chooses a free display number and writes it to us once it accepts connections.
-        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        // -noreset: no server reset (and a moment of refused connections) each time a game window closes.
+        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
         {
             start.ArgumentList.Add(arg);
         }
@@ -86,6 +92,9 @@ public sealed class TestDisplay : IDisposable
         }
         return ":" + line.Result.Trim();
     }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Terminate(int pid, int signal);
 
     private static string? FindXvfb()
     {
