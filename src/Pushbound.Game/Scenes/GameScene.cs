@@ -19,26 +19,34 @@ namespace Pushbound.Game.Scenes;
 /// </summary>
 public static class GameScene
 {
-    /// <summary>Registers the game's resources, reads the configuration and adds the scene to the world.</summary>
-    /// <exception cref="GameConfigException">The shipped configuration is unusable.</exception>
+    /// <summary>
+    /// Registers the game's resources (unless they are registered already), reads the configuration and adds
+    /// the scene to the world.
+    /// </summary>
+    /// <exception cref="GameConfigException">The configuration is unusable.</exception>
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        GameResources.Register(world.Resources);
+        RegisterResourcesOnce(world);
         Build(world, GameConfigLoader.LoadShipped(world.Resources));
     }
 
-    /// <summary>Adds the scene with a given configuration; the resources it names must already be registered.</summary>
+    /// <summary>Adds the scene with a given configuration; the level files it names must be registered.</summary>
     public static void Build(World world, GameConfig config)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(config);
+        RegisterResourcesOnce(world);
+        world.UseUi();
+        world.AddRoots(Managers(config), MainCamera(), CanvasBuilder.Build());
+    }
+
+    private static void RegisterResourcesOnce(World world)
+    {
         if (world.Resources.LoadTemplate(LevelManager.LEVEL_TEMPLATE_PATH) == null)
         {
             GameResources.Register(world.Resources);
         }
-        world.UseUi();
-        world.AddRoots(Managers(config), MainCamera(), CanvasBuilder.Build());
     }
 
     private static SceneObject Managers(GameConfig config)
