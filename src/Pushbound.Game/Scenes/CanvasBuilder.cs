@@ -2,6 +2,7 @@ using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
+using Pushbound.Game.Scenes.Screens;
 using Pushbound.Game.Screens;
 using static Pushbound.Game.Scenes.UiBuilder;
 
@@ -27,19 +28,19 @@ public static class CanvasBuilder
         UIManager ui = root.AddComponent<UIManager>();
         ui.targetPosition = (RectTransform)Stretched(root, "TargetPosition").Transform;
 
-        ui.popupHome = Home(root);
+        ui.popupHome = HomeLayout.Build(root);
         ui.popupInGame = InGame(root);
-        ui.popupWin = Titled<PopupWin>(root, "PopupWin", "Level Complete");
+        ui.popupWin = WinLayout.Build(root);
         ui.popupPause = Titled<PopupPause>(root, "PopupPause", "Paused");
-        ui.popupAbout = Titled<PopupAbout>(root, "PopupAbout", "About");
-        ui.popupChoseControl = Titled<PopupChoseControl>(root, "PopupChoseControl", "Choose your controls");
-        ui.popupGiftCode = Titled<PopupGiftCode>(root, "PopupGiftCode", "Gift Code");
-        ui.popupLevelSelector = Titled<PopupLevelSelector>(root, "PopupLevelSelector", "Select Level");
-        ui.popupDebug = Titled<PopupDebug>(root, "PopupDebug", "Debug");
-        ui.popupEnterName = Titled<PopupEnterName>(root, "PopupEnterName", "Your Name");
-        ui.popupRank = Titled<PopupRank>(root, "PopupRank", "Leaderboard");
-        ui.popupSolution = Solution(root);
-        ui.popupIAP = Titled<PopupIAP>(root, "PopupIAP", "Star Shop");
+        ui.popupAbout = AboutLayout.Build(root);
+        ui.popupChoseControl = ChoseControlLayout.Build(root);
+        ui.popupGiftCode = GiftCodeLayout.Build(root);
+        ui.popupLevelSelector = LevelSelectorLayout.Build(root);
+        ui.popupDebug = DebugLayout.Build(root);
+        ui.popupEnterName = EnterNameLayout.Build(root);
+        ui.popupRank = RankLayout.Build(root);
+        ui.popupSolution = SolutionLayout.Build(root);
+        ui.popupIAP = IAPLayout.Build(root);
         ui.messageBox = Toasts(root);
         return root;
     }
@@ -62,18 +63,6 @@ public static class CanvasBuilder
         return popup;
     }
 
-    private static PopupHome Home(SceneObject canvas)
-    {
-        PopupHome home = Screen<PopupHome>(canvas, "PopupHome", out SceneObject obj);
-        SceneObject title = Placed(obj, "Title", Top, new Vector2(0, -220), new Vector2(1000, 160));
-        AddLabel(title, "Pushbound", 120, Text, bold: true);
-        SceneObject level = Placed(obj, "LevelText", Top, new Vector2(0, -360), new Vector2(800, 90));
-        home.levelTxt = AddLabel(level, "", 60, Text);
-        home.animList.Add(title);
-        home.animList.Add(level);
-        return home;
-    }
-
     private static PopupInGame InGame(SceneObject canvas)
     {
         PopupInGame inGame = Screen<PopupInGame>(canvas, "PopupInGame", out SceneObject obj);
@@ -82,16 +71,6 @@ public static class CanvasBuilder
         inGame.undoBtn = Button(obj, "UndoBtn", "Undo", new Vector2(-220, 140));
         inGame.pauseBtn = Button(obj, "PauseBtn", "Pause", new Vector2(220, 140));
         return inGame;
-    }
-
-    private static PopupSolution Solution(SceneObject canvas)
-    {
-        PopupSolution solution = Screen<PopupSolution>(canvas, "PopupSolution", out SceneObject obj);
-        SceneObject title = Placed(obj, "Title", Top, new Vector2(0, -120), new Vector2(900, 100));
-        AddLabel(title, "Solution", 64, Text, bold: true);
-        CustomButton replay = Button(obj, "ReplayBtn", "Replay", new Vector2(0, 140));
-        solution.replayBtn = replay.Transform;
-        return solution;
     }
 
     private static CustomButton Button(SceneObject parent, string name, string caption, Vector2 position)

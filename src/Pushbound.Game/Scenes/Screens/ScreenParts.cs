@@ -1,0 +1,91 @@
+using System.Numerics;
+using Pushbound.Engine.Rendering;
+using Pushbound.Engine.Scene;
+using Pushbound.Engine.UI;
+using Pushbound.Game.Screens;
+using static Pushbound.Game.Scenes.UiBuilder;
+
+namespace Pushbound.Game.Scenes.Screens;
+
+/// <summary>The pieces the menu screens are laid out from, in the game's flat night-blue style.</summary>
+public static class ScreenParts
+{
+    public static readonly Color Text = Color.White;
+    public static readonly Color SoftText = new(0.78f, 0.82f, 0.9f, 1f);
+    public static readonly Color Scrim = new(0.07f, 0.09f, 0.13f, 0.78f);
+    public static readonly Color Card = Color.FromHex("#2A3242");
+    public static readonly Color Blue = Color.FromHex("#3B82C4");
+    public static readonly Color Green = Color.FromHex("#58B368");
+    public static readonly Color Orange = Color.FromHex("#E59A3C");
+    public static readonly Color Grey = Color.FromHex("#4A5568");
+    public static readonly Color Field = Color.FromHex("#E9DFC9");
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    /// <summary>A screen stretched over the canvas, carrying its screen component.</summary>
+    public static T Screen<T>(SceneObject canvas, string name, out SceneObject obj)
+        where T : PopupBase, new()
+    {
+        obj = Stretched(canvas, name);
+        return obj.AddComponent<T>();
+    }
+
+    /// <summary>A screen with a dimmed backdrop and a title near the top; the title pops in first.</summary>
+    public static T Titled<T>(SceneObject canvas, string name, string title, out SceneObject obj)
+        where T : PopupBase, new()
+    {
+        T popup = Screen<T>(canvas, name, out obj);
+        AddPanel(obj, Scrim);
+        SceneObject titleObj = Placed(obj, "Title", Top, new Vector2(0, -260), new Vector2(1000, 140));
+        AddLabel(titleObj, title, 84, Text, bold: true);
+        popup.animList.Add(titleObj);
+        return popup;
+    }
+
+    /// <summary>A rounded button with a caption, its click bound to <paramref name="onClick"/>.</summary>
+    public static CustomButton Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position,
+        Action onClick, Color? color = null, Vector2? size = null, float fontSize = 52)
+    {
+        ArgumentNullException.ThrowIfNull(onClick);
+        SceneObject obj = Placed(parent, name, anchor, position, size ?? new Vector2(440, 140));
+        AddPanel(obj, color ?? Blue, 36);
+        CustomButton button = obj.AddComponent<CustomButton>();
+        button.OnClick.AddListener(onClick);
+        Label label = AddLabel(Stretched(obj, "Caption"), caption, fontSize, Text, bold: true);
+        return button;
+    }
+
+    /// <summary>A line of text.</summary>
+    public static Label Line(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, float fontSize,
+        Color? color = null, bool bold = false, float width = 960)
+    {
+        SceneObject obj = Placed(parent, name, anchor, position, new Vector2(width, fontSize * 1.6f));
+        Label label = AddLabel(obj, text, fontSize, color ?? Text, bold);
+        return label;
+    }
+
+    /// <summary>A one-line text field on a light rounded background.</summary>
+    public static TextInput Input(SceneObject parent, string name, Vector2 anchor, Vector2 position, string placeholder,
+        Vector2? size = null)
+    {
+        SceneObject obj = Placed(parent, name, anchor, position, size ?? new Vector2(640, 130));
+        AddPanel(obj, Field, 28);
+        TextInput input = obj.AddComponent<TextInput>();
+        input.FontSize = 60;
+        input.TextColor = Color.FromHex("#1E2430");
+        input.Align = TextAlign.Center;
+        input.Placeholder = placeholder;
+        input.CharacterLimit = 24;
+        return input;
+    }
+
+    /// <summary>A rounded card behind a group of elements.</summary>
+    public static SceneObject CardPanel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        SceneObject obj = Placed(parent, name, anchor, position, size);
+        Image image = AddPanel(obj, Card, 40);
+        image.RaycastTarget = false;
+        return obj;
+    }
+}
