@@ -33,6 +33,18 @@ public sealed class GameConfig
     /// <summary>Whether the win screen passes through the interstitial pacing before the next level.</summary>
     public bool enableAds = false;
 
+    /// <summary>The gift code that switches the debug mode on; compared with the typed code in upper case.</summary>
+    public string debugAccessCode = "";
+
+    /// <summary>Address of the game's store page, opened by the rate button; empty while the game has none.</summary>
+    public string androidLink = "";
+
+    /// <summary>The game's title identifier on the leaderboard service.</summary>
+    public string leaderboardTitleId = "";
+
+    /// <summary>Whether the star shop sells through the offline test store; when false every purchase fails.</summary>
+    public bool testStoreEnabled = true;
+
     // Carried by the configuration file but read by nothing in the game.
     public bool enableDebug;
     public bool isAdTestMode;

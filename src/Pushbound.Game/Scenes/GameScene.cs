@@ -59,7 +59,7 @@ public static class GameScene
         sound.fxSource = root.AddComponent<AudioSource>();
         root.AddComponent<VibrationManager>();
         root.AddComponent<AnalyticsManager>();
-        root.AddComponent<LeaderboardManager>();
+        root.AddComponent<LeaderboardManager>().titleId = config.leaderboardTitleId;
         root.AddComponent<AdManager>();
         root.AddChild("PoolManager").AddComponent<PoolManager>();
         return root;

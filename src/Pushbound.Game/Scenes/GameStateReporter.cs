@@ -38,7 +38,7 @@ public sealed class GameStateReporter : IStateReporter
         {
             foreach (PopupBase popup in ui.AllPopups)
             {
-                if (popup != null && popup.SceneObject.ActiveSelf)
+                if (popup != null && popup.IsVisible)
                 {
                     names.Add(popup.SceneObject.Name);
                 }

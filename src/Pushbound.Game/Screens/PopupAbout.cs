@@ -1,6 +1,11 @@
 namespace Pushbound.Game.Screens;
 
-/// <summary>A static information screen. Its exit button is not built yet.</summary>
+/// <summary>A static information screen.</summary>
 public sealed class PopupAbout : PopupBase
 {
+    public void ExitBtnPressed()
+    {
+        Hide();
+        UIManager.Instance.popupHome.Show();
+    }
 }

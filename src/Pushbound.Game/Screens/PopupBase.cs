@@ -20,6 +20,9 @@ public abstract class PopupBase : Component
     /// <summary>Elements that pop in, in order, when the screen is shown or resumed.</summary>
     public List<SceneObject> animList = [];
 
+    /// <summary>Whether the screen is on view: its object is active (the star shop says so itself).</summary>
+    public virtual bool IsVisible => SceneObject.ActiveSelf;
+
     /// <summary>Every screen starts hidden.</summary>
     protected override void Awake() => SceneObject.SetActive(false);
 

@@ -1,11 +1,60 @@
+using Pushbound.Engine.Rendering;
 using Pushbound.Engine.UI;
+using Pushbound.Game.Gameplay;
+using Pushbound.Game.Progress;
 
 namespace Pushbound.Game.Screens;
 
-/// <summary>Jump to a level already reached. Its buttons are not built yet.</summary>
+/// <summary>Jump to any level already reached in the mode being played, by number.</summary>
 public sealed class PopupLevelSelector : PopupBase
 {
     public TextInput? inputField;
     public CustomButton? prevBtn;
     public CustomButton? nextBtn;
+
+    /// <summary>Nothing: the input keeps its last text.</summary>
+    public override void OnShowing()
+    {
+    }
+
+    public void GoBtnPressed()
+    {
+        if (!ScreenText.TryReadNumber(inputField?.Text, out int level))
+        {
+            return;
+        }
+        GameManager game = GameManager.Instance;
+        int bound = game.playingInHardMode ? GameBase.ReachedLevelHardMode : GameBase.ReachedLevel;
+        if (level < 1 || level > bound)
+        {
+            UIManager.Instance.OrderAMessage("That level hasn't reached yet!", Color.Red);
+            return;
+        }
+        UIManager.Instance.OrderAMessage("Level " + ScreenText.Number(level) + " loaded!");
+        game.currentLevel = level;
+        game.PrepareGame();
+        game.StartGame();
+    }
+
+    /// <summary>Steps the typed number down by one, not below level 1; the layout's previous button.</summary>
+    public void PrevBtnPressed() => StepTypedLevel(-1);
+
+    /// <summary>Steps the typed number up by one; the layout's next button.</summary>
+    public void NextBtnPressed() => StepTypedLevel(1);
+
+    private void StepTypedLevel(int step)
+    {
+        if (inputField == null)
+        {
+            return;
+        }
+        int level = ScreenText.TryReadNumber(inputField.Text, out int typed) ? typed : GameManager.Instance.currentLevel;
+        inputField.Text = ScreenText.Number((int)Math.Clamp((long)level + step, 1, int.MaxValue));
+    }
+
+    public void BackBtnPressed()
+    {
+        Hide();
+        UIManager.Instance.popupInGame.Show();
+    }
 }

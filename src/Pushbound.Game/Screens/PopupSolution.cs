@@ -1,9 +1,38 @@
+using System.Numerics;
 using Pushbound.Engine.Scene;
+using Pushbound.Engine.Tweening;
+using Pushbound.Game.Core;
+using Pushbound.Game.Gameplay;
+using Pushbound.Game.Presentation;
 
 namespace Pushbound.Game.Screens;
 
-/// <summary>The overlay while a bought solution plays back. Its buttons are not built yet.</summary>
+/// <summary>The overlay while a bought solution plays back: replay it for free, or go back and solve the level.</summary>
 public sealed class PopupSolution : PopupBase
 {
+    /// <summary>The replay button, hidden until the playback ends.</summary>
     public Transform? replayBtn;
+
+    public override void OnShowing() => replayBtn?.SceneObject.SetActive(false);
+
+    /// <summary>Called by the playback after its last move: the win sound, and the replay button grows in.</summary>
+    public void PlaySolutionDone()
+    {
+        SoundManager.Instance?.PlayFxSound(SoundType.Win, 1);
+        if (replayBtn == null)
+        {
+            return;
+        }
+        replayBtn.SceneObject.SetActive(true);
+        replayBtn.LocalScale = new Vector3(0.3f);
+        replayBtn.DoScale(Vector3.One, 0.5f).SetEase(Ease.OutBack);
+    }
+
+    public void ReplayBtnPressed() => GameManager.Instance.PlaySolution();
+
+    public void BackBtnPressed()
+    {
+        Hide();
+        GameManager.Instance.RestartGame();
+    }
 }

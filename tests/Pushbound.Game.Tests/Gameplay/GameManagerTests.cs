@@ -92,6 +92,9 @@ public sealed class GameManagerTests
     public void Adding_stars_without_listeners_only_stores()
     {
         using var game = GameFixture.Shipped();
+        // The home screen and the parked star shop carry balance labels of their own.
+        game.Ui.popupHome.Hide();
+        game.Ui.popupIAP.SceneObject.SetActive(false);
         Assert.False(game.Game.HasStarListeners);
         game.Game.AddStar(4);
         Assert.Equal(34, GameBase.Star);

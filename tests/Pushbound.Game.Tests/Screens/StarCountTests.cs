@@ -11,6 +11,9 @@ public sealed class StarCountTests
     public void The_count_follows_the_balance_while_visible_and_catches_up_when_shown_again()
     {
         using var game = GameFixture.Shipped();
+        // The home screen and the parked star shop carry balance labels of their own.
+        game.Ui.popupHome.Hide();
+        game.Ui.popupIAP.SceneObject.SetActive(false);
         PopupAbout screen = game.Ui.popupAbout;
         SceneObject obj = screen.SceneObject.AddChild("Stars");
         Label text = obj.AddComponent<Label>();

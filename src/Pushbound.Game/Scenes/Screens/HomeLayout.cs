@@ -1,23 +1,58 @@
 using System.Numerics;
+using Pushbound.Engine.Input;
+using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
+using Pushbound.Engine.UI;
 using Pushbound.Game.Screens;
 using static Pushbound.Game.Scenes.Screens.ScreenParts;
 using static Pushbound.Game.Scenes.UiBuilder;
 
 namespace Pushbound.Game.Scenes.Screens;
 
-/// <summary>The layout of the home screen.</summary>
+/// <summary>The layout of the home screen: title and level on top, play and the hard mode below the board, a row of small buttons.</summary>
 public static class HomeLayout
 {
+    private static readonly Color Hard = Color.FromHex("#C2484D");
+    private static readonly Vector2 SmallButton = new(190, 120);
+
     public static PopupHome Build(SceneObject canvas)
     {
         PopupHome home = Screen<PopupHome>(canvas, "PopupHome", out SceneObject obj);
         SceneObject title = Placed(obj, "Title", Top, new Vector2(0, -220), new Vector2(1000, 160));
         AddLabel(title, "Pushbound", 120, Text, bold: true);
         SceneObject level = Placed(obj, "LevelText", Top, new Vector2(0, -360), new Vector2(800, 90));
-        home.levelTxt = AddLabel(level, "", 60, Text);
-        home.animList.Add(title);
-        home.animList.Add(level);
+        home.levelTxt = AddLabel(level, "", 60, SoftText);
+        SceneObject stars = StarBalance(obj, new Vector2(1, 1), new Vector2(-190, -80));
+
+        CustomButton play = KeyButton(home, obj, "PlayBtn", "Play", Key.Enter, Bottom, new Vector2(0, 520), home.PlayBtnPressed, Green,
+            new Vector2(600, 180));
+        play.SceneObject.GetComponentInChildren<Label>()!.FontSize = 76;
+
+        SceneObject hardOn = Button(obj, "HardModeBtnOn", "", Bottom, new Vector2(0, 330), home.HardModeBtnPressed, Hard,
+            new Vector2(600, 140)).SceneObject;
+        Line(hardOn, "Caption", "Hard Mode", new Vector2(0.5f, 0.5f), new Vector2(0, 22), 50, bold: true, width: 560);
+        home.levelHardModeTxt = Line(hardOn, "LevelText", "", new Vector2(0.5f, 0.5f), new Vector2(0, -34), 34, SoftText, width: 560);
+        home.hardModeBtnOn = hardOn;
+
+        SceneObject hardOff = Button(obj, "HardModeBtnOff", "", Bottom, new Vector2(0, 330), home.HardModeBtnPressed, Grey,
+            new Vector2(600, 140)).SceneObject;
+        Line(hardOff, "Caption", "Unlock Hard Mode", new Vector2(0.5f, 0.5f), new Vector2(0, 22), 46, bold: true, width: 560);
+        StarIcon(hardOff, "StarIcon", new Vector2(0.5f, 0.5f), new Vector2(-50, -36), 48);
+        home.nStarHardModeTxt = Line(hardOff, "Price", "", new Vector2(0.5f, 0.5f), new Vector2(40, -36), 38, bold: true, width: 140);
+        home.nStarHardModeTxt.Align = TextAlign.Left;
+        home.hardModeBtnOff = hardOff;
+
+        string[] names = ["About", "Gift", "Shop", "Rank", "Rate"];
+        Action[] actions = [home.AboutBtnPressed, home.GiftCodeBtnPressed, home.ShopIAPBtnPressed, home.RankBtnPressed, home.RateBtnPressed];
+        for (int i = 0; i < names.Length; i++)
+        {
+            Button(obj, names[i] + "Btn", names[i], Bottom, new Vector2((i - 2) * 205, 150), actions[i], Blue, SmallButton, 40);
+        }
+        home.debugBtn = Button(obj, "DebugBtn", "Debug", new Vector2(0, 1), new Vector2(130, -80), home.DebugBtnPressed, Orange,
+            new Vector2(200, 100), 38).SceneObject;
+        home.versionTxt = Line(obj, "VersionText", "", new Vector2(0, 0), new Vector2(170, 40), 30, SoftText, width: 300);
+
+        home.animList.AddRange([title, level, stars, play.SceneObject, hardOn, hardOff]);
         return home;
     }
 }

@@ -1,11 +1,53 @@
+using System.Numerics;
+using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
+using Pushbound.Engine.UI;
 using Pushbound.Game.Screens;
 using static Pushbound.Game.Scenes.Screens.ScreenParts;
+using static Pushbound.Game.Scenes.UiBuilder;
 
 namespace Pushbound.Game.Scenes.Screens;
 
-/// <summary>The layout of the leaderboard.</summary>
+/// <summary>The layout of the leaderboard: the player's name, a list that scrolls by wheel and by dragging, and back.</summary>
 public static class RankLayout
 {
-    public static PopupRank Build(SceneObject canvas) => Titled<PopupRank>(canvas, "PopupRank", "Leaderboard", out _);
+    public static PopupRank Build(SceneObject canvas)
+    {
+        PopupRank rank = Titled<PopupRank>(canvas, "PopupRank", "Leaderboard", out SceneObject obj);
+        rank.playerName = Line(obj, "PlayerName", "", Top, new Vector2(0, -380), 48, Green, bold: true);
+
+        SceneObject viewport = Placed(obj, "Viewport", Centre, new Vector2(0, -20), new Vector2(940, 1160));
+        AddPanel(viewport, Card, 40);
+        ScrollView view = viewport.AddComponent<ScrollView>();
+        var content = (RectTransform)viewport.AddChild("Content", isUi: true).Transform;
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.SizeDelta = new Vector2(0, PopupRank.ROW_HEIGHT);
+        view.Content = content;
+        rank.contentTrf = content;
+        rank.sampleTrf = SampleRow(content);
+        BackButton(rank, obj, rank.BackBtnPressed);
+        rank.animList.Add(viewport);
+        return rank;
+    }
+
+    private static RectTransform SampleRow(RectTransform content)
+    {
+        SceneObject row = Placed(content.SceneObject, "SampleRow", new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(900, 90));
+        AddPanel(row, new Color(1, 1, 1, 0.05f), 20);
+        RankDataEntry entry = row.AddComponent<RankDataEntry>();
+        entry.position = Column(row, "Position", 60, 100, TextAlign.Center);
+        entry.playerName = Column(row, "PlayerName", 140, 560, TextAlign.Left);
+        entry.level = Column(row, "Level", 740, 140, TextAlign.Right);
+        row.SetActive(false);
+        return (RectTransform)row.Transform;
+    }
+
+    private static Label Column(SceneObject row, string name, float left, float width, TextAlign align)
+    {
+        SceneObject obj = Placed(row, name, new Vector2(0, 0.5f), new Vector2(left + (width / 2), 0), new Vector2(width, 80));
+        Label label = AddLabel(obj, "", 42, Text, bold: name == "Position");
+        label.Align = align;
+        return label;
+    }
 }

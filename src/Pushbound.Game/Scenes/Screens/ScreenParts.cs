@@ -1,7 +1,9 @@
 using System.Numerics;
+using Pushbound.Engine.Input;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
+using Pushbound.Game.Art;
 using Pushbound.Game.Screens;
 using static Pushbound.Game.Scenes.UiBuilder;
 
@@ -87,5 +89,42 @@ public static class ScreenParts
         Image image = AddPanel(obj, Card, 40);
         image.RaycastTarget = false;
         return obj;
+    }
+
+    /// <summary>A button of a screen with a desktop key that presses it.</summary>
+    public static CustomButton KeyButton(PopupBase screen, SceneObject parent, string name, string caption, Key key,
+        Vector2 anchor, Vector2 position, Action onClick, Color? color = null, Vector2? size = null)
+    {
+        CustomButton button = Button(parent, name, caption, anchor, position, onClick, color, size);
+        KeyShortcut.Add(screen, button, key);
+        return button;
+    }
+
+    /// <summary>The back button at the bottom of a screen, pressed by Escape.</summary>
+    public static CustomButton BackButton(PopupBase screen, SceneObject parent, Action onClick, string caption = "Back") =>
+        KeyButton(screen, parent, "BackBtn", caption, Key.Escape, Bottom, new Vector2(0, 140), onClick, Grey, new Vector2(400, 130));
+
+    /// <summary>A star icon.</summary>
+    public static SceneObject StarIcon(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size)
+    {
+        SceneObject obj = Placed(parent, name, anchor, position, new Vector2(size, size));
+        Image image = obj.AddComponent<Image>();
+        image.Sprite = StarArt.Star;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return obj;
+    }
+
+    /// <summary>The star balance in a rounded pill: an icon and the number, kept current while visible.</summary>
+    public static SceneObject StarBalance(SceneObject parent, Vector2 anchor, Vector2 position)
+    {
+        SceneObject pill = Placed(parent, "StarBalance", anchor, position, new Vector2(300, 100));
+        AddPanel(pill, Card, 50).RaycastTarget = false;
+        StarIcon(pill, "Icon", new Vector2(0, 0.5f), new Vector2(60, 0), 76);
+        SceneObject number = Placed(pill, "Count", new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(180, 90));
+        Label label = AddLabel(number, "0", 52, Text, bold: true);
+        label.Align = TextAlign.Left;
+        pill.AddComponent<StarCount>().nStarTxt = label;
+        return pill;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pushbound.Engine.Input;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Screens;
@@ -7,7 +8,7 @@ using static Pushbound.Game.Scenes.UiBuilder;
 
 namespace Pushbound.Game.Scenes.Screens;
 
-/// <summary>The layout of the overlay shown while a bought solution plays back.</summary>
+/// <summary>The layout of the overlay shown while a bought solution plays back: a caption on top, back and replay below.</summary>
 public static class SolutionLayout
 {
     public static PopupSolution Build(SceneObject canvas)
@@ -15,8 +16,13 @@ public static class SolutionLayout
         PopupSolution solution = Screen<PopupSolution>(canvas, "PopupSolution", out SceneObject obj);
         SceneObject title = Placed(obj, "Title", Top, new Vector2(0, -120), new Vector2(900, 100));
         AddLabel(title, "Solution", 64, Text, bold: true);
-        CustomButton replay = Button(obj, "ReplayBtn", "Replay", Bottom, new Vector2(0, 140), () => { }, size: new Vector2(360, 140));
+        Line(obj, "Hint", "Watch how this level is solved", Top, new Vector2(0, -210), 40, SoftText);
+        KeyButton(solution, obj, "BackBtn", "Back", Key.Escape, Bottom, new Vector2(-230, 140), solution.BackBtnPressed, Grey,
+            new Vector2(400, 140));
+        CustomButton replay = KeyButton(solution, obj, "ReplayBtn", "Replay", Key.Enter, Bottom, new Vector2(230, 140),
+            solution.ReplayBtnPressed, Blue, new Vector2(400, 140));
         solution.replayBtn = replay.Transform;
+        solution.animList.Add(title);
         return solution;
     }
 }

@@ -1,11 +1,46 @@
+using System.Numerics;
+using Pushbound.Engine.Input;
+using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
+using Pushbound.Game.Art;
 using Pushbound.Game.Screens;
 using static Pushbound.Game.Scenes.Screens.ScreenParts;
+using static Pushbound.Game.Scenes.UiBuilder;
 
 namespace Pushbound.Game.Scenes.Screens;
 
-/// <summary>The layout of the win screen.</summary>
+/// <summary>
+/// The layout of the win screen: a banner on top and the reward with the next button below, leaving the board
+/// in view so the stars can be seen rising from the boxes.
+/// </summary>
 public static class WinLayout
 {
-    public static PopupWin Build(SceneObject canvas) => Titled<PopupWin>(canvas, "PopupWin", "Level Complete", out _);
+    /// <summary>The star that rises from a box: a world sprite drawn above the board pieces.</summary>
+    public static readonly Template StarTemplate = new("Star", root =>
+    {
+        SpriteRenderer renderer = root.AddComponent<SpriteRenderer>();
+        renderer.Sprite = StarArt.Star;
+        renderer.SortingOrder = SortingOrders.Pusher + 10;
+    });
+
+    public static PopupWin Build(SceneObject canvas)
+    {
+        PopupWin win = Screen<PopupWin>(canvas, "PopupWin", out SceneObject obj);
+        SceneObject banner = CardPanel(obj, "Banner", Top, new Vector2(0, -250), new Vector2(940, 300));
+        Line(banner, "Title", "Level Complete!", Centre, new Vector2(0, 50), 80, bold: true, width: 900);
+        win.levelText = Line(banner, "LevelText", "", Centre, new Vector2(0, -70), 52, width: 900);
+
+        SceneObject reward = CardPanel(obj, "Reward", Bottom, new Vector2(0, 470), new Vector2(940, 420));
+        StarIcon(reward, "StarIcon", Centre, new Vector2(-90, 120), 110);
+        win.addStarAmountTxt = Line(reward, "AddStarAmount", "", Centre, new Vector2(60, 120), 72, StarArt.Gold, bold: true, width: 300);
+        win.addStarAmountTxt.Align = TextAlign.Left;
+        Line(reward, "NextCaption", "Next up", Centre, new Vector2(0, 20), 40, SoftText, width: 900);
+        win.nextLevelText = Line(reward, "NextLevelText", "", Centre, new Vector2(0, -40), 52, bold: true, width: 900);
+        CustomButton next = KeyButton(win, reward, "NextBtn", "Next", Key.Enter, Bottom, new Vector2(0, 100), win.NextBtnPressed,
+            Green, new Vector2(520, 150));
+        StarBalance(obj, new Vector2(1, 1), new Vector2(-190, -80));
+        win.starTemplate = StarTemplate.Prototype;
+        win.animList.AddRange([banner, reward, next.SceneObject]);
+        return win;
+    }
 }

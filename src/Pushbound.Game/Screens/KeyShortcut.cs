@@ -1,0 +1,48 @@
+using Pushbound.Engine.Input;
+using Pushbound.Engine.Scene;
+using Pushbound.Engine.UI;
+
+namespace Pushbound.Game.Screens;
+
+/// <summary>
+/// A desktop key for a screen's button: the key clicks the button while its screen is on view and the button
+/// can be used. One shortcut acts per frame, so a key that opens a screen does not also press a button on it.
+/// </summary>
+public sealed class KeyShortcut : Component
+{
+    private static (World? World, long Frame) lastUse;
+
+    public Key key;
+    public Button? button;
+    public PopupBase? screen;
+
+    protected override void Update()
+    {
+        if (button == null || screen == null || !World.Input.GetKeyDown(key))
+        {
+            return;
+        }
+        if (!screen.IsVisible || !button.IsInteractable)
+        {
+            return;
+        }
+        if (lastUse.World == World && lastUse.Frame == Clock.FrameCount)
+        {
+            return;
+        }
+        lastUse = (World, Clock.FrameCount);
+        button.OnClick.Invoke();
+    }
+
+    /// <summary>Gives <paramref name="button"/> of <paramref name="screen"/> the desktop key <paramref name="key"/>.</summary>
+    public static KeyShortcut Add(PopupBase screen, Button button, Key key)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        ArgumentNullException.ThrowIfNull(button);
+        KeyShortcut shortcut = button.SceneObject.AddComponent<KeyShortcut>();
+        shortcut.key = key;
+        shortcut.button = button;
+        shortcut.screen = screen;
+        return shortcut;
+    }
+}

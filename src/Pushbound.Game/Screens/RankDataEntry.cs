@@ -1,0 +1,28 @@
+using Pushbound.Engine.Rendering;
+using Pushbound.Engine.Scene;
+using Pushbound.Engine.UI;
+
+namespace Pushbound.Game.Screens;
+
+/// <summary>One row of the leaderboard: rank, name and level; the player's own row is green.</summary>
+public sealed class RankDataEntry : Component
+{
+    public Label? position;
+    public Label? playerName;
+    public Label? level;
+
+    public void SetData(int position, string name, int level, bool isOwnEntry)
+    {
+        ScreenText.Set(this.position, position <= 0 ? "-" : ScreenText.Number(position));
+        ScreenText.Set(playerName, name);
+        ScreenText.Set(this.level, level <= 0 ? "-" : ScreenText.Number(level));
+        Color color = isOwnEntry ? Color.Green : Color.White;
+        foreach (Label? label in (Label?[])[this.position, playerName, this.level])
+        {
+            if (label != null)
+            {
+                label.Color = color;
+            }
+        }
+    }
+}

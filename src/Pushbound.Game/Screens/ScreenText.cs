@@ -1,0 +1,30 @@
+using System.Globalization;
+using Pushbound.Engine.UI;
+
+namespace Pushbound.Game.Screens;
+
+/// <summary>Small helpers the screens fill their labels with.</summary>
+public static class ScreenText
+{
+    /// <summary>Sets the label's text, when the layout has the label.</summary>
+    public static void Set(Label? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
+    }
+
+    /// <summary>A number in plain decimal.</summary>
+    public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"Level {0}" with the number.</summary>
+    public static string Level(int level) => "Level " + Number(level);
+
+    /// <summary>
+    /// The number in the text: a signed 32-bit decimal with blanks around it allowed; false for anything else.
+    /// </summary>
+    public static bool TryReadNumber(string? text, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign,
+            CultureInfo.InvariantCulture, out value);
+}
