@@ -25,17 +25,23 @@ internal sealed class GameFixture : IDisposable
     public Level Level => LevelManager.Instance.CurrentLevel!;
 
     /// <summary>The shipped game, started: its first frame has run.</summary>
-    public static GameFixture Shipped(Action<World>? beforeStart = null)
+    /// <param name="beforeStart">Runs before the scene is built (stored progress).</param>
+    /// <param name="beforeFirstFrame">Runs once the scene is built, before its first frame (service doubles).</param>
+    public static GameFixture Shipped(Action<World>? beforeStart = null, Action<GameFixture>? beforeFirstFrame = null)
     {
         var fixture = new GameFixture(new HeadlessHost());
         beforeStart?.Invoke(fixture.World);
         GameScene.Build(fixture.World);
+        beforeFirstFrame?.Invoke(fixture);
         fixture.Host.Step();
         return fixture;
     }
 
     /// <summary>The game on one normal-mode file holding the given level texts (maps with their solutions).</summary>
-    public static GameFixture WithLevels(params string[] levels)
+    public static GameFixture WithLevels(params string[] levels) => WithLevels(null, levels);
+
+    /// <summary>The game on one file of the given levels, with a hook that runs before the first frame.</summary>
+    public static GameFixture WithLevels(Action<GameFixture>? beforeFirstFrame, params string[] levels)
     {
         var fixture = new GameFixture(new HeadlessHost());
         fixture.World.Resources.AddText("Test/levels", LevelFile.Of(levels));
@@ -46,9 +52,15 @@ internal sealed class GameFixture : IDisposable
             fileInfos_HardMode = [new Game.Levels.FileInfo("Test/levels", levels.Length)],
         };
         GameScene.Build(fixture.World, config);
+        beforeFirstFrame?.Invoke(fixture);
         fixture.Host.Step();
         return fixture;
     }
+
+    public IEnumerable<string> Messages => World.Log.Recent.Select(e => e.Message);
+
+    /// <summary>The text of the toast on view, or null.</summary>
+    public string? Toast => Ui.messageBox.box!.SceneObject.ActiveSelf ? Ui.messageBox.messageTxt!.Text : null;
 
     public IEnumerable<string> VisibleScreens => Ui.AllPopups.Where(p => p.IsVisible).Select(p => p.SceneObject.Name);
 

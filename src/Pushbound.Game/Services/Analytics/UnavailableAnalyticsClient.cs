@@ -44,6 +44,7 @@ public sealed class UnavailableAnalyticsClient : IAnalyticsClient
     {
         ArgumentNullException.ThrowIfNull(task);
         ArgumentNullException.ThrowIfNull(continuation);
-        task.ContinueWith(done => dispatcher.Post(() => continuation(done)), TaskScheduler.Default);
+        task.ContinueWith(done => dispatcher.Post(() => continuation(done)), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 }
