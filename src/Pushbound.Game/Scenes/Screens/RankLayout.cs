@@ -31,16 +31,26 @@ public static class RankLayout
         return rank;
     }
 
+    /// <summary>One row of the list: rank, name and level on a faint band.</summary>
+    public static readonly Template RowTemplate = new("RankRow", BuildRow, isUi: true);
+
+    /// <summary>The row template's copy the list is filled from, waiting inactive in the content.</summary>
     private static RectTransform SampleRow(RectTransform content)
     {
-        SceneObject row = Placed(content.SceneObject, "SampleRow", new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(900, 90));
+        SceneObject row = RowTemplate.Build();
+        row.Transform.SetParent(content, worldPositionStays: false);
+        row.SetActive(false);
+        return (RectTransform)row.Transform;
+    }
+
+    private static void BuildRow(SceneObject row)
+    {
+        ((RectTransform)row.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(900, 90));
         AddPanel(row, new Color(1, 1, 1, 0.05f), 20);
         RankDataEntry entry = row.AddComponent<RankDataEntry>();
         entry.position = Column(row, "Position", 60, 100, TextAlign.Center);
         entry.playerName = Column(row, "PlayerName", 140, 560, TextAlign.Left);
         entry.level = Column(row, "Level", 740, 140, TextAlign.Right);
-        row.SetActive(false);
-        return (RectTransform)row.Transform;
     }
 
     private static Label Column(SceneObject row, string name, float left, float width, TextAlign align)
