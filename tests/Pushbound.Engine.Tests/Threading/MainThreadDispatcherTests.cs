@@ -10,10 +10,17 @@ public sealed class MainThreadDispatcherTests
         using var host = new HeadlessHost();
         int mainThread = Environment.CurrentManagedThreadId;
         var ranOn = new List<int>();
-        Task[] posters = Enumerable.Range(0, 4)
-            .Select(_ => Task.Run(() => host.World.Dispatcher.Post(() => ranOn.Add(Environment.CurrentManagedThreadId))))
+        Thread[] posters = Enumerable.Range(0, 4)
+            .Select(_ => new Thread(() => host.World.Dispatcher.Post(() => ranOn.Add(Environment.CurrentManagedThreadId))))
             .ToArray();
-        Task.WaitAll(posters);
+        foreach (Thread t in posters)
+        {
+            t.Start();
+        }
+        foreach (Thread t in posters)
+        {
+            t.Join();
+        }
         Assert.Empty(ranOn);
 
         host.Step();
