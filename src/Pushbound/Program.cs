@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using Pushbound.Commands;
 
 namespace Pushbound;
@@ -13,7 +14,7 @@ public static class Program
             root.Subcommands.Add(sub);
         }
         ParseResult parsed = root.Parse(args);
-        return parsed.Invoke();
+        return parsed.Action is ParseErrorAction ? CommandLineErrors.Report(parsed, Console.Error) : parsed.Invoke();
     }
 
     /// <summary>The tools that run instead of the game window.</summary>

@@ -142,6 +142,31 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs a game as the program's headless mode does: fixed frames until the run is over, or a single frame
+    /// when neither a frame count nor a play script says when. Screenshots are skipped with a warning.
+    /// </summary>
+    public void Run(IGameDefinition game, RunOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var run = new GameRun(World, game, options);
+        do
+        {
+            run.BeforeFrame();
+            World.Step(FrameDelta);
+            if (run.AfterFrame() is string file)
+            {
+                World.Log.Warning($"Screenshot {file} skipped: a headless run draws nothing.");
+            }
+        }
+        while (run.HasEnd && !run.IsOver);
+        if (options.ScreenshotFile != null)
+        {
+            World.Log.Warning($"Screenshot {options.ScreenshotFile} skipped: a headless run draws nothing.");
+        }
+        run.Finish();
+    }
+
     public void Dispose()
     {
         ownedPreferences?.Dispose();

@@ -1,4 +1,8 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Pushbound.Engine.Scene;
+using Pushbound.Hosting;
 
 namespace Pushbound.Commands;
 
@@ -7,8 +11,90 @@ public static class PlayCommand
 {
     public static RootCommand Create()
     {
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Folder for preferences, the log and the window size.",
+            HelpName = "DIR",
+            DefaultValueFactory = _ => GameLauncher.DefaultDataDirectory(),
+        };
+        var size = new Option<ScreenInfo?>("--size")
+        {
+            Description = "Window (or headless screen) size in pixels, for example 540x960.",
+            HelpName = "WxH",
+            CustomParser = ParseSize,
+        };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Write a PNG of the window when the run ends.",
+            HelpName = "FILE",
+        };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Stop after this many frames.",
+            HelpName = "N",
+            CustomParser = ParseFrames,
+        };
+        var headless = new Option<bool>("--headless")
+        {
+            Description = "Run without a window, sound or native graphics, in fixed 1/60 s frames.",
+        };
+        var playScript = new Option<string?>("--play-script")
+        {
+            Description = "Play scripted input: key, click, drag, type, wait and screenshot lines.",
+            HelpName = "FILE",
+        };
+        var dumpState = new Option<string?>("--dump-state")
+        {
+            Description = "Write the game's state as JSON when the run ends.",
+            HelpName = "FILE",
+        };
+
         var root = new RootCommand("Pushbound, a box-pushing puzzle game.");
-        root.SetAction(_ => 0);
+        root.Options.Add(dataDir);
+        root.Options.Add(size);
+        root.Options.Add(screenshot);
+        root.Options.Add(frames);
+        root.Options.Add(headless);
+        root.Options.Add(playScript);
+        root.Options.Add(dumpState);
+        root.SetAction(parsed => GameLauncher.Launch(new LaunchOptions
+        {
+            DataDirectory = parsed.GetValue(dataDir)!,
+            Size = parsed.GetValue(size),
+            ScreenshotFile = parsed.GetValue(screenshot),
+            Frames = parsed.GetValue(frames),
+            Headless = parsed.GetValue(headless),
+            PlayScriptFile = parsed.GetValue(playScript),
+            DumpStateFile = parsed.GetValue(dumpState),
+        }));
         return root;
+    }
+
+    private static int? ParseFrames(ArgumentResult result)
+    {
+        string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames >= 1)
+        {
+            return frames;
+        }
+        result.AddError($"--frames must be a whole number of at least 1, not '{text}'.");
+        return null;
+    }
+
+    private static ScreenInfo? ParseSize(ArgumentResult result)
+    {
+        string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height))
+        {
+            if (width is >= LaunchOptions.MinSide and <= LaunchOptions.MaxSide && height is >= LaunchOptions.MinSide and <= LaunchOptions.MaxSide)
+            {
+                return new ScreenInfo(width, height);
+            }
+        }
+        result.AddError($"--size must be WIDTHxHEIGHT with each side from {LaunchOptions.MinSide} to {LaunchOptions.MaxSide} pixels, not '{text}'.");
+        return null;
     }
 }

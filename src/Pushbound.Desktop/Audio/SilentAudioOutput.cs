@@ -1,0 +1,15 @@
+using Pushbound.Engine.Audio;
+
+namespace Pushbound.Desktop.Audio;
+
+/// <summary>The sound device of a machine without one: every sound is dropped.</summary>
+internal sealed class SilentAudioOutput : IAudioOutput
+{
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+    {
+    }
+
+    public void Stop(AudioSource source)
+    {
+    }
+}

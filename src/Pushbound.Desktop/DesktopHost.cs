@@ -1,0 +1,77 @@
+using Pushbound.Desktop.Window;
+using Pushbound.Engine.Diagnostics;
+using Pushbound.Engine.Hosting;
+using Pushbound.Engine.Scene;
+using Raylib_cs;
+
+namespace Pushbound.Desktop;
+
+/// <summary>
+/// Runs a game in a raylib window: reads the keyboard and mouse, steps the world by the real frame time
+/// (at most 0.1 s a frame), draws it, and plays its sounds. Vertical sync is on, so the game's target
+/// frame rate is capped at the display's. F11 switches fullscreen; the windowed size is remembered.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>The longest step a frame may take, so a stall (a dragged window, a breakpoint) does not leap the game ahead.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    private readonly DesktopOptions options;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        this.options = options;
+    }
+
+    /// <summary>Runs until the window is closed or the run is over; returns the process exit code.</summary>
+    public int Run(IGameDefinition game, RunOptions run)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(run);
+        World? world = null;
+        var log = new Log(() => world?.Clock.Time ?? 0);
+        foreach (ILogSink sink in options.LogSinks)
+        {
+            log.AddSink(sink);
+        }
+        var sizes = new WindowSizeStore(options.DataDirectory, log);
+        WindowSize size = options.Size ?? sizes.Load() ?? WindowSize.Default;
+        using (DisplayCheck display = DisplayCheck.Run())
+        {
+            if (display.Problem is string problem)
+            {
+                log.Error($"The game window cannot be opened: {problem}. Run it on a desktop, under Xvfb, or with --headless.");
+                return 1;
+            }
+            RaylibLog.Attach(log);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(size.Width, size.Height, options.Title);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The game window cannot be opened. Run it on a desktop, under Xvfb, or with --headless.");
+            return 1;
+        }
+        try
+        {
+            log.Info($"Pushbound {options.ApplicationVersion}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, data folder {options.DataDirectory}");
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
+            using var session = new DesktopSession(options, log);
+            world = session.CreateWorld();
+            var frames = new FrameLoop(world, new GameRun(world, game, run), session.Painter, run);
+            WindowSize windowed = frames.Run();
+            if (options.Size != windowed)
+            {
+                sizes.Save(windowed);
+            }
+            frames.Finish();
+            return frames.ScreenshotFailed ? 1 : 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}

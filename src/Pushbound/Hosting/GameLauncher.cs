@@ -1,0 +1,109 @@
+using System.Runtime.CompilerServices;
+using Pushbound.Demo;
+using Pushbound.Desktop;
+using Pushbound.Desktop.Window;
+using Pushbound.Engine.Automation;
+using Pushbound.Engine.Diagnostics;
+using Pushbound.Engine.Hosting;
+using Pushbound.Engine.Platform;
+using Pushbound.Engine.Scene;
+
+namespace Pushbound.Hosting;
+
+/// <summary>Starts the game from the play command's options: reads the play script, opens the data folder and the log, and runs a window or the headless host.</summary>
+public static class GameLauncher
+{
+    /// <summary>Exit code for a command line or play script that cannot be read.</summary>
+    public const int UsageError = 2;
+
+    public const string LogFileName = "pushbound.log";
+
+    /// <summary><c>$XDG_DATA_HOME/pushbound</c>, else <c>~/.local/share/pushbound</c>.</summary>
+    public static string DefaultDataDirectory()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "pushbound");
+    }
+
+    public static int Launch(LaunchOptions options) => Launch(options, Console.Error);
+
+    public static int Launch(LaunchOptions options, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(error);
+        PlayScript? script = null;
+        if (options.PlayScriptFile is string scriptFile)
+        {
+            try
+            {
+                script = PlayScript.Parse(File.ReadAllText(scriptFile));
+            }
+            catch (PlayScriptException ex)
+            {
+                error.WriteLine($"pushbound: play script {scriptFile}: {ex.Message}");
+                return UsageError;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"pushbound: cannot read play script {scriptFile}: {ex.Message}");
+                return UsageError;
+            }
+        }
+        string dataDirectory = Path.GetFullPath(options.DataDirectory);
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"pushbound: cannot use the data folder {dataDirectory}: {ex.Message}");
+            return 1;
+        }
+        using var logFile = new FileLogSink(Path.Combine(dataDirectory, LogFileName));
+        ILogSink[] sinks = [new ConsoleLogSink(), logFile];
+        string version = PlatformServices.VersionOf(typeof(GameLauncher).Assembly);
+        var run = new RunOptions
+        {
+            Frames = options.Frames,
+            Script = script,
+            ScreenshotFile = options.ScreenshotFile,
+            DumpStateFile = options.DumpStateFile,
+        };
+        IGameDefinition game = new DemoScene();
+        return options.Headless
+            ? RunHeadless(game, run, options, dataDirectory, sinks, version)
+            : RunWindow(game, run, options, dataDirectory, sinks, version);
+    }
+
+    private static int RunHeadless(IGameDefinition game, RunOptions run, LaunchOptions options, string dataDirectory, ILogSink[] sinks, string version)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            DataDirectory = dataDirectory,
+            Screen = options.Size ?? new ScreenInfo(540, 960),
+            LogSinks = sinks,
+            ApplicationVersion = version,
+            RethrowExceptions = false,
+        });
+        host.World.Log.Info($"Pushbound {version}, headless, data folder {dataDirectory}");
+        host.Run(game, run);
+        return 0;
+    }
+
+    // Kept out of line so a headless run never loads the window's code or its native library.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int RunWindow(IGameDefinition game, RunOptions run, LaunchOptions options, string dataDirectory, ILogSink[] sinks, string version)
+    {
+        var host = new DesktopHost(new DesktopOptions
+        {
+            DataDirectory = dataDirectory,
+            Size = options.Size is ScreenInfo s ? new WindowSize(s.Width, s.Height) : null,
+            LogSinks = sinks,
+            ApplicationVersion = version,
+        });
+        return host.Run(game, run);
+    }
+}

@@ -1,0 +1,27 @@
+using Pushbound.Engine.Scene;
+
+namespace Pushbound.Hosting;
+
+/// <summary>The play command's options, read from the command line.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>The smallest window side accepted, in pixels.</summary>
+    public const int MinSide = 160;
+
+    /// <summary>The largest window side accepted, in pixels.</summary>
+    public const int MaxSide = 8192;
+
+    public required string DataDirectory { get; init; }
+
+    public ScreenInfo? Size { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public int? Frames { get; init; }
+
+    public bool Headless { get; init; }
+
+    public string? PlayScriptFile { get; init; }
+
+    public string? DumpStateFile { get; init; }
+}

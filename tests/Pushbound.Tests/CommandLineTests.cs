@@ -1,0 +1,47 @@
+using Pushbound.Tests.Support;
+
+namespace Pushbound.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [Theory]
+    [InlineData("--bogus", null, "--bogus")]
+    [InlineData("--frames", "0", "--frames must be a whole number of at least 1")]
+    [InlineData("--frames", "many", "many")]
+    [InlineData("--size", "540", "--size must be WIDTHxHEIGHT")]
+    [InlineData("--size", "100000x960", "--size must be WIDTHxHEIGHT")]
+    public void UnreadableOptionsExitWith2AndSayWhatIsWrong(string option, string? value, string expected)
+    {
+        List<string> args = ["--headless", "--data-dir", temp.Path, option];
+        if (value != null)
+        {
+            args.Add(value);
+        }
+
+        ProgramResult result = ProgramRun.Run(args);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(expected, result.Error, StringComparison.Ordinal);
+        Assert.Contains("pushbound --help", result.Error, StringComparison.Ordinal);
+        Assert.False(File.Exists(temp.File("pushbound.log")), "nothing should run after a bad command line");
+    }
+
+    [Fact]
+    public void HelpListsEveryOptionAndVersionPrintsTheVersion()
+    {
+        ProgramResult help = ProgramRun.Run(["--help"]);
+        ProgramResult version = ProgramRun.Run(["--version"]);
+
+        Assert.Equal(0, help.ExitCode);
+        foreach (string option in new[] { "--data-dir", "--size", "--screenshot", "--frames", "--headless", "--play-script", "--dump-state", "--version" })
+        {
+            Assert.Contains(option, help.Output, StringComparison.Ordinal);
+        }
+        Assert.Equal(0, version.ExitCode);
+        Assert.Matches(@"^\d+\.\d+\.\d+", version.Output.Trim());
+    }
+}

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using Pushbound.Hosting;
+using Pushbound.Tests.Support;
+
+namespace Pushbound.Tests;
+
+public sealed class HeadlessLaunchTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public void AHeadlessRunLoadsNoNativeGraphicsAndSkipsTheScreenshotWithAWarning()
+    {
+        string dump = temp.File("state.json");
+        using var error = new StringWriter();
+
+        int code = GameLauncher.Launch(
+            new LaunchOptions { DataDirectory = temp.Path, Headless = true, Frames = 3, ScreenshotFile = temp.File("shot.png"), DumpStateFile = dump },
+            error);
+
+        Assert.Equal(0, code);
+        Assert.Contains("\"frame\": 3", File.ReadAllText(dump), StringComparison.Ordinal);
+        Assert.False(File.Exists(temp.File("shot.png")));
+        Assert.Contains("skipped: a headless run draws nothing", File.ReadAllText(temp.File(GameLauncher.LogFileName)), StringComparison.Ordinal);
+        Assert.DoesNotContain(AppDomain.CurrentDomain.GetAssemblies(), a => a.GetName().Name == "Raylib-cs");
+        using Process self = Process.GetCurrentProcess();
+        Assert.DoesNotContain(self.Modules.Cast<ProcessModule>(), m => m.ModuleName.Contains("raylib", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void TheDefaultDataFolderFollowsXdgDataHome()
+    {
+        string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", temp.Path);
+            Assert.Equal(Path.Combine(temp.Path, "pushbound"), GameLauncher.DefaultDataDirectory());
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(Path.Combine(home, ".local", "share", "pushbound"), GameLauncher.DefaultDataDirectory());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+        }
+    }
+}

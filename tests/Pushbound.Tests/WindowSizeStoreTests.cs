@@ -1,0 +1,37 @@
+using Pushbound.Desktop.Window;
+using Pushbound.Engine.Diagnostics;
+using Pushbound.Tests.Support;
+
+namespace Pushbound.Tests;
+
+public sealed class WindowSizeStoreTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly Log log = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public void ASavedSizeComesBack()
+    {
+        var store = new WindowSizeStore(temp.Path, log);
+
+        Assert.Null(store.Load());
+        store.Save(new WindowSize(600, 1000));
+
+        Assert.Equal(new WindowSize(600, 1000), new WindowSizeStore(temp.Path, log).Load());
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("""{"width":"wide","height":960}""")]
+    [InlineData("""{"width":20,"height":960}""")]
+    [InlineData("""{"width":540,"height":99999}""")]
+    public void AnUnreadableOrUnreasonableFileGivesNoSizeAndAWarning(string content)
+    {
+        File.WriteAllText(temp.File(WindowSizeStore.FileName), content);
+
+        Assert.Null(new WindowSizeStore(temp.Path, log).Load());
+        Assert.Contains(log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains(WindowSizeStore.FileName, StringComparison.Ordinal));
+    }
+}

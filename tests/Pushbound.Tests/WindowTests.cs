@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text.Json.Nodes;
+using Pushbound.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Pushbound.Tests;
+
+/// <summary>The real window, drawn on an X display (a private Xvfb when DISPLAY is unset).</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private readonly TestDisplay display;
+    private readonly ITestOutputHelper output;
+    private readonly TempFolder temp = new();
+
+    public WindowTests(TestDisplay display, ITestOutputHelper output)
+    {
+        this.display = display;
+        this.output = output;
+    }
+
+    public void Dispose() => temp.Dispose();
+
+    private string? Display()
+    {
+        string? value = display.Get();
+        if (value == null)
+        {
+            output.WriteLine($"Window test not run: {display.Problem}");
+        }
+        return value;
+    }
+
+    [WindowTheory]
+    [InlineData(null, 540, 960)]
+    [InlineData("360x640", 360, 640)]
+    public void ScreenshotOfTheDemoIsTheWindowSizeAndShowsTheScene(string? size, int width, int height)
+    {
+        if (Display() is not string x)
+        {
+            return;
+        }
+        string shot = temp.File("shot.png");
+        List<string> args = ["--data-dir", temp.Path, "--frames", "30", "--screenshot", shot];
+        if (size != null)
+        {
+            args.AddRange(["--size", size]);
+        }
+
+        ProgramResult result = ProgramRun.Run(args, x);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        PngImage png = PngImage.Load(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 50, $"only {png.DistinctColours()} colours: the scene was not drawn");
+        // The night-blue background in the top corner, the teal button near the bottom: the picture is upright.
+        Assert.Equal((0x1E, 0x2A, 0x36, 255), png.Pixel(2, 2));
+        var (r, g, b, _) = png.Pixel((int)(width * 0.3), (int)(height * (1 - (100.0 / 960))));
+        Assert.True(g > r + 60 && g > b, $"expected the teal button, got ({r}, {g}, {b})");
+    }
+
+    [WindowFact]
+    public void ClicksOnTheDemoButtonInTheWindowShowInTheStateDump()
+    {
+        if (Display() is not string x)
+        {
+            return;
+        }
+        DemoScript.AssertClicksCounted(temp, x);
+    }
+
+    [WindowFact]
+    public void TheWindowSizeIsRememberedInTheDataFolder()
+    {
+        if (Display() is not string x)
+        {
+            return;
+        }
+        string remembered = temp.File("window.json");
+        ProgramResult explicitSize = ProgramRun.Run(["--data-dir", temp.Path, "--frames", "2", "--size", "400x500"], x);
+        Assert.True(explicitSize.ExitCode == 0, explicitSize.ToString());
+        Assert.False(File.Exists(remembered), "a size given on the command line is for that run only");
+
+        ProgramResult first = ProgramRun.Run(["--data-dir", temp.Path, "--frames", "2"], x);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        JsonNode saved = JsonNode.Parse(File.ReadAllText(remembered))!;
+        Assert.Equal((540, 960), (saved["width"]!.GetValue<int>(), saved["height"]!.GetValue<int>()));
+
+        File.WriteAllText(remembered, """{"width":420,"height":700}""");
+        string shot = temp.File("shot.png");
+        ProgramResult second = ProgramRun.Run(["--data-dir", temp.Path, "--frames", "2", "--screenshot", shot], x);
+        Assert.True(second.ExitCode == 0, second.ToString());
+        PngImage png = PngImage.Load(shot);
+        Assert.Equal((420, 700), (png.Width, png.Height));
+    }
+
+    [WindowFact]
+    public void ClicksChimeOnTheSoundDeviceWhenOneCanBeOpened()
+    {
+        if (Display() is not string x)
+        {
+            return;
+        }
+        if (!NativeLibrary.TryLoad("libasound.so.2", out nint alsa))
+        {
+            output.WriteLine("Sound test not run: ALSA (libasound.so.2) is not installed.");
+            return;
+        }
+        NativeLibrary.Free(alsa);
+        // ALSA's null device: a sound device without a sound card, so the chimes really go through raylib's mixer.
+        string config = temp.Write("asound.conf", "pcm.!default { type null }\nctl.!default { type null }\n");
+        Vector2 b = DemoScript.ButtonInWindow;
+        string click = string.Create(CultureInfo.InvariantCulture, $"click {b.X} {b.Y}");
+        // Three quick clicks: each chime is still ringing when the next starts.
+        string script = temp.Write("chimes.txt", $"wait 0.1\n{click}\n{click}\n{click}\nwait 0.7\n");
+        string dump = temp.File("state.json");
+
+        ProgramResult result = ProgramRun.Run(
+            ["--data-dir", temp.Path, "--play-script", script, "--dump-state", dump],
+            x,
+            new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config });
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Sound device opened.", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("[warning]", result.Error, StringComparison.Ordinal);
+        Assert.Equal(3, DemoScript.Demo(dump)["clicks"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowFailsWithAClearMessage()
+    {
+        ProgramResult result = ProgramRun.Run(["--data-dir", temp.Path, "--frames", "2"], display: null);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("DISPLAY is not set", result.Error, StringComparison.Ordinal);
+        Assert.Contains("--headless", result.Error, StringComparison.Ordinal);
+    }
+}
