@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Pushbound.Hosting;
 using Pushbound.Tests.Support;
 
@@ -27,6 +28,22 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.DoesNotContain(AppDomain.CurrentDomain.GetAssemblies(), a => a.GetName().Name == "Raylib-cs");
         using Process self = Process.GetCurrentProcess();
         Assert.DoesNotContain(self.Modules.Cast<ProcessModule>(), m => m.ModuleName.Contains("raylib", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void TheGameOpensOnTheHomeScreenWithTheReachedLevelBuiltBehindIt()
+    {
+        string dump = temp.File("state.json");
+
+        ProgramResult result = ProgramRun.Run(["--headless", "--data-dir", temp.Path, "--frames", "5", "--dump-state", dump]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        JsonNode state = JsonNode.Parse(File.ReadAllText(dump))!;
+        Assert.Equal("Prepare", state["gameState"]!.GetValue<string>());
+        Assert.Equal(1, state["currentLevel"]!.GetValue<int>());
+        Assert.Equal("[\"PopupHome\"]", state["visibleScreens"]!.ToJsonString());
+        Assert.Equal("[7,5]", state["level"]!["mapSize"]!.ToJsonString());
+        Assert.DoesNotContain("[error]", result.Error, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public sealed class WindowTests : IDisposable
             return;
         }
         string shot = temp.File("shot.png");
-        List<string> args = ["--data-dir", temp.Path, "--frames", "30", "--screenshot", shot];
+        List<string> args = ["--demo", "--data-dir", temp.Path, "--frames", "30", "--screenshot", shot];
         if (size != null)
         {
             args.AddRange(["--size", size]);
@@ -118,7 +118,7 @@ public sealed class WindowTests : IDisposable
         string dump = temp.File("state.json");
 
         ProgramResult result = ProgramRun.Run(
-            ["--data-dir", temp.Path, "--play-script", script, "--dump-state", dump],
+            ["--demo", "--data-dir", temp.Path, "--play-script", script, "--dump-state", dump],
             x,
             new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config });
 

@@ -40,6 +40,9 @@ public abstract class Component : ITweenTarget
 
     internal bool Started { get; set; }
 
+    /// <summary>Waiting in the world's queue of first-frame calls.</summary>
+    internal bool QueuedForStart { get; set; }
+
     /// <summary>True between OnEnable and OnDisable.</summary>
     internal bool EnabledState { get; set; }
 

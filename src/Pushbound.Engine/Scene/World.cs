@@ -246,10 +246,11 @@ public sealed partial class World
         startQueue.Clear();
         foreach (Component c in due)
         {
+            c.QueuedForStart = false;
             if (!c.Started && c.IsActiveAndEnabled)
             {
                 c.Started = true;
-                Guard(c.Start, $"{c}.Start");
+                Guard(c.Start, c, "Start");
             }
         }
     }
@@ -296,6 +297,19 @@ public sealed partial class World
         foreach ((SceneObject target, _) in due)
         {
             DestroyNow(target);
+        }
+    }
+
+    /// <summary>Runs a lifecycle hook; the text naming it is only made when the hook fails.</summary>
+    private void Guard(Action hook, Component c, string hookName)
+    {
+        try
+        {
+            hook();
+        }
+        catch (Exception ex) when (!RethrowExceptions)
+        {
+            ReportException(ex, $"{c}.{hookName}");
         }
     }
 
@@ -417,7 +431,7 @@ public sealed partial class World
             return;
         }
         c.Awoken = true;
-        Guard(c.Awake, $"{c}.Awake");
+        Guard(c.Awake, c, "Awake");
     }
 
     private void Enable(Component c)
@@ -427,9 +441,10 @@ public sealed partial class World
             return;
         }
         c.EnabledState = true;
-        Guard(c.OnEnable, $"{c}.OnEnable");
-        if (!c.Started && !startQueue.Contains(c))
+        Guard(c.OnEnable, c, "OnEnable");
+        if (!c.Started && !c.QueuedForStart)
         {
+            c.QueuedForStart = true;
             startQueue.Add(c);
         }
     }
@@ -441,7 +456,7 @@ public sealed partial class World
             return;
         }
         c.EnabledState = false;
-        Guard(c.OnDisable, $"{c}.OnDisable");
+        Guard(c.OnDisable, c, "OnDisable");
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -551,7 +566,7 @@ public sealed partial class World
         {
             if (c.Awoken && !c.IsDestroyed)
             {
-                Guard(c.OnDestroy, $"{c}.OnDestroy");
+                Guard(c.OnDestroy, c, "OnDestroy");
             }
         }
     }

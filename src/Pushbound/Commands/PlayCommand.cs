@@ -49,6 +49,12 @@ public static class PlayCommand
             HelpName = "FILE",
         };
 
+        var demo = new Option<bool>("--demo")
+        {
+            Description = "Run the window check scene (sprites, a label, a counting button) instead of the game.",
+            Hidden = true,
+        };
+
         var root = new RootCommand("Pushbound, a box-pushing puzzle game.");
         root.Options.Add(dataDir);
         root.Options.Add(size);
@@ -57,6 +63,7 @@ public static class PlayCommand
         root.Options.Add(headless);
         root.Options.Add(playScript);
         root.Options.Add(dumpState);
+        root.Options.Add(demo);
         root.SetAction(parsed => GameLauncher.Launch(new LaunchOptions
         {
             DataDirectory = parsed.GetValue(dataDir)!,
@@ -66,6 +73,7 @@ public static class PlayCommand
             Headless = parsed.GetValue(headless),
             PlayScriptFile = parsed.GetValue(playScript),
             DumpStateFile = parsed.GetValue(dumpState),
+            Demo = parsed.GetValue(demo),
         }));
         return root;
     }

@@ -7,6 +7,8 @@ using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Hosting;
 using Pushbound.Engine.Platform;
 using Pushbound.Engine.Scene;
+using Pushbound.Game.Levels;
+using Pushbound.Game.Scenes;
 
 namespace Pushbound.Hosting;
 
@@ -72,10 +74,18 @@ public static class GameLauncher
             ScreenshotFile = options.ScreenshotFile,
             DumpStateFile = options.DumpStateFile,
         };
-        IGameDefinition game = new DemoScene();
-        return options.Headless
-            ? RunHeadless(game, run, options, dataDirectory, sinks, version)
-            : RunWindow(game, run, options, dataDirectory, sinks, version);
+        IGameDefinition game = options.Demo ? new DemoScene() : new PushboundGame();
+        try
+        {
+            return options.Headless
+                ? RunHeadless(game, run, options, dataDirectory, sinks, version)
+                : RunWindow(game, run, options, dataDirectory, sinks, version);
+        }
+        catch (GameConfigException)
+        {
+            // The game has written the reason to the log (and so to the console); the start ends here.
+            return 1;
+        }
     }
 
     private static int RunHeadless(IGameDefinition game, RunOptions run, LaunchOptions options, string dataDirectory, ILogSink[] sinks, string version)

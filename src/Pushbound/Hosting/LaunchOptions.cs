@@ -24,4 +24,7 @@ public sealed class LaunchOptions
     public string? PlayScriptFile { get; init; }
 
     public string? DumpStateFile { get; init; }
+
+    /// <summary>Runs the window check scene instead of the game.</summary>
+    public bool Demo { get; init; }
 }

@@ -208,4 +208,34 @@ public sealed class LifecycleTests : IDisposable
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
+
+    [Fact]
+    public void A_component_switched_off_before_its_first_frame_starts_once_when_on_again()
+    {
+        SceneObject a = Object("a");
+        host.World.AddRoots(a);
+        a.SetActive(false);
+        host.Step();
+        a.SetActive(true);
+        a.SetActive(false);
+        a.SetActive(true);
+        host.Step();
+        host.Step();
+        Assert.Single(calls, c => c == "start a");
+    }
+
+    [Fact]
+    public void A_failing_creation_hook_is_logged_with_the_component_and_the_hook()
+    {
+        using var lenient = new HeadlessHost(new HeadlessOptions { RethrowExceptions = false });
+        var obj = new SceneObject("bad");
+        obj.AddComponent<ThrowsOnAwake>();
+        lenient.World.AddRoots(obj);
+        Assert.Contains(lenient.World.Log.Recent, e => e.Message.StartsWith("Exception in bad (ThrowsOnAwake).Awake: ", StringComparison.Ordinal));
+    }
+
+    private sealed class ThrowsOnAwake : Component
+    {
+        protected internal override void Awake() => throw new InvalidOperationException("awake failed");
+    }
 }

@@ -137,7 +137,7 @@ public sealed class SpriteRasterizer : ISpritePainter
 
     private Vector2 ToPixel(Vector2 unit) => new(unit.X * Width, (1 - unit.Y) * Height);
 
-    private float ToPixelY(float unitY) => (1 - unitY) * Height;
+    private float ToPixelY(float fractionY) => (1 - fractionY) * Height;
 
     private float Length(float unitLength) => unitLength * Height;
 

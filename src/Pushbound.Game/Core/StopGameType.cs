@@ -1,0 +1,8 @@
+namespace Pushbound.Game.Core;
+
+/// <summary>Why the game stops.</summary>
+public enum StopGameType
+{
+    Win = 0,
+    Lose = 1,
+}

@@ -1,0 +1,113 @@
+using Pushbound.Engine.Platform;
+using Pushbound.Engine.Scene;
+using Pushbound.Game.Core;
+using Pushbound.Game.Levels;
+using Pushbound.Game.Presentation;
+using Pushbound.Game.Progress;
+using Pushbound.Game.Screens;
+using Pushbound.Game.Services;
+
+namespace Pushbound.Game.Gameplay;
+
+/// <summary>
+/// The game in progress: which level in which mode, the state of play, the deadlock counter and the
+/// star balance changes. Screens start, restart and leave levels through it.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>The frame rate the game asks the platform for.</summary>
+    public const int TARGET_FRAME_RATE = 1000;
+
+    public static GameManager Instance { get; private set; } = null!;
+
+    public GameConfig gameConfig = new();
+    public GameState gameState = GameState.Prepare;
+
+    /// <summary>The level being played, from 1 within the active mode.</summary>
+    public int currentLevel;
+
+    /// <summary>Deadlocks found since the counter was last reset.</summary>
+    public int failCount;
+
+    public bool playingInHardMode;
+
+    /// <summary>Raised after every change of the star balance.</summary>
+    public event Action? StarChanged;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        currentLevel = GameBase.ReachedLevel;
+        PrepareGame();
+        World.Platform.SleepTimeout = PlatformServices.NeverSleep;
+        World.Platform.TargetFrameRate = TARGET_FRAME_RATE;
+    }
+
+    /// <summary>Builds the current level behind the home screen.</summary>
+    public void PrepareGame()
+    {
+        LevelManager.Instance.PrepareGame();
+        UIManager.Instance.PrepareGame();
+        gameState = GameState.Prepare;
+    }
+
+    /// <summary>Makes the prepared level playable with the in-game screen.</summary>
+    public void StartGame()
+    {
+        AnalyticsManager.LogEventOnStartLevel(currentLevel);
+        UIManager.Instance.StartGame();
+        gameState = GameState.Playing;
+    }
+
+    public void StopGame(StopGameType stopType)
+    {
+        gameState = GameState.Stop;
+        if (stopType == StopGameType.Win)
+        {
+            AnalyticsManager.LogEventOnWinLevel(currentLevel);
+            Log.Info("Win Game!!!");
+            SoundManager.Instance?.PlayFxSound(SoundType.Win, 1);
+            UIManager.Instance.WinGame();
+        }
+        else
+        {
+            PrepareGame();
+            StartGame();
+        }
+    }
+
+    /// <summary>Builds the level afresh and plays it again; the level number, mode and deadlock count stay.</summary>
+    public void RestartGame()
+    {
+        AnalyticsManager.LogEventOnRestartLevel(currentLevel);
+        PrepareGame();
+        StartGame();
+    }
+
+    /// <summary>Builds the level afresh without analytics or a screen change.</summary>
+    public void CleanRestartGame()
+    {
+        LevelManager.Instance.PrepareGame();
+        gameState = GameState.Playing;
+    }
+
+    /// <summary>Replays the stored solution on a fresh board under the solution overlay.</summary>
+    public void PlaySolution()
+    {
+        CleanRestartGame();
+        gameState = GameState.PlayingSolution;
+        UIManager.Instance.popupSolution?.Show();
+        LevelManager.Instance.CurrentLevel?.PlaySolution();
+    }
+
+    /// <summary>Adds (or, negative, spends) stars without clamping, then tells the listeners.</summary>
+    public void AddStar(int nStar)
+    {
+        GameBase.Star += nStar;
+        StarChanged?.Invoke();
+    }
+
+    /// <summary>Whether anything listens to star changes.</summary>
+    public bool HasStarListeners => StarChanged != null;
+}

@@ -1,0 +1,72 @@
+using System.Text.Json.Nodes;
+using Pushbound.Engine.Automation;
+using Pushbound.Engine.Scene;
+using Pushbound.Game.Core;
+using Pushbound.Game.Gameplay;
+using Pushbound.Game.Progress;
+using Pushbound.Game.Screens;
+
+namespace Pushbound.Game.Scenes;
+
+/// <summary>The game's fields in a state dump: the play, the stored progress, the visible screens and the board.</summary>
+public sealed class GameStateReporter : IStateReporter
+{
+    public void Report(JsonObject state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        GameManager? game = GameManager.Instance;
+        if (game == null || !game.IsAlive)
+        {
+            return;
+        }
+        state["gameState"] = game.gameState.ToString();
+        state["currentLevel"] = game.currentLevel;
+        state["playingInHardMode"] = game.playingInHardMode;
+        state["failCount"] = game.failCount;
+        state["star"] = GameBase.Star;
+        state["reachedLevel"] = GameBase.ReachedLevel;
+        state["reachedLevelHardMode"] = GameBase.ReachedLevelHardMode;
+        state["visibleScreens"] = VisibleScreens();
+        Level? level = LevelManager.Instance?.CurrentLevel;
+        state["level"] = level == null ? null : Describe(level);
+    }
+
+    private static JsonArray VisibleScreens()
+    {
+        var names = new JsonArray();
+        if (UIManager.Instance is UIManager ui)
+        {
+            foreach (PopupBase popup in ui.AllPopups)
+            {
+                if (popup != null && popup.SceneObject.ActiveSelf)
+                {
+                    names.Add(popup.SceneObject.Name);
+                }
+            }
+        }
+        return names;
+    }
+
+    private static JsonObject Describe(Level level)
+    {
+        var boxes = new JsonArray();
+        foreach (Box box in level.boxes)
+        {
+            boxes.Add(new JsonObject { ["cell"] = Cell(box.Cell), ["state"] = box.state.ToString() });
+        }
+        return new JsonObject
+        {
+            ["mapSize"] = Cell(level.mapSize),
+            ["loadError"] = level.loadError,
+            ["player"] = level.player == null ? null : new JsonObject
+            {
+                ["cell"] = Cell(level.player.LogicPosition),
+                ["facing"] = level.player.state.ToString(),
+            },
+            ["boxes"] = boxes,
+            ["steps"] = level.steps.Count,
+        };
+    }
+
+    private static JsonArray Cell(IntCoor c) => [c.x, c.y];
+}

@@ -1,0 +1,28 @@
+using Pushbound.Engine.Automation;
+using Pushbound.Engine.Hosting;
+using Pushbound.Engine.Scene;
+using Pushbound.Game.Levels;
+
+namespace Pushbound.Game.Scenes;
+
+/// <summary>The game as the program runs it: the start-up scene and the game's fields in a state dump.</summary>
+public sealed class PushboundGame : IGameDefinition
+{
+    /// <summary>Builds the start-up scene. An unusable configuration is written to the log and stops the start.</summary>
+    /// <exception cref="GameConfigException">The shipped configuration is unusable.</exception>
+    public void Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        try
+        {
+            GameScene.Build(world);
+        }
+        catch (GameConfigException ex)
+        {
+            world.Log.Error(ex.Message);
+            throw;
+        }
+    }
+
+    public IEnumerable<IStateReporter> Reporters(World world) => [new GameStateReporter()];
+}
