@@ -9,6 +9,8 @@ public static class LevelsCommand
     {
         var command = new Command("levels", "Make, check and convert level files.");
         command.Subcommands.Add(LevelsGenerateCommand.Create());
+        command.Subcommands.Add(LevelsVerifyCommand.Create());
+        command.Subcommands.Add(LevelsImportCommand.Create());
         return command;
     }
 }

@@ -27,7 +27,7 @@ public static class LevelsGenerateCommand
     private static readonly Option<int> PullStatesOption = new("--pull-states") { Description = "Positions the backward search may look at per candidate.", DefaultValueFactory = _ => 150_000 };
     private static readonly Option<int> BeamOption = new("--beam") { Description = "Positions of one backward layer kept when a layer grows wider.", DefaultValueFactory = _ => 5_000 };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Cores to use.", DefaultValueFactory = _ => Environment.ProcessorCount };
-    private static readonly Option<int> SplitOption = new("--split") { Description = "Write files of this many levels, named after --out with -1, -2, … before the extension; 0 writes one file." };
+    private static readonly Option<int> SplitOption = new("--split") { Description = "Write files of this many levels, named after --out with -01, -02, … before the extension; 0 writes one file." };
     private static readonly Option<string> TitleOption = new("--title") { Description = "The first header line.", DefaultValueFactory = _ => "Pushbound levels" };
     private static readonly Option<string> DateOption = new("--date") { Description = "The date written into the file (yyyy-MM-dd); today by default." };
 
@@ -116,7 +116,7 @@ public static class LevelsGenerateCommand
         for (int part = 0; part * split < levels.Count; part++)
         {
             GeneratedLevel[] chunk = [.. levels.Skip(part * split).Take(split)];
-            string path = string.Create(CultureInfo.InvariantCulture, $"{stem}-{part + 1}{output.Extension}");
+            string path = string.Create(CultureInfo.InvariantCulture, $"{stem}-{part + 1:D2}{output.Extension}");
             File.WriteAllText(path, GeneratedLevelFile.Write(title, settings, date, chunk, (part * split) + 1));
         }
     }
