@@ -58,8 +58,8 @@ public sealed class LevelGenerator(GenerationSettings settings)
     {
         var random = new Random(AttemptSeed(settings.Seed, attempt));
         int boxes = random.Next(settings.MinBoxes, settings.MaxBoxes + 1);
-        int width = RoomSide(random, boxes);
-        int height = RoomSide(random, boxes);
+        int width = random.Next(settings.MinSize, settings.MaxSize + 1);
+        int height = random.Next(settings.MinSize, settings.MaxSize + 1);
         Board room = RoomBuilder.Build(random, width, height, 0.38 + (random.NextDouble() * 0.25));
         int[] floor = [.. Enumerable.Range(0, room.CellCount).Where(cell => !room.Walls[cell])];
         if (floor.Length < (3 * boxes) + 4)
@@ -111,15 +111,6 @@ public sealed class LevelGenerator(GenerationSettings settings)
             return null;
         }
         return new GeneratedLevel(trimmed.ToTrimmedRows(), solution, stats, attempt, CanonicalForm.Of(trimmed));
-    }
-
-    /// <summary>A side for a room: more boxes get more room, so a room's size follows its box count within
-    /// the size range, give or take two cells.</summary>
-    private int RoomSide(Random random, int boxes)
-    {
-        double share = settings.MaxBoxes == settings.MinBoxes ? 0.5 : (boxes - settings.MinBoxes) / (double)(settings.MaxBoxes - settings.MinBoxes);
-        int centre = settings.MinSize + (int)Math.Round(share * (settings.MaxSize - settings.MinSize));
-        return Math.Clamp(centre + random.Next(-2, 3), settings.MinSize, settings.MaxSize);
     }
 
     /// <summary>The solver's move string and the positions it searched; null when it gives up.</summary>

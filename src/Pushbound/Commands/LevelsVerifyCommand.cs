@@ -19,6 +19,7 @@ public static class LevelsVerifyCommand
 {
     private static readonly Argument<FileInfo[]> FilesArgument = new("files") { Description = "Level files in the game's layout; both shipped catalogues when none is given.", Arity = ArgumentArity.ZeroOrMore };
     private static readonly Option<double> SolverLimitOption = new("--solver-limit") { Description = "Seconds the push solver may spend on one level.", DefaultValueFactory = _ => 30 };
+    private static readonly Option<FileInfo> ConfigOption = new("--config") { Description = "A configuration file whose two catalogues are checked instead, its level files named relative to its folder (\"Levels/normal-01\" is Levels/normal-01.txt)." };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Levels solved at once.", DefaultValueFactory = _ => Environment.ProcessorCount };
 
     public static Command Create()
@@ -26,6 +27,7 @@ public static class LevelsVerifyCommand
         var command = new Command("verify", "Check level files: the game reads them, their solutions play and push as few times as possible, no level repeats.");
         command.Arguments.Add(FilesArgument);
         command.Options.Add(SolverLimitOption);
+        command.Options.Add(ConfigOption);
         command.Options.Add(WorkersOption);
         command.Action = new UsageCheckedAction(Run);
         return command;
@@ -42,13 +44,17 @@ public static class LevelsVerifyCommand
         List<VerifiedFile> files;
         try
         {
-            files = given.Length == 0 ? ShippedFiles() : [.. given.Select(file => new VerifiedFile(file.FullName, File.ReadAllText(file.FullName), null))];
+            FileInfo? config = parse.GetValue(ConfigOption);
+            files = config is not null ? CatalogueFiles(config)
+                : given.Length == 0 ? ShippedFiles()
+                : [.. given.Select(file => new VerifiedFile(file.Name, File.ReadAllText(file.FullName), null))];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or GameConfigException)
         {
             return UsageCheckedAction.Unusable(e.Message);
         }
-        var verifier = new LevelVerifier(TimeSpan.FromSeconds(seconds), parse.GetValue(WorkersOption), given.Length == 0 ? LevelLimits.MaxSide : null);
+        bool catalogue = given.Length == 0;
+        var verifier = new LevelVerifier(TimeSpan.FromSeconds(seconds), parse.GetValue(WorkersOption), catalogue ? LevelLimits.MaxSide : null);
         VerificationReport report = null!;
         AnsiConsole.Progress().Start(progress =>
         {
@@ -71,12 +77,30 @@ public static class LevelsVerifyCommand
         return 1;
     }
 
+    /// <summary>The files both catalogues of a configuration file list, every text file under its folder
+    /// being a level file named by its path without the extension.</summary>
+    private static List<VerifiedFile> CatalogueFiles(FileInfo config)
+    {
+        var resources = new ResourceLibrary();
+        string folder = config.DirectoryName ?? ".";
+        foreach (string path in Directory.EnumerateFiles(folder, "*.txt", SearchOption.AllDirectories))
+        {
+            string name = Path.ChangeExtension(Path.GetRelativePath(folder, path), null).Replace(Path.DirectorySeparatorChar, '/');
+            resources.AddText(name, File.ReadAllText(path));
+        }
+        return Listed(GameConfigLoader.Load(File.ReadAllText(config.FullName), resources), resources);
+    }
+
     /// <summary>The files both catalogues of the shipped configuration list, normal mode first, each with its declared count.</summary>
     private static List<VerifiedFile> ShippedFiles()
     {
         var resources = new ResourceLibrary();
         GameResources.Register(resources);
-        GameConfig config = GameConfigLoader.LoadShipped(resources);
+        return Listed(GameConfigLoader.LoadShipped(resources), resources);
+    }
+
+    private static List<VerifiedFile> Listed(GameConfig config, ResourceLibrary resources)
+    {
         return [.. config.fileInfos.Concat(config.fileInfos_HardMode)
             .Select(info => new VerifiedFile(info.file, resources.LoadText(info.file)!.Text, info.numberLevel))];
     }
