@@ -30,7 +30,7 @@ public sealed class LevelsCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("#####\n#@$.#\n#####\n\nLevel\nL\n", "solution")]
+    [InlineData("######\n#@$ .#\n######\n\nLevel\nL\n", "refused")]
     [InlineData("#######\n#@$  .#\n#     #\n#######\n\nLevel\nRdrruLdlluRRR\n", "fewest pushes")]
     [InlineData("#####\n#@$.#\n#@  #\n#####\n\nLevel\nR\n", "2 pushers")]
     [InlineData("#####\n#@$. \n#####\n\nLevel\nR\n", "not closed")]

@@ -67,6 +67,11 @@ public static class LevelsVerifyCommand
             Console.Out.WriteLine(summary + ": all pass.");
             return 0;
         }
+        if (Console.IsOutputRedirected)
+        {
+            // Written to a file or a pipe: wide enough that no finding is wrapped mid-sentence.
+            AnsiConsole.Profile.Width = Math.Max(AnsiConsole.Profile.Width, 200);
+        }
         var table = new Table().Title("Failures").AddColumn("File").AddColumn("Level").AddColumn("Check").AddColumn("Found");
         foreach (VerificationFailure failure in report.Failures)
         {
