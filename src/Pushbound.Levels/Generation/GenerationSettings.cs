@@ -34,8 +34,9 @@ public sealed record GenerationSettings
     /// <summary>Positions the backward search may look at per candidate.</summary>
     public int MaxPullStates { get; init; } = 150_000;
 
-    /// <summary>Positions of one backward layer kept when a layer grows wider (those with boxes farthest from the goals).</summary>
-    public int BeamWidth { get; init; } = 5_000;
+    /// <summary>Positions of one backward layer kept when a layer grows wider (those with boxes farthest from the
+    /// goals); every layer is kept whole unless this is set, so the backward search counts pushes exactly.</summary>
+    public int BeamWidth { get; init; } = int.MaxValue;
 
     public int Workers { get; init; } = Environment.ProcessorCount;
 

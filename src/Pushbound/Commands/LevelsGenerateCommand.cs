@@ -25,7 +25,7 @@ public static class LevelsGenerateCommand
     private static readonly Option<double> TimeBudgetOption = new("--time-budget") { Description = "Seconds the whole run may take.", DefaultValueFactory = _ => 600 };
     private static readonly Option<double> SolverLimitOption = new("--solver-limit") { Description = "Seconds the solver may spend on one candidate.", DefaultValueFactory = _ => 5 };
     private static readonly Option<int> PullStatesOption = new("--pull-states") { Description = "Positions the backward search may look at per candidate.", DefaultValueFactory = _ => 150_000 };
-    private static readonly Option<int> BeamOption = new("--beam") { Description = "Positions of one backward layer kept when a layer grows wider.", DefaultValueFactory = _ => 5_000 };
+    private static readonly Option<int> BeamOption = new("--beam") { Description = "Positions of one backward layer kept when a layer grows wider; by default every layer is kept whole, so the push counts it finds are exact.", DefaultValueFactory = _ => int.MaxValue };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Cores to use.", DefaultValueFactory = _ => Environment.ProcessorCount };
     private static readonly Option<int> SplitOption = new("--split") { Description = "Write files of this many levels, named after --out with -01, -02, … before the extension; 0 writes one file." };
     private static readonly Option<string> TitleOption = new("--title") { Description = "The first header line.", DefaultValueFactory = _ => "Pushbound levels" };
