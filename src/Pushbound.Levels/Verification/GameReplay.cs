@@ -11,7 +11,8 @@ namespace Pushbound.Levels.Verification;
 /// <summary>
 /// Plays stored solutions in the game itself, without a window: the game's scene is built on a catalogue
 /// of the checked files and each level is prepared by the game's level manager from its text (the game's
-/// catalogue, reader and board builder).
+/// catalogue, reader and board builder). The moves are then played by the generator's replay on the
+/// rows the game built, since the game's pusher has no move rules yet.
 /// </summary>
 public sealed class GameReplay : IDisposable
 {
