@@ -21,6 +21,18 @@ public sealed class PopupGiftCode : PopupBase
         debugAccessCode = GameManager.Instance?.gameConfig.debugAccessCode ?? "";
     }
 
+    /// <summary>The text the field starts with: a hint of the code's shape, cleared once the player starts typing.</summary>
+    public const string EMPTY_CODE = "_ _ _";
+
+    /// <summary>A field still showing the hint is emptied when the player focuses it, so the code is not typed after it.</summary>
+    protected override void Update()
+    {
+        if (inputField != null && inputField.IsFocused && inputField.Text == EMPTY_CODE)
+        {
+            inputField.Text = "";
+        }
+    }
+
     public override void OnShowing()
     {
         if (messageTxt != null)
@@ -30,7 +42,7 @@ public sealed class PopupGiftCode : PopupBase
         }
         if (inputField != null)
         {
-            inputField.Text = "_ _ _";
+            inputField.Text = EMPTY_CODE;
         }
     }
 

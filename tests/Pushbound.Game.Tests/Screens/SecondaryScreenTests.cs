@@ -125,6 +125,18 @@ public sealed class SecondaryScreenTests
     }
 
     [Fact]
+    public void The_code_hint_clears_when_the_field_is_focused_so_a_typed_code_stands_alone()
+    {
+        using var game = GameFixture.Shipped();
+        game.Ui.popupHome.GiftCodeBtnPressed();
+        game.Ui.popupGiftCode.inputField!.Focus();
+        game.Host.Step();
+        game.World.Input.Type("kolvant7");
+        game.Host.Step();
+        Assert.Equal("kolvant7", game.Ui.popupGiftCode.inputField.Text);
+    }
+
+    [Fact]
     public void The_debug_access_code_comes_from_the_configuration()
     {
         using var game = GameFixture.Shipped();
