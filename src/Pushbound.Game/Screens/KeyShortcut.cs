@@ -16,13 +16,16 @@ public sealed class KeyShortcut : Component
     public Button? button;
     public PopupBase? screen;
 
+    /// <summary>While this object is active (a dialog over the screen), the key does nothing.</summary>
+    public SceneObject? blocker;
+
     protected override void Update()
     {
         if (button == null || screen == null || !World.Input.GetKeyDown(key))
         {
             return;
         }
-        if (!screen.IsVisible || !button.IsInteractable)
+        if (!screen.IsVisible || !button.IsInteractable || blocker is { ActiveInHierarchy: true })
         {
             return;
         }

@@ -74,6 +74,23 @@ public sealed class ShopAndRankTests
     }
 
     [Fact]
+    public void Escape_with_the_confirmation_open_cancels_the_purchase_and_keeps_the_shop()
+    {
+        using var game = GameFixture.Shipped();
+        game.Ui.popupHome.ShopIAPBtnPressed();
+        PackButtons(game)[0].BuyBtnPressed();
+        game.World.Input.PressKey(Engine.Input.Key.Escape);
+        game.Host.Step();
+        Assert.False(Store(game).dialog!.ActiveSelf);
+        Assert.Equal("Purchase failed!", game.Toast);
+        Assert.Equal(["PopupIAP"], game.VisibleScreens);
+
+        game.World.Input.PressKey(Engine.Input.Key.Escape);
+        game.Host.Step();
+        Assert.Equal(["PopupHome"], game.VisibleScreens);
+    }
+
+    [Fact]
     public void With_the_test_store_switched_off_every_purchase_fails_at_once()
     {
         using var game = GameFixture.Shipped();

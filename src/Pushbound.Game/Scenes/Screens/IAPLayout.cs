@@ -41,8 +41,9 @@ public static class IAPLayout
             price.Align = Engine.Rendering.TextAlign.Center;
             shop.animList.Add(buttonObj);
         }
-        BackButton(shop, obj, shop.ExitBtnPressed);
+        CustomButton back = BackButton(shop, obj, shop.ExitBtnPressed);
         Confirmation(shop, store, obj);
+        back.GetComponent<KeyShortcut>()!.blocker = store.dialog;
         ((RectTransform)obj.Transform).SetOffsets(new Vector2(PARKED_OFFSET, 0), new Vector2(PARKED_OFFSET, 0));
         return shop;
     }
