@@ -17,7 +17,7 @@ public static class RankLayout
         rank.playerName = Line(obj, "PlayerName", "", Top, new Vector2(0, -380), 48, Green, bold: true);
 
         SceneObject viewport = Placed(obj, "Viewport", Centre, new Vector2(0, -20), new Vector2(940, 1160));
-        AddPanel(viewport, Card, 40);
+        AddPanel(viewport, Card);
         ScrollView view = viewport.AddComponent<ScrollView>();
         var content = (RectTransform)viewport.AddChild("Content", isUi: true).Transform;
         content.AnchorMin = new Vector2(0, 1);
@@ -46,10 +46,10 @@ public static class RankLayout
     private static void BuildRow(SceneObject row)
     {
         ((RectTransform)row.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(900, 90));
-        AddPanel(row, new Color(1, 1, 1, 0.05f), 20);
+        AddPanel(row, Color.FromHex("#343E52"), 20);
         RankDataEntry entry = row.AddComponent<RankDataEntry>();
-        entry.position = Column(row, "Position", 60, 100, TextAlign.Center);
-        entry.playerName = Column(row, "PlayerName", 140, 560, TextAlign.Left);
+        entry.position = Column(row, "Position", 20, 120, TextAlign.Center);
+        entry.playerName = Column(row, "PlayerName", 170, 540, TextAlign.Left);
         entry.level = Column(row, "Level", 740, 140, TextAlign.Right);
     }
 

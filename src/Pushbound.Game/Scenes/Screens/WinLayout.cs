@@ -26,18 +26,18 @@ public static class WinLayout
     public static PopupWin Build(SceneObject canvas)
     {
         PopupWin win = Screen<PopupWin>(canvas, "PopupWin", out SceneObject obj);
-        SceneObject banner = CardPanel(obj, "Banner", Top, new Vector2(0, -250), new Vector2(940, 300));
+        SceneObject banner = CardPanel(obj, "Banner", Top, new Vector2(0, -310), new Vector2(940, 280));
         Line(banner, "Title", "Level Complete!", Centre, new Vector2(0, 50), 80, bold: true, width: 900);
         win.levelText = Line(banner, "LevelText", "", Centre, new Vector2(0, -70), 52, width: 900);
 
-        SceneObject reward = CardPanel(obj, "Reward", Bottom, new Vector2(0, 470), new Vector2(940, 420));
-        StarIcon(reward, "StarIcon", Centre, new Vector2(-90, 120), 110);
-        win.addStarAmountTxt = Line(reward, "AddStarAmount", "", Centre, new Vector2(60, 120), 72, StarArt.Gold, bold: true, width: 300);
+        SceneObject reward = CardPanel(obj, "Reward", Bottom, new Vector2(0, 330), new Vector2(940, 440));
+        StarIcon(reward, "StarIcon", Centre, new Vector2(-80, 140), 110);
+        win.addStarAmountTxt = Line(reward, "AddStarAmount", "", Centre, new Vector2(130, 140), 72, StarArt.Gold, bold: true, width: 300);
         win.addStarAmountTxt.Align = TextAlign.Left;
-        Line(reward, "NextCaption", "Next up", Centre, new Vector2(0, 20), 40, SoftText, width: 900);
-        win.nextLevelText = Line(reward, "NextLevelText", "", Centre, new Vector2(0, -40), 52, bold: true, width: 900);
-        CustomButton next = KeyButton(win, reward, "NextBtn", "Next", Key.Enter, Bottom, new Vector2(0, 100), win.NextBtnPressed,
-            Green, new Vector2(520, 150));
+        Line(reward, "NextCaption", "Next up", Centre, new Vector2(0, 50), 40, SoftText, width: 900);
+        win.nextLevelText = Line(reward, "NextLevelText", "", Centre, new Vector2(0, -10), 52, bold: true, width: 900);
+        CustomButton next = KeyButton(win, reward, "NextBtn", "Next", Key.Enter, Bottom, new Vector2(0, 90), win.NextBtnPressed,
+            Green, new Vector2(520, 140));
         StarBalance(obj, new Vector2(1, 1), new Vector2(-190, -80));
         win.starTemplate = StarTemplate.Prototype;
         win.animList.AddRange([banner, reward, next.SceneObject]);
