@@ -42,6 +42,28 @@ public sealed class PopupHomeTests
         Assert.Equal(["PopupHome"], game.VisibleScreens);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void Only_buying_the_hard_mode_sends_its_event(int unlocked, int events)
+    {
+        FakeAnalyticsClient? client = null;
+        using var game = GameFixture.Shipped(
+            world =>
+            {
+                world.Preferences.SetInt(GameBase.STAR, PRICE);
+                world.Preferences.SetInt(GameBase.HARD_MODE_UNLOCKED, unlocked);
+            },
+            fixture =>
+            {
+                fixture.World.Platform.Platform = Engine.Platform.RuntimePlatform.Android;
+                client = new FakeAnalyticsClient(fixture.World.Dispatcher);
+                AnalyticsManager.Client = client;
+            });
+        game.Ui.popupHome.HardModeBtnPressed();
+        Assert.Equal(events, client!.Events.Count(e => e == ("HardModeUnlocked", "HardModeUnlocked", "hard-mode-unlocked")));
+    }
+
     [Fact]
     public void Once_unlocked_the_hard_mode_never_costs_stars_again()
     {
