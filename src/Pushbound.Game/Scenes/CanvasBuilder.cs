@@ -2,6 +2,7 @@ using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
+using Pushbound.Game.Scenes.Screens;
 using Pushbound.Game.Screens;
 using static Pushbound.Game.Scenes.UiBuilder;
 
@@ -28,9 +29,9 @@ public static class CanvasBuilder
         ui.targetPosition = (RectTransform)Stretched(root, "TargetPosition").Transform;
 
         ui.popupHome = Home(root);
-        ui.popupInGame = InGame(root);
+        ui.popupInGame = InGameScreenLayout.Build(root);
         ui.popupWin = Titled<PopupWin>(root, "PopupWin", "Level Complete");
-        ui.popupPause = Titled<PopupPause>(root, "PopupPause", "Paused");
+        ui.popupPause = PauseScreenLayout.Build(root);
         ui.popupAbout = Titled<PopupAbout>(root, "PopupAbout", "About");
         ui.popupChoseControl = Titled<PopupChoseControl>(root, "PopupChoseControl", "Choose your controls");
         ui.popupGiftCode = Titled<PopupGiftCode>(root, "PopupGiftCode", "Gift Code");
@@ -72,16 +73,6 @@ public static class CanvasBuilder
         home.animList.Add(title);
         home.animList.Add(level);
         return home;
-    }
-
-    private static PopupInGame InGame(SceneObject canvas)
-    {
-        PopupInGame inGame = Screen<PopupInGame>(canvas, "PopupInGame", out SceneObject obj);
-        SceneObject level = Placed(obj, "LevelText", Top, new Vector2(0, -120), new Vector2(700, 100));
-        inGame.levelTxt = AddLabel(level, "", 64, Text, bold: true);
-        inGame.undoBtn = Button(obj, "UndoBtn", "Undo", new Vector2(-220, 140));
-        inGame.pauseBtn = Button(obj, "PauseBtn", "Pause", new Vector2(220, 140));
-        return inGame;
     }
 
     private static PopupSolution Solution(SceneObject canvas)
