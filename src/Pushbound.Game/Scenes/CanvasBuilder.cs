@@ -29,7 +29,7 @@ public static class CanvasBuilder
         ui.targetPosition = (RectTransform)Stretched(root, "TargetPosition").Transform;
 
         ui.popupHome = Home(root);
-        ui.popupInGame = InGameScreenLayout.Build(root);
+        ui.popupInGame = InGameScreenLayout.Build();
         ui.popupWin = Titled<PopupWin>(root, "PopupWin", "Level Complete");
         ui.popupPause = PauseScreenLayout.Build(root);
         ui.popupAbout = Titled<PopupAbout>(root, "PopupAbout", "About");
