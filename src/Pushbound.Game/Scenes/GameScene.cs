@@ -65,6 +65,7 @@ public static class GameScene
         root.AddComponent<LeaderboardManager>();
         root.AddComponent<AdManager>();
         root.AddChild("PoolManager").AddComponent<PoolManager>();
+        root.AddComponent<HomeStartKey>();
         TemplateRegistry registry = root.AddComponent<TemplateRegistry>();
         registry.FootprintTemplate = MarkerTemplates.Footprint.Prototype;
         registry.TeleportFlagTemplate = MarkerTemplates.TeleportFlag.Prototype;

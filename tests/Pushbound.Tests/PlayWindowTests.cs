@@ -1,0 +1,46 @@
+using System.Text.Json.Nodes;
+using Pushbound.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Pushbound.Tests;
+
+/// <summary>The game played in the real window with keys, judged by the game's own state dump.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class PlayWindowTests : IDisposable
+{
+    private readonly TestDisplay display;
+    private readonly ITestOutputHelper output;
+    private readonly TempFolder temp = new();
+
+    public PlayWindowTests(TestDisplay display, ITestOutputHelper output)
+    {
+        this.display = display;
+        this.output = output;
+    }
+
+    public void Dispose() => temp.Dispose();
+
+    [WindowFact]
+    public void TheFirstLevelIsWonByKeysAndTheWinScreenShows()
+    {
+        if (display.Get() is not string x)
+        {
+            output.WriteLine($"Window test not run: {display.Problem}");
+            return;
+        }
+        // Level 1 of a fresh install: the pusher, a box to its right and the goal two cells further.
+        // A step up and back down, then the two pushes.
+        string script = temp.Write("play.txt", "wait 0.3\nkey Enter\nwait 1.5\nkey W\nwait 0.3\nkey Down\nwait 0.3\nkey Right\nwait 0.3\nkey Right\nwait 1\n");
+        string dump = temp.File("state.json");
+
+        ProgramResult result = ProgramRun.Run(["--data-dir", temp.Path, "--play-script", script, "--dump-state", dump], x);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        JsonNode state = JsonNode.Parse(File.ReadAllText(dump))!;
+        JsonNode game = state["game"] ?? state;
+        Assert.Equal("Stop", (string?)game["gameState"]);
+        Assert.Contains("PopupWin", game["visibleScreens"]!.AsArray().Select(n => (string?)n));
+        Assert.Equal("[{\"cell\":[5,2],\"state\":\"Completed\"}]", game["level"]!["boxes"]!.ToJsonString());
+        Assert.DoesNotContain("[error]", result.Error, StringComparison.Ordinal);
+    }
+}
