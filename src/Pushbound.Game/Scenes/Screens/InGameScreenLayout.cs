@@ -55,14 +55,13 @@ public static class InGameScreenLayout
         AddLabel(Placed(stars, "Caption", new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(160, 80)), "Stars", 40, Text);
         inGame.nStarCount = stars.Transform;
 
-        inGame.restartBtn = CaptionButton(obj, "RestartBtn", "Restart", Centre, new Vector2(0, 60), new Vector2(520, 160), 60);
+        inGame.restartBtn = CaptionButton(obj, "RestartBtn", "Restart", Bottom, new Vector2(0, 340), new Vector2(600, 150), 60);
         inGame.restartBtn.GetComponent<Image>()!.Color = RestartColor;
         inGame.restartBtn.OnClick.AddListener(inGame.RestartBtnPressed);
-        inGame.getSolutionBtn = CaptionButton(obj, "GetSolutionBtn", "Show Solution", Centre, new Vector2(0, -140), new Vector2(520, 160), 52);
+        inGame.getSolutionBtn = CaptionButton(obj, "GetSolutionBtn", "Show Solution", Bottom, new Vector2(0, 150), new Vector2(600, 150), 50);
         inGame.getSolutionBtn.GetComponent<Image>()!.Color = SolutionColor;
         inGame.getSolutionBtn.OnClick.AddListener(inGame.GetSolutionBtnPressed);
-        SceneObject price = Placed(inGame.getSolutionBtn.SceneObject, "Price", new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(120, 80));
-        inGame.nStarBtnGetSolutionOnTxt = AddLabel(price, "0", 44, Text, bold: true);
+        inGame.nStarBtnGetSolutionOnTxt = PriceTag(inGame.getSolutionBtn);
         return inGame;
     }
 

@@ -12,7 +12,7 @@ namespace Pushbound.Game.Scenes.Screens;
 /// </summary>
 public static class PauseScreenLayout
 {
-    private static readonly Vector2 WideButton = new(640, 140);
+    private static readonly Vector2 WideButton = new(640, 130);
 
     public static PopupPause Build(SceneObject canvas)
     {
@@ -34,8 +34,7 @@ public static class PauseScreenLayout
         pause.restartBtn.OnClick.AddListener(pause.RestartBtnPressed);
         pause.getSolutionBtn = CaptionButton(obj, "GetSolutionBtn", "Show Solution", Centre, new Vector2(0, -220), WideButton);
         pause.getSolutionBtn.OnClick.AddListener(pause.GetSolutionBtnPressed);
-        SceneObject price = Placed(pause.getSolutionBtn.SceneObject, "Price", new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(120, 80));
-        pause.nStarGetSolution = AddLabel(price, "0", 44, Text, bold: true);
+        pause.nStarGetSolution = PriceTag(pause.getSolutionBtn);
         pause.exitBtn = CaptionButton(obj, "ExitBtn", "Resume", Centre, new Vector2(0, -420), WideButton);
         pause.exitBtn.OnClick.AddListener(pause.ExitBtnPressed);
 
