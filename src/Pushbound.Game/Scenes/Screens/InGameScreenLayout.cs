@@ -22,7 +22,10 @@ public static class InGameScreenLayout
     private static readonly Color RestartColor = Color.FromHex("#D9534F");
     private static readonly Color SolutionColor = Color.FromHex("#E0A020");
     private static readonly Vector2 BottomRight = new(1f, 0f);
-    private static readonly Vector2 ArrowSize = new(150, 150);
+    private static readonly Vector2 ArrowSize = new(125, 125);
+
+    /// <summary>Canvas units from the middle of the arrow cross to each arrow.</summary>
+    private const float CROSS_STEP = 130;
 
     /// <summary>Builds the in-game canvas (a root of its own; the screen's parent) and returns the screen.</summary>
     public static PopupInGame Build()
@@ -79,11 +82,11 @@ public static class InGameScreenLayout
     /// <summary>The arrows as a cross in the lower right corner.</summary>
     private static SceneObject PcArrows(SceneObject screen, InputReceiver input)
     {
-        SceneObject layout = Placed(screen, "PCLayout", BottomRight, new Vector2(-260, 460), new Vector2(480, 480));
-        Arrow(layout, "Up", "^", new Vector2(0, 160), input.UpBtnPressed);
-        Arrow(layout, "Down", "v", new Vector2(0, -160), input.DownBtnPressed);
-        Arrow(layout, "Left", "<", new Vector2(-160, 0), input.LeftBtnPressed);
-        Arrow(layout, "Right", ">", new Vector2(160, 0), input.RightBtnPressed);
+        SceneObject layout = Placed(screen, "PCLayout", BottomRight, new Vector2(-230, 420), new Vector2(390, 390));
+        Arrow(layout, "Up", "^", new Vector2(0, CROSS_STEP), input.UpBtnPressed);
+        Arrow(layout, "Down", "v", new Vector2(0, -CROSS_STEP), input.DownBtnPressed);
+        Arrow(layout, "Left", "<", new Vector2(-CROSS_STEP, 0), input.LeftBtnPressed);
+        Arrow(layout, "Right", ">", new Vector2(CROSS_STEP, 0), input.RightBtnPressed);
         return layout;
     }
 
@@ -91,10 +94,10 @@ public static class InGameScreenLayout
     private static SceneObject RowArrows(SceneObject screen, InputReceiver input)
     {
         SceneObject layout = Placed(screen, "RodaravaLayout", Bottom, new Vector2(0, 330), new Vector2(720, 160));
-        Arrow(layout, "Left", "<", new Vector2(-270, 0), input.LeftBtnPressed);
-        Arrow(layout, "Down", "v", new Vector2(-90, 0), input.DownBtnPressed);
-        Arrow(layout, "Up", "^", new Vector2(90, 0), input.UpBtnPressed);
-        Arrow(layout, "Right", ">", new Vector2(270, 0), input.RightBtnPressed);
+        Arrow(layout, "Left", "<", new Vector2(-240, 0), input.LeftBtnPressed);
+        Arrow(layout, "Down", "v", new Vector2(-80, 0), input.DownBtnPressed);
+        Arrow(layout, "Up", "^", new Vector2(80, 0), input.UpBtnPressed);
+        Arrow(layout, "Right", ">", new Vector2(240, 0), input.RightBtnPressed);
         return layout;
     }
 
