@@ -21,5 +21,6 @@ public static class Program
     private static IEnumerable<Command> Subcommands()
     {
         yield return SolveCommand.Create();
+        yield return LevelsCommand.Create();
     }
 }

@@ -42,8 +42,18 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.Equal("Prepare", state["gameState"]!.GetValue<string>());
         Assert.Equal(1, state["currentLevel"]!.GetValue<int>());
         Assert.Equal("[\"PopupHome\"]", state["visibleScreens"]!.ToJsonString());
-        Assert.Equal("[7,5]", state["level"]!["mapSize"]!.ToJsonString());
+        Assert.Equal(FirstShippedLevelSize(), state["level"]!["mapSize"]!.ToJsonString());
         Assert.DoesNotContain("[error]", result.Error, StringComparison.Ordinal);
+    }
+
+    /// <summary>The size of level 1 of the shipped normal catalogue, as the game's reader gives it.</summary>
+    private static string FirstShippedLevelSize()
+    {
+        var resources = new Pushbound.Engine.Resources.ResourceLibrary();
+        Pushbound.Game.Scenes.GameResources.Register(resources);
+        var config = Pushbound.Game.Levels.GameConfigLoader.LoadShipped(resources);
+        var size = Pushbound.Game.Levels.LevelReader.Read(resources.LoadText(config.fileInfos[0].file)!.Text, 1).MapSize;
+        return $"[{size.x},{size.y}]";
     }
 
     [Fact]

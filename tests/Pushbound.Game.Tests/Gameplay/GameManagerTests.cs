@@ -17,8 +17,10 @@ public sealed class GameManagerTests
         Assert.Equal(GameState.Prepare, game.Game.gameState);
         Assert.Equal(["PopupHome"], game.VisibleScreens);
         Assert.True(game.Level.IsBuilt);
-        Assert.Equal(new IntCoor(7, 5), game.Level.mapSize);
-        Assert.Equal("RR", game.Level.solution);
+        Game.Levels.LevelText first = Game.Levels.LevelReader.Read(game.World.Resources.LoadText("Levels/normal-01")!.Text, 1);
+        Assert.Equal(first.MapSize, game.Level.mapSize);
+        Assert.Equal(first.Solution, game.Level.solution);
+        Assert.NotEmpty(game.Level.solution);
         Assert.Equal(PlatformServices.NeverSleep, game.World.Platform.SleepTimeout);
         Assert.Equal(1000, game.World.Platform.TargetFrameRate);
         Assert.Empty(game.Errors);
@@ -27,8 +29,8 @@ public sealed class GameManagerTests
     [Fact]
     public void Start_up_builds_the_stored_reached_level()
     {
-        using var game = GameFixture.Shipped(world => world.Preferences.SetInt(GameBase.REACHED_LEVEL, 7));
-        Assert.Equal(7, game.Game.currentLevel);
+        using var game = GameFixture.Shipped(world => world.Preferences.SetInt(GameBase.REACHED_LEVEL, 51));
+        Assert.Equal(51, game.Game.currentLevel);
         Assert.Equal(LevelFileOfShipped(game, "Levels/normal-02", 1), game.Level.mapGenerator!.mapStrings);
     }
 

@@ -38,9 +38,9 @@ public sealed class ShippedDataTests
         Assert.Equal(12f, config.teleportSpeed);
         Assert.Equal(5, config.numberStarForEachBoxToHint);
         Assert.False(config.enableAds);
-        Assert.Equal(2, config.fileInfos.Count);
-        Assert.True(LevelCatalogue.Size(config.fileInfos) >= 10);
-        Assert.True(LevelCatalogue.Size(config.fileInfos_HardMode) >= 5);
+        Assert.Equal(6, config.fileInfos.Count);
+        Assert.True(LevelCatalogue.Size(config.fileInfos) >= 300);
+        Assert.True(LevelCatalogue.Size(config.fileInfos_HardMode) >= 150);
         Assert.Equal(2, config.numberUndoStepAllowed);
         Assert.Equal(500, config.nStar2UnlockHardMode);
     }

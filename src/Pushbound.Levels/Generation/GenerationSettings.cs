@@ -1,0 +1,62 @@
+namespace Pushbound.Levels.Generation;
+
+/// <summary>What the generator is asked for. Sizes count the whole map, walls included.</summary>
+public sealed record GenerationSettings
+{
+    public int Seed { get; init; } = 1;
+
+    public int Count { get; init; } = 50;
+
+    public int MinBoxes { get; init; } = 1;
+
+    public int MaxBoxes { get; init; } = 4;
+
+    public int MinSize { get; init; } = 6;
+
+    public int MaxSize { get; init; } = 10;
+
+    /// <summary>Only levels at least this difficult are kept.</summary>
+    public double MinDifficulty { get; init; }
+
+    /// <summary>Only levels below this difficulty are kept.</summary>
+    public double MaxDifficulty { get; init; } = double.MaxValue;
+
+    /// <summary>How long the whole run may take; it stops early with fewer levels when this runs out.</summary>
+    public TimeSpan TimeBudget { get; init; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>How long the forward solve of one candidate may take.</summary>
+    public TimeSpan SolverTimeLimit { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Bytes of stored positions the forward solve may take. Unlike time, this limit stops a search
+    /// at the same point on every run, so it is the one that decides which candidates the output keeps.</summary>
+    public long SolverMemoryBudget { get; init; } = 48L << 20;
+
+    /// <summary>Positions the backward search may look at per candidate.</summary>
+    public int MaxPullStates { get; init; } = 150_000;
+
+    /// <summary>Positions of one backward layer kept when a layer grows wider (those with boxes farthest from the
+    /// goals); every layer is kept whole unless this is set, so the backward search counts pushes exactly.</summary>
+    public int BeamWidth { get; init; } = int.MaxValue;
+
+    public int Workers { get; init; } = Environment.ProcessorCount;
+
+    public void Validate()
+    {
+        if (Count < 1)
+        {
+            throw new ArgumentException("The count must be at least 1.");
+        }
+        if (MinBoxes < 1 || MaxBoxes < MinBoxes || MaxBoxes > 12)
+        {
+            throw new ArgumentException("The box range must lie within 1 to 12, the lower bound first.");
+        }
+        if (MinSize < 5 || MaxSize < MinSize || MaxSize > LevelLimits.MaxSide)
+        {
+            throw new ArgumentException($"The size range must lie within 5 to {LevelLimits.MaxSide}, the lower bound first.");
+        }
+        if (TimeBudget <= TimeSpan.Zero || SolverTimeLimit <= TimeSpan.Zero || Workers < 1 || MaxPullStates < 1 || BeamWidth < 1)
+        {
+            throw new ArgumentException("The time budget, the solver's limit, the workers and the pull states must be positive.");
+        }
+    }
+}

@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using Pushbound.Solvers;
+
+namespace Pushbound.Levels.Generation;
+
+/// <summary>
+/// Makes levels: a room, goals with the boxes on them, the farthest start found by pulling backwards,
+/// a forward solve by the push solver, pockets the solution never uses walled up, and a last solve of
+/// the final map whose move string the level keeps. Attempt n depends only on the seed and n; attempts
+/// run on several cores in batches and are merged in attempt order, so a seed always gives the same levels.
+/// </summary>
+public sealed class LevelGenerator(GenerationSettings settings)
+{
+    private long duplicates;
+    private long unsolved;
+    private long mismatches;
+
+    /// <summary>Runs until <see cref="GenerationSettings.Count"/> levels are kept or the time budget runs out;
+    /// <paramref name="onProgress"/> gets the levels kept and the attempts made after each batch.</summary>
+    public GenerationResult Generate(Action<int, int>? onProgress = null)
+    {
+        settings.Validate();
+        var watch = Stopwatch.StartNew();
+        var kept = new List<GeneratedLevel>();
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        int batch = settings.Workers * 2;
+        int attempts = 0;
+        var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Workers };
+        while (kept.Count < settings.Count && watch.Elapsed < settings.TimeBudget)
+        {
+            var results = new GeneratedLevel?[batch];
+            int first = attempts;
+            Parallel.For(0, batch, options, i => results[i] = Attempt(first + i));
+            attempts += batch;
+            foreach (GeneratedLevel? level in results)
+            {
+                if (level is null || kept.Count == settings.Count)
+                {
+                    continue;
+                }
+                if (keys.Add(level.Key))
+                {
+                    kept.Add(level);
+                }
+                else
+                {
+                    duplicates++;
+                }
+            }
+            onProgress?.Invoke(kept.Count, attempts);
+        }
+        List<GeneratedLevel> sorted = [.. kept.OrderBy(level => level.Stats.Difficulty).ThenBy(level => level.Attempt)];
+        return new GenerationResult(sorted, attempts, duplicates, Interlocked.Read(ref unsolved), Interlocked.Read(ref mismatches), watch.Elapsed);
+    }
+
+    /// <summary>One candidate, made from the seed and the attempt number alone; null when it is not kept.</summary>
+    public GeneratedLevel? Attempt(int attempt)
+    {
+        var random = new Random(AttemptSeed(settings.Seed, attempt));
+        int boxes = random.Next(settings.MinBoxes, settings.MaxBoxes + 1);
+        int width = random.Next(settings.MinSize, settings.MaxSize + 1);
+        int height = random.Next(settings.MinSize, settings.MaxSize + 1);
+        Board room = RoomBuilder.Build(random, width, height, 0.38 + (random.NextDouble() * 0.25));
+        int[] floor = [.. Enumerable.Range(0, room.CellCount).Where(cell => !room.Walls[cell])];
+        if (floor.Length < (3 * boxes) + 4)
+        {
+            return null;
+        }
+        foreach (int goal in GoalPlacer.Place(room, random, boxes))
+        {
+            room.Goals[goal] = room.Boxes[goal] = true;
+        }
+        var pulls = new PullSearch(room);
+        Board? start = pulls.FindFarthestStart(settings.MaxPullStates, settings.BeamWidth);
+        if (start is null || pulls.Depth < LevelStats.MinimumPushes(boxes))
+        {
+            return null;
+        }
+        (string? firstSolution, _) = Solve(start);
+        if (firstSolution is null)
+        {
+            return null;
+        }
+        SolutionAnalysis firstRun = SolutionAnalysis.Of(start, firstSolution);
+        if (!firstRun.Solves || firstRun.Pushes > pulls.Depth || (!pulls.Trimmed && firstRun.Pushes != pulls.Depth))
+        {
+            // The backward search counts pushes exactly while it keeps whole layers and bounds them from
+            // above when it does not; anything else would be a fault in one of the searches.
+            Interlocked.Increment(ref mismatches);
+            return null;
+        }
+        if (firstRun.Pushes < LevelStats.MinimumPushes(boxes))
+        {
+            return null;
+        }
+        Board trimmed = DeadSpaceTrimmer.Trim(start, firstRun.UsedCells);
+        (string? solution, int states) = Solve(trimmed);
+        if (solution is null || trimmed.Width > LevelLimits.MaxSide || trimmed.Height > LevelLimits.MaxSide)
+        {
+            return null;
+        }
+        SolutionAnalysis run = SolutionAnalysis.Of(trimmed, solution);
+        if (!run.Solves || run.BoxesMoved < boxes)
+        {
+            return null;
+        }
+        var stats = new LevelStats(boxes, trimmed.Width, trimmed.Height, RoomBuilder.FloorCount(trimmed) - CountOutside(trimmed),
+            run.Pushes, run.Steps, run.BoxLines, run.BoxChanges, run.GoalLeaves, states);
+        if (stats.IsTrivial || stats.Difficulty < settings.MinDifficulty || stats.Difficulty >= settings.MaxDifficulty)
+        {
+            return null;
+        }
+        return new GeneratedLevel(trimmed.ToTrimmedRows(), solution, stats, attempt, CanonicalForm.Of(trimmed));
+    }
+
+    /// <summary>The solver's move string and the positions it searched; null when it gives up.</summary>
+    private (string? Solution, int States) Solve(Board board)
+    {
+        var solver = new OrvekSolver(board.ToRows(), settings.SolverTimeLimit, settings.SolverMemoryBudget);
+        string result = solver.Solve();
+        if (result is OrvekSolver.OVERTIME or OrvekSolver.UNSOLABLE)
+        {
+            Interlocked.Increment(ref unsolved);
+            return (null, 0);
+        }
+        return (result, solver.StatesSearched);
+    }
+
+    private static int CountOutside(Board board)
+    {
+        bool[] region = board.Reach(board.Player, boxesBlock: false);
+        return Enumerable.Range(0, board.CellCount).Count(cell => !board.Walls[cell] && !region[cell]);
+    }
+
+    /// <summary>Mixes the run's seed with the attempt number (a 64-bit finaliser), so nearby attempts differ widely.</summary>
+    internal static int AttemptSeed(int seed, int attempt)
+    {
+        ulong z = ((ulong)(uint)seed << 32) | (uint)attempt;
+        z += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return (int)(z & int.MaxValue);
+    }
+}

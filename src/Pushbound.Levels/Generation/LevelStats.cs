@@ -1,0 +1,27 @@
+namespace Pushbound.Levels.Generation;
+
+/// <summary>The figures a level is judged by.</summary>
+public sealed record LevelStats(int Boxes, int Width, int Height, int FloorCells, int Pushes, int Steps, int BoxLines, int BoxChanges, int GoalLeaves, int StatesSearched)
+{
+    /// <summary>
+    /// How hard the level feels: pushes count once, every new line of pushes and above all every change of
+    /// box (the moments a player must plan) count more, boxes that must leave a goal to make way count
+    /// most per event, and the size of the solver's search adds the width of the choices on the way.
+    /// </summary>
+    public double Difficulty =>
+        Pushes
+        + (1.5 * BoxLines)
+        + (4.0 * BoxChanges)
+        + (6.0 * GoalLeaves)
+        + (3.0 * Boxes)
+        + (6.0 * Math.Log10(Math.Max(1, StatesSearched)));
+
+    /// <summary>True when the solution is too short or too plain for the number of boxes.</summary>
+    public bool IsTrivial =>
+        Pushes < MinimumPushes(Boxes)
+        || BoxLines < Boxes + 1
+        || (Boxes >= 3 && BoxChanges < Boxes);
+
+    /// <summary>The fewest pushes a level with this many boxes must take not to be trivial.</summary>
+    public static int MinimumPushes(int boxes) => boxes <= 1 ? 5 : 4 * boxes;
+}

@@ -1,0 +1,291 @@
+namespace Pushbound.Levels.Generation;
+
+/// <summary>
+/// Searches backwards from the solved position: breadth-first over pulls (the pusher steps away from a
+/// box beside it and drags the box along), starting from every region the pusher may end in. While every
+/// layer is kept whole, a position found at depth d needs exactly d pushes forwards, so the last layer
+/// holds the starts farthest from a win. Rooms with many boxes have too many positions for that; there
+/// a layer wider than the beam keeps only the positions whose boxes stand farthest from the goals, which
+/// reaches far deeper, and the forward solve then tells the true number of pushes.
+/// </summary>
+public sealed class PullSearch
+{
+    private readonly Board room;
+    private readonly int[] floorCells;
+    private readonly int[] floorIndex;
+    private readonly int[,] neighbours;
+    private readonly int boxCount;
+    private readonly int bitsPerCell;
+    private readonly int[] floodQueue;
+    private readonly int[] floodMark;
+    private readonly int[] reachMark;
+    private readonly int[] goalDistance;
+    private int floodStamp;
+
+    /// <param name="room">Walls and goals; its boxes stand on the goals and its pusher is ignored.</param>
+    public PullSearch(Board room)
+    {
+        ArgumentNullException.ThrowIfNull(room);
+        this.room = room;
+        floorCells = [.. Enumerable.Range(0, room.CellCount).Where(cell => !room.Walls[cell])];
+        floorIndex = new int[room.CellCount];
+        Array.Fill(floorIndex, -1);
+        for (int i = 0; i < floorCells.Length; i++)
+        {
+            floorIndex[floorCells[i]] = i;
+        }
+        neighbours = new int[floorCells.Length, 4];
+        for (int i = 0; i < floorCells.Length; i++)
+        {
+            for (int move = 0; move < 4; move++)
+            {
+                int next = room.Neighbour(floorCells[i], move);
+                neighbours[i, move] = next >= 0 ? floorIndex[next] : -1;
+            }
+        }
+        boxCount = room.GoalCount;
+        bitsPerCell = Math.Max(1, (int)Math.Ceiling(Math.Log2(floorCells.Length + 1)));
+        if (bitsPerCell * (boxCount + 1) > 128)
+        {
+            throw new ArgumentException("Too many boxes or floor cells for the pull search.", nameof(room));
+        }
+        floodQueue = new int[floorCells.Length];
+        floodMark = new int[floorCells.Length];
+        reachMark = new int[floorCells.Length];
+        goalDistance = GoalDistances();
+    }
+
+    /// <summary>Positions looked at by the last search.</summary>
+    public int StatesSeen { get; private set; }
+
+    /// <summary>Pulls from the solved position to the farthest start found.</summary>
+    public int Depth { get; private set; }
+
+    /// <summary>True when the beam dropped positions, so <see cref="Depth"/> only bounds the pushes from above.</summary>
+    public bool Trimmed { get; private set; }
+
+    /// <summary>
+    /// The start position with the most pulls from a win among at most <paramref name="maxStates"/>
+    /// positions; among the farthest, the one with the most boxes off their goals, then the first found.
+    /// Null when no box can be pulled at all.
+    /// </summary>
+    public Board? FindFarthestStart(int maxStates, int beamWidth = int.MaxValue)
+    {
+        Trimmed = false;
+        var seen = new HashSet<UInt128>();
+        var layer = new List<UInt128>();
+        int[] goals = [.. Enumerable.Range(0, floorCells.Length).Where(i => room.Goals[floorCells[i]])];
+        var occupied = new bool[floorCells.Length];
+        foreach (int goal in goals)
+        {
+            occupied[goal] = true;
+        }
+        for (int i = 0; i < floorCells.Length; i++)
+        {
+            if (!occupied[i] && Normalized(i, occupied) == i)
+            {
+                UInt128 key = Pack(goals, i);
+                if (seen.Add(key))
+                {
+                    layer.Add(key);
+                }
+            }
+        }
+        Depth = 0;
+        var lastLayer = layer;
+        var boxes = new int[boxCount];
+        while (layer.Count > 0 && seen.Count < maxStates)
+        {
+            var next = new List<UInt128>();
+            foreach (UInt128 key in layer)
+            {
+                int player = Unpack(key, boxes);
+                Array.Clear(occupied);
+                foreach (int box in boxes)
+                {
+                    occupied[box] = true;
+                }
+                MarkReach(player, occupied, reachMark);
+                int reachStamp = floodStamp;
+                for (int b = 0; b < boxCount; b++)
+                {
+                    int box = boxes[b];
+                    for (int move = 0; move < 4; move++)
+                    {
+                        // The pusher stands beside the box on `stand` and steps on to `away`, dragging the box onto `stand`.
+                        int stand = neighbours[box, move];
+                        if (stand < 0 || reachMark[stand] != reachStamp)
+                        {
+                            continue;
+                        }
+                        int away = neighbours[stand, move];
+                        if (away < 0 || occupied[away])
+                        {
+                            continue;
+                        }
+                        occupied[box] = false;
+                        occupied[stand] = true;
+                        int childPlayer = Normalized(away, occupied);
+                        occupied[stand] = false;
+                        occupied[box] = true;
+                        int saved = boxes[b];
+                        boxes[b] = stand;
+                        UInt128 child = Pack(boxes, childPlayer);
+                        boxes[b] = saved;
+                        if (seen.Add(child))
+                        {
+                            next.Add(child);
+                        }
+                    }
+                }
+            }
+            if (next.Count == 0)
+            {
+                break;
+            }
+            if (next.Count > beamWidth)
+            {
+                next = KeepFarthest(next, beamWidth, boxes);
+                Trimmed = true;
+            }
+            Depth++;
+            lastLayer = next;
+            layer = next;
+        }
+        StatesSeen = seen.Count;
+        return Depth == 0 ? null : BoardOf(Pick(lastLayer, boxes));
+    }
+
+    private List<UInt128> KeepFarthest(List<UInt128> layer, int width, int[] boxes)
+    {
+        var scored = new (int Distance, UInt128 Key)[layer.Count];
+        for (int i = 0; i < layer.Count; i++)
+        {
+            Unpack(layer[i], boxes);
+            int distance = 0;
+            foreach (int box in boxes)
+            {
+                distance += goalDistance[box];
+            }
+            scored[i] = (distance, layer[i]);
+        }
+        Array.Sort(scored, (a, b) => a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Key.CompareTo(b.Key));
+        return [.. scored.Take(width).Select(entry => entry.Key)];
+    }
+
+    private int[] GoalDistances()
+    {
+        var distance = new int[floorCells.Length];
+        Array.Fill(distance, int.MaxValue);
+        var queue = new Queue<int>();
+        for (int i = 0; i < floorCells.Length; i++)
+        {
+            if (room.Goals[floorCells[i]])
+            {
+                distance[i] = 0;
+                queue.Enqueue(i);
+            }
+        }
+        while (queue.Count > 0)
+        {
+            int cell = queue.Dequeue();
+            for (int move = 0; move < 4; move++)
+            {
+                int next = neighbours[cell, move];
+                if (next >= 0 && distance[next] == int.MaxValue)
+                {
+                    distance[next] = distance[cell] + 1;
+                    queue.Enqueue(next);
+                }
+            }
+        }
+        for (int i = 0; i < distance.Length; i++)
+        {
+            distance[i] = distance[i] == int.MaxValue ? 0 : distance[i];
+        }
+        return distance;
+    }
+
+    private UInt128 Pick(List<UInt128> candidates, int[] boxes)
+    {
+        UInt128 best = candidates[0];
+        int bestOff = -1;
+        foreach (UInt128 key in candidates)
+        {
+            Unpack(key, boxes);
+            int off = boxes.Count(box => !room.Goals[floorCells[box]]);
+            if (off > bestOff)
+            {
+                best = key;
+                bestOff = off;
+            }
+        }
+        return best;
+    }
+
+    private Board BoardOf(UInt128 key)
+    {
+        var boxes = new int[boxCount];
+        int player = Unpack(key, boxes);
+        var board = new Board(room.Width, room.Height);
+        Array.Copy(room.Walls, board.Walls, room.Walls.Length);
+        Array.Copy(room.Goals, board.Goals, room.Goals.Length);
+        foreach (int box in boxes)
+        {
+            board.Boxes[floorCells[box]] = true;
+        }
+        board.Player = floorCells[player];
+        return board;
+    }
+
+    /// <summary>Stamps the pusher's region in <paramref name="marks"/> with a new <see cref="floodStamp"/>;
+    /// returns the region's lowest floor index, the one cell that stands for the whole region.</summary>
+    private int MarkReach(int from, bool[] occupied, int[] marks)
+    {
+        floodStamp++;
+        int head = 0, tail = 0, lowest = from;
+        floodQueue[tail++] = from;
+        marks[from] = floodStamp;
+        while (head < tail)
+        {
+            int cell = floodQueue[head++];
+            for (int move = 0; move < 4; move++)
+            {
+                int next = neighbours[cell, move];
+                if (next >= 0 && !occupied[next] && marks[next] != floodStamp)
+                {
+                    marks[next] = floodStamp;
+                    floodQueue[tail++] = next;
+                    lowest = Math.Min(lowest, next);
+                }
+            }
+        }
+        return lowest;
+    }
+
+    private int Normalized(int from, bool[] occupied) => MarkReach(from, occupied, floodMark);
+
+    private UInt128 Pack(int[] boxes, int player)
+    {
+        Span<int> sorted = stackalloc int[boxes.Length];
+        boxes.CopyTo(sorted);
+        sorted.Sort();
+        UInt128 key = (UInt128)player;
+        foreach (int box in sorted)
+        {
+            key = (key << bitsPerCell) | (UInt128)box;
+        }
+        return key;
+    }
+
+    private int Unpack(UInt128 key, int[] boxes)
+    {
+        UInt128 mask = ((UInt128)1 << bitsPerCell) - 1;
+        for (int b = boxes.Length - 1; b >= 0; b--)
+        {
+            boxes[b] = (int)(key & mask);
+            key >>= bitsPerCell;
+        }
+        return (int)key;
+    }
+}

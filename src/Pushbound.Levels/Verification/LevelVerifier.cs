@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pushbound.Game.Levels;
+using Pushbound.Levels.Generation;
+using Pushbound.Solvers;
+
+namespace Pushbound.Levels.Verification;
+
+/// <summary>
+/// Checks level files level by level: the game's reader reads each level and the declared level counts
+/// match the files; each map has one pusher, at least one box, as many boxes as goals and a closed region;
+/// its stored solution, played in the game with the game's move rules, leaves every box on a goal; its
+/// pushes are as few as the push solver finds; and no two levels are the same up to rotation and mirroring.
+/// </summary>
+public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? maxSide)
+{
+    private sealed record ReadLevel(int File, int Index, string[] Rows, string Solution);
+
+    public VerificationReport Verify(IReadOnlyList<VerifiedFile> files, Action<int>? onProgress = null, Action<int>? onTotal = null)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        var watch = Stopwatch.StartNew();
+        var failures = new List<VerificationFailure>();
+        var levels = new List<ReadLevel>();
+        var counts = new int[files.Count];
+        for (int f = 0; f < files.Count; f++)
+        {
+            VerifiedFile file = files[f];
+            counts[f] = LevelCounter.Count(file.Text);
+            if (file.DeclaredCount is int declared && declared != counts[f])
+            {
+                failures.Add(new VerificationFailure(file.Name, 0, "level count", $"the catalogue says {declared} levels, the file holds {counts[f]}"));
+            }
+            if (counts[f] == 0)
+            {
+                failures.Add(new VerificationFailure(file.Name, 0, "level count", "the file holds no level"));
+            }
+            int toRead = Math.Max(counts[f], file.DeclaredCount ?? 0);
+            for (int k = 1; k <= toRead; k++)
+            {
+                try
+                {
+                    LevelText text = LevelReader.Read(file.Text, k);
+                    levels.Add(new ReadLevel(f, k, [.. Enumerable.Reverse(text.MapStrings)], text.Solution));
+                }
+                catch (LevelLoadException e)
+                {
+                    failures.Add(new VerificationFailure(file.Name, k, "reads", e.Message));
+                }
+            }
+        }
+        onTotal?.Invoke(Math.Max(1, levels.Count));
+        var perLevel = new List<VerificationFailure>?[levels.Count];
+        int done = 0;
+        using (var replay = new GameReplay(files, counts))
+        {
+            for (int i = 0; i < levels.Count; i++)
+            {
+                perLevel[i] = CheckMap(files, levels[i], replay);
+            }
+        }
+        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, i =>
+        {
+            if (perLevel[i] is null)
+            {
+                perLevel[i] = CheckPushes(files, levels[i]);
+            }
+            onProgress?.Invoke(Interlocked.Increment(ref done));
+        });
+        failures.AddRange(perLevel.Where(list => list is not null).SelectMany(list => list!));
+        failures.AddRange(Duplicates(files, levels));
+        return new VerificationReport(files.Count, levels.Count, failures, watch.Elapsed);
+    }
+
+    /// <summary>The map and replay checks; a list (maybe empty of nothing) when a check failed, so the solver is skipped.</summary>
+    private List<VerificationFailure>? CheckMap(IReadOnlyList<VerifiedFile> files, ReadLevel level, GameReplay replay)
+    {
+        string name = files[level.File].Name;
+        string? problem = MapChecks.Problem(level.Rows);
+        if (problem is not null)
+        {
+            return [new VerificationFailure(name, level.Index, "map", problem)];
+        }
+        int width = level.Rows.Max(row => row.TrimEnd().Length);
+        if (maxSide is int side && (width > side || level.Rows.Length > side))
+        {
+            return [new VerificationFailure(name, level.Index, "size", $"{width} × {level.Rows.Length} is larger than {side} × {side}")];
+        }
+        string? replayProblem = replay.Play(level.File, level.Index, level.Solution);
+        return replayProblem is null ? null : [new VerificationFailure(name, level.Index, "solution", replayProblem)];
+    }
+
+    private List<VerificationFailure> CheckPushes(IReadOnlyList<VerifiedFile> files, ReadLevel level)
+    {
+        string name = files[level.File].Name;
+        var solver = new OrvekSolver(level.Rows, solverTimeLimit);
+        string best = solver.Solve();
+        if (best == OrvekSolver.OVERTIME)
+        {
+            return [new VerificationFailure(name, level.Index, "fewest pushes", string.Create(CultureInfo.InvariantCulture, $"the solver did not finish within {solverTimeLimit.TotalSeconds} s"))];
+        }
+        if (best == OrvekSolver.UNSOLABLE)
+        {
+            return [new VerificationFailure(name, level.Index, "fewest pushes", "the solver finds no solution, yet the stored one plays")];
+        }
+        int stored = SolutionAnalysis.CountPushes(level.Solution), fewest = SolutionAnalysis.CountPushes(best);
+        return stored == fewest ? [] : [new VerificationFailure(name, level.Index, "fewest pushes", $"the solution pushes {stored} times, the fewest is {fewest}")];
+    }
+
+    private static IEnumerable<VerificationFailure> Duplicates(IReadOnlyList<VerifiedFile> files, List<ReadLevel> levels)
+    {
+        var first = new Dictionary<string, ReadLevel>(StringComparer.Ordinal);
+        foreach (ReadLevel level in levels)
+        {
+            Board board = Board.FromRows(level.Rows);
+            if (MapChecks.Problem(level.Rows) is not null)
+            {
+                continue;
+            }
+            string key = CanonicalForm.Of(board);
+            if (first.TryGetValue(key, out ReadLevel? earlier))
+            {
+                yield return new VerificationFailure(files[level.File].Name, level.Index, "duplicate",
+                    $"the same level as {files[earlier.File].Name} level {earlier.Index}, up to rotation and mirroring");
+            }
+            else
+            {
+                first[key] = level;
+            }
+        }
+    }
+}

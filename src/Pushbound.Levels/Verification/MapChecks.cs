@@ -1,0 +1,38 @@
+using Pushbound.Levels.Generation;
+
+namespace Pushbound.Levels.Verification;
+
+/// <summary>What every level's map must be: one pusher, at least one box, as many boxes as goals, and
+/// the pusher's region closed by walls inside the map.</summary>
+public static class MapChecks
+{
+    /// <summary>The first problem of the map, or null when it has none.</summary>
+    public static string? Problem(IReadOnlyList<string> rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        if (rows.Count == 0)
+        {
+            return "the map has no rows";
+        }
+        int pushers = 0, boxes = 0, goals = 0;
+        foreach (char letter in rows.SelectMany(row => row))
+        {
+            pushers += letter is '@' or '+' ? 1 : 0;
+            boxes += letter is '$' or '*' ? 1 : 0;
+            goals += letter is '.' or '*' or '+' ? 1 : 0;
+        }
+        if (pushers != 1)
+        {
+            return pushers == 0 ? "no pusher" : $"{pushers} pushers";
+        }
+        if (boxes == 0)
+        {
+            return "no box";
+        }
+        if (boxes != goals)
+        {
+            return $"{boxes} boxes but {goals} goals";
+        }
+        return Board.FromRows(rows).IsRegionClosed() ? null : "the pusher's region is not closed by walls";
+    }
+}

@@ -1,0 +1,16 @@
+using System.CommandLine;
+
+namespace Pushbound.Commands;
+
+/// <summary>"pushbound levels generate|verify|import": making, checking and converting level files.</summary>
+public static class LevelsCommand
+{
+    public static Command Create()
+    {
+        var command = new Command("levels", "Make, check and convert level files.");
+        command.Subcommands.Add(LevelsGenerateCommand.Create());
+        command.Subcommands.Add(LevelsVerifyCommand.Create());
+        command.Subcommands.Add(LevelsImportCommand.Create());
+        return command;
+    }
+}

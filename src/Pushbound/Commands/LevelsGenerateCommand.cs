@@ -1,0 +1,154 @@
+using System.CommandLine;
+using System.Globalization;
+using Pushbound.Levels.Files;
+using Pushbound.Levels.Generation;
+using Spectre.Console;
+
+namespace Pushbound.Commands;
+
+/// <summary>
+/// "pushbound levels generate --out FILE": makes original levels, easiest first, and writes them in the
+/// game's level file layout; with --split N, into numbered files of N levels each.
+/// Exit code 0 when the count was reached, 1 when the time budget ran out first, 2 for unusable options.
+/// </summary>
+public static class LevelsGenerateCommand
+{
+    private static readonly Option<FileInfo> OutOption = new("--out") { Description = "The level file to write.", Required = true };
+    private static readonly Option<int> SeedOption = new("--seed") { Description = "The seed; the same seed gives the same levels.", DefaultValueFactory = _ => 1 };
+    private static readonly Option<int> CountOption = new("--count") { Description = "How many levels to make.", DefaultValueFactory = _ => 50 };
+    private static readonly Option<int> MinBoxesOption = new("--min-boxes") { Description = "The fewest boxes of a level.", DefaultValueFactory = _ => 1 };
+    private static readonly Option<int> MaxBoxesOption = new("--max-boxes") { Description = "The most boxes of a level.", DefaultValueFactory = _ => 4 };
+    private static readonly Option<int> MinSizeOption = new("--min-size") { Description = "The smallest side of a room, walls included.", DefaultValueFactory = _ => 6 };
+    private static readonly Option<int> MaxSizeOption = new("--max-size") { Description = "The largest side of a room, walls included (at most 20).", DefaultValueFactory = _ => 10 };
+    private static readonly Option<double> MinDifficultyOption = new("--min-difficulty") { Description = "Keep only levels at least this difficult." };
+    private static readonly Option<double> MaxDifficultyOption = new("--max-difficulty") { Description = "Keep only levels below this difficulty.", DefaultValueFactory = _ => double.MaxValue };
+    private static readonly Option<double> TimeBudgetOption = new("--time-budget") { Description = "Seconds the whole run may take.", DefaultValueFactory = _ => 600 };
+    private static readonly Option<double> SolverLimitOption = new("--solver-limit") { Description = "Seconds the solver may spend on one candidate.", DefaultValueFactory = _ => 5 };
+    private static readonly Option<int> PullStatesOption = new("--pull-states") { Description = "Positions the backward search may look at per candidate.", DefaultValueFactory = _ => 150_000 };
+    private static readonly Option<int> BeamOption = new("--beam") { Description = "Positions of one backward layer kept when a layer grows wider; by default every layer is kept whole, so the push counts it finds are exact.", DefaultValueFactory = _ => int.MaxValue };
+    private static readonly Option<int> WorkersOption = new("--workers") { Description = "Cores to use.", DefaultValueFactory = _ => Environment.ProcessorCount };
+    private static readonly Option<int> SplitOption = new("--split") { Description = "Write files of this many levels, named after --out with -01, -02, … before the extension; 0 writes one file." };
+    private static readonly Option<string> TitleOption = new("--title") { Description = "The first header line.", DefaultValueFactory = _ => "Pushbound levels" };
+    private static readonly Option<string> DateOption = new("--date") { Description = "The date written into the file (yyyy-MM-dd); today by default." };
+
+    public static Command Create()
+    {
+        var command = new Command("generate", "Make original levels with the game's generator and write them as a level file.");
+        foreach (Option option in new Option[] { OutOption, SeedOption, CountOption, MinBoxesOption, MaxBoxesOption, MinSizeOption, MaxSizeOption, MinDifficultyOption, MaxDifficultyOption, TimeBudgetOption, SolverLimitOption, PullStatesOption, BeamOption, WorkersOption, SplitOption, TitleOption, DateOption })
+        {
+            command.Options.Add(option);
+        }
+        command.Action = new UsageCheckedAction(Run);
+        return command;
+    }
+
+    private static int Run(ParseResult parse)
+    {
+        FileInfo output = parse.GetValue(OutOption)!;
+        int split = parse.GetValue(SplitOption);
+        DateOnly date = DateOnly.FromDateTime(DateTime.UtcNow);
+        string? dateText = parse.GetValue(DateOption);
+        if (dateText is not null && !DateOnly.TryParseExact(dateText, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out date))
+        {
+            return UsageCheckedAction.Unusable($"The date must be written yyyy-MM-dd, not \"{dateText}\".");
+        }
+        if (split < 0)
+        {
+            return UsageCheckedAction.Unusable("--split must be 0 or more.");
+        }
+        var settings = new GenerationSettings
+        {
+            Seed = parse.GetValue(SeedOption),
+            Count = parse.GetValue(CountOption),
+            MinBoxes = parse.GetValue(MinBoxesOption),
+            MaxBoxes = parse.GetValue(MaxBoxesOption),
+            MinSize = parse.GetValue(MinSizeOption),
+            MaxSize = parse.GetValue(MaxSizeOption),
+            MinDifficulty = parse.GetValue(MinDifficultyOption),
+            MaxDifficulty = parse.GetValue(MaxDifficultyOption),
+            TimeBudget = SecondsOrZero(parse.GetValue(TimeBudgetOption)),
+            SolverTimeLimit = SecondsOrZero(parse.GetValue(SolverLimitOption)),
+            Workers = parse.GetValue(WorkersOption),
+            MaxPullStates = parse.GetValue(PullStatesOption),
+            BeamWidth = parse.GetValue(BeamOption),
+        };
+        try
+        {
+            settings.Validate();
+        }
+        catch (ArgumentException e)
+        {
+            return UsageCheckedAction.Unusable(e.Message);
+        }
+        GenerationResult result = null!;
+        AnsiConsole.Progress().Start(progress =>
+        {
+            ProgressTask task = progress.AddTask("Generating", maxValue: settings.Count);
+            result = new LevelGenerator(settings).Generate((kept, _) => task.Value = kept);
+        });
+        string title = parse.GetValue(TitleOption) ?? "Pushbound levels";
+        try
+        {
+            WriteFiles(output, split, title, settings, date, result.Levels);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return UsageCheckedAction.Unusable($"Cannot write {output.FullName}: {e.Message}");
+        }
+        AnsiConsole.Write(Summary(result));
+        if (result.Levels.Count < settings.Count)
+        {
+            Console.Error.WriteLine($"The time budget ran out after {result.Levels.Count} of {settings.Count} levels.");
+            return 1;
+        }
+        return 0;
+    }
+
+    private static void WriteFiles(FileInfo output, int split, string title, GenerationSettings settings, DateOnly date, IReadOnlyList<GeneratedLevel> levels)
+    {
+        output.Directory?.Create();
+        if (split == 0)
+        {
+            File.WriteAllText(output.FullName, GeneratedLevelFile.Write(title, settings, date, levels));
+            return;
+        }
+        string stem = Path.Combine(output.DirectoryName ?? ".", Path.GetFileNameWithoutExtension(output.Name));
+        for (int part = 0; part * split < levels.Count; part++)
+        {
+            GeneratedLevel[] chunk = [.. levels.Skip(part * split).Take(split)];
+            string path = string.Create(CultureInfo.InvariantCulture, $"{stem}-{part + 1:D2}{output.Extension}");
+            File.WriteAllText(path, GeneratedLevelFile.Write(title, settings, date, chunk, (part * split) + 1));
+        }
+    }
+
+    private static TimeSpan SecondsOrZero(double seconds) =>
+        seconds > 0 && seconds < int.MaxValue ? TimeSpan.FromSeconds(seconds) : TimeSpan.Zero;
+
+    private static Table Summary(GenerationResult result)
+    {
+        var table = new Table().AddColumn("Figure").AddColumn(new TableColumn("Value").RightAligned());
+        void Row(string name, string value) => table.AddRow(Markup.Escape(name), Markup.Escape(value));
+        IReadOnlyList<GeneratedLevel> levels = result.Levels;
+        Row("Levels kept", levels.Count.ToString(CultureInfo.InvariantCulture));
+        Row("Attempts", result.Attempts.ToString(CultureInfo.InvariantCulture));
+        Row("Duplicates dropped", result.Duplicates.ToString(CultureInfo.InvariantCulture));
+        Row("Candidates the solver gave up on", result.Unsolved.ToString(CultureInfo.InvariantCulture));
+        Row("Push count mismatches", result.CountMismatches.ToString(CultureInfo.InvariantCulture));
+        Row("Time", result.Elapsed.TotalSeconds.ToString("F1", CultureInfo.InvariantCulture) + " s");
+        Row("Levels per minute", (levels.Count / Math.Max(1e-9, result.Elapsed.TotalMinutes)).ToString("F1", CultureInfo.InvariantCulture));
+        if (levels.Count > 0)
+        {
+            Row("Boxes", Range(levels.Select(level => (double)level.Stats.Boxes), "F0"));
+            Row("Pushes", Range(levels.Select(level => (double)level.Stats.Pushes), "F0"));
+            Row("Box changes", Range(levels.Select(level => (double)level.Stats.BoxChanges), "F0"));
+            Row("Difficulty", Range(levels.Select(level => level.Stats.Difficulty), "F1"));
+        }
+        return table;
+    }
+
+    private static string Range(IEnumerable<double> values, string format)
+    {
+        double[] all = [.. values];
+        return string.Create(CultureInfo.InvariantCulture, $"{all.Min().ToString(format, CultureInfo.InvariantCulture)} to {all.Max().ToString(format, CultureInfo.InvariantCulture)}, mean {all.Average():F1}");
+    }
+}

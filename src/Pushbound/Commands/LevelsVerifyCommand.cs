@@ -1,0 +1,112 @@
+using System.CommandLine;
+using System.Globalization;
+using Pushbound.Engine.Resources;
+using Pushbound.Game.Levels;
+using Pushbound.Game.Scenes;
+using Pushbound.Levels;
+using Pushbound.Levels.Verification;
+using Spectre.Console;
+using FileInfo = System.IO.FileInfo;
+
+namespace Pushbound.Commands;
+
+/// <summary>
+/// "pushbound levels verify [FILE…]": checks every level of the given level files, or of both shipped
+/// catalogues when no file is given, and prints a table of what fails. Exit code 0 when everything
+/// passes, 1 when a check fails, 2 when a file cannot be read.
+/// </summary>
+public static class LevelsVerifyCommand
+{
+    private static readonly Argument<FileInfo[]> FilesArgument = new("files") { Description = "Level files in the game's layout; both shipped catalogues when none is given.", Arity = ArgumentArity.ZeroOrMore };
+    private static readonly Option<double> SolverLimitOption = new("--solver-limit") { Description = "Seconds the push solver may spend on one level.", DefaultValueFactory = _ => 30 };
+    private static readonly Option<FileInfo> ConfigOption = new("--config") { Description = "A configuration file whose two catalogues are checked instead, its level files named relative to its folder (\"Levels/normal-01\" is Levels/normal-01.txt)." };
+    private static readonly Option<int> WorkersOption = new("--workers") { Description = "Levels solved at once.", DefaultValueFactory = _ => Environment.ProcessorCount };
+
+    public static Command Create()
+    {
+        var command = new Command("verify", "Check level files: the game reads them, their solutions play and push as few times as possible, no level repeats.");
+        command.Arguments.Add(FilesArgument);
+        command.Options.Add(SolverLimitOption);
+        command.Options.Add(ConfigOption);
+        command.Options.Add(WorkersOption);
+        command.Action = new UsageCheckedAction(Run);
+        return command;
+    }
+
+    private static int Run(ParseResult parse)
+    {
+        FileInfo[] given = parse.GetValue(FilesArgument) ?? [];
+        double seconds = parse.GetValue(SolverLimitOption);
+        if (!(seconds > 0) || seconds > int.MaxValue / 1000)
+        {
+            return UsageCheckedAction.Unusable($"The solver limit must be a positive number of seconds, not {seconds.ToString(CultureInfo.InvariantCulture)}.");
+        }
+        List<VerifiedFile> files;
+        try
+        {
+            FileInfo? config = parse.GetValue(ConfigOption);
+            files = config is not null ? CatalogueFiles(config)
+                : given.Length == 0 ? ShippedFiles()
+                : [.. given.Select(file => new VerifiedFile(file.Name, File.ReadAllText(file.FullName), null))];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or GameConfigException)
+        {
+            return UsageCheckedAction.Unusable(e.Message);
+        }
+        bool catalogue = given.Length == 0;
+        var verifier = new LevelVerifier(TimeSpan.FromSeconds(seconds), parse.GetValue(WorkersOption), catalogue ? LevelLimits.MaxSide : null);
+        VerificationReport report = null!;
+        AnsiConsole.Progress().Start(progress =>
+        {
+            ProgressTask task = progress.AddTask("Verifying", maxValue: 1);
+            report = verifier.Verify(files, done => task.Value = done, total => task.MaxValue = total);
+        });
+        string summary = string.Create(CultureInfo.InvariantCulture, $"{report.Levels} levels in {report.Files} files checked in {report.Elapsed.TotalSeconds:F1} s");
+        if (report.Passed)
+        {
+            Console.Out.WriteLine(summary + ": all pass.");
+            return 0;
+        }
+        if (Console.IsOutputRedirected)
+        {
+            // Written to a file or a pipe: wide enough that no finding is wrapped mid-sentence.
+            AnsiConsole.Profile.Width = Math.Max(AnsiConsole.Profile.Width, 200);
+        }
+        var table = new Table().Title("Failures").AddColumn("File").AddColumn("Level").AddColumn("Check").AddColumn("Found");
+        foreach (VerificationFailure failure in report.Failures)
+        {
+            table.AddRow(Markup.Escape(failure.File), failure.Level == 0 ? "-" : failure.Level.ToString(CultureInfo.InvariantCulture), Markup.Escape(failure.Check), Markup.Escape(failure.Detail));
+        }
+        AnsiConsole.Write(table);
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{summary}: {report.Failures.Count} failure{(report.Failures.Count == 1 ? "" : "s")}."));
+        return 1;
+    }
+
+    /// <summary>The files both catalogues of a configuration file list, every text file under its folder
+    /// being a level file named by its path without the extension.</summary>
+    private static List<VerifiedFile> CatalogueFiles(FileInfo config)
+    {
+        var resources = new ResourceLibrary();
+        string folder = config.DirectoryName ?? ".";
+        foreach (string path in Directory.EnumerateFiles(folder, "*.txt", SearchOption.AllDirectories))
+        {
+            string name = Path.ChangeExtension(Path.GetRelativePath(folder, path), null).Replace(Path.DirectorySeparatorChar, '/');
+            resources.AddText(name, File.ReadAllText(path));
+        }
+        return Listed(GameConfigLoader.Load(File.ReadAllText(config.FullName), resources), resources);
+    }
+
+    /// <summary>The files both catalogues of the shipped configuration list, normal mode first, each with its declared count.</summary>
+    private static List<VerifiedFile> ShippedFiles()
+    {
+        var resources = new ResourceLibrary();
+        GameResources.Register(resources);
+        return Listed(GameConfigLoader.LoadShipped(resources), resources);
+    }
+
+    private static List<VerifiedFile> Listed(GameConfig config, ResourceLibrary resources)
+    {
+        return [.. config.fileInfos.Concat(config.fileInfos_HardMode)
+            .Select(info => new VerifiedFile(info.file, resources.LoadText(info.file)!.Text, info.numberLevel))];
+    }
+}

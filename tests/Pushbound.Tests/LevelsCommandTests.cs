@@ -1,0 +1,94 @@
+using Pushbound.Tests.Support;
+
+namespace Pushbound.Tests;
+
+/// <summary>The levels commands run as real processes on files in a temporary folder.</summary>
+public sealed class LevelsCommandTests : IDisposable
+{
+    private const string Header = "Broken levels\n2\n3\n4\n5\n6\n";
+    private const string Good = "#####\n#@$.#\n#####\n\nLevel\nR\nPushes: 1\nSolver date: 2026-12-23\na\nb\nc\nd\n";
+
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("pushbound-levels-");
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    [Fact]
+    public void TheSameSeedGivesTheSameFileAndItPassesVerification()
+    {
+        string[] options = ["--seed", "9", "--count", "12", "--min-boxes", "1", "--max-boxes", "3", "--max-size", "9", "--date", "2026-12-23"];
+        ProgramResult first = Run(["levels", "generate", "--out", Path.Combine(folder.FullName, "a.txt"), .. options]);
+        ProgramResult second = Run(["levels", "generate", "--out", Path.Combine(folder.FullName, "b.txt"), "--workers", "1", .. options]);
+
+        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.Equal(0, second.ExitCode);
+        string text = File.ReadAllText(Path.Combine(folder.FullName, "a.txt"));
+        Assert.Equal(text, File.ReadAllText(Path.Combine(folder.FullName, "b.txt")));
+        Assert.Contains("Levels kept", first.Output, StringComparison.Ordinal);
+        ProgramResult verify = Run(["levels", "verify", Path.Combine(folder.FullName, "a.txt")]);
+        Assert.True(verify.ExitCode == 0, verify.ToString());
+        Assert.Contains("12 levels in 1 files checked", verify.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("######\n#@$ .#\n######\n\nLevel\nL\n", "refused")]
+    [InlineData("#######\n#@$  .#\n#     #\n#######\n\nLevel\nRdrruLdlluRRR\n", "fewest pushes")]
+    [InlineData("#####\n#@$.#\n#@  #\n#####\n\nLevel\nR\n", "2 pushers")]
+    [InlineData("#####\n#@$. \n#####\n\nLevel\nR\n", "not closed")]
+    [InlineData("#####\n#@$.#\n#####\n\nLevel\nR\n", "duplicate")]
+    public void VerifyReportsABrokenSecondLevel(string second, string expected)
+    {
+        ProgramResult result = Run(["levels", "verify", Write("broken.txt", Header + Good + second)]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains(expected, result.Output, StringComparison.Ordinal);
+        Assert.Contains("1 failure", result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void VerifyReportsACatalogueCountThatDoesNotMatchItsFile()
+    {
+        Directory.CreateDirectory(Path.Combine(folder.FullName, "Levels"));
+        Write("Levels/one.txt", Header + Good);
+        string config = Write("GameConfig.json", """{ "teleportSpeed": 12, "fileInfos": [ { "file": "Levels/one", "numberLevel": 2 } ], "fileInfos_HardMode": [ { "file": "Levels/one", "numberLevel": 1 } ] }""");
+
+        ProgramResult result = Run(["levels", "verify", "--config", config]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("the catalogue says 2 levels, the file holds 1", result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ImportWritesTheSolvableMapsAndListsTheOthers()
+    {
+        string collection = Write("collection.txt", "; a collection\r\nTitle: Easy\r\n#####\r\n#@$.#\r\n#####\r\n\r\n######\r\n#$--.#\r\n#-@--#\r\n######\r\n\r\n######\r\n#@-$.#\r\n######\r\n");
+        string output = Path.Combine(folder.FullName, "imported.txt");
+
+        ProgramResult result = Run(["levels", "import", collection, "--out", output]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("Wrote 2 of 3 levels", result.Output, StringComparison.Ordinal);
+        Assert.Contains("cannot be solved", result.Output, StringComparison.Ordinal);
+        Assert.Equal(0, Run(["levels", "verify", output]).ExitCode);
+        string[] lines = File.ReadAllText(output).Split('\n');
+        Assert.Equal(["#####", "#@$.#", "#####", "", "Easy", "R"], lines[6..12]);
+    }
+
+    [Fact]
+    public void ImportOfAFileThatIsNoCollectionSaysSo()
+    {
+        ProgramResult result = Run(["levels", "import", Write("letter.txt", "Dear reader,\nno maps here.\n"), "--out", Path.Combine(folder.FullName, "out.txt")]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("letter.txt is not a level collection", result.Error, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(folder.FullName, "out.txt")));
+    }
+
+    private string Write(string name, string text)
+    {
+        string path = Path.Combine(folder.FullName, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private static ProgramResult Run(string[] arguments) => ProgramRun.Run(arguments);
+}
