@@ -28,9 +28,10 @@ public sealed class PlayWindowTests : IDisposable
             output.WriteLine($"Window test not run: {display.Problem}");
             return;
         }
-        // Level 1 of a fresh install: the pusher, a box to its right and the goal two cells further.
-        // A step up and back down, then the two pushes.
-        string script = temp.Write("play.txt", "wait 0.3\nkey Enter\nwait 1.5\nkey W\nwait 0.3\nkey Down\nwait 0.3\nkey Right\nwait 0.3\nkey Right\nwait 1\n");
+        // Level 1 of a fresh install, its stored solution "dddRRdrUUU" typed on the keys (W and S among the arrows),
+        // one key every 0.15 s: longer than a step's slide.
+        string[] keys = ["S", "Down", "Down", "Right", "Right", "Down", "Right", "Up", "W", "Up"];
+        string script = temp.Write("play.txt", "wait 0.3\nkey Enter\nwait 1.5\n" + string.Concat(keys.Select(k => $"key {k}\nwait 0.15\n")) + "wait 1\n");
         string dump = temp.File("state.json");
 
         ProgramResult result = ProgramRun.Run(["--data-dir", temp.Path, "--play-script", script, "--dump-state", dump], x);
@@ -40,7 +41,7 @@ public sealed class PlayWindowTests : IDisposable
         JsonNode game = state["game"] ?? state;
         Assert.Equal("Stop", (string?)game["gameState"]);
         Assert.Contains("PopupWin", game["visibleScreens"]!.AsArray().Select(n => (string?)n));
-        Assert.Equal("[{\"cell\":[5,2],\"state\":\"Completed\"}]", game["level"]!["boxes"]!.ToJsonString());
+        Assert.Equal("[{\"cell\":[4,5],\"state\":\"Completed\"}]", game["level"]!["boxes"]!.ToJsonString());
         Assert.DoesNotContain("[error]", result.Error, StringComparison.Ordinal);
     }
 }
