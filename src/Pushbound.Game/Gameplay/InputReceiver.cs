@@ -5,6 +5,7 @@ using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Core;
 using Pushbound.Game.Progress;
+using Pushbound.Game.Screens;
 
 namespace Pushbound.Game.Gameplay;
 
@@ -45,7 +46,7 @@ public sealed class InputReceiver : Component
     protected override void Update()
     {
         InputState input = World.Input;
-        if (World.UseUi().Focused == null)
+        if (KeyboardWatch.IsFree(World))
         {
             if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W))
             {

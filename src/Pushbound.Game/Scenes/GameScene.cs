@@ -39,6 +39,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(config);
         RegisterResourcesOnce(world);
         world.UseUi();
+        KeyboardWatch.Register(world);
         SceneObject canvas = CanvasBuilder.Build();
         SceneObject inGameCanvas = canvas.GetComponent<UIManager>()!.popupInGame.Transform.Parent!.SceneObject;
         world.AddRoots(Managers(config), MainCamera(), inGameCanvas, canvas);

@@ -16,7 +16,7 @@ public static class ScreenKeys
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(keys);
-        if (world.UseUi().Focused != null)
+        if (!KeyboardWatch.IsFree(world))
         {
             return false;
         }

@@ -1,4 +1,5 @@
 using Pushbound.Engine.Input;
+using Pushbound.Engine.UI;
 using Pushbound.Game.Core;
 using Pushbound.Game.Progress;
 using Pushbound.Game.Screens;
@@ -132,6 +133,28 @@ public sealed class PlayScreensTests
         game.Host.PressKey(Key.H);
         Assert.Equal(GameState.Playing, game.Game.gameState);
         Assert.Equal(["PopupInGame"], game.VisibleScreens);
+    }
+
+    [Fact]
+    public void Game_keys_are_ignored_while_a_text_input_has_the_keyboard()
+    {
+        using GameFixture game = Playing(FourBoxes);
+        var canvas = new Engine.Scene.SceneObject("Field canvas", isUi: true);
+        canvas.AddComponent<Engine.UI.Canvas>();
+        Engine.UI.TextInput field = canvas.AddChild("Field").AddComponent<Engine.UI.TextInput>();
+        game.World.AddRoots(canvas);
+        game.World.UseUi().SetFocus(field);
+        Assert.Same(field, game.World.UseUi().Focused);
+
+        game.Host.PressKey(Key.Down);
+        game.Host.PressKey(Key.Escape);
+
+        // The Escape that lets go of the field does not open the pause as well; the next one does.
+        Assert.Null(game.World.UseUi().Focused);
+        Assert.Equal(new IntCoor(1, 2), game.Pusher().LogicPosition);
+        Assert.Equal(["PopupInGame"], game.VisibleScreens);
+        game.Host.PressKey(Key.Escape);
+        Assert.Equal(["PopupPause"], game.VisibleScreens);
     }
 
     [Fact]
