@@ -45,16 +45,9 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.Equal(FirstShippedLevelSize(), state["level"]!["mapSize"]!.ToJsonString());
         // No online service is set up: the shipped clients' start-up lines are the only errors and warnings.
         string[] problems = result.Error.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal) || l.StartsWith("[warning]", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(ShippedClientLines.Order(StringComparer.Ordinal), problems.Order(StringComparer.Ordinal));
+        Assert.Equal(ShippedClientLog.Lines.Order(StringComparer.Ordinal), problems.Order(StringComparer.Ordinal));
     }
 
-    private static readonly string[] ShippedClientLines =
-    [
-        "[error] Could not resolve all analytics dependencies: UnavailableMissing",
-        "[warning] Something went wrong with your first API call.  :(",
-        "[error] Here's some debug information:",
-        "[error] No leaderboard service is configured.",
-    ];
 
     /// <summary>The size of level 1 of the shipped normal catalogue, as the game's reader gives it.</summary>
     private static string FirstShippedLevelSize()

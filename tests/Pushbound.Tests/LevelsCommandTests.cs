@@ -31,6 +31,8 @@ public sealed class LevelsCommandTests : IDisposable
 
     [Theory]
     [InlineData("######\n#@$ .#\n######\n\nLevel\nL\n", "refused")]
+    [InlineData("#######\n#@ $ .#\n#######\n\nLevel\nRRR\n", "is written as a push but pushes nothing")]
+    [InlineData("######\n#@$ .#\n######\n\nLevel\nrr\n", "pushes a box but is written as a walk")]
     [InlineData("#######\n#@$  .#\n#     #\n#######\n\nLevel\nRdrruLdlluRRR\n", "fewest pushes")]
     [InlineData("#####\n#@$.#\n#@  #\n#####\n\nLevel\nR\n", "2 pushers")]
     [InlineData("#####\n#@$. \n#####\n\nLevel\nR\n", "not closed")]

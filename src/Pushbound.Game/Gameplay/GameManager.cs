@@ -31,6 +31,13 @@ public sealed class GameManager : Component
 
     public bool playingInHardMode;
 
+    /// <summary>How far and how often the camera shakes when a deadlock is found.</summary>
+    public const float DEADLOCK_SHAKE_STRENGTH = 0.2f;
+    public const int DEADLOCK_SHAKE_LOOPS = 3;
+    public const float DEADLOCK_VIBRATION_DELAY = 0.01f;
+
+    private readonly DeadlockCheck deadlockCheck = new();
+
     /// <summary>Raised after every change of the star balance.</summary>
     public event Action? StarChanged;
 
@@ -99,6 +106,38 @@ public sealed class GameManager : Component
         gameState = GameState.PlayingSolution;
         UIManager.Instance.popupSolution?.Show();
         LevelManager.Instance.CurrentLevel?.PlaySolution();
+    }
+
+    /// <summary>True when every box of the current level stands on a goal (a level without boxes is won).</summary>
+    public bool IsWin()
+    {
+        Level? level = LevelManager.Instance.CurrentLevel;
+        return level == null || level.boxes.TrueForAll(box => box.state == BoxState.Completed);
+    }
+
+    /// <summary>
+    /// Marks the boxes that can never move again; the first deadlock of a board stops play with a
+    /// vibration, a shake along the last step and the restart offer.
+    /// </summary>
+    public void CheckCanNotWin()
+    {
+        Level? level = LevelManager.Instance.CurrentLevel;
+        if (level?.player == null)
+        {
+            return;
+        }
+        System.Numerics.Vector3 shown = level.player.Transform.Position;
+        int dead = deadlockCheck.MarkDeadBoxes(level, new IntCoor(shown.X, shown.Y), Log);
+        if (dead == 0 || gameState == GameState.AskingForStop)
+        {
+            return;
+        }
+        gameState = GameState.AskingForStop;
+        VibrationManager.Instance?.DoVibrating(VibrationType.Light, DEADLOCK_VIBRATION_DELAY);
+        failCount++;
+        IntCoor dir = level.steps.Count > 0 ? IntCoor.StepDirectionToIntCoor(level.lastStep.stepDirection) : new IntCoor(0, 0);
+        VFXManager.Instance?.DoInvalidFX(dir, DEADLOCK_SHAKE_STRENGTH, DEADLOCK_SHAKE_LOOPS);
+        UIManager.Instance.popupInGame?.ShowRestartWhenCanNotWin();
     }
 
     /// <summary>Adds (or, negative, spends) stars without clamping, then tells the listeners.</summary>

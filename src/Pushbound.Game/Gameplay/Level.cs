@@ -1,9 +1,12 @@
+using System.Collections;
+using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Presentation;
 using Pushbound.Game.Screens;
+using Pushbound.Game.Services;
 
 namespace Pushbound.Game.Gameplay;
 
@@ -15,6 +18,15 @@ public sealed class Level : Component
 {
     /// <summary>How long the toast that reports a level that cannot be built stays up.</summary>
     public const float LOAD_ERROR_SHOW_TIME = 3f;
+
+    /// <summary>Seconds the playback waits before its first move, while the pieces appear.</summary>
+    public const float PLAYBACK_OPENING_PAUSE = 3f;
+
+    /// <summary>A push in the playback waits this many steps' time, so it can be followed.</summary>
+    public const int PUSH_PAUSE_STEPS = 12;
+
+    /// <summary>Seconds from a level skip to its win check.</summary>
+    public const float SKIP_WIN_DELAY = 1f;
 
     public MapGenerator? mapGenerator;
     public Player? player;
@@ -61,8 +73,128 @@ public sealed class Level : Component
         CameraResizer.Instance?.ResizeCamera();
     }
 
-    /// <summary>Replays the stored solution on this fresh board. Not built yet: the playback comes with the move rules.</summary>
-    public void PlaySolution()
+    /// <summary>The static element of a cell; cells off the board count as walls.</summary>
+    public StaticElement StaticAt(IntCoor cell) =>
+        cell.x >= 0 && cell.x < staticElementsMap.Count && cell.y >= 0 && cell.y < staticElementsMap[cell.x].Count
+            ? staticElementsMap[cell.x][cell.y]
+            : StaticElement.Wall;
+
+    /// <summary>The box standing on a cell, or null (also off the board).</summary>
+    public Box? BoxAt(IntCoor cell) =>
+        cell.x >= 0 && cell.x < boxsMap.Count && cell.y >= 0 && cell.y < boxsMap[cell.x].Count
+            ? boxsMap[cell.x][cell.y]
+            : null;
+
+    /// <summary>Puts a box on a cell of the box grid (null empties it); cells off the board are ignored.</summary>
+    public void SetBoxAt(IntCoor cell, Box? box)
     {
+        if (cell.x >= 0 && cell.x < boxsMap.Count && cell.y >= 0 && cell.y < boxsMap[cell.x].Count)
+        {
+            boxsMap[cell.x][cell.y] = box;
+        }
+    }
+
+    /// <summary>Records a step, dropping the oldest beyond the undo capacity; while playing, undo becomes possible.</summary>
+    public void AddStep(Step step)
+    {
+        int capacity = GameManager.Instance.gameConfig.numberUndoStepAllowed;
+        while (steps.Count > 0 && steps.Count >= capacity)
+        {
+            steps.RemoveAt(0);
+        }
+        steps.Add(step);
+        if (GameManager.Instance.gameState == GameState.Playing)
+        {
+            UIManager.Instance?.popupInGame?.undoBtn?.SetEnable(true);
+        }
+    }
+
+    /// <summary>Takes back the newest step while playing: the pusher jumps back, a pushed box is pushed back.</summary>
+    public void UndoBtnPressed()
+    {
+        if (GameManager.Instance.gameState != GameState.Playing || steps.Count == 0 || player == null)
+        {
+            return;
+        }
+        Step step = lastStep;
+        IntCoor v = IntCoor.StepDirectionToIntCoor(step.stepDirection);
+        var back = new IntCoor(-v.x, -v.y);
+        IntCoor cell = player.logicPosition + back;
+        player.moveTween?.Kill(complete: false);
+        player.Transform.Position = new Vector3(cell.x, cell.y, 0);
+        player.logicPosition = cell;
+        player.UpdateState(step.oldState);
+        if (step.doesPushABox)
+        {
+            BoxAt(cell + v + v)?.Move(back);
+        }
+        steps.Remove(step);
+        if (steps.Count == 0)
+        {
+            UIManager.Instance?.popupInGame?.undoBtn?.SetEnable(false);
+        }
+    }
+
+    /// <summary>Replays the stored solution on this fresh board.</summary>
+    public void PlaySolution() => StartRoutine(IEPlaySolution());
+
+    /// <summary>
+    /// The playback: a pause while the pieces appear, then each move of the solution after one step's time,
+    /// twelve steps' time before a push; the solution screen hears when the last move is made.
+    /// </summary>
+    public IEnumerator IEPlaySolution()
+    {
+        float stepTime = 1f / GameManager.Instance.gameConfig.teleportSpeed;
+        yield return new WaitSeconds(PLAYBACK_OPENING_PAUSE);
+        foreach (char c in solution)
+        {
+            yield return new WaitSeconds(c is >= 'A' and <= 'Z' ? PUSH_PAUSE_STEPS * stepTime : stepTime);
+            player?.TryMove(IntCoor.Char2IntCoor(c));
+        }
+        UIManager.Instance?.popupSolution?.PlaySolutionDone();
+    }
+
+    /// <summary>
+    /// Finishes the level by itself: every box slides onto a goal (the i-th box to the i-th goal, column by
+    /// column), the pusher leaves a goal it stands on, and a second later the level is won if it is.
+    /// </summary>
+    public void MakeThisLevelWin()
+    {
+        AnalyticsManager.LogEventOnSkipLevel(GameManager.Instance.currentLevel);
+        IntCoor free = new(0, 0);
+        int i = 0;
+        for (int x = 0; x < mapSize.x; x++)
+        {
+            for (int y = 0; y < mapSize.y; y++)
+            {
+                if (StaticAt(new IntCoor(x, y)) != StaticElement.Checkpoint)
+                {
+                    continue;
+                }
+                if (i < boxes.Count)
+                {
+                    boxes[i].ForceMoveTo(new IntCoor(x, y));
+                }
+                foreach (IntCoor next in (ReadOnlySpan<IntCoor>)[new(x + 1, y), new(x - 1, y), new(x, y + 1), new(x, y - 1)])
+                {
+                    if (StaticAt(next) == StaticElement.None)
+                    {
+                        free = next;
+                    }
+                }
+                i++;
+            }
+        }
+        if (player != null && StaticAt(player.logicPosition) == StaticElement.Checkpoint)
+        {
+            player.ForceMoveTo(free);
+        }
+        World.Tweens.DelayedCall(SKIP_WIN_DELAY, () =>
+        {
+            if (GameManager.Instance.IsWin())
+            {
+                GameManager.Instance.StopGame(StopGameType.Win);
+            }
+        });
     }
 }

@@ -15,10 +15,7 @@ namespace Pushbound.Game.Scenes;
 public static class CanvasBuilder
 {
     private static readonly Color Text = Color.White;
-    private static readonly Color Scrim = new(0.07f, 0.09f, 0.13f, 0.78f);
-    private static readonly Color ButtonColor = Color.FromHex("#3B82C4");
     private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     public static SceneObject Build()
     {
@@ -29,9 +26,9 @@ public static class CanvasBuilder
         ui.targetPosition = (RectTransform)Stretched(root, "TargetPosition").Transform;
 
         ui.popupHome = HomeLayout.Build(root);
-        ui.popupInGame = InGame(root);
+        ui.popupInGame = InGameScreenLayout.Build();
         ui.popupWin = WinLayout.Build(root);
-        ui.popupPause = Titled<PopupPause>(root, "PopupPause", "Paused");
+        ui.popupPause = PauseScreenLayout.Build(root);
         ui.popupAbout = AboutLayout.Build(root);
         ui.popupChoseControl = ChoseControlLayout.Build(root);
         ui.popupGiftCode = GiftCodeLayout.Build(root);
@@ -43,43 +40,6 @@ public static class CanvasBuilder
         ui.popupIAP = IAPLayout.Build(root);
         ui.messageBox = Toasts(root);
         return root;
-    }
-
-    private static T Screen<T>(SceneObject canvas, string name, out SceneObject obj)
-        where T : PopupBase, new()
-    {
-        obj = Stretched(canvas, name);
-        return obj.AddComponent<T>();
-    }
-
-    private static T Titled<T>(SceneObject canvas, string name, string title)
-        where T : PopupBase, new()
-    {
-        T popup = Screen<T>(canvas, name, out SceneObject obj);
-        AddPanel(obj, Scrim);
-        SceneObject titleObj = Placed(obj, "Title", Top, new Vector2(0, -260), new Vector2(1000, 140));
-        AddLabel(titleObj, title, 84, Text, bold: true);
-        popup.animList.Add(titleObj);
-        return popup;
-    }
-
-    private static PopupInGame InGame(SceneObject canvas)
-    {
-        PopupInGame inGame = Screen<PopupInGame>(canvas, "PopupInGame", out SceneObject obj);
-        SceneObject level = Placed(obj, "LevelText", Top, new Vector2(0, -120), new Vector2(700, 100));
-        inGame.levelTxt = AddLabel(level, "", 64, Text, bold: true);
-        inGame.undoBtn = Button(obj, "UndoBtn", "Undo", new Vector2(-220, 140));
-        inGame.pauseBtn = Button(obj, "PauseBtn", "Pause", new Vector2(220, 140));
-        return inGame;
-    }
-
-    private static CustomButton Button(SceneObject parent, string name, string caption, Vector2 position)
-    {
-        SceneObject obj = Placed(parent, name, Bottom, position, new Vector2(360, 140));
-        AddPanel(obj, ButtonColor, 36);
-        CustomButton button = obj.AddComponent<CustomButton>();
-        AddLabel(Stretched(obj, "Caption"), caption, 52, Text, bold: true);
-        return button;
     }
 
     private static MessageBox Toasts(SceneObject canvas)

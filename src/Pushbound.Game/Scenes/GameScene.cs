@@ -8,6 +8,7 @@ using Pushbound.Game.Gameplay;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Pooling;
 using Pushbound.Game.Presentation;
+using Pushbound.Game.Screens;
 using Pushbound.Game.Services;
 
 namespace Pushbound.Game.Scenes;
@@ -38,7 +39,10 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(config);
         RegisterResourcesOnce(world);
         world.UseUi();
-        world.AddRoots(Managers(config), MainCamera(), CanvasBuilder.Build());
+        KeyboardWatch.Register(world);
+        SceneObject canvas = CanvasBuilder.Build();
+        SceneObject inGameCanvas = canvas.GetComponent<UIManager>()!.popupInGame.Transform.Parent!.SceneObject;
+        world.AddRoots(Managers(config), MainCamera(), inGameCanvas, canvas);
     }
 
     private static void RegisterResourcesOnce(World world)
@@ -62,6 +66,9 @@ public static class GameScene
         root.AddComponent<LeaderboardManager>().titleId = config.leaderboardTitleId;
         root.AddComponent<AdManager>();
         root.AddChild("PoolManager").AddComponent<PoolManager>();
+        TemplateRegistry registry = root.AddComponent<TemplateRegistry>();
+        registry.FootprintTemplate = MarkerTemplates.Footprint.Prototype;
+        registry.TeleportFlagTemplate = MarkerTemplates.TeleportFlag.Prototype;
         return root;
     }
 

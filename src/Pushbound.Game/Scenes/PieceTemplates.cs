@@ -28,7 +28,9 @@ public static class PieceTemplates
         animator.Target = renderer;
         animator.Pose("down", BoardArt.PusherDown).Pose("up", BoardArt.PusherUp)
             .Pose("left", BoardArt.PusherLeft).Pose("right", BoardArt.PusherRight);
-        root.AddComponent<Player>().animator = animator;
+        Player player = root.AddComponent<Player>();
+        player.animator = animator;
+        player.footprintTemplate = MarkerTemplates.Footprint.Prototype;
     });
 
     /// <summary>A ground tile: the sprite sits on its first child, where the tiling sets it.</summary>

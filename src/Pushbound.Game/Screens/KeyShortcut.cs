@@ -5,8 +5,9 @@ using Pushbound.Engine.UI;
 namespace Pushbound.Game.Screens;
 
 /// <summary>
-/// A desktop key for a screen's button: the key clicks the button while its screen is on view and the button
-/// can be used. One shortcut acts per frame, so a key that opens a screen does not also press a button on it.
+/// A desktop key for a screen's button: the key clicks the button while its screen is on view, the button
+/// can be used and no text input has the keyboard. One shortcut acts per frame, so a key that opens a screen
+/// does not also press a button on it.
 /// </summary>
 public sealed class KeyShortcut : Component
 {
@@ -21,7 +22,7 @@ public sealed class KeyShortcut : Component
 
     protected override void Update()
     {
-        if (button == null || screen == null || !World.Input.GetKeyDown(key))
+        if (button == null || screen == null || !ScreenKeys.WentDown(World, key))
         {
             return;
         }

@@ -1,12 +1,27 @@
+using System.Globalization;
+using System.Numerics;
+using Pushbound.Engine.Input;
+using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.Tweening;
 using Pushbound.Engine.UI;
+using Pushbound.Game.Core;
+using Pushbound.Game.Gameplay;
+using Pushbound.Game.Progress;
 
 namespace Pushbound.Game.Screens;
 
-/// <summary>The overlay while a level is played. Its content and buttons are not built yet.</summary>
+/// <summary>
+/// The overlay while a level is played: the level label, undo, pause and the chosen style's arrows;
+/// once the board cannot be won any more, the restart offer and, after repeated failures, the paid solution.
+/// </summary>
 public sealed class PopupInGame : PopupBase
 {
+    public const float RESTART_REVEAL_DELAY = 0.5f;
+    public const float SOLUTION_REVEAL_DELAY = 1.5f;
+    public const float REVEAL_START_SCALE = 0.3f;
+    public const float REVEAL_TIME = 0.5f;
+
     public Label? levelTxt;
     public CustomButton? undoBtn;
     public CustomButton? pauseBtn;
@@ -18,4 +33,133 @@ public sealed class PopupInGame : PopupBase
     public Transform? nStarCount;
     public int nStarToHint;
     public Tween? getSolutionTween;
+
+    private long shownFrame = -1;
+
+    private SceneObject? LevelPanel => levelTxt?.Transform.Parent?.SceneObject;
+
+    public override void OnShowing()
+    {
+        shownFrame = Clock.FrameCount;
+        GameManager game = GameManager.Instance;
+        if (levelTxt != null)
+        {
+            levelTxt.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", game.currentLevel);
+            levelTxt.Color = game.playingInHardMode ? Color.Red : Color.White;
+        }
+        restartBtn?.SceneObject.SetActive(false);
+        getSolutionBtn?.SceneObject.SetActive(false);
+        nStarCount?.SceneObject.SetActive(false);
+        LevelPanel?.SetActive(true);
+        undoBtn?.SceneObject.SetActive(true);
+        pauseBtn?.SceneObject.SetActive(true);
+        ControlType style = GameBase.ControlType;
+        _PCLayout?.SceneObject.SetActive(style == ControlType.PCLayout);
+        _rodaravaLayout?.SceneObject.SetActive(style == ControlType.RodaravaLayout);
+    }
+
+    public override void OnResuming()
+    {
+        shownFrame = Clock.FrameCount;
+        RefreshSkipPanel();
+    }
+
+    /// <summary>Writes the hint price of the current level on the solution offer.</summary>
+    public void RefreshSkipPanel()
+    {
+        nStarToHint = HintPurchase.PriceOfCurrentLevel();
+        if (nStarBtnGetSolutionOnTxt != null)
+        {
+            nStarBtnGetSolutionOnTxt.Text = nStarToHint.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Switches to the restart offer: restart after half a second, the paid solution a second later once failures add up.</summary>
+    public void ShowRestartWhenCanNotWin()
+    {
+        undoBtn?.SetEnable(false);
+        World.Tweens.DelayedCall(RESTART_REVEAL_DELAY, () => Reveal(restartBtn));
+        LevelPanel?.SetActive(false);
+        undoBtn?.SceneObject.SetActive(false);
+        pauseBtn?.SceneObject.SetActive(false);
+        nStarCount?.SceneObject.SetActive(true);
+        GameManager game = GameManager.Instance;
+        if (game.failCount >= game.gameConfig.failCountToShowSkipSuggest)
+        {
+            getSolutionTween = World.Tweens.DelayedCall(SOLUTION_REVEAL_DELAY, () =>
+            {
+                Reveal(getSolutionBtn);
+                RefreshSkipPanel();
+            });
+        }
+    }
+
+    private static void Reveal(CustomButton? button)
+    {
+        if (button == null)
+        {
+            return;
+        }
+        button.SceneObject.SetActive(true);
+        button.Transform.LocalScale = new Vector3(REVEAL_START_SCALE);
+        button.Transform.DoScale(Vector3.One, REVEAL_TIME).SetEase(Ease.OutBack);
+    }
+
+    protected override void Update()
+    {
+        if (Clock.FrameCount == shownFrame)
+        {
+            return;
+        }
+        if (ScreenKeys.WentDown(World, Key.Z, Key.Backspace))
+        {
+            ScreenKeys.Press(undoBtn);
+        }
+        else if (ScreenKeys.WentDown(World, Key.R))
+        {
+            ScreenKeys.Press(restartBtn);
+        }
+        else if (ScreenKeys.WentDown(World, Key.Escape))
+        {
+            ScreenKeys.Press(pauseBtn);
+        }
+        else if (ScreenKeys.WentDown(World, Key.H))
+        {
+            ScreenKeys.Press(getSolutionBtn);
+        }
+    }
+
+    public void UndoBtnPressed() => LevelManager.Instance.CurrentLevel?.UndoBtnPressed();
+
+    public void PauseBtnPressed()
+    {
+        Hide();
+        UIManager.Instance.popupPause.Show();
+    }
+
+    public void LevelSelectBtnPressed()
+    {
+        Hide();
+        UIManager.Instance.popupLevelSelector.Show();
+    }
+
+    /// <summary>Back to the home screen in the normal mode at the reached level.</summary>
+    public void BackBtnPressed()
+    {
+        GameManager game = GameManager.Instance;
+        game.playingInHardMode = false;
+        game.currentLevel = GameBase.ReachedLevel;
+        game.failCount = 0;
+        game.PrepareGame();
+    }
+
+    /// <summary>Restarts the level; a pending solution offer never appears.</summary>
+    public void RestartBtnPressed()
+    {
+        getSolutionTween?.Kill();
+        getSolutionTween = null;
+        GameManager.Instance.RestartGame();
+    }
+
+    public void GetSolutionBtnPressed() => HintPurchase.Buy(this, nStarToHint, "Open IAP", Log);
 }

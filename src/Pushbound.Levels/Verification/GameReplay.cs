@@ -1,9 +1,9 @@
 using Pushbound.Engine.Hosting;
 using Pushbound.Engine.Resources;
+using Pushbound.Game.Core;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Scenes;
-using Pushbound.Levels.Generation;
 using FileInfo = Pushbound.Game.Levels.FileInfo;
 
 namespace Pushbound.Levels.Verification;
@@ -11,8 +11,9 @@ namespace Pushbound.Levels.Verification;
 /// <summary>
 /// Plays stored solutions in the game itself, without a window: the game's scene is built on a catalogue
 /// of the checked files and each level is prepared by the game's level manager from its text (the game's
-/// catalogue, reader and board builder). The moves are then played by the generator's replay on the
-/// rows the game built, since the game's pusher has no move rules yet.
+/// catalogue, reader and board builder). The moves are then played one by one by the game's own pusher
+/// (<see cref="Player.TryMove"/>) with the game in its solution-playback state, so the move rules decide
+/// every step and no win screen or deadlock offer interferes.
 /// </summary>
 public sealed class GameReplay : IDisposable
 {
@@ -51,13 +52,24 @@ public sealed class GameReplay : IDisposable
         {
             return "the game could not build the level";
         }
-        Board board = Board.FromRows([.. Enumerable.Reverse(level.mapGenerator.mapStrings)]);
-        SolutionAnalysis run = SolutionAnalysis.Of(board, moves);
-        if (!run.Solves)
+        game.gameState = GameState.PlayingSolution;
+        Player pusher = level.player!;
+        for (int i = 0; i < moves.Length; i++)
         {
-            return run.Steps == 0 ? "a step of the solution is refused" : "not every box ends on a goal";
+            IntCoor dir = IntCoor.Char2IntCoor(moves[i]);
+            IntCoor before = pusher.LogicPosition;
+            pusher.TryMove(dir);
+            if (dir == new IntCoor(0, 0) || pusher.LogicPosition != before + dir)
+            {
+                return $"step {i + 1} ('{moves[i]}') is refused";
+            }
+            bool pushed = level.lastStep.doesPushABox;
+            if (pushed != char.IsUpper(moves[i]))
+            {
+                return $"step {i + 1} ('{moves[i]}') {(pushed ? "pushes a box but is written as a walk" : "is written as a push but pushes nothing")}";
+            }
         }
-        return run.Pushes == SolutionAnalysis.CountPushes(moves) ? null : "the solution's capital letters are not its pushes";
+        return game.IsWin() ? null : "not every box ends on a goal";
     }
 
     public void Dispose() => host.Dispose();

@@ -24,7 +24,7 @@ public sealed class GameStateReporterTests
         Assert.Equal("[\"PopupHome\"]", state["visibleScreens"]!.ToJsonString());
         JsonNode level = state["level"]!;
         Assert.Equal("[1,1]", level["player"]!["cell"]!.ToJsonString());
-        Assert.Equal("None", (string?)level["player"]!["facing"]);
+        Assert.Equal("Down", (string?)level["player"]!["facing"]);
         Assert.Equal("[{\"cell\":[2,1],\"state\":\"NotCompleted\"},{\"cell\":[3,1],\"state\":\"Completed\"}]", level["boxes"]!.ToJsonString());
         Assert.Equal(0, (int?)level["steps"]);
         Assert.NotEmpty(state["log"]!.AsArray());

@@ -27,6 +27,7 @@ public static class DebugLayout
         label.Align = TextAlign.Center;
         TextInput input = Input(card, "InputField", Centre, new Vector2(-150, -40), "", new Vector2(520, 120));
         input.CharacterLimit = 11;
+        input.OnSubmit.AddListener(_ => go());
         Button(card, "GoBtn", "Go", Centre, new Vector2(290, -40), go, Orange, new Vector2(240, 120));
         debug.animList.Add(card);
         return input;

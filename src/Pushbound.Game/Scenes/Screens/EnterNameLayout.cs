@@ -18,6 +18,7 @@ public static class EnterNameLayout
         enter.inputField.CharacterLimit = 20;
         enter.doneBtn = KeyButton(enter, card, "DoneBtn", "Done", Key.Enter, Centre, new Vector2(0, -150), enter.DoneBtnPressed, Green,
             new Vector2(440, 140));
+        enter.inputField.OnSubmit.AddListener(_ => enter.DoneBtnPressed());
         BackButton(enter, obj, enter.BackBtnPressed);
         enter.animList.AddRange([card, enter.doneBtn.SceneObject]);
         return enter;

@@ -19,6 +19,7 @@ public static class GiftCodeLayout
         gift.inputField.CharacterLimit = 16;
         CustomButton claim = KeyButton(gift, card, "ClaimBtn", "Claim", Key.Enter, Centre, new Vector2(0, -150), gift.ClaimBtnPressed,
             Green, new Vector2(440, 140));
+        gift.inputField.OnSubmit.AddListener(_ => gift.ClaimBtnPressed());
         BackButton(gift, obj, gift.BackBtnPressed);
         gift.animList.AddRange([card, claim.SceneObject]);
         return gift;

@@ -27,6 +27,7 @@ public static class HomeLayout
         CustomButton play = KeyButton(home, obj, "PlayBtn", "Play", Key.Enter, Bottom, new Vector2(0, 520), home.PlayBtnPressed, Green,
             new Vector2(600, 180));
         play.SceneObject.GetComponentInChildren<Label>()!.FontSize = 76;
+        KeyShortcut.Add(home, play, Key.Space);
 
         SceneObject hardOn = Button(obj, "HardModeBtnOn", "", Bottom, new Vector2(0, 330), home.HardModeBtnPressed, Hard,
             new Vector2(600, 140)).SceneObject;

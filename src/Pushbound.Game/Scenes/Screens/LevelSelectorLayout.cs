@@ -20,6 +20,7 @@ public static class LevelSelectorLayout
         selector.nextBtn = Button(card, "NextBtn", ">", Centre, new Vector2(330, 40), selector.NextBtnPressed, Grey, new Vector2(140, 140), 64);
         CustomButton go = KeyButton(selector, card, "GoBtn", "Go", Key.Enter, Centre, new Vector2(0, -150), selector.GoBtnPressed, Green,
             new Vector2(440, 140));
+        selector.inputField.OnSubmit.AddListener(_ => selector.GoBtnPressed());
         BackButton(selector, obj, selector.BackBtnPressed);
         selector.animList.AddRange([card, go.SceneObject]);
         return selector;

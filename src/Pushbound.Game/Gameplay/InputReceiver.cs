@@ -1,0 +1,192 @@
+using System.Numerics;
+using Pushbound.Engine.Input;
+using Pushbound.Engine.Rendering;
+using Pushbound.Engine.Scene;
+using Pushbound.Engine.UI;
+using Pushbound.Game.Core;
+using Pushbound.Game.Progress;
+using Pushbound.Game.Screens;
+
+namespace Pushbound.Game.Gameplay;
+
+/// <summary>
+/// Turns arrow keys, swipes, taps on the input surface and the on-screen arrows into the pusher's steps
+/// and walks. It lives on the in-game screen, so the board only listens while that screen is up; the
+/// raycaster of its canvas switches all of it off while a walk runs.
+/// </summary>
+public sealed class InputReceiver : Component
+{
+    public static InputReceiver? Instance { get; private set; }
+
+    public Raycaster? graphicRaycaster;
+    public Vector2 fingerUp;
+    public Vector2 fingerDown;
+    public bool detectSwipeOnlyAfterRelease;
+    public float SWIPE_THRESHOLD = 20f;
+    public Vector3 startPos;
+    public Vector3 stopPos;
+    public float startTime;
+    public float tapTimeThreshold = 0.3f;
+    public float tapDistanceThreshold = 0.5f;
+    public Camera? cam;
+
+    /// <summary>The input surface whose pointer events arrive here, for the pointer's position.</summary>
+    public PointerEvents? inputSurface;
+
+    private bool InputOn => graphicRaycaster == null || graphicRaycaster.Enabled;
+
+    private static Player? Pusher => LevelManager.Instance?.CurrentLevel?.player;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        cam = World.MainCamera;
+    }
+
+    protected override void Update()
+    {
+        InputState input = World.Input;
+        if (KeyboardWatch.IsFree(World))
+        {
+            if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W))
+            {
+                UpBtnPressed();
+            }
+            else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S))
+            {
+                DownBtnPressed();
+            }
+            else if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A))
+            {
+                LeftBtnPressed();
+            }
+            else if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D))
+            {
+                RightBtnPressed();
+            }
+        }
+        if (GameBase.ControlType != ControlType.Swipe)
+        {
+            return;
+        }
+        foreach (Touch touch in input.Touches)
+        {
+            if (touch.Phase == TouchPhase.Began)
+            {
+                fingerUp = touch.Position;
+                fingerDown = touch.Position;
+            }
+            if (touch.Phase == TouchPhase.Moved && !detectSwipeOnlyAfterRelease)
+            {
+                fingerDown = touch.Position;
+                CheckSwipe();
+            }
+            if (touch.Phase == TouchPhase.Ended)
+            {
+                fingerDown = touch.Position;
+                CheckSwipe();
+            }
+        }
+    }
+
+    /// <summary>Bound to the input surface's pointer-down: the start of a tap and of a swipe.</summary>
+    public void OnPointerDown()
+    {
+        Vector2 screen = PointerScreenPosition();
+        startTime = (float)Clock.Time;
+        startPos = ToWorld(screen);
+        fingerUp = screen;
+        fingerDown = screen;
+    }
+
+    /// <summary>Bound to the input surface's pointer-up: a short, still press walks to the cell; then the swipe is judged.</summary>
+    public void OnPointerUp()
+    {
+        Vector2 screen = PointerScreenPosition();
+        stopPos = ToWorld(screen);
+        if ((float)Clock.Time - startTime <= tapTimeThreshold && Vector3.Distance(startPos, stopPos) <= tapDistanceThreshold)
+        {
+            Pusher?.TryTeleport(new IntCoor((int)MathF.Floor(stopPos.X), (int)MathF.Floor(stopPos.Y)));
+        }
+        fingerDown = screen;
+        CheckSwipe();
+    }
+
+    private Vector2 PointerScreenPosition() => inputSurface?.LastEvent?.Position ?? World.Input.PointerPosition;
+
+    private Vector3 ToWorld(Vector2 screen) => cam?.ScreenToWorldPoint(new Vector3(screen, 0)) ?? new Vector3(screen, 0);
+
+    private void CheckSwipe()
+    {
+        float dy = fingerDown.Y - fingerUp.Y;
+        float dx = fingerDown.X - fingerUp.X;
+        if (MathF.Abs(dy) > SWIPE_THRESHOLD && MathF.Abs(dy) > MathF.Abs(dx))
+        {
+            if (dy > 0)
+            {
+                UpBtnPressed();
+            }
+            else if (dy < 0)
+            {
+                DownBtnPressed();
+            }
+            fingerUp = fingerDown;
+        }
+        else if (MathF.Abs(dx) > SWIPE_THRESHOLD && MathF.Abs(dx) > MathF.Abs(dy))
+        {
+            if (dx > 0)
+            {
+                RightBtnPressed();
+            }
+            else if (dx < 0)
+            {
+                LeftBtnPressed();
+            }
+            fingerUp = fingerDown;
+        }
+    }
+
+    public void UpBtnPressed() => Step(new IntCoor(0, 1));
+
+    public void DownBtnPressed() => Step(new IntCoor(0, -1));
+
+    public void LeftBtnPressed() => Step(new IntCoor(-1, 0));
+
+    public void RightBtnPressed() => Step(new IntCoor(1, 0));
+
+    public void OnSwipeUp() => UpBtnPressed();
+
+    public void OnSwipeDown() => DownBtnPressed();
+
+    public void OnSwipeLeft() => LeftBtnPressed();
+
+    public void OnSwipeRight() => RightBtnPressed();
+
+    public float VerticalMove() => MathF.Abs(fingerDown.Y - fingerUp.Y);
+
+    public float HorizontalValMove() => MathF.Abs(fingerDown.X - fingerUp.X);
+
+    public void DisableInput()
+    {
+        if (graphicRaycaster != null)
+        {
+            graphicRaycaster.Enabled = false;
+        }
+    }
+
+    public void EnableInput()
+    {
+        if (graphicRaycaster != null)
+        {
+            graphicRaycaster.Enabled = true;
+        }
+    }
+
+    private void Step(IntCoor dir)
+    {
+        if (InputOn)
+        {
+            Pusher?.TryMove(dir);
+        }
+    }
+}

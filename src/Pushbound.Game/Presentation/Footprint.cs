@@ -1,0 +1,29 @@
+using System.Numerics;
+using Pushbound.Engine.Rendering;
+using Pushbound.Engine.Scene;
+using Pushbound.Engine.Tweening;
+using Pushbound.Game.Core;
+using Pushbound.Game.Pooling;
+
+namespace Pushbound.Game.Presentation;
+
+/// <summary>The mark left on a cell the pusher walks off: it fades in a second and goes back to its pool.</summary>
+public sealed class Footprint : Component
+{
+    public const float FADE_TIME = 1f;
+
+    public SpriteRenderer? spriteRenderer;
+
+    public void Show(IntCoor position)
+    {
+        Transform.Position = new Vector3(position.x, position.y, 0);
+        if (spriteRenderer == null)
+        {
+            Poolable.TryPool(SceneObject);
+            return;
+        }
+        World.Tweens.Kill(spriteRenderer, complete: false);
+        spriteRenderer.Alpha = 1;
+        spriteRenderer.DoFade(0, FADE_TIME).OnComplete(() => Poolable.TryPool(SceneObject));
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Pushbound.Engine.Rendering;
+using Pushbound.Engine.Scene;
+using Pushbound.Engine.UI;
+using Pushbound.Game.Gameplay;
+using Pushbound.Game.Screens;
+using static Pushbound.Game.Scenes.Screens.PlayWidgets;
+using static Pushbound.Game.Scenes.UiBuilder;
+
+namespace Pushbound.Game.Scenes.Screens;
+
+/// <summary>
+/// The in-game screen on a canvas of its own, below the main canvas: its raycaster is the switch that
+/// turns the board's input off during a walk. A transparent surface over the whole screen takes taps and
+/// drags; the level label with undo and pause, the two arrow layouts and the restart offer lie on top.
+/// </summary>
+public static class InGameScreenLayout
+{
+    /// <summary>The in-game canvas draws under the main canvas, so toasts stay on top.</summary>
+    public const int CANVAS_ORDER = -1;
+
+    private static readonly Color RestartColor = Color.FromHex("#D9534F");
+    private static readonly Color SolutionColor = Color.FromHex("#E0A020");
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Vector2 ArrowSize = new(125, 125);
+
+    /// <summary>Canvas units from the middle of the arrow cross to each arrow.</summary>
+    private const float CROSS_STEP = 130;
+
+    /// <summary>Builds the in-game canvas (a root of its own; the screen's parent) and returns the screen.</summary>
+    public static PopupInGame Build()
+    {
+        var canvasObj = new SceneObject("InGameCanvas", isUi: true);
+        canvasObj.AddComponent<Canvas>().SortingOrder = CANVAS_ORDER;
+        Raycaster raycaster = canvasObj.AddComponent<Raycaster>();
+
+        SceneObject obj = Stretched(canvasObj, "PopupInGame");
+        PopupInGame inGame = obj.AddComponent<PopupInGame>();
+        InputReceiver input = obj.AddComponent<InputReceiver>();
+        input.graphicRaycaster = raycaster;
+        InputSurface(obj, input);
+
+        SceneObject panel = Placed(obj, "LevelPanel", Top, new Vector2(0, -120), new Vector2(700, 110));
+        AddPanel(panel, Scrim, 40).RaycastTarget = false;
+        inGame.levelTxt = AddLabel(Stretched(panel, "LevelText"), "", 64, Text, bold: true);
+        inGame.undoBtn = CaptionButton(obj, "UndoBtn", "Undo", Bottom, new Vector2(-220, 140));
+        inGame.undoBtn.OnClick.AddListener(inGame.UndoBtnPressed);
+        inGame.pauseBtn = CaptionButton(obj, "PauseBtn", "Pause", Bottom, new Vector2(220, 140));
+        inGame.pauseBtn.OnClick.AddListener(inGame.PauseBtnPressed);
+
+        inGame._PCLayout = PcArrows(obj, input).Transform;
+        inGame._rodaravaLayout = RowArrows(obj, input).Transform;
+
+        SceneObject stars = Placed(obj, "StarCount", Top, new Vector2(0, -120), new Vector2(500, 100));
+        AddPanel(stars, Scrim, 40).RaycastTarget = false;
+        StarCount starCount = stars.AddComponent<StarCount>();
+        starCount.nStarTxt = AddLabel(Stretched(stars, "Stars"), "0", 60, Text, bold: true);
+        AddLabel(Placed(stars, "Caption", new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(160, 80)), "Stars", 40, Text);
+        inGame.nStarCount = stars.Transform;
+
+        inGame.restartBtn = CaptionButton(obj, "RestartBtn", "Restart", Bottom, new Vector2(0, 340), new Vector2(600, 150), 60);
+        inGame.restartBtn.GetComponent<Image>()!.Color = RestartColor;
+        inGame.restartBtn.OnClick.AddListener(inGame.RestartBtnPressed);
+        inGame.getSolutionBtn = CaptionButton(obj, "GetSolutionBtn", "Show Solution", Bottom, new Vector2(0, 150), new Vector2(600, 150), 50);
+        inGame.getSolutionBtn.GetComponent<Image>()!.Color = SolutionColor;
+        inGame.getSolutionBtn.OnClick.AddListener(inGame.GetSolutionBtnPressed);
+        inGame.nStarBtnGetSolutionOnTxt = PriceTag(inGame.getSolutionBtn);
+        return inGame;
+    }
+
+    /// <summary>The transparent full-screen surface whose presses and releases go to the input receiver.</summary>
+    private static void InputSurface(SceneObject screen, InputReceiver input)
+    {
+        SceneObject surface = Stretched(screen, "InputSurface");
+        AddPanel(surface, new Color(0, 0, 0, 0));
+        PointerEvents events = surface.AddComponent<PointerEvents>();
+        events.OnDown.AddListener(input.OnPointerDown);
+        events.OnUp.AddListener(input.OnPointerUp);
+        input.inputSurface = events;
+    }
+
+    /// <summary>The arrows as a cross in the lower right corner.</summary>
+    private static SceneObject PcArrows(SceneObject screen, InputReceiver input)
+    {
+        SceneObject layout = Placed(screen, "PCLayout", BottomRight, new Vector2(-230, 420), new Vector2(390, 390));
+        Arrow(layout, "Up", "^", new Vector2(0, CROSS_STEP), input.UpBtnPressed);
+        Arrow(layout, "Down", "v", new Vector2(0, -CROSS_STEP), input.DownBtnPressed);
+        Arrow(layout, "Left", "<", new Vector2(-CROSS_STEP, 0), input.LeftBtnPressed);
+        Arrow(layout, "Right", ">", new Vector2(CROSS_STEP, 0), input.RightBtnPressed);
+        return layout;
+    }
+
+    /// <summary>The arrows in one row above the undo and pause buttons.</summary>
+    private static SceneObject RowArrows(SceneObject screen, InputReceiver input)
+    {
+        SceneObject layout = Placed(screen, "RodaravaLayout", Bottom, new Vector2(0, 330), new Vector2(720, 160));
+        Arrow(layout, "Left", "<", new Vector2(-240, 0), input.LeftBtnPressed);
+        Arrow(layout, "Down", "v", new Vector2(-80, 0), input.DownBtnPressed);
+        Arrow(layout, "Up", "^", new Vector2(80, 0), input.UpBtnPressed);
+        Arrow(layout, "Right", ">", new Vector2(240, 0), input.RightBtnPressed);
+        return layout;
+    }
+
+    private static void Arrow(SceneObject layout, string name, string caption, Vector2 position, Action press)
+    {
+        CustomButton button = CaptionButton(layout, name + "Btn", caption, Centre, position, ArrowSize, 64);
+        button.OnClick.AddListener(press);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Pushbound.Engine.Scene;
+using Pushbound.Game.Screens;
+using static Pushbound.Game.Scenes.Screens.PlayWidgets;
+using static Pushbound.Game.Scenes.UiBuilder;
+
+namespace Pushbound.Game.Scenes.Screens;
+
+/// <summary>
+/// The pause screen: the sound, vibration and control-style toggles (each button shows the icon of the
+/// current setting), restart, the paid solution with its price, and back to the game.
+/// </summary>
+public static class PauseScreenLayout
+{
+    private static readonly Vector2 WideButton = new(640, 130);
+
+    public static PopupPause Build(SceneObject canvas)
+    {
+        SceneObject obj = Stretched(canvas, "PopupPause");
+        PopupPause pause = obj.AddComponent<PopupPause>();
+        AddPanel(obj, Scrim);
+        SceneObject titleObj = Placed(obj, "Title", Top, new Vector2(0, -260), new Vector2(1000, 140));
+        AddLabel(titleObj, "Paused", 84, Text, bold: true);
+        pause.animList.Add(titleObj);
+
+        CustomButton sound = Toggle(obj, "SoundBtn", 420, pause.SoundBtnPressed, out SceneObject[] soundIcons, "Sound: On", "Sound: Off");
+        (pause.soundOnIcon, pause.soundOffIcon) = (soundIcons[0], soundIcons[1]);
+        CustomButton vibrate = Toggle(obj, "VibrateBtn", 260, pause.VibrateBtnPressed, out SceneObject[] vibrateIcons, "Vibrate: On", "Vibrate: Off");
+        (pause.vibrateOnIcon, pause.vibrateOffIcon) = (vibrateIcons[0], vibrateIcons[1]);
+        CustomButton control = Toggle(obj, "ControlStyleBtn", 100, pause.ControlStyleBtnPressed, out SceneObject[] styleIcons, "Control: Swipe", "Control: Arrows", "Control: Arrow Row");
+        (pause.controlStyleSwipe, pause.controlStylePCLayout, pause.controlStyleRodaravaLayout) = (styleIcons[0], styleIcons[1], styleIcons[2]);
+
+        pause.restartBtn = CaptionButton(obj, "RestartBtn", "Restart", Centre, new Vector2(0, -60), WideButton);
+        pause.restartBtn.OnClick.AddListener(pause.RestartBtnPressed);
+        pause.getSolutionBtn = CaptionButton(obj, "GetSolutionBtn", "Show Solution", Centre, new Vector2(0, -220), WideButton);
+        pause.getSolutionBtn.OnClick.AddListener(pause.GetSolutionBtnPressed);
+        pause.nStarGetSolution = PriceTag(pause.getSolutionBtn);
+        pause.exitBtn = CaptionButton(obj, "ExitBtn", "Resume", Centre, new Vector2(0, -420), WideButton);
+        pause.exitBtn.OnClick.AddListener(pause.ExitBtnPressed);
+
+        foreach (CustomButton button in new[] { sound, vibrate, control, pause.restartBtn, pause.getSolutionBtn, pause.exitBtn })
+        {
+            pause.animList.Add(button.SceneObject);
+        }
+        return pause;
+    }
+
+    /// <summary>A setting's button with one caption per value; the screen keeps exactly one of them active.</summary>
+    private static CustomButton Toggle(SceneObject parent, string name, float y, Action press, out SceneObject[] icons, params string[] captions)
+    {
+        SceneObject obj = Placed(parent, name, Centre, new Vector2(0, y), WideButton);
+        AddPanel(obj, ButtonColor, 36);
+        CustomButton button = obj.AddComponent<CustomButton>();
+        button.OnClick.AddListener(press);
+        icons = new SceneObject[captions.Length];
+        for (int i = 0; i < captions.Length; i++)
+        {
+            icons[i] = Stretched(obj, "Icon" + i);
+            AddLabel(icons[i], captions[i], 52, Text, bold: true);
+        }
+        return button;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Pushbound.Engine.Input;
+using Pushbound.Game.Core;
+using Pushbound.Game.Gameplay;
+using Pushbound.Game.Progress;
+using Pushbound.Game.Tests.Support;
+using static Pushbound.Game.Tests.Support.PlayFixture;
+
+namespace Pushbound.Game.Tests.Gameplay;
+
+public sealed class InputReceiverTests
+{
+    // A corridor: the pusher on (1, 1) with free floor up to (1, 6) and a box with its goal out of the way.
+    private const string Corridor = "#####|#   #|#   #|#   #|#   #|#   #|#@$.#|#####";
+
+    private static int Rise(GameFixture game) => game.Pusher().LogicPosition.y - 1;
+
+    private static void Touch(GameFixture game, TouchPhase phase, float x, float y)
+    {
+        game.Host.AddTouch(new Touch(0, new Vector2(x, y), phase));
+        game.Host.Step();
+    }
+
+    [Fact]
+    public void One_key_a_frame_in_the_order_up_down_left_right()
+    {
+        using GameFixture game = Playing(Corridor);
+        game.World.Input.PressKey(Key.Right);
+        game.World.Input.PressKey(Key.Up);
+        game.Host.Step();
+        Assert.Equal(new IntCoor(1, 2), game.Pusher().LogicPosition);
+        game.Host.PressKey(Key.D);
+        Assert.Equal(new IntCoor(2, 2), game.Pusher().LogicPosition);
+    }
+
+    [Theory]
+    [InlineData(0, 20, 0)]
+    [InlineData(0, 21, 1)]
+    [InlineData(0, -21, -1)]
+    [InlineData(30, 30, 0)]
+    [InlineData(-30, 30, 0)]
+    public void A_swipe_must_be_longer_than_the_threshold_and_clearly_one_way(float dx, float dy, int rise)
+    {
+        using GameFixture game = Playing("#####|#   #|#   #|# @ #|#   #|#$. #|#####");
+        IntCoor start = game.Pusher().LogicPosition;
+        Touch(game, TouchPhase.Began, 500, 500);
+        Touch(game, TouchPhase.Ended, 500 + dx, 500 + dy);
+        Assert.Equal(start.y + rise, game.Pusher().LogicPosition.y);
+        Assert.Equal(start.x, game.Pusher().LogicPosition.x);
+    }
+
+    [Fact]
+    public void A_long_drag_steps_once_for_every_threshold_length_past_the_origin()
+    {
+        using GameFixture game = Playing(Corridor);
+        Touch(game, TouchPhase.Began, 500, 500);
+        for (int y = 1; y <= 65; y++)
+        {
+            Touch(game, TouchPhase.Moved, 500, 500 + y);
+        }
+        Assert.Equal(3, Rise(game));
+    }
+
+    [Fact]
+    public void A_drag_reported_in_coarse_steps_steps_less_often()
+    {
+        using GameFixture game = Playing(Corridor);
+        Touch(game, TouchPhase.Began, 500, 500);
+        foreach (int y in new[] { 10, 20, 30, 40, 50, 60, 65 })
+        {
+            Touch(game, TouchPhase.Moved, 500, 500 + y);
+        }
+        Assert.Equal(2, Rise(game));
+    }
+
+    [Fact]
+    public void With_a_button_style_touches_are_not_tracked_but_a_drag_on_the_surface_steps_once_on_release()
+    {
+        using GameFixture game = Playing(Corridor, g => GameBase.ControlType = ControlType.PCLayout);
+        Touch(game, TouchPhase.Began, 100, 300);
+        Touch(game, TouchPhase.Ended, 100, 600);
+        Assert.Equal(0, Rise(game));
+
+        game.Host.SetPointer(new Vector2(100, 300), true);
+        game.Host.Step();
+        game.Host.SetPointer(new Vector2(100, 600), true);
+        game.Host.Step();
+        game.Host.SetPointer(new Vector2(100, 600), false);
+        game.Host.Step();
+        Assert.Equal(1, Rise(game));
+    }
+
+    [Fact]
+    public void A_short_tap_on_a_free_cell_walks_there_and_nothing_else_moves_the_pusher_meanwhile()
+    {
+        using GameFixture game = Playing(Corridor);
+        Vector3 screen = game.World.MainCamera!.WorldToScreenPoint(new Vector3(1.5f, 4.5f, 0));
+
+        game.Host.Click(new Vector2(screen.X, screen.Y));
+
+        Assert.True(game.Pusher().isTeleporting);
+        IntCoor during = game.Pusher().LogicPosition;
+        game.Host.PressKey(Key.Right);
+        InputReceiver.Instance!.LeftBtnPressed();
+        Assert.Equal(during.x, game.Pusher().LogicPosition.x);
+        game.Host.StepUntil(() => !game.Pusher().isTeleporting);
+        Assert.Equal(new IntCoor(1, 4), game.Pusher().LogicPosition);
+    }
+
+    [Fact]
+    public void The_board_does_not_listen_behind_the_home_and_pause_screens()
+    {
+        using GameFixture game = Playing(Corridor);
+        game.Ui.popupInGame.PauseBtnPressed();
+        game.Host.PressKey(Key.Up);
+        Assert.Equal(0, Rise(game));
+        game.Game.PrepareGame();
+        game.Host.Step();
+        game.Host.PressKey(Key.Up);
+        Assert.Equal(0, Rise(game));
+    }
+}

@@ -1,0 +1,186 @@
+using Pushbound.Engine.Input;
+using Pushbound.Engine.UI;
+using Pushbound.Game.Core;
+using Pushbound.Game.Progress;
+using Pushbound.Game.Screens;
+using Pushbound.Game.Tests.Support;
+using static Pushbound.Game.Tests.Support.PlayFixture;
+
+namespace Pushbound.Game.Tests.Screens;
+
+public sealed class PlayScreensTests
+{
+    private const string FourBoxes = "########|#@$$$$ #|# .... #|########=";
+
+    private static List<string> Toasts(GameFixture game) =>
+        [game.Ui.messageBox.messageTxt!.Text, .. game.Ui.messageBox.aMessages.Select(m => m.Message)];
+
+    private static GameFixture FourBoxesWithStars(int stars) => Playing(FourBoxes, g =>
+    {
+        g.Game.gameConfig.numberStarForEachBoxToHint = 5;
+        GameBase.Star = stars;
+    });
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hint_costs_five_stars_a_box_and_plays_the_solution_when_paid(bool fromPause)
+    {
+        using GameFixture game = FourBoxesWithStars(20);
+        PopupBase screen = fromPause ? game.Ui.popupPause : game.Ui.popupInGame;
+        if (fromPause)
+        {
+            game.Ui.popupInGame.PauseBtnPressed();
+            Assert.Equal("20", game.Ui.popupPause.nStarGetSolution!.Text);
+            game.Ui.popupPause.GetSolutionBtnPressed();
+        }
+        else
+        {
+            game.Ui.popupInGame.RefreshSkipPanel();
+            Assert.Equal("20", game.Ui.popupInGame.nStarBtnGetSolutionOnTxt!.Text);
+            game.Ui.popupInGame.GetSolutionBtnPressed();
+        }
+        Assert.Equal(0, GameBase.Star);
+        Assert.Equal(["- 20 stars"], Toasts(game));
+        Assert.Equal(GameState.PlayingSolution, game.Game.gameState);
+        Assert.False(screen.SceneObject.ActiveSelf);
+        Assert.Contains("PopupSolution", game.VisibleScreens);
+    }
+
+    [Theory]
+    [InlineData(false, "Open IAP")]
+    [InlineData(true, "OPenn IAPP")]
+    public void Too_few_stars_for_a_hint_open_the_star_shop_and_spend_nothing(bool fromPause, string logLine)
+    {
+        using GameFixture game = FourBoxesWithStars(19);
+        if (fromPause)
+        {
+            game.Ui.popupInGame.PauseBtnPressed();
+            game.Ui.popupPause.GetSolutionBtnPressed();
+        }
+        else
+        {
+            game.Ui.popupInGame.RefreshSkipPanel();
+            game.Ui.popupInGame.GetSolutionBtnPressed();
+        }
+        Assert.Contains(logLine, game.InfoLines());
+        Assert.Equal(19, GameBase.Star);
+        Assert.Equal(["PopupIAP"], game.VisibleScreens);
+        Assert.False(game.Ui.popupIAP.isOpenFromHome);
+        Assert.Equal(GameState.Playing, game.Game.gameState);
+    }
+
+    [Fact]
+    public void The_pause_toggles_show_their_new_setting_and_icon()
+    {
+        using GameFixture game = Playing(FourBoxes);
+        PopupPause pause = game.Ui.popupPause;
+        game.Ui.popupInGame.PauseBtnPressed();
+        Assert.True(pause.soundOnIcon!.ActiveSelf);
+
+        pause.SoundBtnPressed();
+        Assert.False(GameBase.IsSoundOn);
+        Assert.True(pause.soundOffIcon!.ActiveSelf);
+        Assert.False(pause.soundOnIcon.ActiveSelf);
+        pause.SoundBtnPressed();
+        pause.VibrateBtnPressed();
+        Assert.True(pause.vibrateOffIcon!.ActiveSelf);
+        pause.ControlStyleBtnPressed();
+        Assert.True(pause.controlStylePCLayout!.ActiveSelf);
+        pause.ControlStyleBtnPressed();
+        Assert.True(pause.controlStyleRodaravaLayout!.ActiveSelf);
+        pause.ControlStyleBtnPressed();
+        Assert.True(pause.controlStyleSwipe!.ActiveSelf);
+
+        Assert.True(GameBase.IsSoundOn);
+        Assert.Equal(ControlType.Swipe, GameBase.ControlType);
+        Assert.Equal(
+            ["Sound Off", "Sound On", "Vibrate Off", "Control changed to Button", "Control changed to Button", "Control changed to Swipe"],
+            Toasts(game));
+    }
+
+    [Fact]
+    public void Leaving_the_pause_rebuilds_the_in_game_layout_for_a_changed_control_style()
+    {
+        using GameFixture game = Playing(FourBoxes);
+        Assert.False(game.Ui.popupInGame._PCLayout!.SceneObject.ActiveSelf);
+        game.Ui.popupInGame.PauseBtnPressed();
+        game.Ui.popupPause.ControlStyleBtnPressed();
+        game.Ui.popupPause.ExitBtnPressed();
+        Assert.True(game.Ui.popupInGame._PCLayout.SceneObject.ActiveSelf);
+        Assert.False(game.Ui.popupInGame._rodaravaLayout!.SceneObject.ActiveSelf);
+        Assert.Equal(["PopupInGame"], game.VisibleScreens);
+    }
+
+    [Fact]
+    public void Keys_press_the_visible_buttons_escape_in_and_out_of_the_pause()
+    {
+        using GameFixture game = Playing(FourBoxes);
+        game.Host.PressKey(Key.Escape);
+        Assert.Equal(["PopupPause"], game.VisibleScreens);
+        game.Host.PressKey(Key.Escape);
+        Assert.Equal(["PopupInGame"], game.VisibleScreens);
+
+        game.Host.PressKey(Key.Down);
+        Assert.Equal(new IntCoor(1, 1), game.Pusher().LogicPosition);
+        game.Host.PressKey(Key.Z);
+        Assert.Equal(new IntCoor(1, 2), game.Pusher().LogicPosition);
+        game.Host.PressKey(Key.Backspace);
+        Assert.Equal(new IntCoor(1, 2), game.Pusher().LogicPosition);
+
+        // R and H press nothing while the restart offer and the paid solution are hidden.
+        game.Host.PressKey(Key.R);
+        game.Host.PressKey(Key.H);
+        Assert.Equal(GameState.Playing, game.Game.gameState);
+        Assert.Equal(["PopupInGame"], game.VisibleScreens);
+    }
+
+    [Fact]
+    public void Game_keys_are_ignored_while_a_text_input_has_the_keyboard()
+    {
+        using GameFixture game = Playing(FourBoxes);
+        var canvas = new Engine.Scene.SceneObject("Field canvas", isUi: true);
+        canvas.AddComponent<Engine.UI.Canvas>();
+        Engine.UI.TextInput field = canvas.AddChild("Field").AddComponent<Engine.UI.TextInput>();
+        game.World.AddRoots(canvas);
+        game.World.UseUi().SetFocus(field);
+        Assert.Same(field, game.World.UseUi().Focused);
+
+        game.Host.PressKey(Key.Down);
+        game.Host.PressKey(Key.Escape);
+
+        // The Escape that lets go of the field does not open the pause as well; the next one does.
+        Assert.Null(game.World.UseUi().Focused);
+        Assert.Equal(new IntCoor(1, 2), game.Pusher().LogicPosition);
+        Assert.Equal(["PopupInGame"], game.VisibleScreens);
+        game.Host.PressKey(Key.Escape);
+        Assert.Equal(["PopupPause"], game.VisibleScreens);
+    }
+
+    [Fact]
+    public void The_restart_key_works_once_the_offer_is_shown()
+    {
+        using GameFixture game = Playing("######|#.@$ #|######");
+        game.Go(Right);
+        game.Host.PressKey(Key.R);
+        Assert.Equal(GameState.AskingForStop, game.Game.gameState);
+        game.Host.StepSeconds(0.6);
+        game.Host.PressKey(Key.R);
+        Assert.Equal(GameState.Playing, game.Game.gameState);
+    }
+
+    [Fact]
+    public void The_back_button_returns_home_in_the_normal_mode_at_the_reached_level()
+    {
+        using GameFixture game = Playing(FourBoxes, g =>
+        {
+            g.Game.playingInHardMode = true;
+            g.Game.failCount = 3;
+        });
+        game.Ui.popupInGame.BackBtnPressed();
+        Assert.False(game.Game.playingInHardMode);
+        Assert.Equal(GameBase.ReachedLevel, game.Game.currentLevel);
+        Assert.Equal(0, game.Game.failCount);
+        Assert.Equal(["PopupHome"], game.VisibleScreens);
+    }
+}

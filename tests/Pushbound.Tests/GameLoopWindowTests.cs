@@ -1,0 +1,73 @@
+using System.Text.Json.Nodes;
+using Pushbound.Engine.Platform;
+using Pushbound.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Pushbound.Tests;
+
+/// <summary>The whole loop in the real window from a fresh install: home, control chooser, play by keys, win, next.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameLoopWindowTests : IDisposable
+{
+    /// <summary>The stored solution of the first starter level, one key per step: down is towards the last map line.</summary>
+    private static readonly string[] FirstLevelKeys = ["Down", "Down", "Down", "Right", "Right", "Down", "Right", "Up", "Up", "Up"];
+
+    /// <summary>Boxes of the first starter level, one star each on its first clear.</summary>
+    private const int FIRST_LEVEL_BOXES = 1;
+
+    private const int STARTING_STARS = 30;
+
+    private readonly TestDisplay display;
+    private readonly ITestOutputHelper output;
+    private readonly TempFolder temp = new();
+
+    public GameLoopWindowTests(TestDisplay display, ITestOutputHelper output)
+    {
+        this.display = display;
+        this.output = output;
+    }
+
+    public void Dispose() => temp.Dispose();
+
+    [WindowFact]
+    public void FromAFreshInstallPlayPickAControlStyleWinTheFirstLevelByKeysAndGoOnToLevel2()
+    {
+        if (display.Get() is not string x)
+        {
+            output.WriteLine($"Window test not run: {display.Problem}");
+            return;
+        }
+        var script = new List<string>
+        {
+            "wait 0.5",
+            "key Enter",
+            "wait 0.5",
+            "key 1",
+            "wait 0.5",
+        };
+        foreach (string key in FirstLevelKeys)
+        {
+            script.Add($"key {key}");
+            script.Add("wait 0.25");
+        }
+        script.AddRange(["wait 1", $"screenshot {temp.File("win.png")}", "key Enter", "wait 0.5"]);
+        string scriptFile = temp.Write("loop.txt", string.Join('\n', script) + "\n");
+        string dump = temp.File("state.json");
+
+        ProgramResult result = ProgramRun.Run(["--data-dir", temp.Path, "--play-script", scriptFile, "--dump-state", dump], x);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        JsonNode state = JsonNode.Parse(File.ReadAllText(dump))!;
+        Assert.Equal(2, state["currentLevel"]!.GetValue<int>());
+        Assert.Equal("Playing", state["gameState"]!.GetValue<string>());
+        Assert.Equal(["PopupInGame"], state["visibleScreens"]!.AsArray().Select(n => n!.GetValue<string>()));
+        Assert.Equal(STARTING_STARS + FIRST_LEVEL_BOXES, state["star"]!.GetValue<int>());
+        Assert.Equal(2, state["reachedLevel"]!.GetValue<int>());
+        Assert.Empty(ShippedClientLog.OtherErrors(result.Error));
+
+        using var store = new SqlitePreferences(temp.File(SqlitePreferences.FileName));
+        Assert.Equal(STARTING_STARS + FIRST_LEVEL_BOXES, store.GetInt("STAR", -1));
+        Assert.Equal(2, store.GetInt("REACHED_LEVEL", -1));
+        Assert.Equal(0, store.GetInt("CONTROL_STYLE", -1));
+    }
+}

@@ -1,0 +1,47 @@
+using System.Text.Json.Nodes;
+using Pushbound.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Pushbound.Tests;
+
+/// <summary>The game played in the real window with keys, judged by the game's own state dump.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class PlayWindowTests : IDisposable
+{
+    private readonly TestDisplay display;
+    private readonly ITestOutputHelper output;
+    private readonly TempFolder temp = new();
+
+    public PlayWindowTests(TestDisplay display, ITestOutputHelper output)
+    {
+        this.display = display;
+        this.output = output;
+    }
+
+    public void Dispose() => temp.Dispose();
+
+    [WindowFact]
+    public void TheFirstLevelIsWonByKeysAndTheWinScreenShows()
+    {
+        if (display.Get() is not string x)
+        {
+            output.WriteLine($"Window test not run: {display.Problem}");
+            return;
+        }
+        // Level 1 of a fresh install (Enter plays, and 1 picks swiping on the control chooser), its stored solution "dddRRdrUUU" typed on the keys (W and S among the arrows),
+        // one key every 0.15 s: longer than a step's slide.
+        string[] keys = ["S", "Down", "Down", "Right", "Right", "Down", "Right", "Up", "W", "Up"];
+        string script = temp.Write("play.txt", "wait 0.3\nkey Enter\nwait 0.5\nkey 1\nwait 1.0\n" + string.Concat(keys.Select(k => $"key {k}\nwait 0.15\n")) + "wait 1\n");
+        string dump = temp.File("state.json");
+
+        ProgramResult result = ProgramRun.Run(["--data-dir", temp.Path, "--play-script", script, "--dump-state", dump], x);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        JsonNode state = JsonNode.Parse(File.ReadAllText(dump))!;
+        JsonNode game = state["game"] ?? state;
+        Assert.Equal("Stop", (string?)game["gameState"]);
+        Assert.Contains("PopupWin", game["visibleScreens"]!.AsArray().Select(n => (string?)n));
+        Assert.Equal("[{\"cell\":[4,5],\"state\":\"Completed\"}]", game["level"]!["boxes"]!.ToJsonString());
+        Assert.Empty(ShippedClientLog.OtherErrors(result.Error));
+    }
+}
