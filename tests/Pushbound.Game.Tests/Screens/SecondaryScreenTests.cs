@@ -199,6 +199,36 @@ public sealed class SecondaryScreenTests
     }
 
     [Fact]
+    public void Enter_in_the_code_field_claims_the_code_once()
+    {
+        using var game = GameFixture.Shipped();
+        game.Ui.popupHome.GiftCodeBtnPressed();
+        TextInputFocus(game, game.Ui.popupGiftCode.inputField!, "kolvant7");
+        game.World.Input.PressKey(Key.Enter);
+        game.Host.Step();
+        Assert.True(GameBase.IsDebugMode);
+        Assert.Equal("Debug mode is on!", game.Toast);
+        Assert.Empty(game.Ui.messageBox.aMessages);
+    }
+
+    private static void TextInputFocus(GameFixture game, Engine.UI.TextInput input, string text)
+    {
+        input.Focus();
+        game.Host.Step();
+        game.World.Input.Type(text);
+        game.Host.Step();
+    }
+
+    [Fact]
+    public void Space_on_the_home_screen_presses_play_too()
+    {
+        using var game = GameFixture.Shipped();
+        game.World.Input.PressKey(Key.Space);
+        game.Host.Step();
+        Assert.Equal(["PopupChoseControl"], game.VisibleScreens);
+    }
+
+    [Fact]
     public void Escape_presses_the_back_button_of_the_screen_on_view_only()
     {
         using var game = GameFixture.Shipped();
