@@ -23,7 +23,7 @@ public static class AboutLayout
     public static PopupAbout Build(SceneObject canvas)
     {
         PopupAbout about = Titled<PopupAbout>(canvas, "PopupAbout", "About", out SceneObject obj);
-        SceneObject card = CardPanel(obj, "Card", Centre, new Vector2(0, 60), new Vector2(940, 900));
+        SceneObject card = CardPanel(obj, "Card", Centre, new Vector2(0, 120), new Vector2(940, 780));
         Line(card, "Name", "Pushbound", Top, new Vector2(0, -90), 72, bold: true, width: 880);
         for (int i = 0; i < Lines.Length; i++)
         {
