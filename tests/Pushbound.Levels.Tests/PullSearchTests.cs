@@ -30,6 +30,35 @@ public sealed class PullSearchTests
         Assert.Equal(boxes, start.BoxCount);
     }
 
+    [Theory]
+    [InlineData(21, 4)]
+    [InlineData(22, 5)]
+    [InlineData(23, 4)]
+    public void ATrimmedSearchAnswersAStartNoFartherThanItsDepthAndAtLeastAsFarAsTheGoalsLie(int seed, int boxes)
+    {
+        var random = new Random(seed);
+        Board room = CorridorRoomBuilder.Build(random, 11, 11, 0.3);
+        foreach (int goal in GoalPlacer.Place(room, random, boxes))
+        {
+            room.Goals[goal] = room.Boxes[goal] = true;
+        }
+        var search = new PullSearch(room);
+
+        Board? start = search.FindFarthestStart(200_000, beamWidth: 8);
+
+        Assert.NotNull(start);
+        Assert.True(search.Trimmed);
+        string moves = new OrvekSolver(start.ToRows()).Solve();
+        int pushes = SolutionAnalysis.CountPushes(moves);
+        Assert.InRange(pushes, 1, search.Depth);
+        // Every box needs at least one push per cell between it and the nearest goal.
+        int[] goals = [.. Enumerable.Range(0, room.CellCount).Where(cell => room.Goals[cell])];
+        int distance = Enumerable.Range(0, start.CellCount).Where(cell => start.Boxes[cell])
+            .Sum(box => goals.Min(goal => Math.Abs((box / room.Width) - (goal / room.Width)) + Math.Abs((box % room.Width) - (goal % room.Width))));
+        Assert.True(distance > 0, "the start the trimmed search answers has boxes off their goals");
+        Assert.True(pushes >= distance);
+    }
+
     [Fact]
     public void ACorridorsFarthestStartHasTheBoxAtTheFarEnd()
     {

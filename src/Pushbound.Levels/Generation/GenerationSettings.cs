@@ -38,6 +38,8 @@ public sealed record GenerationSettings
     /// goals); every layer is kept whole unless this is set, so the backward search counts pushes exactly.</summary>
     public int BeamWidth { get; init; } = int.MaxValue;
 
+    public RoomStyle Rooms { get; init; } = RoomStyle.Open;
+
     public int Workers { get; init; } = Environment.ProcessorCount;
 
     public void Validate()
@@ -53,6 +55,10 @@ public sealed record GenerationSettings
         if (MinSize < 5 || MaxSize < MinSize || MaxSize > LevelLimits.MaxSide)
         {
             throw new ArgumentException($"The size range must lie within 5 to {LevelLimits.MaxSide}, the lower bound first.");
+        }
+        if (SolverMemoryBudget < 1L << 20 || SolverMemoryBudget > 64L << 30)
+        {
+            throw new ArgumentException("The solver's memory must lie within 1 MB to 64 GB.");
         }
         if (TimeBudget <= TimeSpan.Zero || SolverTimeLimit <= TimeSpan.Zero || Workers < 1 || MaxPullStates < 1 || BeamWidth < 1)
         {

@@ -7,7 +7,7 @@ namespace Pushbound.Levels.Generation;
 /// Makes levels: a room, goals with the boxes on them, the farthest start found by pulling backwards,
 /// a forward solve by the push solver, pockets the solution never uses walled up, and a last solve of
 /// the final map whose move string the level keeps. Attempt n depends only on the seed and n; attempts
-/// run on several cores in batches and are merged in attempt order, so a seed always gives the same levels.
+/// run on several cores and are merged in attempt order, so a seed always gives the same levels.
 /// </summary>
 public sealed class LevelGenerator(GenerationSettings settings)
 {
@@ -16,25 +16,57 @@ public sealed class LevelGenerator(GenerationSettings settings)
     private long mismatches;
 
     /// <summary>Runs until <see cref="GenerationSettings.Count"/> levels are kept or the time budget runs out;
-    /// <paramref name="onProgress"/> gets the levels kept and the attempts made after each batch.</summary>
+    /// <paramref name="onProgress"/> gets the levels kept and the attempts merged, on the calling thread.</summary>
+    /// <remarks>
+    /// Every worker takes the next attempt number as soon as it is free, so one slow candidate holds up
+    /// nobody. Finished attempts are merged strictly in attempt order and the run stops at the attempt
+    /// that fills the count, so the kept levels depend on the seed alone, never on the timing.
+    /// </remarks>
     public GenerationResult Generate(Action<int, int>? onProgress = null)
     {
         settings.Validate();
         var watch = Stopwatch.StartNew();
         var kept = new List<GeneratedLevel>();
         var keys = new HashSet<string>(StringComparer.Ordinal);
-        int batch = settings.Workers * 2;
-        int attempts = 0;
-        var options = new ParallelOptions { MaxDegreeOfParallelism = settings.Workers };
+        var finished = new Dictionary<int, GeneratedLevel?>();
+        var signal = new SemaphoreSlim(0);
+        int nextAttempt = -1, merged = 0;
+        using var stop = new CancellationTokenSource();
+        // Workers never run more than this far ahead of the merge, which bounds the memory finished attempts hold.
+        int window = settings.Workers * 64;
+        void Work()
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                int attempt = Interlocked.Increment(ref nextAttempt);
+                while (attempt - Volatile.Read(ref merged) > window && !stop.IsCancellationRequested)
+                {
+                    Thread.Sleep(5);
+                }
+                if (stop.IsCancellationRequested)
+                {
+                    return;
+                }
+                GeneratedLevel? level = Attempt(attempt);
+                lock (finished)
+                {
+                    finished[attempt] = level;
+                }
+                signal.Release();
+            }
+        }
+        Thread[] workers = [.. Enumerable.Range(0, settings.Workers).Select(_ => new Thread(Work) { IsBackground = true })];
+        foreach (Thread worker in workers)
+        {
+            worker.Start();
+        }
         while (kept.Count < settings.Count && watch.Elapsed < settings.TimeBudget)
         {
-            var results = new GeneratedLevel?[batch];
-            int first = attempts;
-            Parallel.For(0, batch, options, i => results[i] = Attempt(first + i));
-            attempts += batch;
-            foreach (GeneratedLevel? level in results)
+            signal.Wait(TimeSpan.FromMilliseconds(200));
+            while (kept.Count < settings.Count && TakeFinished(finished, merged, out GeneratedLevel? level))
             {
-                if (level is null || kept.Count == settings.Count)
+                Volatile.Write(ref merged, merged + 1);
+                if (level is null)
                 {
                     continue;
                 }
@@ -47,10 +79,23 @@ public sealed class LevelGenerator(GenerationSettings settings)
                     duplicates++;
                 }
             }
-            onProgress?.Invoke(kept.Count, attempts);
+            onProgress?.Invoke(kept.Count, merged);
+        }
+        stop.Cancel();
+        foreach (Thread worker in workers)
+        {
+            worker.Join();
         }
         List<GeneratedLevel> sorted = [.. kept.OrderBy(level => level.Stats.Difficulty).ThenBy(level => level.Attempt)];
-        return new GenerationResult(sorted, attempts, duplicates, Interlocked.Read(ref unsolved), Interlocked.Read(ref mismatches), watch.Elapsed);
+        return new GenerationResult(sorted, merged, duplicates, Interlocked.Read(ref unsolved), Interlocked.Read(ref mismatches), watch.Elapsed);
+    }
+
+    private static bool TakeFinished(Dictionary<int, GeneratedLevel?> finished, int attempt, out GeneratedLevel? level)
+    {
+        lock (finished)
+        {
+            return finished.Remove(attempt, out level);
+        }
     }
 
     /// <summary>One candidate, made from the seed and the attempt number alone; null when it is not kept.</summary>
@@ -60,7 +105,7 @@ public sealed class LevelGenerator(GenerationSettings settings)
         int boxes = random.Next(settings.MinBoxes, settings.MaxBoxes + 1);
         int width = random.Next(settings.MinSize, settings.MaxSize + 1);
         int height = random.Next(settings.MinSize, settings.MaxSize + 1);
-        Board room = RoomBuilder.Build(random, width, height, 0.38 + (random.NextDouble() * 0.25));
+        Board room = BuildRoom(random, width, height);
         int[] floor = [.. Enumerable.Range(0, room.CellCount).Where(cell => !room.Walls[cell])];
         if (floor.Length < (3 * boxes) + 4)
         {
@@ -111,6 +156,19 @@ public sealed class LevelGenerator(GenerationSettings settings)
             return null;
         }
         return new GeneratedLevel(trimmed.ToTrimmedRows(), solution, stats, attempt, CanonicalForm.Of(trimmed));
+    }
+
+    private Board BuildRoom(Random random, int width, int height)
+    {
+        bool corridors = settings.Rooms switch
+        {
+            RoomStyle.Corridors => true,
+            RoomStyle.Mixed => random.Next(2) == 0,
+            _ => false,
+        };
+        return corridors
+            ? CorridorRoomBuilder.Build(random, width, height, 0.25 + (random.NextDouble() * 0.2))
+            : RoomBuilder.Build(random, width, height, 0.38 + (random.NextDouble() * 0.25));
     }
 
     /// <summary>The solver's move string and the positions it searched; null when it gives up.</summary>

@@ -6,7 +6,9 @@ namespace Pushbound.Levels.Generation;
 /// layer is kept whole, a position found at depth d needs exactly d pushes forwards, so the last layer
 /// holds the starts farthest from a win. Rooms with many boxes have too many positions for that; there
 /// a layer wider than the beam keeps only the positions whose boxes stand farthest from the goals, which
-/// reaches far deeper, and the forward solve then tells the true number of pushes.
+/// reaches far deeper. A trimmed search wanders, so its last layer says little; it answers with the
+/// position of any layer whose boxes stand farthest from the goals, and the forward solve then tells
+/// the true number of pushes.
 /// </summary>
 public sealed class PullSearch
 {
@@ -58,7 +60,7 @@ public sealed class PullSearch
     /// <summary>Positions looked at by the last search.</summary>
     public int StatesSeen { get; private set; }
 
-    /// <summary>Pulls from the solved position to the farthest start found.</summary>
+    /// <summary>Pulls from the solved position to the start found.</summary>
     public int Depth { get; private set; }
 
     /// <summary>True when the beam dropped positions, so <see cref="Depth"/> only bounds the pushes from above.</summary>
@@ -67,7 +69,8 @@ public sealed class PullSearch
     /// <summary>
     /// The start position with the most pulls from a win among at most <paramref name="maxStates"/>
     /// positions; among the farthest, the one with the most boxes off their goals, then the first found.
-    /// Null when no box can be pulled at all.
+    /// When the beam trims a layer: the position whose boxes stand farthest from the goals in all, the
+    /// first found among equals. Null when no box can be pulled at all.
     /// </summary>
     public Board? FindFarthestStart(int maxStates, int beamWidth = int.MaxValue)
     {
@@ -94,6 +97,8 @@ public sealed class PullSearch
         Depth = 0;
         var lastLayer = layer;
         var boxes = new int[boxCount];
+        UInt128 farthestKey = 0;
+        int farthestDistance = -1, farthestDepth = 0;
         while (layer.Count > 0 && seen.Count < maxStates)
         {
             var next = new List<UInt128>();
@@ -149,11 +154,40 @@ public sealed class PullSearch
                 Trimmed = true;
             }
             Depth++;
+            foreach (UInt128 key in next)
+            {
+                int distance = DistanceFromGoals(key, boxes);
+                if (distance > farthestDistance)
+                {
+                    (farthestKey, farthestDistance, farthestDepth) = (key, distance, Depth);
+                }
+            }
             lastLayer = next;
             layer = next;
         }
         StatesSeen = seen.Count;
-        return Depth == 0 ? null : BoardOf(Pick(lastLayer, boxes));
+        if (Depth == 0)
+        {
+            return null;
+        }
+        if (Trimmed)
+        {
+            Depth = farthestDepth;
+            return BoardOf(farthestKey);
+        }
+        return BoardOf(Pick(lastLayer, boxes));
+    }
+
+    /// <summary>Walking distances from every box to its nearest goal, added up.</summary>
+    private int DistanceFromGoals(UInt128 key, int[] boxes)
+    {
+        Unpack(key, boxes);
+        int distance = 0;
+        foreach (int box in boxes)
+        {
+            distance += goalDistance[box];
+        }
+        return distance;
     }
 
     private List<UInt128> KeepFarthest(List<UInt128> layer, int width, int[] boxes)
@@ -161,13 +195,7 @@ public sealed class PullSearch
         var scored = new (int Distance, UInt128 Key)[layer.Count];
         for (int i = 0; i < layer.Count; i++)
         {
-            Unpack(layer[i], boxes);
-            int distance = 0;
-            foreach (int box in boxes)
-            {
-                distance += goalDistance[box];
-            }
-            scored[i] = (distance, layer[i]);
+            scored[i] = (DistanceFromGoals(layer[i], boxes), layer[i]);
         }
         Array.Sort(scored, (a, b) => a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Key.CompareTo(b.Key));
         return [.. scored.Take(width).Select(entry => entry.Key)];

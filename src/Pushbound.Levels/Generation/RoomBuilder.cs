@@ -90,7 +90,7 @@ public static class RoomBuilder
     }
 
     /// <summary>Fills floor cells with walls on three sides, again and again, so no dead-end corridor is left.</summary>
-    private static void FillPockets(Board board)
+    internal static void FillPockets(Board board)
     {
         bool changed = true;
         while (changed)

@@ -24,8 +24,10 @@ public static class LevelsGenerateCommand
     private static readonly Option<double> MaxDifficultyOption = new("--max-difficulty") { Description = "Keep only levels below this difficulty.", DefaultValueFactory = _ => double.MaxValue };
     private static readonly Option<double> TimeBudgetOption = new("--time-budget") { Description = "Seconds the whole run may take.", DefaultValueFactory = _ => 600 };
     private static readonly Option<double> SolverLimitOption = new("--solver-limit") { Description = "Seconds the solver may spend on one candidate.", DefaultValueFactory = _ => 5 };
+    private static readonly Option<int> SolverMemoryOption = new("--solver-memory") { Description = "Megabytes of positions the solver may store for one candidate; unlike its time limit, this limit stops it at the same point on every run.", DefaultValueFactory = _ => 48 };
     private static readonly Option<int> PullStatesOption = new("--pull-states") { Description = "Positions the backward search may look at per candidate.", DefaultValueFactory = _ => 150_000 };
     private static readonly Option<int> BeamOption = new("--beam") { Description = "Positions of one backward layer kept when a layer grows wider; by default every layer is kept whole, so the push counts it finds are exact.", DefaultValueFactory = _ => int.MaxValue };
+    private static readonly Option<RoomStyle> RoomsOption = new("--rooms") { Description = "open (roomy, short to middling levels), corridors (mazes with loops: long levels) or mixed.", DefaultValueFactory = _ => RoomStyle.Open };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Cores to use.", DefaultValueFactory = _ => Environment.ProcessorCount };
     private static readonly Option<int> SplitOption = new("--split") { Description = "Write files of this many levels, named after --out with -01, -02, … before the extension; 0 writes one file." };
     private static readonly Option<string> TitleOption = new("--title") { Description = "The first header line.", DefaultValueFactory = _ => "Pushbound levels" };
@@ -34,7 +36,7 @@ public static class LevelsGenerateCommand
     public static Command Create()
     {
         var command = new Command("generate", "Make original levels with the game's generator and write them as a level file.");
-        foreach (Option option in new Option[] { OutOption, SeedOption, CountOption, MinBoxesOption, MaxBoxesOption, MinSizeOption, MaxSizeOption, MinDifficultyOption, MaxDifficultyOption, TimeBudgetOption, SolverLimitOption, PullStatesOption, BeamOption, WorkersOption, SplitOption, TitleOption, DateOption })
+        foreach (Option option in new Option[] { OutOption, SeedOption, CountOption, MinBoxesOption, MaxBoxesOption, MinSizeOption, MaxSizeOption, MinDifficultyOption, MaxDifficultyOption, TimeBudgetOption, SolverLimitOption, SolverMemoryOption, PullStatesOption, BeamOption, RoomsOption, WorkersOption, SplitOption, TitleOption, DateOption })
         {
             command.Options.Add(option);
         }
@@ -68,9 +70,11 @@ public static class LevelsGenerateCommand
             MaxDifficulty = parse.GetValue(MaxDifficultyOption),
             TimeBudget = SecondsOrZero(parse.GetValue(TimeBudgetOption)),
             SolverTimeLimit = SecondsOrZero(parse.GetValue(SolverLimitOption)),
+            SolverMemoryBudget = (long)parse.GetValue(SolverMemoryOption) << 20,
             Workers = parse.GetValue(WorkersOption),
             MaxPullStates = parse.GetValue(PullStatesOption),
             BeamWidth = parse.GetValue(BeamOption),
+            Rooms = parse.GetValue(RoomsOption),
         };
         try
         {
