@@ -29,6 +29,35 @@ public sealed class LevelsCommandTests : IDisposable
         Assert.Contains("12 levels in 1 files checked", verify.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void MergeKeepsEachLevelOnceInFilesOfTheSplitThatPassVerification()
+    {
+        string[] options = ["--count", "6", "--min-boxes", "1", "--max-boxes", "2", "--max-size", "8", "--date", "2026-12-23"];
+        Assert.Equal(0, Run(["levels", "generate", "--out", Path.Combine(folder.FullName, "a.txt"), "--seed", "4", .. options]).ExitCode);
+        Assert.Equal(0, Run(["levels", "generate", "--out", Path.Combine(folder.FullName, "b.txt"), "--seed", "5", .. options]).ExitCode);
+        string a = Path.Combine(folder.FullName, "a.txt"), b = Path.Combine(folder.FullName, "b.txt");
+
+        ProgramResult merge = Run(["levels", "merge", a, b, a, "--out", Path.Combine(folder.FullName, "all.txt"), "--split", "5", "--count", "8", "--date", "2026-12-23"]);
+
+        Assert.True(merge.ExitCode == 0, merge.ToString());
+        Assert.Contains("Repeats dropped", merge.Output, StringComparison.Ordinal);
+        string[] parts = [Path.Combine(folder.FullName, "all-01.txt"), Path.Combine(folder.FullName, "all-02.txt")];
+        Assert.StartsWith("Pushbound levels\nGenerator: ", File.ReadAllText(parts[0]), StringComparison.Ordinal);
+        Assert.Contains("Merged from a.txt, b.txt, a.txt", File.ReadAllText(parts[1]), StringComparison.Ordinal);
+        ProgramResult verify = Run(["levels", "verify", .. parts]);
+        Assert.True(verify.ExitCode == 0, verify.ToString());
+        Assert.Contains("8 levels in 2 files checked", verify.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void MergeSaysSoWhenTooFewLevelsPass()
+    {
+        ProgramResult result = Run(["levels", "merge", Write("one.txt", Header + Good), "--out", Path.Combine(folder.FullName, "out.txt"), "--count", "3"]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("Only 1 of 3 levels passed.", result.Error, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("######\n#@$ .#\n######\n\nLevel\nL\n", "refused")]
     [InlineData("#######\n#@ $ .#\n#######\n\nLevel\nRRR\n", "is written as a push but pushes nothing")]

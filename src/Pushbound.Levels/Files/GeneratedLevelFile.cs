@@ -10,14 +10,26 @@ public static class GeneratedLevelFile
 
     public static string Write(string title, GenerationSettings settings, DateOnly date, IReadOnlyList<GeneratedLevel> levels, int firstNumber = 1)
     {
+        return Write(title, Origin(settings), date, levels, firstNumber);
+    }
+
+    /// <summary>The header line that says how a generator run made its levels.</summary>
+    public static string Origin(GenerationSettings settings)
+    {
         ArgumentNullException.ThrowIfNull(settings);
+        return Invariant($"Seed: {settings.Seed}; boxes {settings.MinBoxes}-{settings.MaxBoxes}; sizes {settings.MinSize}-{settings.MaxSize}");
+    }
+
+    /// <param name="origin">The third header line: how the levels were made.</param>
+    public static string Write(string title, string origin, DateOnly date, IReadOnlyList<GeneratedLevel> levels, int firstNumber = 1)
+    {
         ArgumentNullException.ThrowIfNull(levels);
         string day = date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         string[] header =
         [
             title,
             "Generator: " + GeneratorVersion,
-            Invariant($"Seed: {settings.Seed}; boxes {settings.MinBoxes}-{settings.MaxBoxes}; sizes {settings.MinSize}-{settings.MaxSize}"),
+            origin,
             "Date: " + day,
             Invariant($"Levels: {levels.Count}, numbered from {firstNumber}, easiest first"),
             "Original levels made by the game's own generator and solved by its push solver.",
@@ -41,7 +53,7 @@ public static class GeneratedLevelFile
                     "Solver: push solver, fewest pushes",
                     Invariant($"States searched: {stats.StatesSearched}"),
                     Invariant($"Map: {stats.Width} x {stats.Height}, floor cells: {stats.FloorCells}"),
-                    Invariant($"Attempt: {level.Attempt}"),
+                    level.Origin ?? Invariant($"Attempt: {level.Attempt}"),
                 ]));
         }
         return LevelFileWriter.Write(header, records);

@@ -149,8 +149,7 @@ public sealed class LevelGenerator(GenerationSettings settings)
         {
             return null;
         }
-        var stats = new LevelStats(boxes, trimmed.Width, trimmed.Height, RoomBuilder.FloorCount(trimmed) - CountOutside(trimmed),
-            run.Pushes, run.Steps, run.BoxLines, run.BoxChanges, run.GoalLeaves, states);
+        LevelStats stats = LevelStats.Measure(trimmed, run, states);
         if (stats.IsTrivial || stats.Difficulty < settings.MinDifficulty || stats.Difficulty >= settings.MaxDifficulty)
         {
             return null;
@@ -182,12 +181,6 @@ public sealed class LevelGenerator(GenerationSettings settings)
             return (null, 0);
         }
         return (result, solver.StatesSearched);
-    }
-
-    private static int CountOutside(Board board)
-    {
-        bool[] region = board.Reach(board.Player, boxesBlock: false);
-        return Enumerable.Range(0, board.CellCount).Count(cell => !board.Walls[cell] && !region[cell]);
     }
 
     /// <summary>Mixes the run's seed with the attempt number (a 64-bit finaliser), so nearby attempts differ widely.</summary>

@@ -22,6 +22,16 @@ public sealed record LevelStats(int Boxes, int Width, int Height, int FloorCells
         || BoxLines < Boxes + 1
         || (Boxes >= 3 && BoxChanges < Boxes);
 
+    /// <summary>The figures of <paramref name="board"/> solved by <paramref name="run"/>, a solve that searched
+    /// <paramref name="statesSearched"/> positions; floor cells count only inside the pusher's region.</summary>
+    public static LevelStats Measure(Board board, SolutionAnalysis run, int statesSearched)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(run);
+        int floor = board.Reach(board.Player, boxesBlock: false).Count(inside => inside);
+        return new LevelStats(board.BoxCount, board.Width, board.Height, floor, run.Pushes, run.Steps, run.BoxLines, run.BoxChanges, run.GoalLeaves, statesSearched);
+    }
+
     /// <summary>The fewest pushes a level with this many boxes must take not to be trivial.</summary>
     public static int MinimumPushes(int boxes) => boxes <= 1 ? 5 : 4 * boxes;
 }

@@ -93,7 +93,7 @@ public static class LevelsGenerateCommand
         string title = parse.GetValue(TitleOption) ?? "Pushbound levels";
         try
         {
-            WriteFiles(output, split, title, settings, date, result.Levels);
+            GeneratedLevelOutput.Write(output, split, title, GeneratedLevelFile.Origin(settings), date, result.Levels);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -106,23 +106,6 @@ public static class LevelsGenerateCommand
             return 1;
         }
         return 0;
-    }
-
-    private static void WriteFiles(FileInfo output, int split, string title, GenerationSettings settings, DateOnly date, IReadOnlyList<GeneratedLevel> levels)
-    {
-        output.Directory?.Create();
-        if (split == 0)
-        {
-            File.WriteAllText(output.FullName, GeneratedLevelFile.Write(title, settings, date, levels));
-            return;
-        }
-        string stem = Path.Combine(output.DirectoryName ?? ".", Path.GetFileNameWithoutExtension(output.Name));
-        for (int part = 0; part * split < levels.Count; part++)
-        {
-            GeneratedLevel[] chunk = [.. levels.Skip(part * split).Take(split)];
-            string path = string.Create(CultureInfo.InvariantCulture, $"{stem}-{part + 1:D2}{output.Extension}");
-            File.WriteAllText(path, GeneratedLevelFile.Write(title, settings, date, chunk, (part * split) + 1));
-        }
     }
 
     private static TimeSpan SecondsOrZero(double seconds) =>
@@ -142,17 +125,11 @@ public static class LevelsGenerateCommand
         Row("Levels per minute", (levels.Count / Math.Max(1e-9, result.Elapsed.TotalMinutes)).ToString("F1", CultureInfo.InvariantCulture));
         if (levels.Count > 0)
         {
-            Row("Boxes", Range(levels.Select(level => (double)level.Stats.Boxes), "F0"));
-            Row("Pushes", Range(levels.Select(level => (double)level.Stats.Pushes), "F0"));
-            Row("Box changes", Range(levels.Select(level => (double)level.Stats.BoxChanges), "F0"));
-            Row("Difficulty", Range(levels.Select(level => level.Stats.Difficulty), "F1"));
+            Row("Boxes", FigureRange.Of(levels.Select(level => (double)level.Stats.Boxes), "F0"));
+            Row("Pushes", FigureRange.Of(levels.Select(level => (double)level.Stats.Pushes), "F0"));
+            Row("Box changes", FigureRange.Of(levels.Select(level => (double)level.Stats.BoxChanges), "F0"));
+            Row("Difficulty", FigureRange.Of(levels.Select(level => level.Stats.Difficulty), "F1"));
         }
         return table;
-    }
-
-    private static string Range(IEnumerable<double> values, string format)
-    {
-        double[] all = [.. values];
-        return string.Create(CultureInfo.InvariantCulture, $"{all.Min().ToString(format, CultureInfo.InvariantCulture)} to {all.Max().ToString(format, CultureInfo.InvariantCulture)}, mean {all.Average():F1}");
     }
 }

@@ -1,0 +1,104 @@
+using System.Globalization;
+using Pushbound.Game.Levels;
+using Pushbound.Levels.Generation;
+using Pushbound.Levels.Verification;
+using Pushbound.Solvers;
+
+namespace Pushbound.Levels.Merging;
+
+/// <summary>
+/// Builds one catalogue out of level files: reads every level with the game's reader, solves it again
+/// with the push solver (the merged file keeps the solver's own move string and fresh figures), drops
+/// repeats up to rotation and mirroring (the first one read stays), keeps the levels that pass the
+/// filters, picks the count spread evenly over their difficulty and sorts them easiest first.
+/// </summary>
+public sealed class LevelMerger(MergeSettings settings)
+{
+    private sealed record Candidate(string File, int Index, string[] Rows);
+
+    /// <param name="files">Each file's name (for the notes and the problems) and text.</param>
+    /// <param name="onProgress">Levels solved so far, and the total, from any thread.</param>
+    public MergeResult Merge(IReadOnlyList<(string Name, string Text)> files, Action<int, int>? onProgress = null)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        settings.Validate();
+        var problems = new List<string>();
+        var candidates = new List<Candidate>();
+        foreach ((string name, string text) in files)
+        {
+            int count = LevelCounter.Count(text);
+            if (count == 0)
+            {
+                problems.Add($"{name}: holds no level");
+            }
+            for (int k = 1; k <= count; k++)
+            {
+                try
+                {
+                    string[] rows = [.. Enumerable.Reverse(LevelReader.Read(text, k).MapStrings)];
+                    string? mapProblem = MapChecks.Problem(rows);
+                    if (mapProblem is null)
+                    {
+                        candidates.Add(new Candidate(name, k, rows));
+                    }
+                    else
+                    {
+                        problems.Add(Invariant($"{name} level {k}: {mapProblem}"));
+                    }
+                }
+                catch (LevelLoadException e)
+                {
+                    problems.Add(Invariant($"{name} level {k}: {e.Message}"));
+                }
+            }
+        }
+        int read = candidates.Count + problems.Count;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var unique = new List<(Candidate Level, Board Board, string Key)>();
+        foreach (Candidate candidate in candidates)
+        {
+            Board board = Board.FromRows(candidate.Rows);
+            string key = CanonicalForm.Of(board);
+            if (seen.Add(key))
+            {
+                unique.Add((candidate, board, key));
+            }
+        }
+        var solved = new GeneratedLevel?[unique.Count];
+        var solveProblems = new string?[unique.Count];
+        int done = 0;
+        Parallel.For(0, unique.Count, new ParallelOptions { MaxDegreeOfParallelism = settings.Workers }, i =>
+        {
+            (Candidate level, Board board, string key) = unique[i];
+            var solver = new OrvekSolver(board.ToRows(), settings.SolverTimeLimit);
+            string solution = solver.Solve();
+            if (solution is OrvekSolver.OVERTIME or OrvekSolver.UNSOLABLE)
+            {
+                solveProblems[i] = Invariant($"{level.File} level {level.Index}: ") + (solution == OrvekSolver.OVERTIME
+                    ? Invariant($"not solved within {settings.SolverTimeLimit.TotalSeconds} s")
+                    : "has no solution");
+            }
+            else
+            {
+                LevelStats stats = LevelStats.Measure(board, SolutionAnalysis.Of(board, solution), solver.StatesSearched);
+                solved[i] = new GeneratedLevel(board.ToTrimmedRows(), solution, stats, i, key, Invariant($"From: {level.File}, level {level.Index}"));
+            }
+            onProgress?.Invoke(Interlocked.Increment(ref done), unique.Count);
+        });
+        problems.AddRange(solveProblems.OfType<string>());
+        List<GeneratedLevel> passing = [.. solved.OfType<GeneratedLevel>().Where(Passes).OrderBy(level => level.Stats.Difficulty).ThenBy(level => level.Attempt)];
+        int filteredOut = solved.Count(level => level is not null) - passing.Count;
+        int[] picks = DifficultySpread.Pick([.. passing.Select(level => level.Stats.Difficulty)], settings.Count ?? passing.Count);
+        return new MergeResult([.. picks.Select(i => passing[i])], read, candidates.Count - unique.Count, filteredOut + (passing.Count - picks.Length), problems);
+    }
+
+    private bool Passes(GeneratedLevel level)
+    {
+        LevelStats stats = level.Stats;
+        return stats.Difficulty >= settings.MinDifficulty && stats.Difficulty < settings.MaxDifficulty
+            && stats.Boxes >= settings.MinBoxes && stats.Boxes <= settings.MaxBoxes
+            && stats.Pushes >= settings.MinPushes && stats.StatesSearched <= settings.MaxStates;
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

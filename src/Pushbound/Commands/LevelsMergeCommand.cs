@@ -1,0 +1,147 @@
+using System.CommandLine;
+using System.Globalization;
+using Pushbound.Levels.Generation;
+using Pushbound.Levels.Merging;
+using Spectre.Console;
+
+namespace Pushbound.Commands;
+
+/// <summary>
+/// "pushbound levels merge FILE… --out OUT": builds one catalogue out of level files, every level solved
+/// again, repeats dropped, filtered by difficulty, boxes, pushes and search size, the count spread evenly
+/// over the difficulty range, easiest first. Exit code 0 when the count was met, 1 when fewer levels
+/// passed, 2 when an input cannot be read.
+/// </summary>
+public static class LevelsMergeCommand
+{
+    private static readonly Argument<FileInfo[]> FilesArgument = new("files") { Description = "Level files in the game's layout.", Arity = ArgumentArity.OneOrMore };
+    private static readonly Option<FileInfo> OutOption = new("--out") { Description = "The level file to write.", Required = true };
+    private static readonly Option<int?> CountOption = new("--count") { Description = "How many levels to keep, spread evenly over the difficulty range; every level that passes when left out." };
+    private static readonly Option<double> MinDifficultyOption = new("--min-difficulty") { Description = "Keep only levels at least this difficult." };
+    private static readonly Option<double> MaxDifficultyOption = new("--max-difficulty") { Description = "Keep only levels below this difficulty.", DefaultValueFactory = _ => double.MaxValue };
+    private static readonly Option<int> MinBoxesOption = new("--min-boxes") { Description = "Keep only levels with at least this many boxes.", DefaultValueFactory = _ => 1 };
+    private static readonly Option<int> MaxBoxesOption = new("--max-boxes") { Description = "Keep only levels with at most this many boxes.", DefaultValueFactory = _ => int.MaxValue };
+    private static readonly Option<int> MinPushesOption = new("--min-pushes") { Description = "Keep only levels whose fewest pushes are at least this many." };
+    private static readonly Option<int> MaxStatesOption = new("--max-states") { Description = "Keep only levels the push solver solves within this many positions, so checking them stays quick.", DefaultValueFactory = _ => int.MaxValue };
+    private static readonly Option<double> SolverLimitOption = new("--solver-limit") { Description = "Seconds the push solver may spend on one level.", DefaultValueFactory = _ => 60 };
+    private static readonly Option<int> WorkersOption = new("--workers") { Description = "Levels solved at once.", DefaultValueFactory = _ => Environment.ProcessorCount };
+    private static readonly Option<int> SplitOption = new("--split") { Description = "Write files of this many levels, named after --out with -01, -02, … before the extension; 0 writes one file." };
+    private static readonly Option<string> TitleOption = new("--title") { Description = "The first header line.", DefaultValueFactory = _ => "Pushbound levels" };
+    private static readonly Option<string> DateOption = new("--date") { Description = "The date written into the file (yyyy-MM-dd); today by default." };
+
+    public static Command Create()
+    {
+        var command = new Command("merge", "Build one catalogue out of level files: solved again, repeats dropped, filtered, spread over the difficulty range, easiest first.");
+        command.Arguments.Add(FilesArgument);
+        foreach (Option option in new Option[] { OutOption, CountOption, MinDifficultyOption, MaxDifficultyOption, MinBoxesOption, MaxBoxesOption, MinPushesOption, MaxStatesOption, SolverLimitOption, WorkersOption, SplitOption, TitleOption, DateOption })
+        {
+            command.Options.Add(option);
+        }
+        command.Action = new UsageCheckedAction(Run);
+        return command;
+    }
+
+    private static int Run(ParseResult parse)
+    {
+        FileInfo output = parse.GetValue(OutOption)!;
+        int split = parse.GetValue(SplitOption);
+        DateOnly date = DateOnly.FromDateTime(DateTime.UtcNow);
+        string? dateText = parse.GetValue(DateOption);
+        if (dateText is not null && !DateOnly.TryParseExact(dateText, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out date))
+        {
+            return UsageCheckedAction.Unusable($"The date must be written yyyy-MM-dd, not \"{dateText}\".");
+        }
+        if (split < 0)
+        {
+            return UsageCheckedAction.Unusable("--split must be 0 or more.");
+        }
+        double seconds = parse.GetValue(SolverLimitOption);
+        if (!(seconds > 0) || seconds > int.MaxValue / 1000)
+        {
+            return UsageCheckedAction.Unusable($"The solver limit must be a positive number of seconds, not {seconds.ToString(CultureInfo.InvariantCulture)}.");
+        }
+        var settings = new MergeSettings
+        {
+            Count = parse.GetValue(CountOption),
+            MinDifficulty = parse.GetValue(MinDifficultyOption),
+            MaxDifficulty = parse.GetValue(MaxDifficultyOption),
+            MinBoxes = parse.GetValue(MinBoxesOption),
+            MaxBoxes = parse.GetValue(MaxBoxesOption),
+            MinPushes = parse.GetValue(MinPushesOption),
+            MaxStates = parse.GetValue(MaxStatesOption),
+            SolverTimeLimit = TimeSpan.FromSeconds(seconds),
+            Workers = parse.GetValue(WorkersOption),
+        };
+        try
+        {
+            settings.Validate();
+        }
+        catch (ArgumentException e)
+        {
+            return UsageCheckedAction.Unusable(e.Message);
+        }
+        FileInfo[] inputs = parse.GetValue(FilesArgument) ?? [];
+        List<(string Name, string Text)> files;
+        try
+        {
+            files = [.. inputs.Select(file => (file.Name, File.ReadAllText(file.FullName)))];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return UsageCheckedAction.Unusable(e.Message);
+        }
+        MergeResult result = null!;
+        AnsiConsole.Progress().Start(progress =>
+        {
+            ProgressTask task = progress.AddTask("Solving", maxValue: 1);
+            result = new LevelMerger(settings).Merge(files, (done, total) =>
+            {
+                task.MaxValue = total;
+                task.Value = done;
+            });
+        });
+        if (result.Levels.Count == 0)
+        {
+            Console.Error.WriteLine("No level passed; nothing was written.");
+            return 1;
+        }
+        string title = parse.GetValue(TitleOption) ?? "Pushbound levels";
+        string origin = "Merged from " + string.Join(", ", inputs.Select(file => file.Name));
+        try
+        {
+            GeneratedLevelOutput.Write(output, split, title, origin, date, result.Levels);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return UsageCheckedAction.Unusable($"Cannot write {output.FullName}: {e.Message}");
+        }
+        AnsiConsole.Write(Summary(result));
+        foreach (string problem in result.Problems)
+        {
+            Console.Error.WriteLine("Left out: " + problem);
+        }
+        if (settings.Count is int wanted && result.Levels.Count < wanted)
+        {
+            Console.Error.WriteLine($"Only {result.Levels.Count} of {wanted} levels passed.");
+            return 1;
+        }
+        return 0;
+    }
+
+    private static Table Summary(MergeResult result)
+    {
+        var table = new Table().AddColumn("Figure").AddColumn(new TableColumn("Value").RightAligned());
+        void Row(string name, string value) => table.AddRow(Markup.Escape(name), Markup.Escape(value));
+        IReadOnlyList<GeneratedLevel> levels = result.Levels;
+        Row("Levels read", result.Read.ToString(CultureInfo.InvariantCulture));
+        Row("Repeats dropped", result.Repeats.ToString(CultureInfo.InvariantCulture));
+        Row("Unreadable or unsolved", result.Problems.Count.ToString(CultureInfo.InvariantCulture));
+        Row("Filtered or not picked", result.FilteredOut.ToString(CultureInfo.InvariantCulture));
+        Row("Levels kept", levels.Count.ToString(CultureInfo.InvariantCulture));
+        Row("Boxes", FigureRange.Of(levels.Select(level => (double)level.Stats.Boxes), "F0"));
+        Row("Pushes", FigureRange.Of(levels.Select(level => (double)level.Stats.Pushes), "F0"));
+        Row("Box changes", FigureRange.Of(levels.Select(level => (double)level.Stats.BoxChanges), "F0"));
+        Row("Difficulty", FigureRange.Of(levels.Select(level => level.Stats.Difficulty), "F1"));
+        return table;
+    }
+}

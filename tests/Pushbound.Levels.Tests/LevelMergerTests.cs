@@ -1,0 +1,62 @@
+using Pushbound.Game.Levels;
+using Pushbound.Levels.Files;
+using Pushbound.Levels.Generation;
+using Pushbound.Levels.Merging;
+
+namespace Pushbound.Levels.Tests;
+
+public sealed class LevelMergerTests
+{
+    private static readonly string[] Header = ["title", "version", "seed", "date", "counts", "notes"];
+
+    // A two-box room and the same room mirrored left to right.
+    private static readonly string[] TwoBoxes = ["#######", "#@ $ .#", "#  $ .#", "#######"];
+    private static readonly string[] TwoBoxesMirrored = ["#######", "#. $ @#", "#. $  #", "#######"];
+    private static readonly string[] OneBox = ["######", "#@$ .#", "######"];
+    private static readonly string[] NoWay = ["#####", "#@.$#", "#####"];
+    private static readonly string[] TwoPushers = ["######", "#@$.@#", "######"];
+
+    private static (string, string) File(string name, params string[][] maps) =>
+        (name, LevelFileWriter.Write(Header, [.. maps.Select(rows => new LevelRecord(rows, "Level", "", ["notes"], " 2026-12-23", ["a", "b", "c", "d"]))]));
+
+    [Fact]
+    public void KeepsEachLevelOnceSolvedAfreshEasiestFirstAndListsWhatItLeftOut()
+    {
+        var merger = new LevelMerger(new MergeSettings { Workers = 2 });
+
+        MergeResult result = merger.Merge([File("a.txt", TwoBoxes, NoWay), File("b.txt", TwoBoxesMirrored, OneBox, TwoPushers)]);
+
+        Assert.Equal(5, result.Read);
+        Assert.Equal(1, result.Repeats);
+        Assert.Equal([OneBox, TwoBoxes], result.Levels.Select(level => level.Rows));
+        Assert.All(result.Levels, level => Assert.True(SolutionAnalysis.Of(Board.FromRows(level.Rows), level.Solution).Solves));
+        Assert.Equal("RR", result.Levels[0].Solution);
+        Assert.Equal("From: a.txt, level 1", result.Levels[1].Origin);
+        Assert.True(result.Levels[0].Stats.Difficulty < result.Levels[1].Stats.Difficulty);
+        Assert.Collection(result.Problems.Order(),
+            problem => Assert.StartsWith("a.txt level 2: has no solution", problem, StringComparison.Ordinal),
+            problem => Assert.StartsWith("b.txt level 3: ", problem, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheFiltersAndTheCountDecideWhatStays()
+    {
+        var merger = new LevelMerger(new MergeSettings { MinBoxes = 2, Workers = 1 });
+
+        MergeResult result = merger.Merge([File("a.txt", OneBox, TwoBoxes)]);
+
+        Assert.Equal([TwoBoxes], result.Levels.Select(level => level.Rows));
+        Assert.Equal(1, result.FilteredOut);
+    }
+
+    [Fact]
+    public void AMergedFileReadsBackInTheGame()
+    {
+        MergeResult result = new LevelMerger(new MergeSettings { Workers = 1 }).Merge([File("a.txt", TwoBoxes, OneBox)]);
+
+        string text = GeneratedLevelFile.Write("Merged", "Merged from a.txt", new DateOnly(2026, 12, 23), result.Levels);
+
+        Assert.Equal(result.Levels[1].Solution, LevelReader.Read(text, 2).Solution);
+        Assert.Contains("From: a.txt, level 1", text, StringComparison.Ordinal);
+    }
+}
