@@ -14,11 +14,7 @@ public sealed class PullSearchTests
     public void TheFarthestStartNeedsExactlyAsManyPushesAsTheSearchCounted(int seed, int boxes)
     {
         var random = new Random(seed);
-        Board room = RoomBuilder.Build(random, 8, 8, 0.6);
-        foreach (int goal in GoalPlacer.Place(room, random, boxes))
-        {
-            room.Goals[goal] = room.Boxes[goal] = true;
-        }
+        Board room = Solved(RoomBuilder.Build(random, 8, 8, 0.6), random, boxes);
         var search = new PullSearch(room);
 
         Board? start = search.FindFarthestStart(int.MaxValue);
@@ -37,11 +33,7 @@ public sealed class PullSearchTests
     public void ATrimmedSearchAnswersAStartNoFartherThanItsDepthAndAtLeastAsFarAsTheGoalsLie(int seed, int boxes)
     {
         var random = new Random(seed);
-        Board room = CorridorRoomBuilder.Build(random, 11, 11, 0.3);
-        foreach (int goal in GoalPlacer.Place(room, random, boxes))
-        {
-            room.Goals[goal] = room.Boxes[goal] = true;
-        }
+        Board room = Solved(CorridorRoomBuilder.Build(random, 11, 11, 0.3), random, boxes);
         var search = new PullSearch(room);
 
         Board? start = search.FindFarthestStart(200_000, beamWidth: 8);
@@ -76,5 +68,15 @@ public sealed class PullSearchTests
         Board room = Board.FromRows(["####", "#* #", "####"]);
 
         Assert.Null(new PullSearch(room).FindFarthestStart(int.MaxValue));
+    }
+
+    /// <summary>The room with goals placed and a box on every goal.</summary>
+    private static Board Solved(Board room, Random random, int boxes)
+    {
+        foreach (int goal in GoalPlacer.Place(room, random, boxes))
+        {
+            room.Goals[goal] = room.Boxes[goal] = true;
+        }
+        return room;
     }
 }

@@ -1,28 +1,75 @@
+using System.CommandLine;
 using System.Globalization;
 using Pushbound.Levels.Files;
 using Pushbound.Levels.Generation;
 
 namespace Pushbound.Commands;
 
-/// <summary>Writes levels as one level file, or as files of <c>split</c> levels named after the output with -01, -02, ….</summary>
-public static class GeneratedLevelOutput
+/// <summary>
+/// The output options the level-making commands share (--out, --split, --title, --date) and the writing
+/// of their levels: one level file, or files of <c>split</c> levels named after the output with -01, -02, ….
+/// </summary>
+public sealed record GeneratedLevelOutput(FileInfo File, int Split, string Title, DateOnly Date)
 {
-    public static void Write(FileInfo output, int split, string title, string origin, DateOnly date, IReadOnlyList<GeneratedLevel> levels)
+    private static readonly Option<FileInfo> OutOption = new("--out") { Description = "The level file to write.", Required = true };
+    private static readonly Option<int> SplitOption = new("--split") { Description = "Write files of this many levels, named after --out with -01, -02, … before the extension; 0 writes one file." };
+    private static readonly Option<string> TitleOption = new("--title") { Description = "The first header line.", DefaultValueFactory = _ => "Pushbound levels" };
+    private static readonly Option<string> DateOption = new("--date") { Description = "The date written into the file (yyyy-MM-dd); today by default." };
+
+    public static void AddOptions(Command command)
     {
-        ArgumentNullException.ThrowIfNull(output);
-        ArgumentNullException.ThrowIfNull(levels);
-        output.Directory?.Create();
-        if (split == 0)
+        ArgumentNullException.ThrowIfNull(command);
+        foreach (Option option in new Option[] { OutOption, SplitOption, TitleOption, DateOption })
         {
-            File.WriteAllText(output.FullName, GeneratedLevelFile.Write(title, origin, date, levels));
-            return;
+            command.Options.Add(option);
         }
-        string stem = Path.Combine(output.DirectoryName ?? ".", Path.GetFileNameWithoutExtension(output.Name));
-        for (int part = 0; part * split < levels.Count; part++)
+    }
+
+    /// <summary>The output the command line asks for, or null with <paramref name="problem"/> saying what is wrong.</summary>
+    public static GeneratedLevelOutput? Read(ParseResult parse, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(parse);
+        problem = null;
+        DateOnly date = DateOnly.FromDateTime(DateTime.UtcNow);
+        string? dateText = parse.GetValue(DateOption);
+        if (dateText is not null && !DateOnly.TryParseExact(dateText, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out date))
         {
-            GeneratedLevel[] chunk = [.. levels.Skip(part * split).Take(split)];
-            string path = string.Create(CultureInfo.InvariantCulture, $"{stem}-{part + 1:D2}{output.Extension}");
-            File.WriteAllText(path, GeneratedLevelFile.Write(title, origin, date, chunk, (part * split) + 1));
+            problem = $"The date must be written yyyy-MM-dd, not \"{dateText}\".";
+            return null;
+        }
+        int split = parse.GetValue(SplitOption);
+        if (split < 0)
+        {
+            problem = "--split must be 0 or more.";
+            return null;
+        }
+        return new GeneratedLevelOutput(parse.GetValue(OutOption)!, split, parse.GetValue(TitleOption) ?? "Pushbound levels", date);
+    }
+
+    /// <summary>Writes the levels; null when done, else why the files could not be written.</summary>
+    public string? Write(string origin, IReadOnlyList<GeneratedLevel> levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        try
+        {
+            File.Directory?.Create();
+            if (Split == 0)
+            {
+                System.IO.File.WriteAllText(File.FullName, GeneratedLevelFile.Write(Title, origin, Date, levels));
+                return null;
+            }
+            string stem = Path.Combine(File.DirectoryName ?? ".", Path.GetFileNameWithoutExtension(File.Name));
+            for (int part = 0; part * Split < levels.Count; part++)
+            {
+                GeneratedLevel[] chunk = [.. levels.Skip(part * Split).Take(Split)];
+                string path = string.Create(CultureInfo.InvariantCulture, $"{stem}-{part + 1:D2}{File.Extension}");
+                System.IO.File.WriteAllText(path, GeneratedLevelFile.Write(Title, origin, Date, chunk, (part * Split) + 1));
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"Cannot write {File.FullName}: {e.Message}";
         }
     }
 }

@@ -13,7 +13,6 @@ namespace Pushbound.Commands;
 /// </summary>
 public static class LevelsGenerateCommand
 {
-    private static readonly Option<FileInfo> OutOption = new("--out") { Description = "The level file to write.", Required = true };
     private static readonly Option<int> SeedOption = new("--seed") { Description = "The seed; the same seed gives the same levels.", DefaultValueFactory = _ => 1 };
     private static readonly Option<int> CountOption = new("--count") { Description = "How many levels to make.", DefaultValueFactory = _ => 50 };
     private static readonly Option<int> MinBoxesOption = new("--min-boxes") { Description = "The fewest boxes of a level.", DefaultValueFactory = _ => 1 };
@@ -29,34 +28,25 @@ public static class LevelsGenerateCommand
     private static readonly Option<int> BeamOption = new("--beam") { Description = "Positions of one backward layer kept when a layer grows wider; by default every layer is kept whole, so the push counts it finds are exact.", DefaultValueFactory = _ => int.MaxValue };
     private static readonly Option<RoomStyle> RoomsOption = new("--rooms") { Description = "open (roomy, short to middling levels), corridors (mazes with loops: long levels) or mixed.", DefaultValueFactory = _ => RoomStyle.Open };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Cores to use.", DefaultValueFactory = _ => Environment.ProcessorCount };
-    private static readonly Option<int> SplitOption = new("--split") { Description = "Write files of this many levels, named after --out with -01, -02, … before the extension; 0 writes one file." };
-    private static readonly Option<string> TitleOption = new("--title") { Description = "The first header line.", DefaultValueFactory = _ => "Pushbound levels" };
-    private static readonly Option<string> DateOption = new("--date") { Description = "The date written into the file (yyyy-MM-dd); today by default." };
 
     public static Command Create()
     {
         var command = new Command("generate", "Make original levels with the game's generator and write them as a level file.");
-        foreach (Option option in new Option[] { OutOption, SeedOption, CountOption, MinBoxesOption, MaxBoxesOption, MinSizeOption, MaxSizeOption, MinDifficultyOption, MaxDifficultyOption, TimeBudgetOption, SolverLimitOption, SolverMemoryOption, PullStatesOption, BeamOption, RoomsOption, WorkersOption, SplitOption, TitleOption, DateOption })
+        foreach (Option option in new Option[] { SeedOption, CountOption, MinBoxesOption, MaxBoxesOption, MinSizeOption, MaxSizeOption, MinDifficultyOption, MaxDifficultyOption, TimeBudgetOption, SolverLimitOption, SolverMemoryOption, PullStatesOption, BeamOption, RoomsOption, WorkersOption })
         {
             command.Options.Add(option);
         }
+        GeneratedLevelOutput.AddOptions(command);
         command.Action = new UsageCheckedAction(Run);
         return command;
     }
 
     private static int Run(ParseResult parse)
     {
-        FileInfo output = parse.GetValue(OutOption)!;
-        int split = parse.GetValue(SplitOption);
-        DateOnly date = DateOnly.FromDateTime(DateTime.UtcNow);
-        string? dateText = parse.GetValue(DateOption);
-        if (dateText is not null && !DateOnly.TryParseExact(dateText, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out date))
+        GeneratedLevelOutput? output = GeneratedLevelOutput.Read(parse, out string? outputProblem);
+        if (output is null)
         {
-            return UsageCheckedAction.Unusable($"The date must be written yyyy-MM-dd, not \"{dateText}\".");
-        }
-        if (split < 0)
-        {
-            return UsageCheckedAction.Unusable("--split must be 0 or more.");
+            return UsageCheckedAction.Unusable(outputProblem!);
         }
         var settings = new GenerationSettings
         {
@@ -90,14 +80,9 @@ public static class LevelsGenerateCommand
             ProgressTask task = progress.AddTask("Generating", maxValue: settings.Count);
             result = new LevelGenerator(settings).Generate((kept, _) => task.Value = kept);
         });
-        string title = parse.GetValue(TitleOption) ?? "Pushbound levels";
-        try
+        if (output.Write(GeneratedLevelFile.Origin(settings), result.Levels) is string writeProblem)
         {
-            GeneratedLevelOutput.Write(output, split, title, GeneratedLevelFile.Origin(settings), date, result.Levels);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return UsageCheckedAction.Unusable($"Cannot write {output.FullName}: {e.Message}");
+            return UsageCheckedAction.Unusable(writeProblem);
         }
         AnsiConsole.Write(Summary(result));
         if (result.Levels.Count < settings.Count)

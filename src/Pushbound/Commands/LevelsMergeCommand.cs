@@ -15,7 +15,6 @@ namespace Pushbound.Commands;
 public static class LevelsMergeCommand
 {
     private static readonly Argument<FileInfo[]> FilesArgument = new("files") { Description = "Level files in the game's layout.", Arity = ArgumentArity.OneOrMore };
-    private static readonly Option<FileInfo> OutOption = new("--out") { Description = "The level file to write.", Required = true };
     private static readonly Option<int?> CountOption = new("--count") { Description = "How many levels to keep, spread evenly over the difficulty range; every level that passes when left out." };
     private static readonly Option<double> MinDifficultyOption = new("--min-difficulty") { Description = "Keep only levels at least this difficult." };
     private static readonly Option<double> MaxDifficultyOption = new("--max-difficulty") { Description = "Keep only levels below this difficulty.", DefaultValueFactory = _ => double.MaxValue };
@@ -25,35 +24,26 @@ public static class LevelsMergeCommand
     private static readonly Option<int> MaxStatesOption = new("--max-states") { Description = "Keep only levels the push solver solves within this many positions, so checking them stays quick.", DefaultValueFactory = _ => int.MaxValue };
     private static readonly Option<double> SolverLimitOption = new("--solver-limit") { Description = "Seconds the push solver may spend on one level.", DefaultValueFactory = _ => 60 };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Levels solved at once.", DefaultValueFactory = _ => Environment.ProcessorCount };
-    private static readonly Option<int> SplitOption = new("--split") { Description = "Write files of this many levels, named after --out with -01, -02, … before the extension; 0 writes one file." };
-    private static readonly Option<string> TitleOption = new("--title") { Description = "The first header line.", DefaultValueFactory = _ => "Pushbound levels" };
-    private static readonly Option<string> DateOption = new("--date") { Description = "The date written into the file (yyyy-MM-dd); today by default." };
 
     public static Command Create()
     {
         var command = new Command("merge", "Build one catalogue out of level files: solved again, repeats dropped, filtered, spread over the difficulty range, easiest first.");
         command.Arguments.Add(FilesArgument);
-        foreach (Option option in new Option[] { OutOption, CountOption, MinDifficultyOption, MaxDifficultyOption, MinBoxesOption, MaxBoxesOption, MinPushesOption, MaxStatesOption, SolverLimitOption, WorkersOption, SplitOption, TitleOption, DateOption })
+        foreach (Option option in new Option[] { CountOption, MinDifficultyOption, MaxDifficultyOption, MinBoxesOption, MaxBoxesOption, MinPushesOption, MaxStatesOption, SolverLimitOption, WorkersOption })
         {
             command.Options.Add(option);
         }
+        GeneratedLevelOutput.AddOptions(command);
         command.Action = new UsageCheckedAction(Run);
         return command;
     }
 
     private static int Run(ParseResult parse)
     {
-        FileInfo output = parse.GetValue(OutOption)!;
-        int split = parse.GetValue(SplitOption);
-        DateOnly date = DateOnly.FromDateTime(DateTime.UtcNow);
-        string? dateText = parse.GetValue(DateOption);
-        if (dateText is not null && !DateOnly.TryParseExact(dateText, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out date))
+        GeneratedLevelOutput? output = GeneratedLevelOutput.Read(parse, out string? outputProblem);
+        if (output is null)
         {
-            return UsageCheckedAction.Unusable($"The date must be written yyyy-MM-dd, not \"{dateText}\".");
-        }
-        if (split < 0)
-        {
-            return UsageCheckedAction.Unusable("--split must be 0 or more.");
+            return UsageCheckedAction.Unusable(outputProblem!);
         }
         double seconds = parse.GetValue(SolverLimitOption);
         if (!(seconds > 0) || seconds > int.MaxValue / 1000)
@@ -105,15 +95,10 @@ public static class LevelsMergeCommand
             Console.Error.WriteLine("No level passed; nothing was written.");
             return 1;
         }
-        string title = parse.GetValue(TitleOption) ?? "Pushbound levels";
         string origin = "Merged from " + string.Join(", ", inputs.Select(file => file.Name));
-        try
+        if (output.Write(origin, result.Levels) is string writeProblem)
         {
-            GeneratedLevelOutput.Write(output, split, title, origin, date, result.Levels);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return UsageCheckedAction.Unusable($"Cannot write {output.FullName}: {e.Message}");
+            return UsageCheckedAction.Unusable(writeProblem);
         }
         AnsiConsole.Write(Summary(result));
         foreach (string problem in result.Problems)
