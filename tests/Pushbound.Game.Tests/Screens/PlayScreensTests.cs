@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pushbound.Engine.Input;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Core;
@@ -97,6 +98,35 @@ public sealed class PlayScreensTests
         Assert.Equal(
             ["Sound Off", "Sound On", "Vibrate Off", "Control changed to Button", "Control changed to Button", "Control changed to Swipe"],
             Toasts(game));
+    }
+
+    [Fact]
+    public void With_the_arrow_cross_shown_undo_and_pause_stand_beside_it_and_each_answers_its_own_click()
+    {
+        using GameFixture game = Playing(FourBoxes, g =>
+        {
+            GameBase.ControlType = ControlType.PCLayout;
+            g.Host.SetScreenSize(1080, 1920);
+        });
+        IntCoor start = game.Pusher().LogicPosition;
+
+        // Screen points (y up) on a 1080 × 1920 window, where a canvas unit is a pixel: the cross's down
+        // arrow in the lower right corner, then undo and pause stacked on the left.
+        game.Host.Click(new Vector2(865, 120));
+        Assert.Equal(new IntCoor(start.x, start.y - 1), game.Pusher().LogicPosition);
+        game.Host.StepSeconds(0.5f);
+        game.Host.Click(new Vector2(240, 300));
+        Assert.Equal(start, game.Pusher().LogicPosition);
+        game.Host.Click(new Vector2(240, 140));
+        Assert.Contains("PopupPause", game.VisibleScreens);
+
+        // Back to swiping: the two buttons return to the middle of the band.
+        game.Ui.popupPause.ControlStyleBtnPressed();
+        game.Ui.popupPause.ControlStyleBtnPressed();
+        game.Ui.popupPause.ExitBtnPressed();
+        Assert.False(game.Ui.popupInGame._PCLayout!.SceneObject.ActiveSelf);
+        game.Host.Click(new Vector2(540 + 220, 140));
+        Assert.Contains("PopupPause", game.VisibleScreens);
     }
 
     [Fact]

@@ -24,8 +24,10 @@ public static class InGameScreenLayout
     private static readonly Vector2 BottomRight = new(1f, 0f);
     private static readonly Vector2 ArrowSize = new(125, 125);
 
+    private static readonly Vector2 CrossArrowSize = new(110, 110);
+
     /// <summary>Canvas units from the middle of the arrow cross to each arrow.</summary>
-    private const float CROSS_STEP = 130;
+    private const float CROSS_STEP = 115;
 
     /// <summary>Builds the in-game canvas (a root of its own; the screen's parent) and returns the screen.</summary>
     public static PopupInGame Build()
@@ -48,7 +50,7 @@ public static class InGameScreenLayout
         inGame.pauseBtn = CaptionButton(obj, "PauseBtn", "Pause", Bottom, new Vector2(220, 140));
         inGame.pauseBtn.OnClick.AddListener(inGame.PauseBtnPressed);
 
-        inGame._PCLayout = PcArrows(obj, input).Transform;
+        inGame._PCLayout = PcArrows(obj, input, inGame.undoBtn, inGame.pauseBtn).Transform;
         inGame._rodaravaLayout = RowArrows(obj, input).Transform;
 
         SceneObject stars = Placed(obj, "StarCount", Top, new Vector2(0, -120), new Vector2(500, 100));
@@ -79,14 +81,20 @@ public static class InGameScreenLayout
         input.inputSurface = events;
     }
 
-    /// <summary>The arrows as a cross in the lower right corner.</summary>
-    private static SceneObject PcArrows(SceneObject screen, InputReceiver input)
+    /// <summary>The arrows as a cross in the lower right corner, in the band under the board; while it
+    /// shows, undo and pause stand one above the other on the left of that band.</summary>
+    private static SceneObject PcArrows(SceneObject screen, InputReceiver input, CustomButton undo, CustomButton pause)
     {
-        SceneObject layout = Placed(screen, "PCLayout", BottomRight, new Vector2(-230, 420), new Vector2(390, 390));
-        Arrow(layout, "Up", "^", new Vector2(0, CROSS_STEP), input.UpBtnPressed);
-        Arrow(layout, "Down", "v", new Vector2(0, -CROSS_STEP), input.DownBtnPressed);
-        Arrow(layout, "Left", "<", new Vector2(-CROSS_STEP, 0), input.LeftBtnPressed);
-        Arrow(layout, "Right", ">", new Vector2(CROSS_STEP, 0), input.RightBtnPressed);
+        SceneObject layout = Placed(screen, "PCLayout", BottomRight, new Vector2(-215, 235), new Vector2(340, 340));
+        Arrow(layout, "Up", "^", new Vector2(0, CROSS_STEP), input.UpBtnPressed, CrossArrowSize);
+        Arrow(layout, "Down", "v", new Vector2(0, -CROSS_STEP), input.DownBtnPressed, CrossArrowSize);
+        Arrow(layout, "Left", "<", new Vector2(-CROSS_STEP, 0), input.LeftBtnPressed, CrossArrowSize);
+        Arrow(layout, "Right", ">", new Vector2(CROSS_STEP, 0), input.RightBtnPressed, CrossArrowSize);
+        ButtonsBesideArrowCross beside = layout.AddComponent<ButtonsBesideArrowCross>();
+        beside.undo = (RectTransform)undo.SceneObject.Transform;
+        beside.pause = (RectTransform)pause.SceneObject.Transform;
+        beside.undoBeside = new Vector2(-300, 300);
+        beside.pauseBeside = new Vector2(-300, 140);
         return layout;
     }
 
@@ -101,9 +109,9 @@ public static class InGameScreenLayout
         return layout;
     }
 
-    private static void Arrow(SceneObject layout, string name, string caption, Vector2 position, Action press)
+    private static void Arrow(SceneObject layout, string name, string caption, Vector2 position, Action press, Vector2? size = null)
     {
-        CustomButton button = CaptionButton(layout, name + "Btn", caption, Centre, position, ArrowSize, 64);
+        CustomButton button = CaptionButton(layout, name + "Btn", caption, Centre, position, size ?? ArrowSize, 64);
         button.OnClick.AddListener(press);
     }
 }
