@@ -50,6 +50,22 @@ public sealed class LevelMergerTests
     }
 
     [Fact]
+    public void FittingThePortraitWindowTurnsOnlyMapsMoreThanARowTallerThanWide()
+    {
+        string[] tall = ["####", "#@ #", "#$ #", "#  #", "#. #", "####"];
+        string[] nearlySquare = ["#####", "#@  #", "#$  #", "#.  #", "#   #", "#####"];
+        var merger = new LevelMerger(new MergeSettings { FitPortrait = true, Workers = 1 });
+
+        MergeResult result = merger.Merge([File("a.txt", tall, nearlySquare)]);
+
+        GeneratedLevel turned = result.Levels.Single(level => level.Origin == "From: a.txt, level 1");
+        Assert.Equal(6, turned.Rows.Max(row => row.Length));
+        Assert.Equal(4, turned.Rows.Length);
+        Assert.True(SolutionAnalysis.Of(Board.FromRows(turned.Rows), turned.Solution).Solves);
+        Assert.Equal(nearlySquare, result.Levels.Single(level => level.Origin == "From: a.txt, level 2").Rows);
+    }
+
+    [Fact]
     public void AMergedFileReadsBackInTheGame()
     {
         MergeResult result = new LevelMerger(new MergeSettings { Workers = 1 }).Merge([File("a.txt", TwoBoxes, OneBox)]);

@@ -8,7 +8,8 @@ namespace Pushbound.Levels.Merging;
 
 /// <summary>
 /// Builds one catalogue out of level files: reads every level with the game's reader, solves it again
-/// with the push solver (the merged file keeps the solver's own move string and fresh figures), drops
+/// with the push solver (the merged file keeps the solver's own move string and fresh figures), turns
+/// tall maps a quarter turn when asked to fit the portrait window, drops
 /// repeats up to rotation and mirroring (the first one read stays), keeps the levels that pass the
 /// filters, picks the count spread evenly over their difficulty and sorts them easiest first.
 /// </summary>
@@ -58,6 +59,10 @@ public sealed class LevelMerger(MergeSettings settings)
         foreach (Candidate candidate in candidates)
         {
             Board board = Board.FromRows(candidate.Rows);
+            if (settings.FitPortrait && board.Height > board.Width + 1)
+            {
+                board = CanonicalForm.Transform(board, 1);
+            }
             string key = CanonicalForm.Of(board);
             if (seen.Add(key))
             {

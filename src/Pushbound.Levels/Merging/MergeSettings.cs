@@ -19,6 +19,10 @@ public sealed record MergeSettings
     /// <summary>Levels whose solve stores more positions than this are left out, so checking the catalogue stays quick.</summary>
     public int MaxStates { get; init; } = int.MaxValue;
 
+    /// <summary>Gives a map more than one row taller than it is wide a quarter turn, so that on the portrait
+    /// window the board leaves room above and below it for the level's title and the controls.</summary>
+    public bool FitPortrait { get; init; }
+
     /// <summary>How long the push solver may take over one level.</summary>
     public TimeSpan SolverTimeLimit { get; init; } = TimeSpan.FromSeconds(60);
 

@@ -22,6 +22,7 @@ public static class LevelsMergeCommand
     private static readonly Option<int> MaxBoxesOption = new("--max-boxes") { Description = "Keep only levels with at most this many boxes.", DefaultValueFactory = _ => int.MaxValue };
     private static readonly Option<int> MinPushesOption = new("--min-pushes") { Description = "Keep only levels whose fewest pushes are at least this many." };
     private static readonly Option<int> MaxStatesOption = new("--max-states") { Description = "Keep only levels the push solver solves within this many positions, so checking them stays quick.", DefaultValueFactory = _ => int.MaxValue };
+    private static readonly Option<bool> FitPortraitOption = new("--fit-portrait") { Description = "Give maps more than one row taller than wide a quarter turn, so the board leaves room for the title and the controls on the portrait window." };
     private static readonly Option<double> SolverLimitOption = new("--solver-limit") { Description = "Seconds the push solver may spend on one level.", DefaultValueFactory = _ => 60 };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Levels solved at once.", DefaultValueFactory = _ => Environment.ProcessorCount };
 
@@ -29,7 +30,7 @@ public static class LevelsMergeCommand
     {
         var command = new Command("merge", "Build one catalogue out of level files: solved again, repeats dropped, filtered, spread over the difficulty range, easiest first.");
         command.Arguments.Add(FilesArgument);
-        foreach (Option option in new Option[] { CountOption, MinDifficultyOption, MaxDifficultyOption, MinBoxesOption, MaxBoxesOption, MinPushesOption, MaxStatesOption, SolverLimitOption, WorkersOption })
+        foreach (Option option in new Option[] { CountOption, MinDifficultyOption, MaxDifficultyOption, MinBoxesOption, MaxBoxesOption, MinPushesOption, MaxStatesOption, FitPortraitOption, SolverLimitOption, WorkersOption })
         {
             command.Options.Add(option);
         }
@@ -59,6 +60,7 @@ public static class LevelsMergeCommand
             MaxBoxes = parse.GetValue(MaxBoxesOption),
             MinPushes = parse.GetValue(MinPushesOption),
             MaxStates = parse.GetValue(MaxStatesOption),
+            FitPortrait = parse.GetValue(FitPortraitOption),
             SolverTimeLimit = TimeSpan.FromSeconds(seconds),
             Workers = parse.GetValue(WorkersOption),
         };
