@@ -29,9 +29,10 @@ public sealed class LevelGenerator(GenerationSettings settings)
         var kept = new List<GeneratedLevel>();
         var keys = new HashSet<string>(StringComparer.Ordinal);
         var finished = new Dictionary<int, GeneratedLevel?>();
-        var signal = new SemaphoreSlim(0);
+        using var signal = new SemaphoreSlim(0);
         int nextAttempt = -1, merged = 0;
         using var stop = new CancellationTokenSource();
+        Exception? failure = null;
         // Workers never run more than this far ahead of the merge, which bounds the memory finished attempts hold.
         int window = settings.Workers * 64;
         void Work()
@@ -47,7 +48,19 @@ public sealed class LevelGenerator(GenerationSettings settings)
                 {
                     return;
                 }
-                GeneratedLevel? level = Attempt(attempt);
+                GeneratedLevel? level;
+                try
+                {
+                    level = Attempt(attempt);
+                }
+                catch (Exception e)
+                {
+                    // Handed to the calling thread: an exception left on a worker thread would end the process.
+                    Interlocked.CompareExchange(ref failure, e, null);
+                    stop.Cancel();
+                    signal.Release();
+                    return;
+                }
                 lock (finished)
                 {
                     finished[attempt] = level;
@@ -60,7 +73,7 @@ public sealed class LevelGenerator(GenerationSettings settings)
         {
             worker.Start();
         }
-        while (kept.Count < settings.Count && watch.Elapsed < settings.TimeBudget)
+        while (kept.Count < settings.Count && watch.Elapsed < settings.TimeBudget && !stop.IsCancellationRequested)
         {
             signal.Wait(TimeSpan.FromMilliseconds(200));
             while (kept.Count < settings.Count && TakeFinished(finished, merged, out GeneratedLevel? level))
@@ -85,6 +98,10 @@ public sealed class LevelGenerator(GenerationSettings settings)
         foreach (Thread worker in workers)
         {
             worker.Join();
+        }
+        if (failure is not null)
+        {
+            throw new InvalidOperationException("An attempt failed: " + failure.Message, failure);
         }
         List<GeneratedLevel> sorted = [.. kept.OrderBy(level => level.Stats.Difficulty).ThenBy(level => level.Attempt)];
         return new GenerationResult(sorted, merged, duplicates, Interlocked.Read(ref unsolved), Interlocked.Read(ref mismatches), watch.Elapsed);
