@@ -20,12 +20,12 @@ public static class LevelsGenerateCommand
     private static readonly Option<int> MinSizeOption = new("--min-size") { Description = "The smallest side of a room, walls included.", DefaultValueFactory = _ => 6 };
     private static readonly Option<int> MaxSizeOption = new("--max-size") { Description = "The largest side of a room, walls included (at most 20).", DefaultValueFactory = _ => 10 };
     private static readonly Option<double> MinDifficultyOption = new("--min-difficulty") { Description = "Keep only levels at least this difficult." };
-    private static readonly Option<double> MaxDifficultyOption = new("--max-difficulty") { Description = "Keep only levels below this difficulty.", DefaultValueFactory = _ => double.MaxValue };
+    private static readonly Option<double?> MaxDifficultyOption = new("--max-difficulty") { Description = "Keep only levels below this difficulty." };
     private static readonly Option<double> TimeBudgetOption = new("--time-budget") { Description = "Seconds the whole run may take.", DefaultValueFactory = _ => 600 };
     private static readonly Option<double> SolverLimitOption = new("--solver-limit") { Description = "Seconds the solver may spend on one candidate.", DefaultValueFactory = _ => 5 };
     private static readonly Option<int> SolverMemoryOption = new("--solver-memory") { Description = "Megabytes of positions the solver may store for one candidate; unlike its time limit, this limit stops it at the same point on every run.", DefaultValueFactory = _ => 48 };
     private static readonly Option<int> PullStatesOption = new("--pull-states") { Description = "Positions the backward search may look at per candidate.", DefaultValueFactory = _ => 150_000 };
-    private static readonly Option<int> BeamOption = new("--beam") { Description = "Positions of one backward layer kept when a layer grows wider; by default every layer is kept whole, so the push counts it finds are exact.", DefaultValueFactory = _ => int.MaxValue };
+    private static readonly Option<int?> BeamOption = new("--beam") { Description = "Positions of one backward layer kept when a layer grows wider; by default every layer is kept whole, so the push counts it finds are exact." };
     private static readonly Option<RoomStyle> RoomsOption = new("--rooms") { Description = "open (roomy, short to middling levels), corridors (mazes with loops: long levels) or mixed.", DefaultValueFactory = _ => RoomStyle.Open };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Cores to use.", DefaultValueFactory = _ => Environment.ProcessorCount };
 
@@ -57,13 +57,13 @@ public static class LevelsGenerateCommand
             MinSize = parse.GetValue(MinSizeOption),
             MaxSize = parse.GetValue(MaxSizeOption),
             MinDifficulty = parse.GetValue(MinDifficultyOption),
-            MaxDifficulty = parse.GetValue(MaxDifficultyOption),
+            MaxDifficulty = parse.GetValue(MaxDifficultyOption) ?? double.MaxValue,
             TimeBudget = SecondsOrZero(parse.GetValue(TimeBudgetOption)),
             SolverTimeLimit = SecondsOrZero(parse.GetValue(SolverLimitOption)),
             SolverMemoryBudget = (long)parse.GetValue(SolverMemoryOption) << 20,
             Workers = parse.GetValue(WorkersOption),
             MaxPullStates = parse.GetValue(PullStatesOption),
-            BeamWidth = parse.GetValue(BeamOption),
+            BeamWidth = parse.GetValue(BeamOption) ?? int.MaxValue,
             Rooms = parse.GetValue(RoomsOption),
         };
         try

@@ -17,11 +17,11 @@ public static class LevelsMergeCommand
     private static readonly Argument<FileInfo[]> FilesArgument = new("files") { Description = "Level files in the game's layout.", Arity = ArgumentArity.OneOrMore };
     private static readonly Option<int?> CountOption = new("--count") { Description = "How many levels to keep, spread evenly over the difficulty range; every level that passes when left out." };
     private static readonly Option<double> MinDifficultyOption = new("--min-difficulty") { Description = "Keep only levels at least this difficult." };
-    private static readonly Option<double> MaxDifficultyOption = new("--max-difficulty") { Description = "Keep only levels below this difficulty.", DefaultValueFactory = _ => double.MaxValue };
+    private static readonly Option<double?> MaxDifficultyOption = new("--max-difficulty") { Description = "Keep only levels below this difficulty." };
     private static readonly Option<int> MinBoxesOption = new("--min-boxes") { Description = "Keep only levels with at least this many boxes.", DefaultValueFactory = _ => 1 };
-    private static readonly Option<int> MaxBoxesOption = new("--max-boxes") { Description = "Keep only levels with at most this many boxes.", DefaultValueFactory = _ => int.MaxValue };
+    private static readonly Option<int?> MaxBoxesOption = new("--max-boxes") { Description = "Keep only levels with at most this many boxes." };
     private static readonly Option<int> MinPushesOption = new("--min-pushes") { Description = "Keep only levels whose fewest pushes are at least this many." };
-    private static readonly Option<int> MaxStatesOption = new("--max-states") { Description = "Keep only levels the push solver solves within this many positions, so checking them stays quick.", DefaultValueFactory = _ => int.MaxValue };
+    private static readonly Option<int?> MaxStatesOption = new("--max-states") { Description = "Keep only levels the push solver solves within this many positions, so checking them stays quick." };
     private static readonly Option<bool> FitPortraitOption = new("--fit-portrait") { Description = "Give maps more than one row taller than wide a quarter turn, so the board leaves room for the title and the controls on the portrait window." };
     private static readonly Option<double> SolverLimitOption = new("--solver-limit") { Description = "Seconds the push solver may spend on one level.", DefaultValueFactory = _ => 60 };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Levels solved at once.", DefaultValueFactory = _ => Environment.ProcessorCount };
@@ -55,11 +55,11 @@ public static class LevelsMergeCommand
         {
             Count = parse.GetValue(CountOption),
             MinDifficulty = parse.GetValue(MinDifficultyOption),
-            MaxDifficulty = parse.GetValue(MaxDifficultyOption),
+            MaxDifficulty = parse.GetValue(MaxDifficultyOption) ?? double.MaxValue,
             MinBoxes = parse.GetValue(MinBoxesOption),
-            MaxBoxes = parse.GetValue(MaxBoxesOption),
+            MaxBoxes = parse.GetValue(MaxBoxesOption) ?? int.MaxValue,
             MinPushes = parse.GetValue(MinPushesOption),
-            MaxStates = parse.GetValue(MaxStatesOption),
+            MaxStates = parse.GetValue(MaxStatesOption) ?? int.MaxValue,
             FitPortrait = parse.GetValue(FitPortraitOption),
             SolverTimeLimit = TimeSpan.FromSeconds(seconds),
             Workers = parse.GetValue(WorkersOption),
