@@ -99,6 +99,8 @@ public sealed class PullSearch
         var boxes = new int[boxCount];
         UInt128 farthestKey = 0;
         int farthestDistance = -1, farthestDepth = 0;
+        // Only a search with a beam can be trimmed, so only such a search needs the farthest position of every layer.
+        bool mayTrim = beamWidth < int.MaxValue;
         while (layer.Count > 0 && seen.Count < maxStates)
         {
             var next = new List<UInt128>();
@@ -154,12 +156,15 @@ public sealed class PullSearch
                 Trimmed = true;
             }
             Depth++;
-            foreach (UInt128 key in next)
+            if (mayTrim)
             {
-                int distance = DistanceFromGoals(key, boxes);
-                if (distance > farthestDistance)
+                foreach (UInt128 key in next)
                 {
-                    (farthestKey, farthestDistance, farthestDepth) = (key, distance, Depth);
+                    int distance = DistanceFromGoals(key, boxes);
+                    if (distance > farthestDistance)
+                    {
+                        (farthestKey, farthestDistance, farthestDepth) = (key, distance, Depth);
+                    }
                 }
             }
             lastLayer = next;

@@ -34,9 +34,9 @@ public static class LevelsImportCommand
         FileInfo file = parse.GetValue(FileArgument)!;
         FileInfo output = parse.GetValue(OutOption)!;
         double seconds = parse.GetValue(TimeLimitOption);
-        if (!(seconds > 0) || seconds > int.MaxValue / 1000)
+        if (UsageCheckedAction.SecondsProblem("time limit", seconds) is string secondsProblem)
         {
-            return UsageCheckedAction.Unusable($"The time limit must be a positive number of seconds, not {seconds.ToString(CultureInfo.InvariantCulture)}.");
+            return UsageCheckedAction.Unusable(secondsProblem);
         }
         if (!file.Exists)
         {

@@ -37,9 +37,9 @@ public static class LevelsVerifyCommand
     {
         FileInfo[] given = parse.GetValue(FilesArgument) ?? [];
         double seconds = parse.GetValue(SolverLimitOption);
-        if (!(seconds > 0) || seconds > int.MaxValue / 1000)
+        if (UsageCheckedAction.SecondsProblem("solver limit", seconds) is string secondsProblem)
         {
-            return UsageCheckedAction.Unusable($"The solver limit must be a positive number of seconds, not {seconds.ToString(CultureInfo.InvariantCulture)}.");
+            return UsageCheckedAction.Unusable(secondsProblem);
         }
         List<VerifiedFile> files;
         try

@@ -97,9 +97,9 @@ public static class SolveCommand
         {
             return Unusable($"Unknown solver \"{solver}\": use {PushSolver} or {StepSolver}.");
         }
-        if (!(seconds > 0) || seconds > int.MaxValue / 1000)
+        if (UsageCheckedAction.SecondsProblem("time limit", seconds) is string secondsProblem)
         {
-            return Unusable($"The time limit must be a positive number of seconds, not {seconds.ToString(CultureInfo.InvariantCulture)}.");
+            return Unusable(secondsProblem);
         }
         if (!file.Exists)
         {

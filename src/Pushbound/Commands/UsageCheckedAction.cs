@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
+using System.Globalization;
 
 namespace Pushbound.Commands;
 
@@ -23,6 +24,12 @@ public sealed class UsageCheckedAction(Func<ParseResult, int> run) : Synchronous
         }
         return run(parseResult);
     }
+
+    /// <summary>Null when <paramref name="seconds"/> is a usable time limit, else the message saying what the <paramref name="name"/> must be.</summary>
+    public static string? SecondsProblem(string name, double seconds) =>
+        seconds > 0 && seconds <= int.MaxValue / 1000
+            ? null
+            : $"The {name} must be a positive number of seconds, not {seconds.ToString(CultureInfo.InvariantCulture)}.";
 
     public static int Unusable(string message)
     {
