@@ -49,7 +49,10 @@ public static class RoomBuilder
             column = Math.Clamp(column + (stepColumn * length), 1, innerWidth);
         }
         CloseOpenBlocks(random, board);
-        BreakOpenSquares(random, board, openSquareShare);
+        if (openSquareShare < 1)
+        {
+            BreakOpenSquares(random, board, openSquareShare);
+        }
         FillPockets(board);
         return board;
     }
