@@ -13,8 +13,16 @@ public sealed class LevelGeneratorTests
     {
         var settings = new GenerationSettings
         {
-            Seed = 77, Count = 6, MinBoxes = minBoxes, MaxBoxes = maxBoxes, MinSize = 8, MaxSize = 10, Rooms = rooms,
-            MinDetourRatio = 1.4, MaxOpenFloorShare = 0.2, Workers = 2,
+            Seed = 77,
+            Count = 6,
+            MinBoxes = minBoxes,
+            MaxBoxes = maxBoxes,
+            MinSize = 8,
+            MaxSize = 10,
+            Rooms = rooms,
+            MinDetourRatio = 1.4,
+            MaxOpenFloorShare = 0.2,
+            Workers = 2,
         };
 
         GenerationResult result = new LevelGenerator(settings).Generate();

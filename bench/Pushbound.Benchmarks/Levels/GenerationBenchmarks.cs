@@ -14,25 +14,52 @@ public class GenerationBenchmarks
 {
     private static readonly GenerationSettings Easy = new()
     {
-        Seed = 13001, Count = 1, MinBoxes = 1, MaxBoxes = 3, MinSize = 6, MaxSize = 10, Rooms = RoomStyle.Mixed,
-        MaxPullStates = 300_000, Workers = 1,
+        Seed = 13001,
+        Count = 1,
+        MinBoxes = 1,
+        MaxBoxes = 3,
+        MinSize = 6,
+        MaxSize = 10,
+        Rooms = RoomStyle.Mixed,
+        MaxPullStates = 300_000,
+        Workers = 1,
     };
 
     private static readonly GenerationSettings Middling = Easy with
     {
-        Seed = 13102, MinBoxes = 3, MaxBoxes = 6, MinSize = 9, MaxSize = 14, MaxPullStates = 1_500_000,
-        SolverMemoryBudget = 256L << 20, MinPushes = 25,
+        Seed = 13102,
+        MinBoxes = 3,
+        MaxBoxes = 6,
+        MinSize = 9,
+        MaxSize = 14,
+        MaxPullStates = 1_500_000,
+        SolverMemoryBudget = 256L << 20,
+        MinPushes = 25,
     };
 
     private static readonly GenerationSettings LongOpen = Easy with
     {
-        Seed = 13201, MinBoxes = 6, MaxBoxes = 8, MinSize = 9, MaxSize = 12, Rooms = RoomStyle.Open, MaxPullStates = 2_000_000,
-        SolverMemoryBudget = 320L << 20, SolverTimeLimit = TimeSpan.FromSeconds(20), MinPushes = 40, MinDetourRatio = 1.5,
+        Seed = 13201,
+        MinBoxes = 6,
+        MaxBoxes = 8,
+        MinSize = 9,
+        MaxSize = 12,
+        Rooms = RoomStyle.Open,
+        MaxPullStates = 2_000_000,
+        SolverMemoryBudget = 320L << 20,
+        SolverTimeLimit = TimeSpan.FromSeconds(20),
+        MinPushes = 40,
+        MinDetourRatio = 1.5,
     };
 
     private static readonly GenerationSettings LongMixed = LongOpen with
     {
-        Seed = 13301, MinBoxes = 4, MaxBoxes = 6, MinSize = 10, MaxSize = 15, Rooms = RoomStyle.Mixed,
+        Seed = 13301,
+        MinBoxes = 4,
+        MaxBoxes = 6,
+        MinSize = 10,
+        MaxSize = 15,
+        Rooms = RoomStyle.Mixed,
     };
 
     [Benchmark(Baseline = true)]
