@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Pushbound.Tests.Support;
 
 namespace Pushbound.Tests;
 
@@ -195,22 +195,8 @@ public sealed class SolveCommandTests : IDisposable
 
     private static (int Code, string[] Lines, string Error) Run(params string[] arguments)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "pushbound.dll"));
-        foreach (string argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        using Process process = Process.Start(start)!;
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        return (process.ExitCode, lines, error.Result);
+        ProgramResult result = ProgramRun.Run(arguments);
+        string[] lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return (result.ExitCode, lines, result.Error);
     }
 }
