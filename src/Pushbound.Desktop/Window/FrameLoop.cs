@@ -22,6 +22,7 @@ internal sealed class FrameLoop
     private readonly SceneRenderer renderer;
     private readonly DrawList list = new();
     private readonly DesktopInput input = new();
+    private readonly GamepadInput gamepad;
     private WindowSize windowed;
     private int targetFrameRate = -1;
 
@@ -31,6 +32,7 @@ internal sealed class FrameLoop
         this.run = run;
         this.painter = painter;
         this.options = options;
+        gamepad = new GamepadInput(world.Log);
         renderer = new SceneRenderer(new WorldDrawCollector(), new UiDrawCollector());
         windowed = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
@@ -63,6 +65,7 @@ internal sealed class FrameLoop
             else
             {
                 input.Read(world.Input, height);
+                gamepad.Read(world.Input);
             }
             world.Step(Math.Clamp(Raylib.GetFrameTime(), 0, DesktopHost.MaxFrameTime));
             renderer.Render(world, list);

@@ -42,6 +42,7 @@ public static class GameScene
         RegisterResourcesOnce(world);
         world.UseUi();
         KeyboardWatch.Register(world);
+        GamepadKeys.Register(world);
         SceneObject canvas = CanvasBuilder.Build();
         SceneObject inGameCanvas = canvas.GetComponent<UIManager>()!.popupInGame.Transform.Parent!.SceneObject;
         world.AddRoots(Managers(config, collection), MainCamera(), inGameCanvas, canvas);
