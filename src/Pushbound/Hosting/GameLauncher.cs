@@ -73,8 +73,10 @@ public static class GameLauncher
             Script = script,
             ScreenshotFile = options.ScreenshotFile,
             DumpStateFile = options.DumpStateFile,
+            RealTime = options.RealTime,
         };
-        IGameDefinition game = options.Demo ? new DemoScene() : new PushboundGame();
+        IGameDefinition game = options.Demo ? new DemoScene() : new PushboundGame(dataDirectory, options.ServiceAddress);
+        using var ownedGame = game as IDisposable;
         try
         {
             return options.Headless
