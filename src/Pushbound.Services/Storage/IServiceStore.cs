@@ -21,7 +21,7 @@ public interface IServiceStore : IDisposable
 
     StoredTicket? FindTicket(string ticketHash);
 
-    /// <summary>Removes tickets that ended before <paramref name="now"/>.</summary>
+    /// <summary>Removes tickets that have ended by <paramref name="now"/>.</summary>
     int DeleteExpiredTickets(long now);
 
     /// <summary>Sets the display name of an account that has none; <paramref name="nameKey"/> is unique per title.</summary>

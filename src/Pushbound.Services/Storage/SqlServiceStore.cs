@@ -94,7 +94,7 @@ public abstract class SqlServiceStore : IServiceStore
     public int DeleteExpiredTickets(long now)
     {
         using DbConnection connection = Connect();
-        return Execute(connection, null, "DELETE FROM tickets WHERE expires_at < @now", ("now", now));
+        return Execute(connection, null, "DELETE FROM tickets WHERE expires_at <= @now", ("now", now));
     }
 
     public NameChange SetDisplayName(string accountId, string titleId, string displayName, string nameKey)
