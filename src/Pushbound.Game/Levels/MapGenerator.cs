@@ -50,16 +50,28 @@ public sealed class MapGenerator : Component
         ArgumentNullException.ThrowIfNull(generateDone);
         GameManager game = GameManager.Instance;
         int levelNumber = game.currentLevel;
-        string mode = game.playingInHardMode ? "hard" : "normal";
+        string mode = game.Track switch
+        {
+            PlayTrack.Hard => "hard",
+            PlayTrack.Collection => "collection's",
+            _ => "normal",
+        };
         List<FileInfo> catalogue = game.playingInHardMode ? game.gameConfig.fileInfos_HardMode : game.gameConfig.fileInfos;
         LevelText level;
         LevelLocation? where = null;
         try
         {
-            where = LevelCatalogue.Select(catalogue, levelNumber);
-            TextAsset file = World.Resources.LoadText(where.Value.File.file)
-                ?? throw new LevelLoadException("the level file does not exist");
-            level = LevelReader.Read(file.Text, where.Value.IndexInFile);
+            if (game.Track == PlayTrack.Collection)
+            {
+                level = game.collection!.Select(levelNumber).ToLevelText();
+            }
+            else
+            {
+                where = LevelCatalogue.Select(catalogue, levelNumber);
+                TextAsset file = World.Resources.LoadText(where.Value.File.file)
+                    ?? throw new LevelLoadException("the level file does not exist");
+                level = LevelReader.Read(file.Text, where.Value.IndexInFile);
+            }
             if (!level.MapStrings.Any(row => row.Contains('@', StringComparison.Ordinal) || row.Contains('+', StringComparison.Ordinal)))
             {
                 throw new LevelLoadException("the level has no pusher");

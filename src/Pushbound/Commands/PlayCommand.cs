@@ -49,6 +49,12 @@ public static class PlayCommand
             HelpName = "FILE",
         };
 
+        var collection = new Option<string?>("--collection")
+        {
+            Description = "Play a level collection of your own (the game's level layout, or plain maps between blank lines); missing solutions are found in the background.",
+            HelpName = "FILE",
+        };
+
         var demo = new Option<bool>("--demo")
         {
             Description = "Run the window check scene (sprites, a label, a counting button) instead of the game.",
@@ -63,6 +69,7 @@ public static class PlayCommand
         root.Options.Add(headless);
         root.Options.Add(playScript);
         root.Options.Add(dumpState);
+        root.Options.Add(collection);
         root.Options.Add(demo);
         root.SetAction(parsed => GameLauncher.Launch(new LaunchOptions
         {
@@ -73,6 +80,7 @@ public static class PlayCommand
             Headless = parsed.GetValue(headless),
             PlayScriptFile = parsed.GetValue(playScript),
             DumpStateFile = parsed.GetValue(dumpState),
+            CollectionFile = parsed.GetValue(collection),
             Demo = parsed.GetValue(demo),
         }));
         return root;
