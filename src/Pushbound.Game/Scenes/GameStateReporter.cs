@@ -28,6 +28,19 @@ public sealed class GameStateReporter : IStateReporter
         state["star"] = GameBase.Star;
         state["reachedLevel"] = GameBase.ReachedLevel;
         state["reachedLevelHardMode"] = GameBase.ReachedLevelHardMode;
+        state["track"] = game.Track.ToString();
+        if (game.collection is { } collection)
+        {
+            state["collection"] = new JsonObject
+            {
+                ["name"] = collection.Name,
+                ["contentHash"] = collection.ContentHash,
+                ["levels"] = collection.Levels.Count,
+                ["skipped"] = collection.Skipped.Count,
+                ["solved"] = collection.Levels.Count(l => l.HasSolution),
+                ["reachedLevel"] = CollectionProgress.GetReachedLevel(collection.ContentHash),
+            };
+        }
         state["visibleScreens"] = VisibleScreens();
         state["leaderboard"] = Leaderboard();
         Level? level = LevelManager.Instance?.CurrentLevel;

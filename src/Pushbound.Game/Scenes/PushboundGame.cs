@@ -1,6 +1,7 @@
 using Pushbound.Engine.Automation;
 using Pushbound.Engine.Hosting;
 using Pushbound.Engine.Scene;
+using Pushbound.Game.Collections;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Services.Online;
@@ -15,12 +16,17 @@ namespace Pushbound.Game.Scenes;
 /// </summary>
 public sealed class PushboundGame : IGameDefinition, IDisposable
 {
+    private readonly CollectionPlay? collection;
     private readonly string? dataDirectory;
     private readonly Uri? serviceAddress;
     private OnlineServices? services;
 
-    public PushboundGame(string? dataDirectory = null, Uri? serviceAddress = null)
+    /// <param name="collection">A player's collection to play in place of the normal catalogue, or null.</param>
+    /// <param name="dataDirectory">The data folder the game's own service keeps its file in, or null for none.</param>
+    /// <param name="serviceAddress">A server to use in place of the configured one, or null.</param>
+    public PushboundGame(CollectionPlay? collection = null, string? dataDirectory = null, Uri? serviceAddress = null)
     {
+        this.collection = collection;
         this.dataDirectory = dataDirectory;
         this.serviceAddress = serviceAddress;
     }
@@ -35,7 +41,7 @@ public sealed class PushboundGame : IGameDefinition, IDisposable
         ArgumentNullException.ThrowIfNull(world);
         try
         {
-            GameScene.Build(world);
+            GameScene.Build(world, collection);
         }
         catch (GameConfigException ex)
         {

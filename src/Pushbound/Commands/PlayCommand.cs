@@ -59,6 +59,12 @@ public static class PlayCommand
             CustomParser = ParseService,
         };
 
+        var collection = new Option<string?>("--collection")
+        {
+            Description = "Play a level collection of your own (the game's level layout, or plain maps between blank lines); missing solutions are found in the background.",
+            HelpName = "FILE",
+        };
+
         var demo = new Option<bool>("--demo")
         {
             Description = "Run the window check scene (sprites, a label, a counting button) instead of the game.",
@@ -75,6 +81,7 @@ public static class PlayCommand
         root.Options.Add(playScript);
         root.Options.Add(dumpState);
         root.Options.Add(service);
+        root.Options.Add(collection);
         root.Options.Add(demo);
         root.SetAction(parsed => GameLauncher.Launch(new LaunchOptions
         {
@@ -87,6 +94,7 @@ public static class PlayCommand
             RealTime = parsed.GetValue(realTime),
             DumpStateFile = parsed.GetValue(dumpState),
             ServiceAddress = parsed.GetValue(service),
+            CollectionFile = parsed.GetValue(collection),
             Demo = parsed.GetValue(demo),
         }));
         return root;

@@ -7,8 +7,10 @@ using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Hosting;
 using Pushbound.Engine.Platform;
 using Pushbound.Engine.Scene;
+using Pushbound.Game.Collections;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Scenes;
+using Pushbound.Levels.Collections;
 
 namespace Pushbound.Hosting;
 
@@ -54,6 +56,19 @@ public static class GameLauncher
                 return UsageError;
             }
         }
+        CollectionPlay? collection = null;
+        if (options.CollectionFile is string collectionFile)
+        {
+            try
+            {
+                collection = CollectionLoading.Open(collectionFile, Console.Out, !Console.IsOutputRedirected);
+            }
+            catch (CollectionReadException ex)
+            {
+                error.WriteLine($"pushbound: {ex.Message}");
+                return UsageError;
+            }
+        }
         string dataDirectory = Path.GetFullPath(options.DataDirectory);
         try
         {
@@ -75,7 +90,7 @@ public static class GameLauncher
             DumpStateFile = options.DumpStateFile,
             RealTime = options.RealTime,
         };
-        IGameDefinition game = options.Demo ? new DemoScene() : new PushboundGame(dataDirectory, options.ServiceAddress);
+        IGameDefinition game = options.Demo ? new DemoScene() : new PushboundGame(collection, dataDirectory, options.ServiceAddress);
         using var ownedGame = game as IDisposable;
         try
         {
