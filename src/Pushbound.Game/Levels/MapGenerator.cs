@@ -4,6 +4,7 @@ using Pushbound.Engine.Resources;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
 using Pushbound.Game.Gameplay;
+using Pushbound.Game.Presentation;
 
 namespace Pushbound.Game.Levels;
 
@@ -89,6 +90,7 @@ public sealed class MapGenerator : Component
         Log.Info($"Map Size: {mapSize.x} x {mapSize.y}");
         GenerateVisualMap();
         GenerateGroundTile();
+        JoinWalls();
         generateDone(player!, mapSize, staticElementsMap, boxsMap, solution);
         return true;
     }
@@ -210,6 +212,28 @@ public sealed class MapGenerator : Component
                     SpawGround(new IntCoor(x, y));
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// The look of the walls: enclosed holes nothing can reach get stone of their own, and every wall takes the
+    /// piece that joins it to its neighbours. Nothing gameplay reads changes.
+    /// </summary>
+    public void JoinWalls()
+    {
+        if (wallsRoot == null || mapGrounds.Count != mapSize.x)
+        {
+            return;
+        }
+        List<IReadOnlyList<bool>> boxes = [.. boxsMap.Select(column => (IReadOnlyList<bool>)[.. column.Select(b => b != null)])];
+        WallLayout layout = WallLayout.Of(staticElementsMap, mapGrounds, boxes);
+        foreach (IntCoor hole in layout.Holes)
+        {
+            Create(wallTemplate, wallsRoot, hole.x, hole.y);
+        }
+        foreach (Transform wall in wallsRoot.Children)
+        {
+            wall.SceneObject.GetComponent<WallPiece>()?.Join(layout.SidesOf(new IntCoor(wall.Position.X, wall.Position.Y)));
         }
     }
 
