@@ -10,8 +10,8 @@ public static class IconArt
 
     private static void Paint(ISpritePainter p)
     {
-        p.FillRect(Vector2.Zero, Vector2.One, Palette.WallShade, 0.2f);
-        p.FillRect(new Vector2(0.04f, 0.04f), new Vector2(0.96f, 0.96f), Palette.WallFace, 0.17f);
+        p.FillRect(Vector2.Zero, Vector2.One, Palette.WallOutline, 0.2f);
+        p.FillRect(new Vector2(0.04f, 0.04f), new Vector2(0.96f, 0.96f), Palette.WallFront, 0.17f);
         p.FillRect(new Vector2(0.12f, 0.12f), new Vector2(0.88f, 0.88f), Palette.Ground, 0.12f);
         BoardArt.PusherRight.Art(new Inset(p, new Vector2(0.1f, 0.29f), 0.42f));
         BoardArt.Goal.Art(new Inset(p, new Vector2(0.48f, 0.29f), 0.42f));
