@@ -88,8 +88,10 @@ public static class GameLauncher
             Script = script,
             ScreenshotFile = options.ScreenshotFile,
             DumpStateFile = options.DumpStateFile,
+            RealTime = options.RealTime,
         };
-        IGameDefinition game = options.Demo ? new DemoScene() : new PushboundGame(collection);
+        IGameDefinition game = options.Demo ? new DemoScene() : new PushboundGame(collection, dataDirectory, options.ServiceAddress);
+        using var ownedGame = game as IDisposable;
         try
         {
             return options.Headless
