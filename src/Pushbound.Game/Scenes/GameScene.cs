@@ -41,7 +41,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(config);
         RegisterResourcesOnce(world);
         world.UseUi();
-        world.Platform.WindowIcon = IconArt.Icon;
+        world.Platform.WindowIcon = AppIconArt.Icon;
         KeyboardWatch.Register(world);
         GamepadKeys.Register(world);
         SceneObject canvas = CanvasBuilder.Build();

@@ -43,7 +43,7 @@ public static class GameLauncher
     {
         try
         {
-            WindowIcon.WritePng(Game.Art.IconArt.Icon, ExportedIconSide, path);
+            WindowIcon.WritePng(Game.Art.AppIconArt.Icon, ExportedIconSide, path);
             return 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -13,7 +13,7 @@ public sealed class WindowTitleTests
     {
         using GameFixture game = GameFixture.WithLevels(Room, Room, Room);
         Assert.Equal("Pushbound \u2014 Level 1", game.World.Platform.WindowTitle);
-        Assert.Same(IconArt.Icon, game.World.Platform.WindowIcon);
+        Assert.Same(AppIconArt.Icon, game.World.Platform.WindowIcon);
 
         game.Game.currentLevel = 3;
         game.Game.PrepareGame();
