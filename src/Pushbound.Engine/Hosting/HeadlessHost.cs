@@ -99,6 +99,13 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses a gamepad button for one frame and runs it.</summary>
+    public void PressButton(GamepadButton button)
+    {
+        World.Input.PressButton(button);
+        Step();
+    }
+
     public void Type(string text)
     {
         World.Input.Type(text);
@@ -150,8 +157,19 @@ public sealed class HeadlessHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var run = new GameRun(World, game, options);
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        long frame = 0;
         do
         {
+            if (options.RealTime)
+            {
+                TimeSpan due = TimeSpan.FromSeconds(frame * (double)FrameDelta) - wall.Elapsed;
+                if (due > TimeSpan.Zero)
+                {
+                    Thread.Sleep(due);
+                }
+                frame++;
+            }
             run.BeforeFrame();
             World.Step(FrameDelta);
             if (run.AfterFrame() is string file)

@@ -7,8 +7,10 @@ using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Hosting;
 using Pushbound.Engine.Platform;
 using Pushbound.Engine.Scene;
+using Pushbound.Game.Collections;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Scenes;
+using Pushbound.Levels.Collections;
 
 namespace Pushbound.Hosting;
 
@@ -32,6 +34,25 @@ public static class GameLauncher
 
     public static int Launch(LaunchOptions options) => Launch(options, Console.Error);
 
+    /// <summary>The side of the icon written for desktop entries, in pixels.</summary>
+    public const int ExportedIconSide = 256;
+
+    /// <summary>Writes the game's icon as a PNG for a desktop entry; exit code 0, or 1 when it cannot be written.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static int ExportIcon(string path)
+    {
+        try
+        {
+            WindowIcon.WritePng(Game.Art.AppIconArt.Icon, ExportedIconSide, path);
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"pushbound: cannot write the icon {path}: {ex.Message}");
+            return 1;
+        }
+    }
+
     public static int Launch(LaunchOptions options, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -54,6 +75,19 @@ public static class GameLauncher
                 return UsageError;
             }
         }
+        CollectionPlay? collection = null;
+        if (options.CollectionFile is string collectionFile)
+        {
+            try
+            {
+                collection = CollectionLoading.Open(collectionFile, Console.Out, !Console.IsOutputRedirected);
+            }
+            catch (CollectionReadException ex)
+            {
+                error.WriteLine($"pushbound: {ex.Message}");
+                return UsageError;
+            }
+        }
         string dataDirectory = Path.GetFullPath(options.DataDirectory);
         try
         {
@@ -73,8 +107,10 @@ public static class GameLauncher
             Script = script,
             ScreenshotFile = options.ScreenshotFile,
             DumpStateFile = options.DumpStateFile,
+            RealTime = options.RealTime,
         };
-        IGameDefinition game = options.Demo ? new DemoScene() : new PushboundGame();
+        IGameDefinition game = options.Demo ? new DemoScene() : new PushboundGame(collection, dataDirectory, options.ServiceAddress);
+        using var ownedGame = game as IDisposable;
         try
         {
             return options.Headless
