@@ -1,4 +1,5 @@
 using Pushbound.Levels.Generation;
+using Pushbound.Puzzle;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Tests;
