@@ -121,6 +121,7 @@ public class OrvekSolverTests
         var solver = new OrvekSolver(TestMaps.AllOnGoals, TimeSpan.Zero);
 
         Assert.Equal(OrvekSolver.OVERTIME, solver.Solve());
+        Assert.Equal(SearchLimit.Time, solver.StoppedBy);
     }
 
     [Fact]
@@ -130,6 +131,7 @@ public class OrvekSolverTests
         var limited = new OrvekSolver(level, OrvekSolver.DefaultTimeLimit, memoryBudget: 4096);
 
         Assert.Equal(OrvekSolver.OVERTIME, limited.Solve());
+        Assert.Equal(SearchLimit.Memory, limited.StoppedBy);
         Assert.InRange(limited.StoredStateBytes, 1, 4096);
         Assert.Null(Replay.Play(Board.FromRows(level), new OrvekSolver(level).Solve()).Problem);
     }
