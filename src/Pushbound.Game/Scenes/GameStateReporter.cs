@@ -1,14 +1,19 @@
 using System.Text.Json.Nodes;
 using Pushbound.Engine.Automation;
+using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
 using Pushbound.Game.Gameplay;
+using Pushbound.Game.Presentation;
 using Pushbound.Game.Progress;
 using Pushbound.Game.Screens;
 
 namespace Pushbound.Game.Scenes;
 
-/// <summary>The game's fields in a state dump: the play, the stored progress, the visible screens and the board.</summary>
+/// <summary>
+/// The game's fields in a state dump: the play, the stored progress, the visible screens, the board and its
+/// rectangle in the window ([x, y, width, height] in pixels from the top left, walls included).
+/// </summary>
 public sealed class GameStateReporter : IStateReporter
 {
     public void Report(JsonObject state)
@@ -29,6 +34,9 @@ public sealed class GameStateReporter : IStateReporter
         state["visibleScreens"] = VisibleScreens();
         Level? level = LevelManager.Instance?.CurrentLevel;
         state["level"] = level == null ? null : Describe(level);
+        state["board"] = level == null || level.mapSize.x <= 0 || game.World.MainCamera is not Camera camera
+            ? null
+            : StateDump.Rect(CameraResizer.BoardInWindow(camera, level.mapSize));
     }
 
     private static JsonArray VisibleScreens()
