@@ -16,4 +16,10 @@ public sealed class RunOptions
 
     /// <summary>A JSON picture of the game's state written when the run ends.</summary>
     public string? DumpStateFile { get; init; }
+
+    /// <summary>
+    /// Headless only: no frame starts before its time on the wall clock, so work done off the main thread
+    /// (a server's answers) gets the real time it would get in a window. Frames still step the fixed time.
+    /// </summary>
+    public bool RealTime { get; init; }
 }

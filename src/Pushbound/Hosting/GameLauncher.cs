@@ -7,8 +7,10 @@ using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Hosting;
 using Pushbound.Engine.Platform;
 using Pushbound.Engine.Scene;
+using Pushbound.Game.Collections;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Scenes;
+using Pushbound.Levels.Collections;
 
 namespace Pushbound.Hosting;
 
@@ -54,6 +56,19 @@ public static class GameLauncher
                 return UsageError;
             }
         }
+        CollectionPlay? collection = null;
+        if (options.CollectionFile is string collectionFile)
+        {
+            try
+            {
+                collection = CollectionLoading.Open(collectionFile, Console.Out, !Console.IsOutputRedirected);
+            }
+            catch (CollectionReadException ex)
+            {
+                error.WriteLine($"pushbound: {ex.Message}");
+                return UsageError;
+            }
+        }
         string dataDirectory = Path.GetFullPath(options.DataDirectory);
         try
         {
@@ -73,8 +88,10 @@ public static class GameLauncher
             Script = script,
             ScreenshotFile = options.ScreenshotFile,
             DumpStateFile = options.DumpStateFile,
+            RealTime = options.RealTime,
         };
-        IGameDefinition game = options.Demo ? new DemoScene() : new PushboundGame();
+        IGameDefinition game = options.Demo ? new DemoScene() : new PushboundGame(collection, dataDirectory, options.ServiceAddress);
+        using var ownedGame = game as IDisposable;
         try
         {
             return options.Headless
