@@ -41,7 +41,7 @@ public sealed class InGameButtonsWindowTests : IDisposable
         return JsonNode.Parse(File.ReadAllText(dump));
     }
 
-    private static string[] Texts(JsonNode state) => [.. state["texts"]!.AsArray().Select(t => (string)t!["text"]!)];
+    private static string[] Toasts(JsonNode state) => [.. state["toasts"]!.AsArray().Select(t => (string)t!)];
 
     private static string[] Screens(JsonNode state) => [.. state["visibleScreens"]!.AsArray().Select(n => (string)n!)];
 
@@ -80,11 +80,11 @@ public sealed class InGameButtonsWindowTests : IDisposable
         Assert.Equal(level, (int)state["currentLevel"]!);
         if (toast == null)
         {
-            Assert.DoesNotContain(Texts(state), t => t.Contains("level", StringComparison.OrdinalIgnoreCase) && t.Contains('!'));
+            Assert.DoesNotContain(Toasts(state), t => t.Contains("level", StringComparison.OrdinalIgnoreCase));
         }
         else
         {
-            Assert.Contains(toast, Texts(state));
+            Assert.Contains(toast, Toasts(state));
         }
     }
 }

@@ -46,12 +46,31 @@ public sealed class GameStateReporter : IStateReporter
             };
         }
         state["visibleScreens"] = VisibleScreens();
+        state["toasts"] = Toasts();
         state["leaderboard"] = Leaderboard();
         Level? level = LevelManager.Instance?.CurrentLevel;
         state["level"] = level == null ? null : Describe(level);
         state["board"] = level == null || level.mapSize.x <= 0 || game.World.MainCamera is not Camera camera
             ? null
             : StateDump.Rect(CameraResizer.BoardInWindow(camera, level.mapSize));
+    }
+
+    /// <summary>The toast on view (if one is) followed by the ones waiting their turn.</summary>
+    private static JsonArray Toasts()
+    {
+        var toasts = new JsonArray();
+        if (UIManager.Instance?.messageBox is MessageBox messages)
+        {
+            if (messages.IsShowing && messages.messageTxt != null)
+            {
+                toasts.Add(messages.messageTxt.Text);
+            }
+            foreach (MessageBox.AMessage waiting in messages.aMessages)
+            {
+                toasts.Add(waiting.Message);
+            }
+        }
+        return toasts;
     }
 
     private static JsonArray VisibleScreens()
