@@ -16,4 +16,7 @@ public sealed class RunOptions
 
     /// <summary>A JSON picture of the game's state written when the run ends.</summary>
     public string? DumpStateFile { get; init; }
+
+    /// <summary>Set from outside (a signal) to end the run as a normal close.</summary>
+    public CloseRequest? Close { get; init; }
 }

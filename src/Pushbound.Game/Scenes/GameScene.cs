@@ -8,6 +8,7 @@ using Pushbound.Game.Gameplay;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Pooling;
 using Pushbound.Game.Presentation;
+using Pushbound.Game.Progress;
 using Pushbound.Game.Screens;
 using Pushbound.Game.Services;
 
@@ -40,6 +41,7 @@ public static class GameScene
         RegisterResourcesOnce(world);
         world.UseUi();
         KeyboardWatch.Register(world);
+        SaveNotices.Register(world);
         SceneObject canvas = CanvasBuilder.Build();
         SceneObject inGameCanvas = canvas.GetComponent<UIManager>()!.popupInGame.Transform.Parent!.SceneObject;
         world.AddRoots(Managers(config), MainCamera(), inGameCanvas, canvas);
