@@ -62,7 +62,7 @@ public sealed class DataFolder : IDisposable
             {
                 File.Delete(lockPath);
             }
-            stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (IOException ex) when (ex.HResult == WouldBlock || ex.HResult == unchecked((int)0x80070020))
         {
