@@ -1,8 +1,8 @@
 namespace Pushbound.Reference;
 
 /// <summary>
-/// The shared level set of 1,000 ten-by-ten four-box levels, test and benchmark data kept beside the
-/// repository in ../shared/levelsets: found by walking up from the running program's folder (or the
+/// The shared level set of 1,000 ten-by-ten four-box levels, test and benchmark data kept in the
+/// repository's tests/Data/LevelSets: found by walking up from the running program's folder (or the
 /// current folder) to the one holding Pushbound.slnx.
 /// </summary>
 public static class SharedLevelSet
@@ -12,7 +12,7 @@ public static class SharedLevelSet
     private static readonly Lazy<IReadOnlyList<string[]>> Cached = new(Read);
 
     /// <summary>The levels, each as its map rows, top row first.</summary>
-    /// <exception cref="FileNotFoundException">The level set is not beside the repository.</exception>
+    /// <exception cref="FileNotFoundException">The level set is not in the repository.</exception>
     public static IReadOnlyList<string[]> Levels => Cached.Value;
 
     private static IReadOnlyList<string[]> Read()
@@ -46,10 +46,10 @@ public static class SharedLevelSet
             {
                 if (File.Exists(Path.Combine(dir.FullName, "Pushbound.slnx")))
                 {
-                    string path = Path.GetFullPath(Path.Combine(dir.FullName, "..", "shared", "levelsets", FileName));
+                    string path = Path.GetFullPath(Path.Combine(dir.FullName, "tests", "Data", "LevelSets", FileName));
                     return File.Exists(path)
                         ? path
-                        : throw new FileNotFoundException($"The shared level set is missing: expected {path} beside the repository.", path);
+                        : throw new FileNotFoundException($"The shared level set is missing: expected {path}.", path);
                 }
             }
         }

@@ -79,7 +79,10 @@ public sealed partial class BexaloSolver
         }
         if (!pusherFound)
         {
-            throw new ArgumentException("The map has no pusher (\"@\").", nameof(board));
+            throw new ArgumentException(board.Any(row => row.Contains('+', StringComparison.Ordinal))
+                ? "The step solver cannot take a pusher on a goal (\"+\"): it reads \"+\" as a fixed obstacle, so the map "
+                    + "has no pusher for it. The push solver takes this map."
+                : "The map has no pusher (\"@\").");
         }
         free[playerX + (nCols * playerY)] = true;
         RejectOpenMap(board);
@@ -118,7 +121,7 @@ public sealed partial class BexaloSolver
     {
         if (board.Length == 0)
         {
-            throw new ArgumentException("The map has no rows.", nameof(board));
+            throw new ArgumentException("The map has no rows.");
         }
         int width = board[0]?.Length ?? 0;
         for (int row = 0; row < board.Length; row++)
@@ -127,8 +130,7 @@ public sealed partial class BexaloSolver
             if (length < width)
             {
                 throw new ArgumentException(
-                    $"Row {row + 1} (counting from the top, from 1) has {length} characters, fewer than the first row's {width}.",
-                    nameof(board));
+                    $"Row {row + 1} (counting from the top, from 1) has {length} characters, fewer than the first row's {width}.");
             }
         }
         return width;
@@ -152,8 +154,7 @@ public sealed partial class BexaloSolver
             {
                 throw new ArgumentException(
                     $"The map is not closed by walls: the pusher can reach its edge at column {x + 1} of row {y + 1} "
-                    + "(counting from 1, top row first).",
-                    nameof(board));
+                    + "(counting from 1, top row first).");
             }
             foreach (int offset in offsets)
             {

@@ -68,7 +68,7 @@ public sealed partial class OrvekSolver
         }
         if (!pusherFound)
         {
-            throw new ArgumentException("The map has no pusher (\"@\" or \"+\").", nameof(mapString));
+            throw new ArgumentException("The map has no pusher (\"@\" or \"+\").");
         }
     }
 
@@ -108,8 +108,7 @@ public sealed partial class OrvekSolver
                 {
                     throw new ArgumentException(
                         $"The pusher's region is not closed by walls: it reaches the map's edge at column {x + 1} "
-                        + $"of row {mapSize.y - y} (counting from 1, top row first).",
-                        nameof(mapString));
+                        + $"of row {mapSize.y - y} (counting from 1, top row first).");
                 }
             }
         }

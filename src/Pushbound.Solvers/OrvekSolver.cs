@@ -77,6 +77,15 @@ public sealed partial class OrvekSolver
         CalDistanceToNearestGoal();
     }
 
+    /// <summary>
+    /// Threads the search expands positions on; 1, the default, searches on the calling thread alone.
+    /// Every thread count gives the same answer and the same figures.
+    /// </summary>
+    public int Threads { get; set; } = 1;
+
+    /// <summary>The limit that ended the last search before it had an answer, <see cref="SearchLimit.None"/> when none did.</summary>
+    public SearchLimit StoppedBy { get; private set; }
+
     /// <summary>Number of distinct positions the last search queued, the start included; 0 before any search.</summary>
     public int StatesSearched => history?.Count ?? 0;
 
@@ -113,10 +122,11 @@ public sealed partial class OrvekSolver
         history = new PackedStateSet(keyBytes, withParents: true, withNumberLookup: false, budget);
         deadStates = new PackedStateSet(keyBytes, withParents: false, withNumberLookup: false, budget);
         budgetExhausted = false;
+        StoppedBy = SearchLimit.None;
         WriteKey(startState, childKey);
         if (!history.Add(childKey, -1))
         {
-            return OVERTIME;
+            return Stopped(SearchLimit.Memory);
         }
         for (int taken = 0; ; taken++)
         {
@@ -126,7 +136,7 @@ public sealed partial class OrvekSolver
             }
             if (Stopwatch.GetElapsedTime(start) > timeLimit)
             {
-                return OVERTIME;
+                return Stopped(SearchLimit.Time);
             }
             LoadState(taken);
             if (IsWin())
@@ -138,23 +148,28 @@ public sealed partial class OrvekSolver
             ClearBoxes();
             if (!stored)
             {
-                return OVERTIME;
+                return Stopped(SearchLimit.Memory);
             }
         }
+    }
+
+    private string Stopped(SearchLimit limit)
+    {
+        StoppedBy = limit;
+        return OVERTIME;
     }
 
     private static Coor CheckedMapSize(string[] mapString)
     {
         if (mapString.Length == 0)
         {
-            throw new ArgumentException("The map has no rows.", nameof(mapString));
+            throw new ArgumentException("The map has no rows.");
         }
         int width = mapString[0]?.Length ?? 0;
         if (width > MaxMapSide || mapString.Length > MaxMapSide)
         {
             throw new ArgumentException(
-                $"The map is {width} cells wide and {mapString.Length} rows tall; at most {MaxMapSide} of each are supported.",
-                nameof(mapString));
+                $"The map is {width} cells wide and {mapString.Length} rows tall; at most {MaxMapSide} of each are supported.");
         }
         for (int row = 0; row < mapString.Length; row++)
         {
@@ -162,8 +177,7 @@ public sealed partial class OrvekSolver
             if (length < width)
             {
                 throw new ArgumentException(
-                    $"Row {row + 1} (counting from the top, from 1) has {length} characters, fewer than the first row's {width}.",
-                    nameof(mapString));
+                    $"Row {row + 1} (counting from the top, from 1) has {length} characters, fewer than the first row's {width}.");
             }
         }
         return new Coor(width, mapString.Length);

@@ -23,6 +23,7 @@ public class MapRejectionTests
         var error = Assert.Throws<ArgumentException>(() => new OrvekSolver(map));
 
         Assert.Contains(message, error.Message, StringComparison.Ordinal);
+        Assert.Null(error.ParamName);
     }
 
     public static TheoryData<string[], string> StepSolverRejections => new()
@@ -32,7 +33,8 @@ public class MapRejectionTests
         { ["#####", "#@$. ", "#####"], "reach its edge at column 5 of row 2" },
         // The pusher could push the box out through the gap.
         { ["######", "#@$ .#", "## ###"], "reach its edge at column 3 of row 3" },
-        { ["#####", "#+$.#", "#####"], "no pusher (\"@\")" },
+        { ["#####", "#+$.#", "#####"], "The step solver cannot take a pusher on a goal (\"+\")" },
+        { ["#####", "# $.#", "#####"], "The map has no pusher (\"@\")." },
     };
 
     [Theory]
@@ -42,6 +44,7 @@ public class MapRejectionTests
         var error = Assert.Throws<ArgumentException>(() => new BexaloSolver(map));
 
         Assert.Contains(message, error.Message, StringComparison.Ordinal);
+        Assert.Null(error.ParamName);
     }
 
     [Fact]

@@ -9,11 +9,11 @@ namespace Pushbound.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class GameLoopWindowTests : IDisposable
 {
-    /// <summary>The stored solution of the first starter level, one key per step: down is towards the last map line.</summary>
-    private static readonly string[] FirstLevelKeys = ["Down", "Down", "Down", "Right", "Right", "Down", "Right", "Up", "Up", "Up"];
+    /// <summary>The stored solution of the first shipped level, one key per step: down is towards the last map line.</summary>
+    private static readonly string[] FirstLevelKeys = ShippedLevels.ArrowKeys(ShippedLevels.Level(1).Solution);
 
-    /// <summary>Boxes of the first starter level, one star each on its first clear.</summary>
-    private const int FIRST_LEVEL_BOXES = 1;
+    /// <summary>Boxes of the first shipped level, one star each on its first clear.</summary>
+    private static readonly int FirstLevelBoxes = ShippedLevels.Boxes(ShippedLevels.Level(1));
 
     private const int STARTING_STARS = 30;
 
@@ -61,12 +61,12 @@ public sealed class GameLoopWindowTests : IDisposable
         Assert.Equal(2, state["currentLevel"]!.GetValue<int>());
         Assert.Equal("Playing", state["gameState"]!.GetValue<string>());
         Assert.Equal(["PopupInGame"], state["visibleScreens"]!.AsArray().Select(n => n!.GetValue<string>()));
-        Assert.Equal(STARTING_STARS + FIRST_LEVEL_BOXES, state["star"]!.GetValue<int>());
+        Assert.Equal(STARTING_STARS + FirstLevelBoxes, state["star"]!.GetValue<int>());
         Assert.Equal(2, state["reachedLevel"]!.GetValue<int>());
         Assert.Empty(ShippedClientLog.OtherErrors(result.Error));
 
         using var store = new SqlitePreferences(temp.File(SqlitePreferences.FileName));
-        Assert.Equal(STARTING_STARS + FIRST_LEVEL_BOXES, store.GetInt("STAR", -1));
+        Assert.Equal(STARTING_STARS + FirstLevelBoxes, store.GetInt("STAR", -1));
         Assert.Equal(2, store.GetInt("REACHED_LEVEL", -1));
         Assert.Equal(0, store.GetInt("CONTROL_STYLE", -1));
     }

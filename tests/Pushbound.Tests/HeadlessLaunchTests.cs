@@ -43,9 +43,10 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.Equal(1, state["currentLevel"]!.GetValue<int>());
         Assert.Equal("[\"PopupHome\"]", state["visibleScreens"]!.ToJsonString());
         Assert.Equal(FirstShippedLevelSize(), state["level"]!["mapSize"]!.ToJsonString());
-        // No online service is set up: the shipped clients' start-up lines are the only errors and warnings.
+        // The game's own service starts in the data folder: no errors or warnings.
         string[] problems = result.Error.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal) || l.StartsWith("[warning]", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(ShippedClientLog.Lines.Order(StringComparer.Ordinal), problems.Order(StringComparer.Ordinal));
+        Assert.Empty(problems);
+        Assert.Contains("[info] Online services: the game's own service in " + Path.Combine(temp.Path, "services.db"), result.Error, StringComparison.Ordinal);
     }
 
 

@@ -28,10 +28,11 @@ public sealed class PlayWindowTests : IDisposable
             output.WriteLine($"Window test not run: {display.Problem}");
             return;
         }
-        // Level 1 of a fresh install (Enter plays, and 1 picks swiping on the control chooser), its stored solution "dddRRdrUUU" typed on the keys (W and S among the arrows),
-        // one key every 0.15 s: longer than a step's slide.
-        string[] keys = ["S", "Down", "Down", "Right", "Right", "Down", "Right", "Up", "W", "Up"];
-        string script = temp.Write("play.txt", "wait 0.3\nkey Enter\nwait 0.5\nkey 1\nwait 1.0\n" + string.Concat(keys.Select(k => $"key {k}\nwait 0.15\n")) + "wait 1\n");
+        // Level 1 of a fresh install (Enter plays, and 1 picks swiping on the control chooser), its stored solution typed on the keys,
+        // every other key its letter (W, A, S, D) in place of the arrow; one key every 0.15 s: longer than a step's slide.
+        string[] keys = ShippedLevels.ArrowKeys(ShippedLevels.Level(1).Solution);
+        string[] typed = [.. keys.Select((key, i) => i % 2 == 0 ? Letter(key) : key)];
+        string script = temp.Write("play.txt", "wait 0.3\nkey Enter\nwait 0.5\nkey 1\nwait 1.0\n" + string.Concat(typed.Select(k => $"key {k}\nwait 0.15\n")) + "wait 1\n");
         string dump = temp.File("state.json");
 
         ProgramResult result = ProgramRun.Run(["--data-dir", temp.Path, "--play-script", script, "--dump-state", dump], x);
@@ -41,7 +42,17 @@ public sealed class PlayWindowTests : IDisposable
         JsonNode game = state["game"] ?? state;
         Assert.Equal("Stop", (string?)game["gameState"]);
         Assert.Contains("PopupWin", game["visibleScreens"]!.AsArray().Select(n => (string?)n));
-        Assert.Equal("[{\"cell\":[4,5],\"state\":\"Completed\"}]", game["level"]!["boxes"]!.ToJsonString());
+        JsonArray boxes = game["level"]!["boxes"]!.AsArray();
+        Assert.Equal(ShippedLevels.Boxes(ShippedLevels.Level(1)), boxes.Count);
+        Assert.All(boxes, box => Assert.Equal("Completed", (string?)box!["state"]));
         Assert.Empty(ShippedClientLog.OtherErrors(result.Error));
     }
+
+    private static string Letter(string arrow) => arrow switch
+    {
+        "Up" => "W",
+        "Down" => "S",
+        "Left" => "A",
+        _ => "D",
+    };
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Pushbound.Tests.Support;
 
 namespace Pushbound.Tests;
 
@@ -102,7 +102,11 @@ public sealed class SolveCommandTests : IDisposable
         { ["--level", "3"], "Level 3 is not in the file, which holds 2 levels." },
         { ["--level", "x"], "'x'" },
         { ["--solver", "fastest"], "Unknown solver \"fastest\"" },
-        { ["--time-limit", "0"], "The time limit must be a positive number of seconds" },
+        { ["--time-limit", "0"], "The time limit must be more than 0 and at most 2147483 seconds" },
+        { ["--time-limit", "2147484"], "at most 2147483 seconds (about 24 days), not 2147484." },
+        { ["--memory", "512"], "--memory must be a size from 1M to 1024G" },
+        { ["--memory", "2T"], "not '2T'" },
+        { ["--threads", "0"], "The thread count must be from 1 to 1024, not 0." },
     };
 
     [Theory]
@@ -117,12 +121,57 @@ public sealed class SolveCommandTests : IDisposable
     }
 
     [Fact]
-    public void MissingFileExitsWithTwo()
+    public void MissingFileFolderAndBinaryFileEachExitWithTwoAndSayWhatTheyAre()
     {
-        (int code, _, string error) = Run("solve", Path.Combine(folder.FullName, "none.txt"));
+        string binary = Path.Combine(folder.FullName, "junk.bin");
+        File.WriteAllBytes(binary, [.. Enumerable.Range(0, 3000).Select(i => (byte)((i * 7919) % 256))]);
+
+        (int missing, _, string missingError) = Run("solve", Path.Combine(folder.FullName, "none.txt"));
+        (int directory, _, string directoryError) = Run("solve", folder.FullName);
+        (int junk, _, string junkError) = Run("solve", binary);
+
+        Assert.Equal((2, 2, 2), (missing, directory, junk));
+        Assert.Contains("No such file", missingError, StringComparison.Ordinal);
+        Assert.Contains("is a folder, not a level file", directoryError, StringComparison.Ordinal);
+        Assert.Contains("junk.bin is not a level file", junkError, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("push", "#####\n#@$. \n#####\n", "at column 5 of row 2 (counting from 1, top row first).")]
+    [InlineData("step", "#####\n#+$.#\n#####\n", "The step solver cannot take a pusher on a goal (\"+\")")]
+    public void RefusalsSayWhatIsWrongWithTheMapAndNothingElse(string solver, string map, string ending)
+    {
+        (int code, _, string error) = Run("solve", Write("bad.txt", map), "--solver", solver);
 
         Assert.Equal(2, code);
-        Assert.Contains("No such file", error, StringComparison.Ordinal);
+        Assert.Contains(ending, error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Parameter", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("push")]
+    [InlineData("step")]
+    public void SolutionsFileHoldsOneLineForEveryLevel(string solver)
+    {
+        string solutions = Path.Combine(folder.FullName, "solutions.txt");
+
+        (int code, _, _) = Run("solve", Write("three.txt", Tiny + "\n" + Stuck + "\n" + Corridor), "--all", "--solver", solver, "--solutions", solutions);
+
+        Assert.Equal(1, code);
+        string failure = solver == "push" ? "UNSOLABLE" : "No solution";
+        Assert.Equal(["R", failure, "rR"], File.ReadAllLines(solutions));
+    }
+
+    [Fact]
+    public void OvertimeSaysOnItsSecondLineWhichLimitStoppedTheSearch()
+    {
+        string file = Write("open.txt", OpenRoom);
+
+        (_, string[] time, _) = Run("solve", file, "--time-limit", "0.000001");
+        (_, string[] memory, _) = Run("solve", file, "--memory", "1M", "--solver", "step");
+
+        Assert.Equal(["OVERTIME", "Stopped by the time limit of 0.000001 s."], time[..2]);
+        Assert.Equal(["OVERTIME", "Stopped by the memory budget of 1 MiB."], memory[..2]);
     }
 
     [Fact]
@@ -146,22 +195,8 @@ public sealed class SolveCommandTests : IDisposable
 
     private static (int Code, string[] Lines, string Error) Run(params string[] arguments)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "pushbound.dll"));
-        foreach (string argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        using Process process = Process.Start(start)!;
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        return (process.ExitCode, lines, error.Result);
+        ProgramResult result = ProgramRun.Run(arguments);
+        string[] lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return (result.ExitCode, lines, result.Error);
     }
 }

@@ -124,6 +124,9 @@ internal sealed class TextureCache<TOwner> : IDisposable
             };
             Texture2D texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // Edge pixels are filtered against themselves, not the opposite edge, so pieces that meet
+            // (walls, ground tiles) join without a seam.
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
     }

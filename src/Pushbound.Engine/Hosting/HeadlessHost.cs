@@ -151,8 +151,19 @@ public sealed class HeadlessHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var run = new GameRun(World, game, options);
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        long frame = 0;
         do
         {
+            if (options.RealTime)
+            {
+                TimeSpan due = TimeSpan.FromSeconds(frame * (double)FrameDelta) - wall.Elapsed;
+                if (due > TimeSpan.Zero)
+                {
+                    Thread.Sleep(due);
+                }
+                frame++;
+            }
             run.BeforeFrame();
             World.Step(FrameDelta);
             if (run.AfterFrame() is string file)

@@ -19,4 +19,10 @@ public sealed class RunOptions
 
     /// <summary>Set from outside (a signal) to end the run as a normal close.</summary>
     public CloseRequest? Close { get; init; }
+
+    /// <summary>
+    /// Headless only: no frame starts before its time on the wall clock, so work done off the main thread
+    /// (a server's answers) gets the real time it would get in a window. Frames still step the fixed time.
+    /// </summary>
+    public bool RealTime { get; init; }
 }

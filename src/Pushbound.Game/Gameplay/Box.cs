@@ -19,8 +19,19 @@ public sealed class Box : Component
     public const float APPEAR_DELAY_MIN = 0.05f;
     public const float APPEAR_DELAY_MAX = 0.4f;
 
+    /// <summary>How long the crate's picture takes to catch up with a push, at most.</summary>
+    public const float PUSH_EASE_TIME = 0.12f;
+    public const float LAND_BOUNCE_SCALE = 1.12f;
+    public const float LAND_BOUNCE_TIME = 0.09f;
+
     public BoxState state = BoxState.NotCompleted;
     public Animator? animator;
+
+    /// <summary>Where the crate's picture sits on the box: the middle of its cell.</summary>
+    public static readonly Vector3 PictureCentre = new(0.5f, 0.5f, 0);
+
+    /// <summary>The child that draws the crate; after a push it eases from the old cell onto the new one.</summary>
+    public Transform? visual;
 
     /// <summary>The cell the box stands on.</summary>
     public IntCoor Cell => new(Transform.Position.X, Transform.Position.Y);
@@ -44,7 +55,9 @@ public sealed class Box : Component
         level?.SetBoxAt(to, this);
         Transform.Position = new Vector3(to.x, to.y, 0);
         SoundManager.Instance?.PlayFxSound(SoundType.Push, PUSH_VOLUME);
+        BoxState before = state;
         UpdateState();
+        EasePicture(dir, before != BoxState.Completed && state == BoxState.Completed);
         GameManager game = GameManager.Instance;
         if (game.gameState == GameState.PlayingSolution)
         {
@@ -57,6 +70,27 @@ public sealed class Box : Component
         else
         {
             game.CheckCanNotWin();
+        }
+    }
+
+    /// <summary>
+    /// The crate's picture starts where the box was and eases onto its new cell (the box itself has moved already),
+    /// with a small bounce when it lands on a goal.
+    /// </summary>
+    private void EasePicture(IntCoor dir, bool landedOnGoal)
+    {
+        if (visual == null)
+        {
+            return;
+        }
+        World.Tweens.Kill(visual, complete: false);
+        visual.LocalScale = Vector3.One;
+        visual.LocalPosition = PictureCentre - new Vector3(dir.x, dir.y, 0);
+        float time = Math.Min(PUSH_EASE_TIME, 1f / Math.Max(GameManager.Instance.gameConfig.teleportSpeed, 1f));
+        Tween move = visual.DoLocalMove(PictureCentre, time).SetEase(Ease.OutQuad);
+        if (landedOnGoal)
+        {
+            move.OnComplete(() => visual.DoScale(LAND_BOUNCE_SCALE, LAND_BOUNCE_TIME).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo));
         }
     }
 

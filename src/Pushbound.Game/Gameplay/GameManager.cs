@@ -1,5 +1,6 @@
 using Pushbound.Engine.Platform;
 using Pushbound.Engine.Scene;
+using Pushbound.Game.Collections;
 using Pushbound.Game.Core;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Presentation;
@@ -31,10 +32,16 @@ public sealed class GameManager : Component
 
     public bool playingInHardMode;
 
+    /// <summary>The player's own collection this run plays in place of the normal catalogue; null for the game's own levels.</summary>
+    public LevelCollection? collection;
+
     /// <summary>How far and how often the camera shakes when a deadlock is found.</summary>
     public const float DEADLOCK_SHAKE_STRENGTH = 0.2f;
     public const int DEADLOCK_SHAKE_LOOPS = 3;
     public const float DEADLOCK_VIBRATION_DELAY = 0.01f;
+
+    /// <summary>How long the toast about a collection's skipped levels stays.</summary>
+    public const float SKIPPED_TOAST_SECONDS = 3f;
 
     private readonly DeadlockCheck deadlockCheck = new();
 
@@ -45,10 +52,60 @@ public sealed class GameManager : Component
 
     protected override void Start()
     {
-        currentLevel = GameBase.ReachedLevel;
+        currentLevel = HomeReachedLevel;
         PrepareGame();
         World.Platform.SleepTimeout = PlatformServices.NeverSleep;
         World.Platform.TargetFrameRate = TARGET_FRAME_RATE;
+        ReportSkippedLevels();
+    }
+
+    /// <summary>Which levels are played now: the hard catalogue, else the run's collection, else the normal catalogue.</summary>
+    public PlayTrack Track => playingInHardMode ? PlayTrack.Hard : collection != null ? PlayTrack.Collection : PlayTrack.Normal;
+
+    /// <summary>The reached level of the levels played now (<see cref="Track"/>), from the preferences store.</summary>
+    public int TrackReachedLevel
+    {
+        get => Track switch
+        {
+            PlayTrack.Hard => GameBase.ReachedLevelHardMode,
+            PlayTrack.Collection => CollectionProgress.GetReachedLevel(collection!.ContentHash),
+            _ => GameBase.ReachedLevel,
+        };
+        set
+        {
+            switch (Track)
+            {
+                case PlayTrack.Hard:
+                    GameBase.ReachedLevelHardMode = value;
+                    break;
+                case PlayTrack.Collection:
+                    CollectionProgress.SetReachedLevel(collection!.ContentHash, value);
+                    break;
+                default:
+                    GameBase.ReachedLevel = value;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The level the game starts on and the in-game back button returns to: the collection's reached level in a collection run.</summary>
+    public int HomeReachedLevel => collection != null ? CollectionProgress.GetReachedLevel(collection.ContentHash) : GameBase.ReachedLevel;
+
+    private void ReportSkippedLevels()
+    {
+        if (collection == null || collection.Skipped.Count == 0)
+        {
+            return;
+        }
+        foreach (SkippedLevel skipped in collection.Skipped)
+        {
+            Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Level {skipped.NumberInFile} of the file {collection.Name} is skipped: {skipped.Reason}."));
+        }
+        string text = collection.Skipped.Count == 1
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Level {collection.Skipped[0].NumberInFile} of the file is skipped: see the log")
+            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{collection.Skipped.Count} levels of the file are skipped: see the log");
+        UIManager.Instance.OrderAMessage(text, Engine.Rendering.Color.Red, SKIPPED_TOAST_SECONDS);
     }
 
     /// <summary>Builds the current level behind the home screen.</summary>

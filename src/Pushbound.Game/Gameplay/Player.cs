@@ -107,7 +107,7 @@ public sealed class Player : Component
             SoundManager.Instance?.PlayFxSound(SoundType.Walk, WALK_VOLUME);
         }
         PlayerState oldState = state;
-        LeaveFootprint(logicPosition);
+        LeaveFootprint(logicPosition, dir);
         moveTween?.Kill(complete: false);
         Transform.Position = new Vector3(logicPosition.x, logicPosition.y, 0);
         logicPosition += dir;
@@ -126,14 +126,16 @@ public sealed class Player : Component
         }
     }
 
-    private void LeaveFootprint(IntCoor cell)
+    private void LeaveFootprint(IntCoor cell, IntCoor dir)
     {
         if (footprintTemplate == null)
         {
             return;
         }
         SceneObject copy = Poolable.TryGetPoolable(footprintTemplate);
-        copy.GetComponent<Footprint>()?.Show(cell);
+        Footprint? footprint = copy.GetComponent<Footprint>();
+        footprint?.Face(dir);
+        footprint?.Show(cell);
     }
 
     /// <summary>Sets the facing; the pose changes only when the facing does.</summary>

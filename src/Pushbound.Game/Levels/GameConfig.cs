@@ -42,6 +42,12 @@ public sealed class GameConfig
     /// <summary>The game's title identifier on the leaderboard service.</summary>
     public string leaderboardTitleId = "";
 
+    /// <summary>
+    /// Address of the leaderboard and remote-configuration server, for example http://127.0.0.1:5080; empty runs
+    /// the service inside the game over a file in its data folder.
+    /// </summary>
+    public string serviceUrl = "";
+
     /// <summary>Whether the star shop sells through the offline test store; when false every purchase fails.</summary>
     public bool testStoreEnabled = true;
 

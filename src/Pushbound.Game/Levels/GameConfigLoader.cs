@@ -58,6 +58,10 @@ public static class GameConfigLoader
         {
             throw Unusable($"numberUndoStepAllowed must be at least 1; it is {config.numberUndoStepAllowed}");
         }
+        if (!string.IsNullOrEmpty(config.serviceUrl) && ServiceAddress.Parse(config.serviceUrl) == null)
+        {
+            throw Unusable($"serviceUrl must be empty or an http or https address; it is \"{config.serviceUrl}\"");
+        }
         CheckCatalogue(config.fileInfos, nameof(GameConfig.fileInfos), resources);
         CheckCatalogue(config.fileInfos_HardMode, nameof(GameConfig.fileInfos_HardMode), resources);
     }

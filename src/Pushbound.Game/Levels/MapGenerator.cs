@@ -4,6 +4,7 @@ using Pushbound.Engine.Resources;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
 using Pushbound.Game.Gameplay;
+using Pushbound.Game.Presentation;
 
 namespace Pushbound.Game.Levels;
 
@@ -49,16 +50,28 @@ public sealed class MapGenerator : Component
         ArgumentNullException.ThrowIfNull(generateDone);
         GameManager game = GameManager.Instance;
         int levelNumber = game.currentLevel;
-        string mode = game.playingInHardMode ? "hard" : "normal";
+        string mode = game.Track switch
+        {
+            PlayTrack.Hard => "hard",
+            PlayTrack.Collection => "collection's",
+            _ => "normal",
+        };
         List<FileInfo> catalogue = game.playingInHardMode ? game.gameConfig.fileInfos_HardMode : game.gameConfig.fileInfos;
         LevelText level;
         LevelLocation? where = null;
         try
         {
-            where = LevelCatalogue.Select(catalogue, levelNumber);
-            TextAsset file = World.Resources.LoadText(where.Value.File.file)
-                ?? throw new LevelLoadException("the level file does not exist");
-            level = LevelReader.Read(file.Text, where.Value.IndexInFile);
+            if (game.Track == PlayTrack.Collection)
+            {
+                level = game.collection!.Select(levelNumber).ToLevelText();
+            }
+            else
+            {
+                where = LevelCatalogue.Select(catalogue, levelNumber);
+                TextAsset file = World.Resources.LoadText(where.Value.File.file)
+                    ?? throw new LevelLoadException("the level file does not exist");
+                level = LevelReader.Read(file.Text, where.Value.IndexInFile);
+            }
             if (!level.MapStrings.Any(row => row.Contains('@', StringComparison.Ordinal) || row.Contains('+', StringComparison.Ordinal)))
             {
                 throw new LevelLoadException("the level has no pusher");
@@ -77,6 +90,7 @@ public sealed class MapGenerator : Component
         Log.Info($"Map Size: {mapSize.x} x {mapSize.y}");
         GenerateVisualMap();
         GenerateGroundTile();
+        JoinWalls();
         generateDone(player!, mapSize, staticElementsMap, boxsMap, solution);
         return true;
     }
@@ -198,6 +212,28 @@ public sealed class MapGenerator : Component
                     SpawGround(new IntCoor(x, y));
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// The look of the walls: enclosed holes nothing can reach get stone of their own, and every wall takes the
+    /// piece that joins it to its neighbours. Nothing gameplay reads changes.
+    /// </summary>
+    public void JoinWalls()
+    {
+        if (wallsRoot == null || mapGrounds.Count != mapSize.x)
+        {
+            return;
+        }
+        List<IReadOnlyList<bool>> boxes = [.. boxsMap.Select(column => (IReadOnlyList<bool>)[.. column.Select(b => b != null)])];
+        WallLayout layout = WallLayout.Of(staticElementsMap, mapGrounds, boxes);
+        foreach (IntCoor hole in layout.Holes)
+        {
+            Create(wallTemplate, wallsRoot, hole.x, hole.y);
+        }
+        foreach (Transform wall in wallsRoot.Children)
+        {
+            wall.SceneObject.GetComponent<WallPiece>()?.Join(layout.SidesOf(new IntCoor(wall.Position.X, wall.Position.Y)));
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.Tweening;
+using Pushbound.Game.Art;
 using Pushbound.Game.Core;
 using Pushbound.Game.Pooling;
 
@@ -13,6 +14,15 @@ public sealed class Footprint : Component
     public const float FADE_TIME = 1f;
 
     public SpriteRenderer? spriteRenderer;
+
+    /// <summary>Turns the prints' toes the way the pusher walked off.</summary>
+    public void Face(IntCoor dir)
+    {
+        if (spriteRenderer != null)
+        {
+            spriteRenderer.Sprite = MarkerArt.FootprintFor(dir);
+        }
+    }
 
     public void Show(IntCoor position)
     {

@@ -4,6 +4,7 @@ using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Art;
 using Pushbound.Game.Audio;
+using Pushbound.Game.Collections;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Pooling;
@@ -26,15 +27,16 @@ public static class GameScene
     /// the scene to the world.
     /// </summary>
     /// <exception cref="GameConfigException">The configuration is unusable.</exception>
-    public static void Build(World world)
+    public static void Build(World world, CollectionPlay? collection = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         RegisterResourcesOnce(world);
-        Build(world, GameConfigLoader.LoadShipped(world.Resources));
+        Build(world, GameConfigLoader.LoadShipped(world.Resources), collection);
     }
 
     /// <summary>Adds the scene with a given configuration; the level files it names must be registered.</summary>
-    public static void Build(World world, GameConfig config)
+    /// <param name="collection">A player's collection the run plays in place of the normal catalogue, or null.</param>
+    public static void Build(World world, GameConfig config, CollectionPlay? collection = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(config);
@@ -44,7 +46,7 @@ public static class GameScene
         SaveNotices.Register(world);
         SceneObject canvas = CanvasBuilder.Build();
         SceneObject inGameCanvas = canvas.GetComponent<UIManager>()!.popupInGame.Transform.Parent!.SceneObject;
-        world.AddRoots(Managers(config), MainCamera(), inGameCanvas, canvas);
+        world.AddRoots(Managers(config, collection), MainCamera(), inGameCanvas, canvas);
     }
 
     private static void RegisterResourcesOnce(World world)
@@ -55,10 +57,16 @@ public static class GameScene
         }
     }
 
-    private static SceneObject Managers(GameConfig config)
+    private static SceneObject Managers(GameConfig config, CollectionPlay? collection)
     {
         var root = new SceneObject("Managers");
-        root.AddComponent<GameManager>().gameConfig = config;
+        GameManager game = root.AddComponent<GameManager>();
+        game.gameConfig = config;
+        if (collection != null)
+        {
+            game.collection = collection.Collection;
+            root.AddComponent<CollectionSolver>().play = collection;
+        }
         root.AddComponent<LevelManager>();
         SoundManager sound = root.AddComponent<SoundManager>();
         sound.audioClips = SoundSynth.CreateAll();

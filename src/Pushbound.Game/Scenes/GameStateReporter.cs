@@ -1,10 +1,12 @@
 using System.Text.Json.Nodes;
 using Pushbound.Engine.Automation;
+using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Progress;
 using Pushbound.Game.Screens;
+using Pushbound.Game.Services;
 
 namespace Pushbound.Game.Scenes;
 
@@ -26,7 +28,21 @@ public sealed class GameStateReporter : IStateReporter
         state["star"] = GameBase.Star;
         state["reachedLevel"] = GameBase.ReachedLevel;
         state["reachedLevelHardMode"] = GameBase.ReachedLevelHardMode;
+        state["track"] = game.Track.ToString();
+        if (game.collection is { } collection)
+        {
+            state["collection"] = new JsonObject
+            {
+                ["name"] = collection.Name,
+                ["contentHash"] = collection.ContentHash,
+                ["levels"] = collection.Levels.Count,
+                ["skipped"] = collection.Skipped.Count,
+                ["solved"] = collection.Levels.Count(l => l.HasSolution),
+                ["reachedLevel"] = CollectionProgress.GetReachedLevel(collection.ContentHash),
+            };
+        }
         state["visibleScreens"] = VisibleScreens();
+        state["leaderboard"] = Leaderboard();
         Level? level = LevelManager.Instance?.CurrentLevel;
         state["level"] = level == null ? null : Describe(level);
     }
@@ -45,6 +61,39 @@ public sealed class GameStateReporter : IStateReporter
             }
         }
         return names;
+    }
+
+    /// <summary>The sign-in, the player's name and account, and the rows the leaderboard screen lists.</summary>
+    private static JsonObject? Leaderboard()
+    {
+        if (LeaderboardManager.Instance is not LeaderboardManager board || !board.IsAlive)
+        {
+            return null;
+        }
+        var rows = new JsonArray();
+        if (UIManager.Instance?.popupRank is PopupRank rank && rank.contentTrf != null)
+        {
+            foreach (Transform child in rank.contentTrf.Children)
+            {
+                if (child.SceneObject.ActiveSelf && child != rank.sampleTrf && child.SceneObject.GetComponent<RankDataEntry>() is RankDataEntry row)
+                {
+                    rows.Add(new JsonObject
+                    {
+                        ["position"] = row.position?.Text,
+                        ["name"] = row.playerName?.Text,
+                        ["level"] = row.level?.Text,
+                        ["own"] = row.playerName?.Color == Color.Green,
+                    });
+                }
+            }
+        }
+        return new JsonObject
+        {
+            ["loggedIn"] = board.isLoginSuccess,
+            ["playerName"] = board.playerName,
+            ["accountId"] = board.AccountId,
+            ["rows"] = rows,
+        };
     }
 
     private static JsonObject Describe(Level level)

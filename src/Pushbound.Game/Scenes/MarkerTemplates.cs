@@ -13,7 +13,7 @@ public static class MarkerTemplates
     {
         root.AddComponent<Poolable>();
         SpriteRenderer renderer = root.AddComponent<SpriteRenderer>();
-        renderer.Sprite = MarkerArt.Footprint;
+        renderer.Sprite = MarkerArt.FootprintUp;
         renderer.SortingOrder = SortingOrders.Footprint;
         root.AddComponent<Footprint>().spriteRenderer = renderer;
     });

@@ -1,24 +1,43 @@
+using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Art;
 using Pushbound.Game.Gameplay;
+using Pushbound.Game.Presentation;
 
 namespace Pushbound.Game.Scenes;
 
 /// <summary>The templates of the board pieces: wall, goal marker, box, pusher and ground tile.</summary>
 public static class PieceTemplates
 {
-    public static readonly Template Wall = new("Wall", root => AddRenderer(root, BoardArt.Wall, SortingOrders.Wall));
+    /// <summary>Where a wall's shadow falls, from the wall's cell.</summary>
+    private static readonly Vector3 WallShadowOffset = new(0.06f, -0.1f, 0);
+
+    /// <summary>A wall: its stone on the root, its shadow on a child a little below and to the right.</summary>
+    public static readonly Template Wall = new("Wall", root =>
+    {
+        WallPiece piece = root.AddComponent<WallPiece>();
+        piece.spriteRenderer = AddRenderer(root, BoardArt.Wall, SortingOrders.Wall);
+        SceneObject shadow = root.AddChild("Shadow");
+        shadow.Transform.LocalPosition = WallShadowOffset;
+        piece.shadowRenderer = AddRenderer(shadow, WallArt.Shadow(WallSides.None), SortingOrders.WallShadow);
+        piece.shadowRenderer.Color = WallArt.ShadowTint;
+    });
 
     public static readonly Template Checkpoint = new("Checkpoint", root => AddRenderer(root, BoardArt.Goal, SortingOrders.Goal));
 
+    /// <summary>A box: its crate is drawn by a child, which eases along after a push while the box itself has moved at once.</summary>
     public static readonly Template Box = new("Box", root =>
     {
-        SpriteRenderer renderer = AddRenderer(root, BoardArt.Box, SortingOrders.Box);
+        SceneObject look = root.AddChild("Sprite");
+        look.Transform.LocalPosition = Gameplay.Box.PictureCentre;
+        SpriteRenderer renderer = AddRenderer(look, BoardArt.Box, SortingOrders.Box);
         Animator animator = root.AddComponent<Animator>();
         animator.Target = renderer;
         animator.Pose("notcompleted", BoardArt.Box).Pose("completed", BoardArt.BoxCompleted).Pose("dead", BoardArt.BoxDead);
-        root.AddComponent<Box>().animator = animator;
+        Box box = root.AddComponent<Box>();
+        box.animator = animator;
+        box.visual = look.Transform;
     });
 
     public static readonly Template Player = new("Player", root =>

@@ -4,10 +4,11 @@ namespace Pushbound.Game.Scenes;
 public static class SortingOrders
 {
     public const int Ground = 0;
-    public const int Goal = 1;
-    public const int Footprint = 1;
-    public const int Wall = 2;
-    public const int Box = 3;
-    public const int Pusher = 4;
-    public const int TapMarker = 5;
+    public const int WallShadow = 1;
+    public const int Goal = 2;
+    public const int Footprint = 2;
+    public const int Wall = 3;
+    public const int Box = 4;
+    public const int Pusher = 5;
+    public const int TapMarker = 6;
 }

@@ -18,6 +18,19 @@ public static class HintPurchase
         ArgumentNullException.ThrowIfNull(log);
         GameManager game = GameManager.Instance;
         UIManager ui = UIManager.Instance;
+        if (game.Track == PlayTrack.Collection)
+        {
+            // A player's own collection earns and spends no stars: its hints are free once a solution is known.
+            if (!IsOffered())
+            {
+                ui.OrderAMessage("No solution is known for this level yet", Engine.Rendering.Color.Red);
+                return;
+            }
+            AnalyticsManager.LogEventOnGetSolution(game.currentLevel);
+            screen.Hide();
+            game.PlaySolution();
+            return;
+        }
         if (GameBase.Star < price)
         {
             log.Info(shopLogText);
@@ -33,9 +46,20 @@ public static class HintPurchase
         game.PlaySolution();
     }
 
-    /// <summary>The hint price of the current level: its boxes times the stars per box.</summary>
+    /// <summary>Whether a hint can be had for the current level: always for the game's levels, for a collection's once its solution is known.</summary>
+    public static bool IsOffered()
+    {
+        GameManager game = GameManager.Instance;
+        return game.Track != PlayTrack.Collection || game.collection!.Select(Math.Max(1, game.currentLevel)).HasSolution;
+    }
+
+    /// <summary>The hint price of the current level: its boxes times the stars per box (none in a player's collection).</summary>
     public static int PriceOfCurrentLevel()
     {
+        if (GameManager.Instance.Track == PlayTrack.Collection)
+        {
+            return 0;
+        }
         int boxes = LevelManager.Instance?.CurrentLevel?.boxes.Count ?? 0;
         return boxes * GameManager.Instance.gameConfig.numberStarForEachBoxToHint;
     }

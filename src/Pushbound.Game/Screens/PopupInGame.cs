@@ -84,7 +84,7 @@ public sealed class PopupInGame : PopupBase
         pauseBtn?.SceneObject.SetActive(false);
         nStarCount?.SceneObject.SetActive(true);
         GameManager game = GameManager.Instance;
-        if (game.failCount >= game.gameConfig.failCountToShowSkipSuggest)
+        if (game.failCount >= game.gameConfig.failCountToShowSkipSuggest && HintPurchase.IsOffered())
         {
             getSolutionTween = World.Tweens.DelayedCall(SOLUTION_REVEAL_DELAY, () =>
             {
@@ -143,12 +143,12 @@ public sealed class PopupInGame : PopupBase
         UIManager.Instance.popupLevelSelector.Show();
     }
 
-    /// <summary>Back to the home screen in the normal mode at the reached level.</summary>
+    /// <summary>Back to the home screen in the normal mode (or the run's collection) at its reached level.</summary>
     public void BackBtnPressed()
     {
         GameManager game = GameManager.Instance;
         game.playingInHardMode = false;
-        game.currentLevel = GameBase.ReachedLevel;
+        game.currentLevel = game.HomeReachedLevel;
         game.failCount = 0;
         game.PrepareGame();
     }

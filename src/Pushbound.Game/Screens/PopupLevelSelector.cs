@@ -24,7 +24,7 @@ public sealed class PopupLevelSelector : PopupBase
             return;
         }
         GameManager game = GameManager.Instance;
-        int bound = game.playingInHardMode ? GameBase.ReachedLevelHardMode : GameBase.ReachedLevel;
+        int bound = game.TrackReachedLevel;
         if (level < 1 || level > bound)
         {
             UIManager.Instance.OrderAMessage("That level hasn't reached yet!", Color.Red);

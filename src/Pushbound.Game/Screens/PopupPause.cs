@@ -51,6 +51,7 @@ public sealed class PopupPause : PopupBase
         controlStyleSwipe?.SetActive(style == ControlType.Swipe);
         controlStylePCLayout?.SetActive(style == ControlType.PCLayout);
         controlStyleRodaravaLayout?.SetActive(style == ControlType.RodaravaLayout);
+        getSolutionBtn?.SceneObject.SetActive(HintPurchase.IsOffered());
         nStarToHint = HintPurchase.PriceOfCurrentLevel();
         if (nStarGetSolution != null)
         {

@@ -44,8 +44,8 @@ public sealed class PopupWin : PopupBase
     {
         Game.failCount = 0;
         bool hard = Game.playingInHardMode;
-        int reached = hard ? GameBase.ReachedLevelHardMode : GameBase.ReachedLevel;
-        isNewLevel = Game.currentLevel == reached;
+        PlayTrack track = Game.Track;
+        isNewLevel = Game.currentLevel == Game.TrackReachedLevel;
         Color color = hard ? Color.Red : Color.White;
         ScreenText.Set(levelText, ScreenText.Level(Game.currentLevel));
         ScreenText.Set(nextLevelText, ScreenText.Level(Game.currentLevel + 1));
@@ -59,19 +59,20 @@ public sealed class PopupWin : PopupBase
         }
         Level? level = LevelManager.Instance.CurrentLevel;
         int nBox = level?.boxes.Count ?? 0;
-        ScreenText.Set(addStarAmountTxt, "+ " + ScreenText.Number(isNewLevel ? nBox : 0));
+        // A player's own collection pays no stars and sends nothing to the leaderboard; it only moves on.
+        bool pays = isNewLevel && track != PlayTrack.Collection;
+        ScreenText.Set(addStarAmountTxt, "+ " + ScreenText.Number(pays ? nBox : 0));
         if (isNewLevel)
         {
-            EarnedStar();
-            if (hard)
+            if (pays)
             {
-                GameBase.ReachedLevelHardMode += 1;
+                EarnedStar();
             }
-            else
+            if (track == PlayTrack.Normal)
             {
                 LeaderboardManager.Instance?.SubmitScore(GameBase.ReachedLevel);
-                GameBase.ReachedLevel += 1;
             }
+            Game.TrackReachedLevel += 1;
         }
         Game.currentLevel += 1;
     }

@@ -38,6 +38,10 @@ public static class PlayCommand
         {
             Description = "Run without a window, sound or native graphics, in fixed 1/60 s frames.",
         };
+        var realTime = new Option<bool>("--real-time")
+        {
+            Description = "With --headless: keep each frame to 1/60 s of wall-clock time, so a server's answers arrive as in a window.",
+        };
         var playScript = new Option<string?>("--play-script")
         {
             Description = "Play scripted input: key, click, drag, type, wait and screenshot lines.",
@@ -46,6 +50,18 @@ public static class PlayCommand
         var dumpState = new Option<string?>("--dump-state")
         {
             Description = "Write the game's state as JSON when the run ends.",
+            HelpName = "FILE",
+        };
+        var service = new Option<Uri?>("--service")
+        {
+            Description = "Leaderboard server to use, for example http://127.0.0.1:5080 (default: the configured one, else the game's own in the data folder).",
+            HelpName = "URL",
+            CustomParser = ParseService,
+        };
+
+        var collection = new Option<string?>("--collection")
+        {
+            Description = "Play a level collection of your own (the game's level layout, or plain maps between blank lines); missing solutions are found in the background.",
             HelpName = "FILE",
         };
 
@@ -61,8 +77,11 @@ public static class PlayCommand
         root.Options.Add(screenshot);
         root.Options.Add(frames);
         root.Options.Add(headless);
+        root.Options.Add(realTime);
         root.Options.Add(playScript);
         root.Options.Add(dumpState);
+        root.Options.Add(service);
+        root.Options.Add(collection);
         root.Options.Add(demo);
         root.SetAction(parsed => GameLauncher.Launch(new LaunchOptions
         {
@@ -72,7 +91,10 @@ public static class PlayCommand
             Frames = parsed.GetValue(frames),
             Headless = parsed.GetValue(headless),
             PlayScriptFile = parsed.GetValue(playScript),
+            RealTime = parsed.GetValue(realTime),
             DumpStateFile = parsed.GetValue(dumpState),
+            ServiceAddress = parsed.GetValue(service),
+            CollectionFile = parsed.GetValue(collection),
             Demo = parsed.GetValue(demo),
         }));
         return root;
@@ -86,6 +108,17 @@ public static class PlayCommand
             return frames;
         }
         result.AddError($"--frames must be a whole number of at least 1, not '{text}'.");
+        return null;
+    }
+
+    private static Uri? ParseService(ArgumentResult result)
+    {
+        string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (Game.Levels.ServiceAddress.Parse(text) is Uri address)
+        {
+            return address;
+        }
+        result.AddError($"--service must be an http or https address such as http://127.0.0.1:5080, not '{text}'.");
         return null;
     }
 

@@ -1,6 +1,6 @@
 using System.CommandLine;
-using System.CommandLine.Invocation;
 using System.Globalization;
+using Pushbound.Solvers;
 using Spectre.Console;
 
 namespace Pushbound.Commands;
@@ -14,7 +14,11 @@ public static class SolveCommand
     public const string PushSolver = "push";
     public const string StepSolver = "step";
 
-    private const int UnusableInput = 2;
+    /// <summary>The line written to the solutions file for a level whose map the solver rejected.</summary>
+    public const string UnusableMapWord = "UNUSABLE";
+
+    /// <summary>The most threads a push search takes.</summary>
+    public const int MaxThreads = 1024;
 
     private static readonly Argument<FileInfo> FileArgument = new("file")
     {
@@ -44,6 +48,28 @@ public static class SolveCommand
         DefaultValueFactory = _ => 60,
     };
 
+    private static readonly Option<long> MemoryOption = new("--memory")
+    {
+        Description = "The memory the stored positions of one search may take before it stops with OVERTIME, "
+            + "in bytes or with K, M or G (powers of 1024), for example 512M.",
+        HelpName = "SIZE",
+        DefaultValueFactory = _ => OrvekSolver.DefaultMemoryBudget,
+        CustomParser = result => MemorySize.Parse(result),
+    };
+
+    private static readonly Option<int> ThreadsOption = new("--threads")
+    {
+        Description = "Threads of the push search; 1 searches on one thread. The answer and the figures are the same for every count.",
+        HelpName = "N",
+        DefaultValueFactory = _ => Environment.ProcessorCount,
+    };
+
+    private static readonly Option<FileInfo?> SolutionsOption = new("--solutions")
+    {
+        Description = "Write each level's move string (or its failure word) to this file, one level a line, in the file's order.",
+        HelpName = "FILE",
+    };
+
     private static readonly Option<SolveFileFormat> FormatOption = new("--format")
     {
         Description = "auto: the game's layout when a line begins with \"Solver date:\", else plain maps; "
@@ -57,35 +83,15 @@ public static class SolveCommand
         var command = new Command(
             "solve",
             "Solve a level with the push solver or the step solver. Prints the move string, or OVERTIME, "
-            + "UNSOLABLE or \"No solution\", on the first line, then the search's figures. "
-            + "Exit code 0 when every level was solved, 1 otherwise, 2 for unusable input.");
+            + "UNSOLABLE or \"No solution\", on the first line (after OVERTIME a line says which limit stopped it), "
+            + "then the search's figures. Exit code 0 when every level was solved, 1 otherwise, 2 for unusable input.");
         command.Arguments.Add(FileArgument);
-        command.Options.Add(LevelOption);
-        command.Options.Add(SolverOption);
-        command.Options.Add(AllOption);
-        command.Options.Add(TimeLimitOption);
-        command.Options.Add(FormatOption);
-        command.Action = new SolveAction();
-        return command;
-    }
-
-    /// <summary>Runs even when the command line has errors, so that those end with the usage exit code.</summary>
-    private sealed class SolveAction : SynchronousCommandLineAction
-    {
-        public override bool ClearsParseErrors => true;
-
-        public override int Invoke(ParseResult parseResult)
+        foreach (Option option in new Option[] { LevelOption, SolverOption, AllOption, TimeLimitOption, MemoryOption, ThreadsOption, SolutionsOption, FormatOption })
         {
-            if (parseResult.Errors.Count > 0)
-            {
-                foreach (var error in parseResult.Errors)
-                {
-                    Console.Error.WriteLine(error.Message);
-                }
-                return UnusableInput;
-            }
-            return Run(parseResult);
+            command.Options.Add(option);
         }
+        command.Action = new UsageCheckedAction(Run);
+        return command;
     }
 
     private static int Run(ParseResult parseResult)
@@ -93,58 +99,61 @@ public static class SolveCommand
         FileInfo file = parseResult.GetValue(FileArgument)!;
         string solver = parseResult.GetValue(SolverOption) ?? PushSolver;
         double seconds = parseResult.GetValue(TimeLimitOption);
+        int threads = parseResult.GetValue(ThreadsOption);
         if (solver is not (PushSolver or StepSolver))
         {
-            return Unusable($"Unknown solver \"{solver}\": use {PushSolver} or {StepSolver}.");
+            return UsageCheckedAction.Unusable($"Unknown solver \"{solver}\": use {PushSolver} or {StepSolver}.");
         }
         if (UsageCheckedAction.SecondsProblem("time limit", seconds) is string secondsProblem)
         {
-            return Unusable(secondsProblem);
+            return UsageCheckedAction.Unusable(secondsProblem);
         }
-        if (!file.Exists)
+        if (threads is < 1 or > MaxThreads)
         {
-            return Unusable($"No such file: {file.FullName}");
+            return UsageCheckedAction.Unusable($"The thread count must be from 1 to {MaxThreads}, not {threads}.");
         }
-        IReadOnlyList<string[]> maps;
-        try
+        if (SolveLevelFile.Load(file, parseResult.GetValue(FormatOption), out IReadOnlyList<string[]> maps) is string fileProblem)
         {
-            maps = SolveLevelFile.ReadMaps(File.ReadAllText(file.FullName), parseResult.GetValue(FormatOption));
+            return UsageCheckedAction.Unusable(fileProblem);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var limits = new SolveLimits(TimeSpan.FromSeconds(seconds), parseResult.GetValue(MemoryOption), threads);
+        FileInfo? solutions = parseResult.GetValue(SolutionsOption);
+        if (parseResult.GetValue(AllOption))
         {
-            return Unusable($"Cannot read {file.FullName}: {e.Message}");
+            return SolveAll(maps, solver, limits, solutions);
         }
-        if (maps.Count == 0)
-        {
-            return Unusable($"No level map found in {file.FullName}.");
-        }
-        TimeSpan timeLimit = TimeSpan.FromSeconds(seconds);
-        return parseResult.GetValue(AllOption)
-            ? SolveAll(maps, solver, timeLimit)
-            : SolveOne(maps, parseResult.GetValue(LevelOption), solver, timeLimit);
+        return SolveOne(maps, parseResult.GetValue(LevelOption), solver, limits, solutions);
     }
 
-    private static int SolveOne(IReadOnlyList<string[]> maps, int level, string solver, TimeSpan timeLimit)
+    private static int SolveOne(IReadOnlyList<string[]> maps, int level, string solver, SolveLimits limits, FileInfo? solutions)
     {
         if (level < 1 || level > maps.Count)
         {
-            return Unusable($"Level {level} is not in the file, which holds {maps.Count} level{(maps.Count == 1 ? "" : "s")}.");
+            return UsageCheckedAction.Unusable($"Level {level} is not in the file, which holds {maps.Count} level{(maps.Count == 1 ? "" : "s")}.");
         }
         SolveOutcome outcome;
         try
         {
-            outcome = SolveOutcome.Run(maps[level - 1], solver, timeLimit);
+            outcome = SolveOutcome.Run(maps[level - 1], solver, limits);
         }
         catch (ArgumentException e)
         {
-            return Unusable($"Level {level} cannot be solved as given: {e.Message}");
+            return UsageCheckedAction.Unusable($"Level {level} cannot be solved as given: {e.Message}");
         }
         Console.Out.WriteLine(outcome.Result);
+        if (outcome.StopReason is string reason)
+        {
+            Console.Out.WriteLine(reason);
+        }
         Console.Out.WriteLine(outcome.Info);
+        if (solutions != null && WriteSolutions(solutions, [outcome.Result]) is string writeProblem)
+        {
+            return UsageCheckedAction.Unusable(writeProblem);
+        }
         return outcome.Solved ? 0 : 1;
     }
 
-    private static int SolveAll(IReadOnlyList<string[]> maps, string solver, TimeSpan timeLimit)
+    private static int SolveAll(IReadOnlyList<string[]> maps, string solver, SolveLimits limits, FileInfo? solutions)
     {
         var outcomes = new SolveOutcome?[maps.Count];
         var rejections = new List<string>();
@@ -155,7 +164,7 @@ public static class SolveCommand
             {
                 try
                 {
-                    outcomes[i] = SolveOutcome.Run(maps[i], solver, timeLimit);
+                    outcomes[i] = SolveOutcome.Run(maps[i], solver, limits);
                 }
                 catch (ArgumentException e)
                 {
@@ -169,16 +178,46 @@ public static class SolveCommand
         {
             Console.Error.WriteLine(rejection);
         }
+        if (solutions != null && WriteSolutions(solutions, [.. outcomes.Select(outcome => outcome?.Result ?? UnusableMapWord)]) is string writeProblem)
+        {
+            return UsageCheckedAction.Unusable(writeProblem);
+        }
+        if (solutions != null)
+        {
+            Console.Out.WriteLine($"Solutions written to {solutions.FullName}");
+        }
         if (rejections.Count > 0)
         {
-            return UnusableInput;
+            return UsageCheckedAction.UnusableInput;
         }
         return outcomes.All(outcome => outcome!.Solved) ? 0 : 1;
     }
 
-    private static int Unusable(string message)
+    /// <summary>Writes the lines through a temporary file, so a failed write leaves no half file; null when written.</summary>
+    private static string? WriteSolutions(FileInfo file, IEnumerable<string> lines)
     {
-        Console.Error.WriteLine(message);
-        return UnusableInput;
+        string temporary = file.FullName + ".tmp";
+        try
+        {
+            File.WriteAllLines(temporary, lines);
+            File.Move(temporary, file.FullName, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // The message below already says the write failed.
+            }
+            return $"Cannot write the solutions to {file.FullName}: {e.Message}";
+        }
     }
+
+    internal static string Bytes(long bytes) => bytes % (1L << 30) == 0 ? $"{bytes >> 30} GiB"
+        : bytes % (1L << 20) == 0 ? $"{bytes >> 20} MiB"
+        : $"{bytes.ToString("N0", CultureInfo.InvariantCulture)} bytes";
 }

@@ -18,6 +18,53 @@ public static class SolveLevelFile
     private const int GameHeaderLines = 6;
     private const int LinesFromSolverDateToNextMap = 5;
 
+    /// <summary>
+    /// Reads the maps of <paramref name="file"/>; null when they could be read, else what is wrong with the
+    /// file: missing, a folder, unreadable, not text, or holding no map.
+    /// </summary>
+    public static string? Load(FileInfo file, SolveFileFormat format, out IReadOnlyList<string[]> maps)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        maps = [];
+        if (Directory.Exists(file.FullName))
+        {
+            return $"{file.FullName} is a folder, not a level file.";
+        }
+        if (!file.Exists)
+        {
+            return $"No such file: {file.FullName}";
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(file.FullName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"Cannot read {file.FullName}: {e.Message}";
+        }
+        if (!IsText(text))
+        {
+            return $"{file.FullName} is not a level file: it holds bytes that are not text.";
+        }
+        maps = ReadMaps(text, format);
+        return maps.Count == 0 ? $"No level map found in {file.FullName}." : null;
+    }
+
+    /// <summary>Whether the text could be a level file: no control characters but line breaks and tabs, no undecodable bytes.</summary>
+    public static bool IsText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (char c in text)
+        {
+            if (c == '\uFFFD' || (char.IsControl(c) && c is not ('\n' or '\r' or '\t')))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     public static IReadOnlyList<string[]> ReadMaps(string text, SolveFileFormat format)
     {
         ArgumentNullException.ThrowIfNull(text);

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Pushbound.Commands;
@@ -9,27 +10,64 @@ public sealed class UsageCheckedAction(Func<ParseResult, int> run) : Synchronous
 {
     public const int UnusableInput = 2;
 
+    /// <summary>The longest time limit a command takes: the most whole seconds a timer can wait.</summary>
+    public const int MaxSeconds = int.MaxValue / 1000;
+
     public override bool ClearsParseErrors => true;
 
     public override int Invoke(ParseResult parseResult)
     {
         ArgumentNullException.ThrowIfNull(parseResult);
-        if (parseResult.Errors.Count > 0)
+        // Clearing the parse errors also clears the ones for words the command does not know, so those
+        // are looked at here: a mistyped option must stop the run, not be dropped.
+        var problems = parseResult.Errors.Select(error => error.Message)
+            .Concat(parseResult.UnmatchedTokens.Select(Unknown))
+            .Concat(OptionsTakenAsArguments(parseResult).Select(Unknown))
+            .Distinct()
+            .ToList();
+        if (problems.Count > 0)
         {
-            foreach (var error in parseResult.Errors)
+            foreach (string problem in problems)
             {
-                Console.Error.WriteLine(error.Message);
+                Console.Error.WriteLine(problem);
             }
+            Console.Error.WriteLine($"Run 'pushbound {CommandPath(parseResult)} --help' to see its options.");
             return UnusableInput;
         }
         return run(parseResult);
     }
 
+    /// <summary>
+    /// Words given where the command takes file names that look like options: an unknown option in
+    /// front of a file, or after it where the command takes several. A file whose name begins with a
+    /// dash is still given as ./-name.
+    /// </summary>
+    private static IEnumerable<string> OptionsTakenAsArguments(ParseResult parseResult) =>
+        parseResult.CommandResult.Children.OfType<ArgumentResult>()
+            .SelectMany(argument => argument.Tokens)
+            .Select(token => token.Value)
+            .Where(value => value.Length > 1 && value.StartsWith('-'));
+
+    private static string Unknown(string token) => token.StartsWith('-')
+        ? $"Unknown option '{token}'."
+        : $"Unexpected argument '{token}'.";
+
+    private static string CommandPath(ParseResult parseResult)
+    {
+        var names = new List<string>();
+        for (var result = parseResult.CommandResult; result.Parent is CommandResult parent; result = parent)
+        {
+            names.Add(result.Command.Name);
+        }
+        names.Reverse();
+        return string.Join(' ', names);
+    }
+
     /// <summary>Null when <paramref name="seconds"/> is a usable time limit, else the message saying what the <paramref name="name"/> must be.</summary>
     public static string? SecondsProblem(string name, double seconds) =>
-        seconds > 0 && seconds <= int.MaxValue / 1000
+        seconds > 0 && seconds <= MaxSeconds
             ? null
-            : $"The {name} must be a positive number of seconds, not {seconds.ToString(CultureInfo.InvariantCulture)}.";
+            : $"The {name} must be more than 0 and at most {MaxSeconds} seconds (about 24 days), not {seconds.ToString(CultureInfo.InvariantCulture)}.";
 
     public static int Unusable(string message)
     {

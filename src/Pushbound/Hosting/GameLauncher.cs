@@ -7,8 +7,10 @@ using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Hosting;
 using Pushbound.Engine.Platform;
 using Pushbound.Engine.Scene;
+using Pushbound.Game.Collections;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Scenes;
+using Pushbound.Levels.Collections;
 
 namespace Pushbound.Hosting;
 
@@ -54,6 +56,19 @@ public static class GameLauncher
                 return UsageError;
             }
         }
+        CollectionPlay? collection = null;
+        if (options.CollectionFile is string collectionFile)
+        {
+            try
+            {
+                collection = CollectionLoading.Open(collectionFile, Console.Out, !Console.IsOutputRedirected);
+            }
+            catch (CollectionReadException ex)
+            {
+                error.WriteLine($"pushbound: {ex.Message}");
+                return UsageError;
+            }
+        }
         if (options.DumpStateFile is string dump && StateDump.PathProblem(dump) is string dumpProblem)
         {
             error.WriteLine($"pushbound: the state dump {dump} cannot be written: {dumpProblem}.");
@@ -71,11 +86,11 @@ public static class GameLauncher
         }
         using (folder)
         {
-            return Launch(options, error, folder.Path, script);
+            return Launch(options, error, folder.Path, script, collection);
         }
     }
 
-    private static int Launch(LaunchOptions options, TextWriter error, string dataDirectory, PlayScript? script)
+    private static int Launch(LaunchOptions options, TextWriter error, string dataDirectory, PlayScript? script, CollectionPlay? collection)
     {
         FileLogSink logFile;
         try
@@ -98,11 +113,13 @@ public static class GameLauncher
                 Script = script,
                 ScreenshotFile = options.ScreenshotFile,
                 DumpStateFile = options.DumpStateFile,
+                RealTime = options.RealTime,
                 Close = close,
             };
-            IGameDefinition game = options.Demo ? new DemoScene() : new PushboundGame();
             try
             {
+                IGameDefinition game = options.Demo ? new DemoScene() : new PushboundGame(collection, dataDirectory, options.ServiceAddress);
+                using var ownedGame = game as IDisposable;
                 return options.Headless
                     ? RunHeadless(game, run, options, dataDirectory, sinks, version)
                     : RunWindow(game, run, options, dataDirectory, sinks, version);

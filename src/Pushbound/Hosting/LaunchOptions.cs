@@ -23,7 +23,16 @@ public sealed class LaunchOptions
 
     public string? PlayScriptFile { get; init; }
 
+    /// <summary>Headless frames keep to the wall clock.</summary>
+    public bool RealTime { get; init; }
+
     public string? DumpStateFile { get; init; }
+
+    /// <summary>The leaderboard server to use instead of the configured one (or the game's own service).</summary>
+    public Uri? ServiceAddress { get; init; }
+
+    /// <summary>A level collection of the player's to play in place of the normal catalogue.</summary>
+    public string? CollectionFile { get; init; }
 
     /// <summary>Runs the window check scene instead of the game.</summary>
     public bool Demo { get; init; }

@@ -1,6 +1,7 @@
 using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Hosting;
 using Pushbound.Engine.Scene;
+using Pushbound.Game.Collections;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Scenes;
@@ -52,6 +53,28 @@ internal sealed class GameFixture : IDisposable
             fileInfos_HardMode = [new Game.Levels.FileInfo("Test/levels", levels.Length)],
         };
         GameScene.Build(fixture.World, config);
+        beforeFirstFrame?.Invoke(fixture);
+        fixture.Host.Step();
+        return fixture;
+    }
+
+    /// <summary>
+    /// The game playing a collection of the player's (beside a one-level normal catalogue of <paramref name="normalLevel"/>),
+    /// its data in <paramref name="dataDirectory"/> when given (so a second run sees the first one's progress).
+    /// </summary>
+    public static GameFixture WithCollection(CollectionPlay play, string? dataDirectory = null, Action<GameFixture>? beforeFirstFrame = null,
+        string normalLevel = "#####|#@$.#|#####=R")
+    {
+        var fixture = new GameFixture(new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory }));
+        fixture.World.Resources.AddText("Test/levels", LevelFile.Of(normalLevel));
+        var config = new GameConfig
+        {
+            teleportSpeed = 12,
+            numberStarForEachBoxToHint = 5,
+            fileInfos = [new Game.Levels.FileInfo("Test/levels", 1)],
+            fileInfos_HardMode = [new Game.Levels.FileInfo("Test/levels", 1)],
+        };
+        GameScene.Build(fixture.World, config, play);
         beforeFirstFrame?.Invoke(fixture);
         fixture.Host.Step();
         return fixture;

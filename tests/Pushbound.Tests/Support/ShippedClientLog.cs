@@ -1,21 +1,13 @@
 namespace Pushbound.Tests.Support;
 
 /// <summary>
-/// The lines every run writes while no online service is set up: the shipped leaderboard client has no
-/// service and the shipped analytics client reports the service missing.
+/// The error lines of a run. A run from the command line uses the game's own service in its data folder, so
+/// no service line is expected: every error line counts.
 /// </summary>
 internal static class ShippedClientLog
 {
-    public static readonly string[] Lines =
-    [
-        "[error] Could not resolve all analytics dependencies: UnavailableMissing",
-        "[warning] Something went wrong with your first API call.  :(",
-        "[error] Here's some debug information:",
-        "[error] No leaderboard service is configured.",
-    ];
-
-    /// <summary>The error lines of a run's standard error other than the shipped clients' ones.</summary>
+    /// <summary>The error lines of a run's standard error.</summary>
     public static List<string> OtherErrors(string standardError) =>
         standardError.Split('\n').Select(l => l.TrimEnd('\r'))
-            .Where(l => l.StartsWith("[error]", StringComparison.Ordinal) && !Lines.Contains(l)).ToList();
+            .Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
 }

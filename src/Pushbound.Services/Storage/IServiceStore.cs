@@ -1,0 +1,46 @@
+using Pushbound.Services.Api;
+
+namespace Pushbound.Services.Storage;
+
+/// <summary>
+/// Where the service keeps its accounts, tickets, statistics, remote configuration and events. Every
+/// method is safe to call from many threads at once and takes its values as statement parameters.
+/// Times are Unix milliseconds.
+/// </summary>
+public interface IServiceStore : IDisposable
+{
+    /// <summary>The schema version the database was brought to when the store opened.</summary>
+    int SchemaVersion { get; }
+
+    /// <summary>The account of a device (by its hash), created with <paramref name="newAccountId"/> when missing and <paramref name="create"/> is set.</summary>
+    StoredAccount? FindOrCreateAccount(string titleId, string deviceHash, bool create, string newAccountId, long now);
+
+    StoredAccount? FindAccount(string accountId);
+
+    void AddTicket(string ticketHash, string accountId, long expiresAt);
+
+    StoredTicket? FindTicket(string ticketHash);
+
+    /// <summary>Removes tickets that have ended by <paramref name="now"/>.</summary>
+    int DeleteExpiredTickets(long now);
+
+    /// <summary>Sets the display name of an account that has none; <paramref name="nameKey"/> is unique per title.</summary>
+    NameChange SetDisplayName(string accountId, string titleId, string displayName, string nameKey);
+
+    /// <summary>Keeps the highest value ever given; a raise also moves the time the value was reached.</summary>
+    void RaiseStatistic(string accountId, string titleId, string name, int value, long now);
+
+    int? GetStatistic(string accountId, string name);
+
+    /// <summary>Rows from a zero-based start position, best first; equal values in the order they were reached.</summary>
+    IReadOnlyList<LeaderboardRow> GetLeaderboard(string titleId, string statistic, int start, int maxCount);
+
+    IReadOnlyDictionary<string, string> GetRemoteConfig(string titleId);
+
+    /// <summary>Sets (adds or replaces) the given keys of a title's remote configuration.</summary>
+    void SetRemoteConfig(string titleId, IReadOnlyDictionary<string, string> values);
+
+    void AddEvent(string accountId, string name, string? parameterName, string? parameterValue, long at);
+
+    IReadOnlyList<StoredEvent> GetEvents(string accountId);
+}

@@ -1,0 +1,70 @@
+using System.Data.Common;
+using Npgsql;
+
+namespace Pushbound.Services.Storage;
+
+/// <summary>
+/// The store in a PostgreSQL database, for a deployment where several server processes share one database.
+/// The schema upgrade holds an advisory lock, so processes starting together upgrade it once.
+/// </summary>
+public sealed class PostgresServiceStore : SqlServiceStore
+{
+    // Any fixed number: the lock that serialises schema upgrades between processes.
+    private const long SchemaLockKey = 0x50757368626e64;
+
+    private readonly NpgsqlDataSource dataSource;
+
+    public PostgresServiceStore(string connectionString)
+    {
+        dataSource = NpgsqlDataSource.Create(connectionString);
+        try
+        {
+            Migrate();
+        }
+        catch
+        {
+            dataSource.Dispose();
+            throw;
+        }
+    }
+
+    protected override DbConnection Connect() => dataSource.OpenConnection();
+
+    protected override DbTransaction BeginSchemaTransaction(DbConnection connection)
+    {
+        DbTransaction transaction = connection.BeginTransaction();
+        Execute(connection, transaction, "SELECT pg_advisory_xact_lock(@k)", ("k", SchemaLockKey));
+        return transaction;
+    }
+
+    protected override bool IsUniqueViolation(DbException ex) =>
+        ex is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
+
+    protected override IReadOnlyList<string> MigrationTo(int version) => version switch
+    {
+        1 =>
+        [
+            "CREATE TABLE accounts (account_id TEXT PRIMARY KEY, title_id TEXT NOT NULL, device_hash TEXT NOT NULL, "
+                + "display_name TEXT, name_key TEXT, created_at BIGINT NOT NULL, UNIQUE (title_id, device_hash), UNIQUE (title_id, name_key))",
+            "CREATE TABLE tickets (ticket_hash TEXT PRIMARY KEY, account_id TEXT NOT NULL REFERENCES accounts (account_id), expires_at BIGINT NOT NULL)",
+            "CREATE INDEX tickets_expiry ON tickets (expires_at)",
+            "CREATE TABLE statistics (account_id TEXT NOT NULL REFERENCES accounts (account_id), title_id TEXT NOT NULL, name TEXT NOT NULL, "
+                + "value INTEGER NOT NULL, reached_at BIGINT NOT NULL, PRIMARY KEY (account_id, name))",
+            "CREATE INDEX statistics_rank ON statistics (title_id, name, value DESC, reached_at, account_id)",
+            "CREATE TABLE remote_config (title_id TEXT NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL, PRIMARY KEY (title_id, key))",
+            "CREATE TABLE events (id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY, account_id TEXT NOT NULL REFERENCES accounts (account_id), "
+                + "name TEXT NOT NULL, parameter_name TEXT, parameter_value TEXT, at BIGINT NOT NULL)",
+            "CREATE INDEX events_account ON events (account_id, id)",
+        ],
+        _ => throw new ArgumentOutOfRangeException(nameof(version)),
+    };
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            dataSource.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

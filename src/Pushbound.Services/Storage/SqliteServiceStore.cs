@@ -1,0 +1,74 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace Pushbound.Services.Storage;
+
+/// <summary>
+/// The store in one SQLite file with a write-ahead log, so reads go on while a write commits. The file and
+/// its folder are created when missing; the schema is created or upgraded when the store opens.
+/// </summary>
+public sealed class SqliteServiceStore : SqlServiceStore
+{
+    /// <summary>The file name the game and the server use in their data folders.</summary>
+    public const string FileName = "services.db";
+
+    private readonly string connectionString;
+
+    public SqliteServiceStore(string path)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 10,
+        }.ToString();
+        using (var first = new SqliteConnection(connectionString))
+        {
+            first.Open();
+            using SqliteCommand wal = first.CreateCommand();
+            wal.CommandText = "PRAGMA journal_mode = WAL";
+            wal.ExecuteNonQuery();
+        }
+        Migrate();
+    }
+
+    public string Path { get; }
+
+    protected override DbConnection Connect()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        using SqliteCommand pragmas = connection.CreateCommand();
+        pragmas.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON";
+        pragmas.ExecuteNonQuery();
+        return connection;
+    }
+
+    protected override DbTransaction BeginSchemaTransaction(DbConnection connection) =>
+        ((SqliteConnection)connection).BeginTransaction(deferred: false);
+
+    protected override bool IsUniqueViolation(DbException ex) =>
+        ex is SqliteException { SqliteErrorCode: 19 }; // SQLITE_CONSTRAINT
+
+    protected override IReadOnlyList<string> MigrationTo(int version) => version switch
+    {
+        1 =>
+        [
+            "CREATE TABLE accounts (account_id TEXT PRIMARY KEY NOT NULL, title_id TEXT NOT NULL, device_hash TEXT NOT NULL, "
+                + "display_name TEXT, name_key TEXT, created_at INTEGER NOT NULL, UNIQUE (title_id, device_hash), UNIQUE (title_id, name_key))",
+            "CREATE TABLE tickets (ticket_hash TEXT PRIMARY KEY NOT NULL, account_id TEXT NOT NULL REFERENCES accounts (account_id), expires_at INTEGER NOT NULL)",
+            "CREATE INDEX tickets_expiry ON tickets (expires_at)",
+            "CREATE TABLE statistics (account_id TEXT NOT NULL REFERENCES accounts (account_id), title_id TEXT NOT NULL, name TEXT NOT NULL, "
+                + "value INTEGER NOT NULL, reached_at INTEGER NOT NULL, PRIMARY KEY (account_id, name))",
+            "CREATE INDEX statistics_rank ON statistics (title_id, name, value DESC, reached_at, account_id)",
+            "CREATE TABLE remote_config (title_id TEXT NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL, PRIMARY KEY (title_id, key))",
+            "CREATE TABLE events (id INTEGER PRIMARY KEY, account_id TEXT NOT NULL REFERENCES accounts (account_id), name TEXT NOT NULL, "
+                + "parameter_name TEXT, parameter_value TEXT, at INTEGER NOT NULL)",
+            "CREATE INDEX events_account ON events (account_id, id)",
+        ],
+        _ => throw new ArgumentOutOfRangeException(nameof(version)),
+    };
+}

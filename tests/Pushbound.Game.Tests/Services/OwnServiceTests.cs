@@ -1,0 +1,142 @@
+using Pushbound.Engine.Rendering;
+using Pushbound.Game.Screens;
+using Pushbound.Game.Services;
+using Pushbound.Game.Services.Analytics;
+using Pushbound.Game.Services.Online;
+using Pushbound.Game.Tests.Support;
+using Pushbound.Services.Storage;
+
+namespace Pushbound.Game.Tests.Services;
+
+/// <summary>
+/// The game against its own service run in-process over a SQLite file: the answers come from the thread
+/// pool, so the tests step frames until they arrive, on the wall clock.
+/// </summary>
+public sealed class OwnServiceTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("pushbound-own-service-").FullName;
+    private readonly List<OnlineServices> opened = [];
+
+    public void Dispose()
+    {
+        foreach (OnlineServices services in opened)
+        {
+            services.Dispose();
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private GameFixture Start(string device)
+    {
+        return GameFixture.Shipped(
+            beforeStart: world => world.Platform.DeviceUniqueIdentifier = device,
+            beforeFirstFrame: fixture =>
+            {
+                OnlineServices services = OnlineServices.Embedded(folder, "PUSHBOUND", 300);
+                opened.Add(services);
+                services.Connect(fixture.World);
+            });
+    }
+
+    private static void StepUntil(GameFixture game, Func<bool> condition, string what)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(wall.Elapsed < TimeSpan.FromSeconds(15), "waited in vain for " + what);
+            Thread.Sleep(2);
+            game.Host.Step();
+        }
+    }
+
+    private static LeaderboardManager Board => LeaderboardManager.Instance!;
+
+    private static List<(string Position, string Name, string Level, bool Green)> Rows(GameFixture game)
+    {
+        PopupRank rank = game.Ui.popupRank;
+        return rank.contentTrf!.Children.Where(c => c != rank.sampleTrf && c.SceneObject.ActiveSelf)
+            .Select(c => c.SceneObject.GetComponent<RankDataEntry>()!)
+            .Select(r => (r.position!.Text, r.playerName!.Text, r.level!.Text, r.playerName.Color == Color.Green)).ToList();
+    }
+
+    private static void EnterName(GameFixture game, string name)
+    {
+        game.Ui.popupHome.RankBtnPressed();
+        Assert.Contains("PopupEnterName", game.VisibleScreens);
+        game.Ui.popupEnterName.inputField!.Text = name;
+        game.Ui.popupEnterName.DoneBtnPressed();
+    }
+
+    [Fact]
+    public void A_new_player_signs_in_names_themself_submits_a_clear_and_sees_their_green_row_and_is_welcomed_back_next_run()
+    {
+        using (GameFixture game = Start("device-one"))
+        {
+            Assert.False(Board.isLoginSuccess); // the answer never comes inside the call
+            StepUntil(game, () => Board.AccountId.Length > 0, "the account");
+            Assert.True(Board.isLoginSuccess);
+            Assert.Equal("Welcome back, ", game.Toast);
+
+            EnterName(game, "Mira");
+            StepUntil(game, () => game.VisibleScreens.Contains("PopupRank") && Rows(game).Count > 0, "the leaderboard");
+            Assert.Contains("Submit PlayerName success", game.Messages);
+            Assert.Equal(50, Rows(game).Count);
+            Assert.Equal(("1", EMPTY(), "-", false), Rows(game)[0]); // named, but no score yet
+
+            Board.SubmitScore(1);
+            StepUntil(game, () => game.Messages.Contains("Successfully submitted high score"), "the score");
+            game.Ui.popupRank.BackBtnPressed();
+            game.Ui.popupHome.RankBtnPressed();
+            StepUntil(game, () => Rows(game).Count > 0, "the leaderboard");
+            Assert.Equal(("1", "Mira", "1", true), Rows(game)[0]);
+            Assert.Equal(("2", PopupRank.EMPTY_NAME, "-", false), Rows(game)[1]);
+            Assert.Empty(game.Errors);
+        }
+
+        using (GameFixture again = Start("device-one"))
+        {
+            StepUntil(again, () => Board.isLoginSuccess, "the login");
+            Assert.Equal("Mira", Board.playerName);
+            Assert.Equal("Welcome back, Mira", again.Toast);
+        }
+
+        static string EMPTY() => PopupRank.EMPTY_NAME;
+    }
+
+    [Fact]
+    public void A_name_another_player_holds_in_other_letters_fails_with_the_toast_and_the_done_button_comes_back()
+    {
+        using (GameFixture first = Start("device-one"))
+        {
+            StepUntil(first, () => Board.isLoginSuccess, "the login");
+            EnterName(first, "Mira");
+            StepUntil(first, () => first.Messages.Contains("Submit PlayerName success"), "the name");
+        }
+        using GameFixture game = Start("device-two");
+        StepUntil(game, () => Board.isLoginSuccess, "the login");
+        EnterName(game, "MIRA");
+        Assert.False(game.Ui.popupEnterName.doneBtn!.Interactable);
+        StepUntil(game, () => game.Toast == "Submit fail. Check your internet connection!", "the refusal");
+        Assert.True(game.Ui.popupEnterName.doneBtn!.Interactable);
+        Assert.True(string.IsNullOrEmpty(Board.playerName));
+    }
+
+    [Fact]
+    public void Analytics_finds_the_service_fetches_the_remote_configuration_and_sends_the_login_event()
+    {
+        using (var store = new SqliteServiceStore(Path.Combine(folder, SqliteServiceStore.FileName)))
+        {
+            store.SetRemoteConfig("PUSHBOUND", new Dictionary<string, string> { ["motd"] = "Hello" });
+        }
+        using GameFixture game = Start("device-one");
+        StepUntil(game, () => game.Messages.Any(m => m.StartsWith("Remote data loaded and ready (last fetch time ", StringComparison.Ordinal)), "the fetch");
+        var client = (ServiceAnalyticsClient)AnalyticsManager.Client!;
+        Assert.Equal(DependencyStatus.Available, game.World.Roots[0].GetComponent<AnalyticsManager>()!.dependencyStatus);
+        Assert.Equal("Hello", client.Activated["motd"]);
+        StepUntil(game, () => Board.AccountId.Length > 0 && client.PendingEvents == 0, "the login event");
+        Assert.Equal(0, client.FailedEvents);
+        using var check = new SqliteServiceStore(Path.Combine(folder, SqliteServiceStore.FileName));
+        Assert.Equal(["login"], check.GetEvents(Board.AccountId).Select(e => e.Name));
+    }
+}
