@@ -1,17 +1,20 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Pushbound.Tests.Support;
 
-/// <summary>Sends a process a signal by number (<c>kill -N PID</c>) and waits for a game's log to show a line.</summary>
+/// <summary>Sends a process a signal by number and waits for a game's log to show a line.</summary>
 internal static class Signals
 {
     public const int Kill = 9;
 
     public static void Send(int processId, int signal)
     {
-        using Process kill = Process.Start("kill", [$"-{signal.ToString(CultureInfo.InvariantCulture)}", processId.ToString(CultureInfo.InvariantCulture)]);
-        kill.WaitForExit();
+        if (NativeMethods.kill(processId, signal) != 0)
+        {
+            throw new InvalidOperationException($"signal {signal.ToString(CultureInfo.InvariantCulture)} could not be sent to process {processId.ToString(CultureInfo.InvariantCulture)}: errno {Marshal.GetLastPInvokeError().ToString(CultureInfo.InvariantCulture)}");
+        }
     }
 
     public static void WaitForLog(string log, string text, double seconds = 60)
@@ -33,4 +36,12 @@ internal static class Signals
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
+}
+
+internal static class NativeMethods
+{
+    [DllImport("libc", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The C library's own name.")]
+    internal static extern int kill(int pid, int sig);
 }
