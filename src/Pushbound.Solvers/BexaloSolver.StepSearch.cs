@@ -18,10 +18,10 @@ public sealed partial class BexaloSolver
         private readonly bool[] boxAt;
         private readonly int[] boxes;
         private readonly byte[] layoutKey;
-        private ulong[] reached = [];
-        private int[] queueLayout = [];
-        private int[] queuePlayer = [];
-        private int[] queueParent = [];
+        /// <summary>Per layout, one bit per free cell: the pusher cells reached with that layout.</summary>
+        private readonly PagedStore<ulong> reached;
+        /// <summary>Per queued board: its layout number, its pusher cell and the number of the board it came from.</summary>
+        private readonly PagedStore<int> queue;
 
         public StepSearch(BexaloSolver map, MemoryBudget budget)
         {
@@ -33,6 +33,8 @@ public sealed partial class BexaloSolver
             wordsPerLayout = (map.freeCount + 63) / 64;
             boxAt = new bool[map.free.Length];
             boxes = new int[map.startBoxes.Length];
+            reached = new PagedStore<ulong>(wordsPerLayout, budget);
+            queue = new PagedStore<int>(3, budget);
         }
 
         /// <summary>Boards queued so far, the start included.</summary>
@@ -65,8 +67,9 @@ public sealed partial class BexaloSolver
 
         private string? Expand(int taken)
         {
-            int layout = queueLayout[taken];
-            int player = queuePlayer[taken];
+            Span<int> entry = queue.Record(taken);
+            int layout = entry[0];
+            int player = entry[1];
             ReadOnlySpan<byte> key = layouts.KeyAt(layout);
             for (int i = 0; i < boxes.Length; i++)
             {
@@ -156,11 +159,12 @@ public sealed partial class BexaloSolver
         private string Moves(int index)
         {
             var letters = new Stack<char>();
-            for (int child = index; queueParent[child] >= 0; child = queueParent[child])
+            for (int child = index; queue.Record(child)[2] >= 0; child = queue.Record(child)[2])
             {
-                int parent = queueParent[child];
-                int dir = Array.IndexOf(map.offsets, queuePlayer[child] - queuePlayer[parent]);
-                letters.Push(queueLayout[child] != queueLayout[parent] ? PushLetters[dir] : WalkLetters[dir]);
+                Span<int> childEntry = queue.Record(child);
+                Span<int> parentEntry = queue.Record(childEntry[2]);
+                int dir = Array.IndexOf(map.offsets, childEntry[1] - parentEntry[1]);
+                letters.Push(childEntry[0] != parentEntry[0] ? PushLetters[dir] : WalkLetters[dir]);
             }
             return new string([.. letters]);
         }
@@ -168,27 +172,21 @@ public sealed partial class BexaloSolver
         private bool IsReached(int layout, int cell)
         {
             int bit = map.freeIndex[cell];
-            return (reached[(layout * wordsPerLayout) + (bit >> 6)] & (1UL << bit)) != 0;
+            return (reached.Record(layout)[bit >> 6] & (1UL << bit)) != 0;
         }
 
         private void Reach(int layout, int cell, int parent)
         {
             int bit = map.freeIndex[cell];
-            reached[(layout * wordsPerLayout) + (bit >> 6)] |= 1UL << bit;
-            if (Count == queueLayout.Length)
+            reached.Record(layout)[bit >> 6] |= 1UL << bit;
+            if (!queue.TryAppend())
             {
-                long capacity = Math.Max(1024, Count * 2L);
-                if (capacity > Array.MaxLength || !budget.TryReserve((capacity - Count) * 12))
-                {
-                    throw OutOfBudget();
-                }
-                Array.Resize(ref queueLayout, (int)capacity);
-                Array.Resize(ref queuePlayer, (int)capacity);
-                Array.Resize(ref queueParent, (int)capacity);
+                throw OutOfBudget();
             }
-            queueLayout[Count] = layout;
-            queuePlayer[Count] = cell;
-            queueParent[Count] = parent;
+            Span<int> entry = queue.Record(Count);
+            entry[0] = layout;
+            entry[1] = cell;
+            entry[2] = parent;
             Count++;
         }
 
@@ -200,15 +198,9 @@ public sealed partial class BexaloSolver
             {
                 throw OutOfBudget();
             }
-            long words = (long)layouts.Count * wordsPerLayout;
-            if (words > reached.Length)
+            if (layout == reached.Count && !reached.TryAppend())
             {
-                long capacity = Math.Max(1024, reached.LongLength * 2);
-                if (capacity > Array.MaxLength || !budget.TryReserve((capacity - reached.LongLength) * 8))
-                {
-                    throw OutOfBudget();
-                }
-                Array.Resize(ref reached, (int)capacity);
+                throw OutOfBudget();
             }
             return layout;
         }

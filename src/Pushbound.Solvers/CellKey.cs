@@ -30,6 +30,13 @@ internal static class CellKey
     /// <paramref name="from"/> replaced by <paramref name="to"/>, keeping the ascending order.
     /// </summary>
     public static void WriteMovedBoxes(Span<byte> key, int position, int width, ReadOnlySpan<int> boxes, int from, int to)
+        => WriteMovedBoxes(key, position, width, boxes, from, to, null);
+
+    /// <summary>
+    /// As above, each cell written as its number in <paramref name="codes"/>, which must rise with the
+    /// cell numbers so that the key stays in ascending order.
+    /// </summary>
+    public static void WriteMovedBoxes(Span<byte> key, int position, int width, ReadOnlySpan<int> boxes, int from, int to, int[]? codes)
     {
         bool placed = false;
         foreach (int box in boxes)
@@ -40,14 +47,14 @@ internal static class CellKey
             }
             if (!placed && to < box)
             {
-                Write(key, position++, width, to);
+                Write(key, position++, width, codes == null ? to : codes[to]);
                 placed = true;
             }
-            Write(key, position++, width, box);
+            Write(key, position++, width, codes == null ? box : codes[box]);
         }
         if (!placed)
         {
-            Write(key, position, width, to);
+            Write(key, position, width, codes == null ? to : codes[to]);
         }
     }
 }

@@ -16,6 +16,14 @@ public sealed partial class OrvekSolver
     private readonly bool[] isDead;
     /// <summary>Walking distance to the nearest goal, 255 when no goal reaches the cell.</summary>
     private readonly byte[] distanceToNearestGoal;
+    /// <summary>
+    /// Per cell, its number in the state keys: only floor cells and the cells of the boxes as read (a box
+    /// outside the pusher's region never moves) are numbered, in cell order, so most maps need one byte a
+    /// cell; -1 for any other cell.
+    /// </summary>
+    private readonly int[] keyCode;
+    /// <summary>Per number in the state keys, its cell.</summary>
+    private readonly int[] keyCell;
     private readonly int cellWidth;
     private readonly int keyBytes;
 
@@ -95,6 +103,23 @@ public sealed partial class OrvekSolver
                 }
             }
         }
+    }
+
+    private (int[] Codes, int[] Cells) NumberKeyCells()
+    {
+        var boxCells = startState.boxs.Select(CellOf).ToHashSet();
+        int[] codes = new int[staticMap.Length];
+        var cells = new List<int>();
+        for (int cell = 0; cell < codes.Length; cell++)
+        {
+            bool keyed = IsGround(cell) || boxCells.Contains(cell);
+            codes[cell] = keyed ? cells.Count : -1;
+            if (keyed)
+            {
+                cells.Add(cell);
+            }
+        }
+        return (codes, [.. cells]);
     }
 
     private void RejectRegionOnEdge(string[] mapString)

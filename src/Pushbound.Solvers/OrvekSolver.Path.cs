@@ -57,7 +57,7 @@ public sealed partial class OrvekSolver
         ReadOnlySpan<byte> key = history!.KeyAt(index);
         for (int i = 0; i < into.Length; i++)
         {
-            into[i] = CellKey.Read(key, 1 + i, cellWidth);
+            into[i] = keyCell[CellKey.Read(key, 1 + i, cellWidth)];
         }
     }
 

@@ -48,6 +48,10 @@ public sealed partial class OrvekSolver
         groupCells = new int[boxCount];
         groupMark = new int[cells];
         frozenCandidates = new int[boxCount];
+    }
+
+    private void AllocateKeyBuffers(int boxCount)
+    {
         childKey = new byte[keyBytes];
         int maxChildren = 4 * boxCount;
         childKeys = new byte[maxChildren * keyBytes];
@@ -58,10 +62,10 @@ public sealed partial class OrvekSolver
     private void LoadState(int index)
     {
         ReadOnlySpan<byte> key = history!.KeyAt(index);
-        player = CellKey.Read(key, 0, cellWidth);
+        player = keyCell[CellKey.Read(key, 0, cellWidth)];
         for (int i = 0; i < boxes.Length; i++)
         {
-            boxes[i] = CellKey.Read(key, 1 + i, cellWidth);
+            boxes[i] = keyCell[CellKey.Read(key, 1 + i, cellWidth)];
             PlaceBox(boxes[i]);
         }
     }
@@ -159,10 +163,10 @@ public sealed partial class OrvekSolver
         occupancy[target] = Box;
         bool frozen = HasFrozenGroup(target);
         Span<byte> key = childKeys.AsSpan(slot * keyBytes, keyBytes);
-        CellKey.Write(key, 0, cellWidth, ChildCanonicalCell(from, box, target));
+        CellKey.Write(key, 0, cellWidth, keyCode[ChildCanonicalCell(from, box, target)]);
         occupancy[box] = Box;
         occupancy[target] = Free;
-        CellKey.WriteMovedBoxes(key, 1, cellWidth, boxes, box, target);
+        CellKey.WriteMovedBoxes(key, 1, cellWidth, boxes, box, target, keyCode);
         if (history!.Contains(key) || deadStates!.Contains(key))
         {
             return false;
@@ -199,11 +203,11 @@ public sealed partial class OrvekSolver
 
     private void WriteKey(State state, Span<byte> key)
     {
-        CellKey.Write(key, 0, cellWidth, CellOf(state.player));
+        CellKey.Write(key, 0, cellWidth, keyCode[CellOf(state.player)]);
         int position = 1;
         foreach (int cell in state.boxs.Select(CellOf).Order())
         {
-            CellKey.Write(key, position++, cellWidth, cell);
+            CellKey.Write(key, position++, cellWidth, keyCode[cell]);
         }
     }
 

@@ -65,10 +65,12 @@ public sealed partial class OrvekSolver
         isDead = new bool[cells];
         distanceToNearestGoal = new byte[cells];
         ReadMap(mapString);
-        cellWidth = CellKey.WidthFor(cells);
-        keyBytes = (1 + startState.boxs.Count) * cellWidth;
         AllocateSearchBuffers(cells, startState.boxs.Count);
         GetAllGroundToStaticMap();
+        (keyCode, keyCell) = NumberKeyCells();
+        cellWidth = CellKey.WidthFor(keyCell.Length);
+        keyBytes = (1 + startState.boxs.Count) * cellWidth;
+        AllocateKeyBuffers(startState.boxs.Count);
         FillOccupancy();
         RejectRegionOnEdge(mapString);
         playerStartPos = startState.player;

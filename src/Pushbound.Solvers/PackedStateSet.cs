@@ -7,53 +7,70 @@ namespace Pushbound.Solvers;
 /// Search states packed as fixed-width byte keys, numbered in the order they were added, with an
 /// open-addressing index over them and optionally the number of the state each one came from.
 /// Keys of up to seven bytes sit in their index slot themselves, so a lookup reads one slot and no key;
-/// longer keys leave a 32-bit piece of their hash in the slot beside the state's number. The arrays grow
-/// by doubling as long as the memory budget allows.
+/// longer keys leave a 32-bit piece of their hash in the slot beside the state's number.
+/// <para>
+/// Keys and parents live in pages that are never copied once full, and the index is split by the top
+/// bits of the hash into segments that each grow on their own, so growing never holds two copies of
+/// more than one small segment at a time. Everything is taken from the memory budget as it is allocated,
+/// and an outgrown segment stays counted.
+/// </para>
+/// Lookups may run on several threads at once while nothing is added.
 /// </summary>
 internal sealed class PackedStateSet
 {
-    private const int FirstCapacity = 64;
     private const int MaxInlineKeyBytes = 7;
     private const ulong InlineMarker = 1UL << 63;
     private const ulong HashPiece = 0xFFFFFFFF00000000UL;
+    private const int SegmentBits = 8;
+    private const int Segments = 1 << SegmentBits;
+    private const int FirstSegmentSlots = 8;
 
     private readonly int keyBytes;
-    private readonly bool withParents;
     private readonly bool withNumberLookup;
     private readonly bool inlineKeys;
     private readonly MemoryBudget budget;
-    private byte[] keys = [];
-    private int[] parents = [];
-    /// <summary>Inline keys: the key with a marker bit. Longer keys: a hash piece, then the state's number plus one. 0 is empty.</summary>
-    private ulong[] slots = [];
-    /// <summary>Inline keys with number lookup only: the number of the state in each slot.</summary>
-    private int[] slotStates = [];
-    private int capacity;
-    private int mask;
+    private readonly PagedStore<byte> keys;
+    private readonly PagedStore<int>? parents;
+    /// <summary>Per segment: inline keys, the key with a marker bit; longer keys, a hash piece, then the state's number plus one. 0 is empty.</summary>
+    private readonly ulong[][] slots = new ulong[Segments][];
+    /// <summary>Inline keys with number lookup only: per segment, the number of the state in each slot.</summary>
+    private readonly int[][]? slotStates;
+    private readonly int[] segmentCounts = new int[Segments];
+    private long indexBytes;
 
     /// <param name="keyBytes">The length of every key.</param>
     /// <param name="withParents">Whether each state keeps the number of the state it came from.</param>
     /// <param name="withNumberLookup">Whether <see cref="FindOrAdd"/> is used, which needs a key's number.</param>
-    /// <param name="budget">The budget the arrays grow within.</param>
+    /// <param name="budget">The budget the storage grows within.</param>
     public PackedStateSet(int keyBytes, bool withParents, bool withNumberLookup, MemoryBudget budget)
     {
         this.keyBytes = keyBytes;
-        this.withParents = withParents;
         this.withNumberLookup = withNumberLookup;
         this.budget = budget;
         inlineKeys = keyBytes <= MaxInlineKeyBytes;
+        keys = new PagedStore<byte>(keyBytes, budget);
+        parents = withParents ? new PagedStore<int>(1, budget) : null;
+        slotStates = inlineKeys && withNumberLookup ? new int[Segments][] : null;
+        for (int s = 0; s < Segments; s++)
+        {
+            slots[s] = [];
+            if (slotStates != null)
+            {
+                slotStates[s] = [];
+            }
+        }
     }
 
     public int Count { get; private set; }
 
-    /// <summary>Bytes held by the arrays, free room included.</summary>
-    public long AllocatedBytes => keys.LongLength + (parents.LongLength * 4) + (slots.LongLength * 8) + (slotStates.LongLength * 4);
+    /// <summary>Bytes taken from the budget by the storage, free room and outgrown index segments included.</summary>
+    public long AllocatedBytes => keys.AllocatedBytes + (parents?.AllocatedBytes ?? 0) + indexBytes;
 
-    public ReadOnlySpan<byte> KeyAt(int index) => keys.AsSpan(index * keyBytes, keyBytes);
+    public ReadOnlySpan<byte> KeyAt(int index) => keys.Record(index);
 
-    public int ParentOf(int index) => parents[index];
+    public int ParentOf(int index) => parents!.Record(index)[0];
 
-    public bool Contains(ReadOnlySpan<byte> key) => Count != 0 && FindSlot(key, Hash(key)) >= 0;
+    public bool Contains(ReadOnlySpan<byte> key) => FindSlot(key, Hash(key), out _) >= 0;
 
     /// <summary>Adds a key that is not in the set yet; false when the memory budget has no room for it.</summary>
     public bool Add(ReadOnlySpan<byte> key, int parent) => Insert(key, Hash(key), parent);
@@ -66,37 +83,52 @@ internal sealed class PackedStateSet
             throw new InvalidOperationException("This set was made without number lookup.");
         }
         ulong hash = Hash(key);
-        int slot = Count == 0 ? -1 : FindSlot(key, hash);
+        int slot = FindSlot(key, hash, out int segment);
         if (slot >= 0)
         {
-            return inlineKeys ? slotStates[slot] : (int)(uint)slots[slot] - 1;
+            return inlineKeys ? slotStates![segment][slot] : (int)(uint)slots[segment][slot] - 1;
         }
         return Insert(key, hash, -1) ? Count - 1 : -1;
     }
 
     private bool Insert(ReadOnlySpan<byte> key, ulong hash, int parent)
     {
-        if (Count == capacity && !Grow())
+        int segment = SegmentOf(hash);
+        if ((segmentCounts[segment] + 1) * 10L > slots[segment].LongLength * 7 && !GrowSegment(segment))
+        {
+            return false;
+        }
+        if (!keys.TryAppend() || (parents != null && !parents.TryAppend()))
         {
             return false;
         }
         int index = Count++;
-        key.CopyTo(keys.AsSpan(index * keyBytes, keyBytes));
-        if (withParents)
+        key.CopyTo(keys.Record(index));
+        if (parents != null)
         {
-            parents[index] = parent;
+            parents.Record(index)[0] = parent;
         }
-        Place(key, hash, index);
+        Place(segment, key, hash, index);
+        segmentCounts[segment]++;
         return true;
     }
 
-    private int FindSlot(ReadOnlySpan<byte> key, ulong hash)
+    private static int SegmentOf(ulong hash) => (int)(hash >> (64 - SegmentBits));
+
+    private int FindSlot(ReadOnlySpan<byte> key, ulong hash, out int segment)
     {
+        segment = SegmentOf(hash);
+        ulong[] table = slots[segment];
+        if (table.Length == 0)
+        {
+            return -1;
+        }
+        int mask = table.Length - 1;
         int slot = (int)hash & mask;
         if (inlineKeys)
         {
             ulong wanted = Pack(key) | InlineMarker;
-            for (ulong entry = slots[slot]; entry != 0; entry = slots[slot])
+            for (ulong entry = table[slot]; entry != 0; entry = table[slot])
             {
                 if (entry == wanted)
                 {
@@ -107,7 +139,7 @@ internal sealed class PackedStateSet
             return -1;
         }
         ulong piece = hash & HashPiece;
-        for (ulong entry = slots[slot]; entry != 0; entry = slots[slot])
+        for (ulong entry = table[slot]; entry != 0; entry = table[slot])
         {
             if ((entry & HashPiece) == piece && KeyAt((int)(uint)entry - 1).SequenceEqual(key))
             {
@@ -118,58 +150,73 @@ internal sealed class PackedStateSet
         return -1;
     }
 
-    private void Place(ReadOnlySpan<byte> key, ulong hash, int index)
+    private void Place(int segment, ReadOnlySpan<byte> key, ulong hash, int index)
     {
+        ulong[] table = slots[segment];
+        int mask = table.Length - 1;
         int slot = (int)hash & mask;
-        while (slots[slot] != 0)
+        while (table[slot] != 0)
         {
             slot = (slot + 1) & mask;
         }
         if (inlineKeys)
         {
-            slots[slot] = Pack(key) | InlineMarker;
-            if (withNumberLookup)
+            table[slot] = Pack(key) | InlineMarker;
+            if (slotStates != null)
             {
-                slotStates[slot] = index;
+                slotStates[segment][slot] = index;
             }
         }
         else
         {
-            slots[slot] = (hash & HashPiece) | (uint)(index + 1);
+            table[slot] = (hash & HashPiece) | (uint)(index + 1);
         }
     }
 
-    private bool Grow()
+    /// <summary>Doubles one segment of the index.</summary>
+    private bool GrowSegment(int segment)
     {
-        long newCapacity = capacity == 0 ? FirstCapacity : capacity * 2L;
-        long newSlots = newCapacity * 2;
-        if (newCapacity * keyBytes > Array.MaxLength || newSlots > Array.MaxLength)
+        ulong[] old = slots[segment];
+        int[] oldStates = slotStates?[segment] ?? [];
+        long newLength = old.Length == 0 ? FirstSegmentSlots : old.Length * 2L;
+        if (newLength > Array.MaxLength)
         {
             return false;
         }
-        long slotBytes = inlineKeys && withNumberLookup ? 12 : 8;
-        long newBytes = (newCapacity * keyBytes) + (withParents ? newCapacity * 4 : 0) + (newSlots * slotBytes);
-        if (!budget.TryReserve(newBytes - AllocatedBytes))
+        long slotBytes = slotStates != null ? 12 : 8;
+        long newBytes = newLength * slotBytes;
+        if (!budget.TryReserve(newBytes))
         {
             return false;
         }
-        capacity = (int)newCapacity;
-        Array.Resize(ref keys, capacity * keyBytes);
-        if (withParents)
+        slots[segment] = new ulong[newLength];
+        if (slotStates != null)
         {
-            Array.Resize(ref parents, capacity);
+            slotStates[segment] = new int[newLength];
         }
-        slots = new ulong[newSlots];
-        if (inlineKeys && withNumberLookup)
+        Span<byte> unpacked = stackalloc byte[keyBytes];
+        for (int slot = 0; slot < old.Length; slot++)
         {
-            slotStates = new int[newSlots];
+            ulong entry = old[slot];
+            if (entry == 0)
+            {
+                continue;
+            }
+            if (inlineKeys)
+            {
+                Unpack(entry, unpacked);
+                Place(segment, unpacked, Hash(unpacked), slotStates != null ? oldStates[slot] : 0);
+            }
+            else
+            {
+                int index = (int)(uint)entry - 1;
+                ReadOnlySpan<byte> key = KeyAt(index);
+                Place(segment, key, Hash(key), index);
+            }
         }
-        mask = (int)newSlots - 1;
-        for (int i = 0; i < Count; i++)
-        {
-            ReadOnlySpan<byte> key = KeyAt(i);
-            Place(key, Hash(key), i);
-        }
+        // The old copy stays counted: the space it leaves is smaller than every later segment, so the
+        // process keeps holding it until smaller arrays happen to fill it.
+        indexBytes += newBytes;
         return true;
     }
 
@@ -182,6 +229,14 @@ internal sealed class PackedStateSet
             packed |= (ulong)key[i] << (8 * i);
         }
         return packed;
+    }
+
+    private static void Unpack(ulong packed, Span<byte> key)
+    {
+        for (int i = 0; i < key.Length; i++)
+        {
+            key[i] = (byte)(packed >> (8 * i));
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -120,6 +120,7 @@ public class OrvekSolverTests
         var solver = new OrvekSolver(TestMaps.AllOnGoals, TimeSpan.Zero);
 
         Assert.Equal(OrvekSolver.OVERTIME, solver.Solve());
+        Assert.Equal(SearchLimit.Time, solver.StoppedBy);
     }
 
     [Fact]
@@ -129,6 +130,7 @@ public class OrvekSolverTests
         var limited = new OrvekSolver(level, OrvekSolver.DefaultTimeLimit, memoryBudget: 4096);
 
         Assert.Equal(OrvekSolver.OVERTIME, limited.Solve());
+        Assert.Equal(SearchLimit.Memory, limited.StoppedBy);
         Assert.InRange(limited.StoredStateBytes, 1, 4096);
         Assert.Null(MoveReplay.Check(level, new OrvekSolver(level).Solve()));
     }

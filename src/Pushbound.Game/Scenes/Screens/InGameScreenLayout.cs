@@ -2,6 +2,7 @@ using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
+using Pushbound.Game.Art;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Screens;
 using static Pushbound.Game.Scenes.Screens.PlayWidgets;
@@ -45,22 +46,19 @@ public static class InGameScreenLayout
         SceneObject panel = Placed(obj, "LevelPanel", Top, new Vector2(0, -120), new Vector2(700, 110));
         AddPanel(panel, Scrim, 40).RaycastTarget = false;
         inGame.levelTxt = AddLabel(Stretched(panel, "LevelText"), "", 64, Text, bold: true);
-        inGame.undoBtn = CaptionButton(obj, "UndoBtn", "Undo", Bottom, new Vector2(-220, 140));
+        inGame.undoBtn = ButtonLooks.WithIcon(CaptionButton(obj, "UndoBtn", "Undo", Bottom, new Vector2(-220, 140)), IconArt.Undo);
         inGame.undoBtn.OnClick.AddListener(inGame.UndoBtnPressed);
-        inGame.pauseBtn = CaptionButton(obj, "PauseBtn", "Pause", Bottom, new Vector2(220, 140));
+        inGame.pauseBtn = ButtonLooks.WithIcon(CaptionButton(obj, "PauseBtn", "Pause", Bottom, new Vector2(220, 140)), IconArt.Pause);
         inGame.pauseBtn.OnClick.AddListener(inGame.PauseBtnPressed);
 
         inGame._PCLayout = PcArrows(obj, input, inGame.undoBtn, inGame.pauseBtn).Transform;
         inGame._rodaravaLayout = RowArrows(obj, input).Transform;
 
-        SceneObject stars = Placed(obj, "StarCount", Top, new Vector2(0, -120), new Vector2(500, 100));
-        AddPanel(stars, Scrim, 40).RaycastTarget = false;
-        StarCount starCount = stars.AddComponent<StarCount>();
-        starCount.nStarTxt = AddLabel(Stretched(stars, "Stars"), "0", 60, Text, bold: true);
-        AddLabel(Placed(stars, "Caption", new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(160, 80)), "Stars", 40, Text);
-        inGame.nStarCount = stars.Transform;
+        // The same star balance as on the other screens: the star icon and the number in a pill.
+        inGame.nStarCount = ScreenParts.StarBalance(obj, Top, new Vector2(0, -120)).Transform;
 
-        inGame.restartBtn = CaptionButton(obj, "RestartBtn", "Restart", Bottom, new Vector2(0, 340), new Vector2(600, 150), 60);
+        inGame.restartBtn = ButtonLooks.WithIcon(CaptionButton(obj, "RestartBtn", "Restart", Bottom, new Vector2(0, 340), new Vector2(600, 150), 60),
+            IconArt.Restart);
         inGame.restartBtn.GetComponent<Image>()!.Color = RestartColor;
         inGame.restartBtn.OnClick.AddListener(inGame.RestartBtnPressed);
         inGame.getSolutionBtn = CaptionButton(obj, "GetSolutionBtn", "Show Solution", Bottom, new Vector2(0, 150), new Vector2(600, 150), 50);
@@ -112,6 +110,14 @@ public static class InGameScreenLayout
     private static void Arrow(SceneObject layout, string name, string caption, Vector2 position, Action press, Vector2? size = null)
     {
         CustomButton button = CaptionButton(layout, name + "Btn", caption, Centre, position, size ?? ArrowSize, 64);
+        Sprite icon = name switch
+        {
+            "Up" => IconArt.ArrowUp,
+            "Down" => IconArt.ArrowDown,
+            "Left" => IconArt.ArrowLeft,
+            _ => IconArt.ArrowRight,
+        };
+        ButtonLooks.WithIcon(button, icon, ButtonLooks.IconPlace.Only);
         button.OnClick.AddListener(press);
     }
 }

@@ -51,10 +51,10 @@ public static class ScreenParts
     {
         ArgumentNullException.ThrowIfNull(onClick);
         SceneObject obj = Placed(parent, name, anchor, position, size ?? new Vector2(440, 140));
-        AddPanel(obj, color ?? Blue, 36);
-        CustomButton button = obj.AddComponent<CustomButton>();
+        ButtonLooks.Face(obj, color ?? Blue);
+        CustomButton button = ButtonLooks.Dress(obj.AddComponent<CustomButton>());
         button.OnClick.AddListener(onClick);
-        Label label = AddLabel(Stretched(obj, "Caption"), caption, fontSize, Text, bold: true);
+        AddLabel(Stretched(obj, "Caption"), caption, fontSize, Text, bold: true);
         return button;
     }
 
@@ -82,11 +82,12 @@ public static class ScreenParts
         return input;
     }
 
-    /// <summary>A rounded card behind a group of elements.</summary>
+    /// <summary>A rounded card with a drop shadow behind a group of elements.</summary>
     public static SceneObject CardPanel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         SceneObject obj = Placed(parent, name, anchor, position, size);
-        Image image = AddPanel(obj, Card, 40);
+        Image image = AddPanel(obj, Card);
+        image.Sprite = ButtonArt.Card;
         image.RaycastTarget = false;
         return obj;
     }
@@ -102,7 +103,8 @@ public static class ScreenParts
 
     /// <summary>The back button at the bottom of a screen, pressed by Escape.</summary>
     public static CustomButton BackButton(PopupBase screen, SceneObject parent, Action onClick, string caption = "Back") =>
-        KeyButton(screen, parent, "BackBtn", caption, Key.Escape, Bottom, new Vector2(0, 140), onClick, Grey, new Vector2(400, 130));
+        ButtonLooks.WithIcon(KeyButton(screen, parent, "BackBtn", caption, Key.Escape, Bottom, new Vector2(0, 140), onClick, Grey, new Vector2(400, 130)),
+            IconArt.Back);
 
     /// <summary>A star icon.</summary>
     public static SceneObject StarIcon(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size)

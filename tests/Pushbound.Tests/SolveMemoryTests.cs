@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pushbound.Tests.Support;
+
+namespace Pushbound.Tests;
+
+/// <summary>
+/// The memory budget of a search, held by the whole process: its peak resident memory stays within a
+/// tenth over the budget, on top of what the same command takes to solve a trivial level.
+/// </summary>
+public sealed class SolveMemoryTests : IDisposable
+{
+    /// <summary>A five-box room whose search stores about two million positions, some 90 MB.</summary>
+    private const string LargeSearch =
+        "  ############  \n"
+        + " ##@         ## \n"
+        + "##  .#   ###  # \n"
+        + "#  ...   ###  # \n"
+        + "# #.#### ##   # \n"
+        + "#     #     # # \n"
+        + "# # #   #  ## # \n"
+        + "#   # # #     # \n"
+        + "# #   # # # # # \n"
+        + "# #     $ #   # \n"
+        + "#   ##  $ # # # \n"
+        + "#       $ #   # \n"
+        + "## ###$$# ### # \n"
+        + " #            # \n"
+        + " ############## \n";
+
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [Theory]
+    [InlineData("push")]
+    [InlineData("step")]
+    public void PeakMemoryStaysWithinTheBudget(string solver)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        const long budget = 48L << 20;
+        string large = temp.Write("large.txt", LargeSearch);
+        string tiny = temp.Write("tiny.txt", "#####\n#@$.#\n#####\n");
+
+        (int tinyCode, string _, long baseline) = PeakOf(["solve", tiny, "--solver", solver]);
+        (int code, string output, long peak) = PeakOf(["solve", large, "--solver", solver, "--memory", "48M", "--threads", "1"]);
+
+        Assert.Equal(0, tinyCode);
+        Assert.Equal(1, code);
+        Assert.StartsWith("OVERTIME\nStopped by the memory budget of 48 MiB.", output, StringComparison.Ordinal);
+        Assert.True(peak - baseline <= budget * 11 / 10, $"peak {peak >> 20} MiB over a {baseline >> 20} MiB start for a {budget >> 20} MiB budget");
+        Assert.True(peak - baseline >= budget / 2, $"peak {peak >> 20} MiB: the search should fill most of its budget");
+    }
+
+    /// <summary>Runs the program and reads its peak resident memory from the system while it runs.</summary>
+    private static (int Code, string Output, long PeakBytes) PeakOf(string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(ProgramRun.ProgramPath);
+        foreach (string argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        long peak = 0;
+        var watch = Stopwatch.StartNew();
+        while (!process.HasExited && watch.Elapsed < TimeSpan.FromMinutes(2))
+        {
+            peak = Math.Max(peak, HighWaterMark(process.Id));
+            Thread.Sleep(5);
+        }
+        process.WaitForExit();
+        _ = error.Result;
+        return (process.ExitCode, output.Result.Replace("\r", "", StringComparison.Ordinal), peak);
+    }
+
+    private static long HighWaterMark(int pid)
+    {
+        try
+        {
+            foreach (string line in File.ReadLines($"/proc/{pid}/status"))
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                {
+                    string kilobytes = line["VmHWM:".Length..].Replace("kB", "", StringComparison.Ordinal).Trim();
+                    return long.Parse(kilobytes, CultureInfo.InvariantCulture) * 1024;
+                }
+            }
+        }
+        catch (IOException)
+        {
+            // The process ended between the check and the read.
+        }
+        return 0;
+    }
+}
