@@ -41,7 +41,8 @@ internal sealed class DesktopSession : IDisposable
         {
             log.Warning("No sound device could be opened; the game runs without sound.");
         }
-        Fonts = new FontCache(log);
+        float scale = Raylib.IsWindowState(ConfigFlags.HighDpiWindow) ? Raylib.GetWindowScaleDPI().X : 1;
+        Fonts = new FontCache(log, scale);
         Painter = new DrawListPainter(Fonts);
     }
 

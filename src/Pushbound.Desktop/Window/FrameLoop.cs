@@ -22,7 +22,10 @@ internal sealed class FrameLoop
     private readonly SceneRenderer renderer;
     private readonly DrawList list = new();
     private readonly DesktopInput input = new();
+    private readonly GamepadInput gamepad;
     private WindowSize windowed;
+    private string? shownTitle;
+    private Engine.Rendering.Sprite? shownIcon;
     private int targetFrameRate = -1;
 
     public FrameLoop(World world, GameRun run, DrawListPainter painter, RunOptions options)
@@ -31,6 +34,7 @@ internal sealed class FrameLoop
         this.run = run;
         this.painter = painter;
         this.options = options;
+        gamepad = new GamepadInput(world.Log);
         renderer = new SceneRenderer(new WorldDrawCollector(), new UiDrawCollector());
         windowed = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
@@ -68,8 +72,10 @@ internal sealed class FrameLoop
             else
             {
                 input.Read(world.Input, height);
+                gamepad.Read(world.Input);
             }
             world.Step(Math.Clamp(Raylib.GetFrameTime(), 0, DesktopHost.MaxFrameTime));
+            ApplyTitleAndIcon();
             renderer.Render(world, list);
             Raylib.BeginDrawing();
             painter.Paint(list, width, height);
@@ -133,6 +139,22 @@ internal sealed class FrameLoop
     }
 
     private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    /// <summary>Follows the game's window title and icon when they change.</summary>
+    private void ApplyTitleAndIcon()
+    {
+        string title = world.Platform.WindowTitle;
+        if (title != shownTitle)
+        {
+            shownTitle = title;
+            Raylib.SetWindowTitle(title);
+        }
+        if (world.Platform.WindowIcon is { } icon && icon != shownIcon)
+        {
+            shownIcon = icon;
+            WindowIcon.Apply(icon);
+        }
+    }
 
     private void ApplyFrameRate()
     {

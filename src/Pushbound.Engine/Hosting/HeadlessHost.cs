@@ -99,6 +99,13 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses a gamepad button for one frame and runs it.</summary>
+    public void PressButton(GamepadButton button)
+    {
+        World.Input.PressButton(button);
+        Step();
+    }
+
     public void Type(string text)
     {
         World.Input.Type(text);

@@ -42,8 +42,10 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(config);
         RegisterResourcesOnce(world);
         world.UseUi();
+        world.Platform.WindowIcon = AppIconArt.Icon;
         KeyboardWatch.Register(world);
         SaveNotices.Register(world);
+        GamepadKeys.Register(world);
         SceneObject canvas = CanvasBuilder.Build();
         SceneObject inGameCanvas = canvas.GetComponent<UIManager>()!.popupInGame.Transform.Parent!.SceneObject;
         world.AddRoots(Managers(config, collection), MainCamera(), inGameCanvas, canvas);

@@ -29,6 +29,7 @@ public sealed class GameStateReporter : IStateReporter
         state["reachedLevel"] = GameBase.ReachedLevel;
         state["reachedLevelHardMode"] = GameBase.ReachedLevelHardMode;
         state["track"] = game.Track.ToString();
+        state["windowTitle"] = game.World.Platform.WindowTitle;
         if (game.collection is { } collection)
         {
             state["collection"] = new JsonObject

@@ -34,6 +34,25 @@ public static class GameLauncher
 
     public static int Launch(LaunchOptions options) => Launch(options, Console.Error);
 
+    /// <summary>The side of the icon written for desktop entries, in pixels.</summary>
+    public const int ExportedIconSide = 256;
+
+    /// <summary>Writes the game's icon as a PNG for a desktop entry; exit code 0, or 1 when it cannot be written.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static int ExportIcon(string path)
+    {
+        try
+        {
+            WindowIcon.WritePng(Game.Art.AppIconArt.Icon, ExportedIconSide, path);
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"pushbound: cannot write the icon {path}: {ex.Message}");
+            return 1;
+        }
+    }
+
     public static int Launch(LaunchOptions options, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
