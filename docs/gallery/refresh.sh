@@ -45,7 +45,7 @@ run pause "$saved" 'wait 1\nkey Enter\nwait 2\nkey Escape\nwait 1.5\n'
 # Level 9: two pushes leave a box in a corner.
 run deadlock "REACHED_LEVEL=9 STAR=30" 'wait 1\nkey Enter\nwait 2\nkey Left\nwait 0.2\nkey Left\nwait 0.2\nkey Up\nwait 0.2\nkey Left\nwait 0.2\nkey Down\nwait 0.2\nkey Left\nwait 2\n'
 # Level 1 of a fresh start, won by its stored solution.
-run win "" 'wait 0.3\nkey Enter\nwait 0.5\nkey 1\nwait 1.5\nkey Down\nwait 0.15\nkey Down\nwait 0.15\nkey Down\nwait 0.15\nkey Right\nwait 0.15\nkey Right\nwait 0.15\nkey Down\nwait 0.15\nkey Right\nwait 0.15\nkey Up\nwait 0.15\nkey Up\nwait 0.15\nkey Up\nwait 1.2\n'
+run win "" 'wait 0.3\nkey Enter\nwait 0.5\nkey 1\nwait 1.5\nkey Down\nwait 0.15\nkey Down\nwait 0.15\nkey Down\nwait 0.15\nkey Right\nwait 0.15\nkey Right\nwait 0.15\nkey Down\nwait 0.15\nkey Right\nwait 0.15\nkey Up\nwait 0.15\nkey Up\nwait 0.15\nkey Up\nwait 0.55\n'
 # The leaderboard's button; without a service the home screen says it is waiting for the connection.
 run leaderboard "$saved" 'wait 2\nclick 380 900\nwait 0.4\n'
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Pushbound.Game.Levels;
 using Pushbound.Levels.Generation;
+using Pushbound.Levels.Statistics;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Verification;
@@ -51,6 +52,7 @@ public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? ma
         }
         onTotal?.Invoke(Math.Max(1, levels.Count));
         var perLevel = new List<VerificationFailure>?[levels.Count];
+        var measured = new LevelMeasures?[levels.Count];
         int done = 0;
         using (var replay = new GameReplay(files, counts))
         {
@@ -63,13 +65,14 @@ public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? ma
         {
             if (perLevel[i] is null)
             {
-                perLevel[i] = CheckPushes(files, levels[i]);
+                (perLevel[i], measured[i]) = CheckPushes(files, levels[i]);
             }
             onProgress?.Invoke(Interlocked.Increment(ref done));
         });
         failures.AddRange(perLevel.Where(list => list is not null).SelectMany(list => list!));
         failures.AddRange(Duplicates(files, levels));
-        return new VerificationReport(files.Count, levels.Count, failures, watch.Elapsed);
+        List<(int, LevelMeasures)> measures = [.. Enumerable.Range(0, levels.Count).Where(i => measured[i] is not null).Select(i => (levels[i].File, measured[i]!))];
+        return new VerificationReport(files.Count, levels.Count, failures, watch.Elapsed, measures);
     }
 
     /// <summary>The map and replay checks; a list (maybe empty of nothing) when a check failed, so the solver is skipped.</summary>
@@ -90,21 +93,24 @@ public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? ma
         return replayProblem is null ? null : [new VerificationFailure(name, level.Index, "solution", replayProblem)];
     }
 
-    private List<VerificationFailure> CheckPushes(IReadOnlyList<VerifiedFile> files, ReadLevel level)
+    /// <summary>The fewest-pushes check, and the level's figures when it passes.</summary>
+    private (List<VerificationFailure>, LevelMeasures?) CheckPushes(IReadOnlyList<VerifiedFile> files, ReadLevel level)
     {
         string name = files[level.File].Name;
         var solver = new OrvekSolver(level.Rows, solverTimeLimit);
         string best = solver.Solve();
         if (best == OrvekSolver.OVERTIME)
         {
-            return [new VerificationFailure(name, level.Index, "fewest pushes", string.Create(CultureInfo.InvariantCulture, $"the solver did not finish within {solverTimeLimit.TotalSeconds} s"))];
+            return ([new VerificationFailure(name, level.Index, "fewest pushes", string.Create(CultureInfo.InvariantCulture, $"the solver did not finish within {solverTimeLimit.TotalSeconds} s"))], null);
         }
         if (best == OrvekSolver.UNSOLABLE)
         {
-            return [new VerificationFailure(name, level.Index, "fewest pushes", "the solver finds no solution, yet the stored one plays")];
+            return ([new VerificationFailure(name, level.Index, "fewest pushes", "the solver finds no solution, yet the stored one plays")], null);
         }
         int stored = SolutionAnalysis.CountPushes(level.Solution), fewest = SolutionAnalysis.CountPushes(best);
-        return stored == fewest ? [] : [new VerificationFailure(name, level.Index, "fewest pushes", $"the solution pushes {stored} times, the fewest is {fewest}")];
+        return stored == fewest
+            ? ([], LevelMeasures.Of(Board.FromRows(level.Rows), level.Solution, solver.StatesSearched))
+            : ([new VerificationFailure(name, level.Index, "fewest pushes", $"the solution pushes {stored} times, the fewest is {fewest}")], null);
     }
 
     private static IEnumerable<VerificationFailure> Duplicates(IReadOnlyList<VerifiedFile> files, List<ReadLevel> levels)

@@ -4,6 +4,7 @@ using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Art;
 using Pushbound.Game.Gameplay;
+using Pushbound.Game.Presentation;
 using Pushbound.Game.Screens;
 using static Pushbound.Game.Scenes.Screens.PlayWidgets;
 using static Pushbound.Game.Scenes.UiBuilder;
@@ -36,6 +37,7 @@ public static class InGameScreenLayout
         var canvasObj = new SceneObject("InGameCanvas", isUi: true);
         canvasObj.AddComponent<Canvas>().SortingOrder = CANVAS_ORDER;
         Raycaster raycaster = canvasObj.AddComponent<Raycaster>();
+        BoardVeil(canvasObj);
 
         SceneObject obj = Stretched(canvasObj, "PopupInGame");
         PopupInGame inGame = obj.AddComponent<PopupInGame>();
@@ -66,6 +68,15 @@ public static class InGameScreenLayout
         inGame.getSolutionBtn.OnClick.AddListener(inGame.GetSolutionBtnPressed);
         inGame.nStarBtnGetSolutionOnTxt = PriceTag(inGame.getSolutionBtn);
         return inGame;
+    }
+
+    /// <summary>The veil that fades each new board in: under every in-game control, over the board.</summary>
+    private static void BoardVeil(SceneObject canvas)
+    {
+        SceneObject obj = Stretched(canvas, "BoardFade");
+        Image veil = AddPanel(obj, Palette.Background.WithAlpha(0));
+        veil.RaycastTarget = false;
+        obj.AddComponent<BoardFade>().veil = veil;
     }
 
     /// <summary>The transparent full-screen surface whose presses and releases go to the input receiver.</summary>
