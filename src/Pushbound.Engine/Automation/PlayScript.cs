@@ -5,8 +5,9 @@ namespace Pushbound.Engine.Automation;
 
 /// <summary>
 /// A scripted run, one command a line: <c>key NAME</c>, <c>click X Y</c>, <c>drag X1 Y1 X2 Y2 [STEPS]</c>
-/// (window pixels, origin top left), <c>type TEXT</c>, <c>wait SECONDS</c> (game time), <c>screenshot FILE</c>;
-/// blank lines and lines starting with # are skipped.
+/// (window pixels, origin top left), <c>click BUTTON</c> (the middle of the button on view with that object
+/// name or caption, wherever the layout put it), <c>type TEXT</c>, <c>wait SECONDS</c> (game time),
+/// <c>screenshot FILE</c>; blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class PlayScript
 {
@@ -106,11 +107,15 @@ public sealed class PlayScript
         return TryParseKey(name, out Key key) ? key : throw new PlayScriptException(line, $"unknown key '{name}'");
     }
 
-    private static ClickCommand ParseClick(int line, string[] args)
+    private static PlayScriptCommand ParseClick(int line, string[] args)
     {
+        if (args.Length == 1 && !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+        {
+            return new ClickButtonCommand(line, args[0]);
+        }
         if (args.Length != 2)
         {
-            throw new PlayScriptException(line, "click needs X Y");
+            throw new PlayScriptException(line, "click needs X Y or the name of a button");
         }
         return new ClickCommand(line, Number(line, args[0], "X"), Number(line, args[1], "Y"));
     }

@@ -14,7 +14,8 @@ namespace Pushbound.Game.Scenes.Screens;
 /// <summary>
 /// The in-game screen on a canvas of its own, below the main canvas: its raycaster is the switch that
 /// turns the board's input off during a walk. A transparent surface over the whole screen takes taps and
-/// drags; the level label with undo and pause, the two arrow layouts and the restart offer lie on top.
+/// drags; the level label between back and the level selector, undo and pause, the two arrow layouts and
+/// the restart offer lie on top.
 /// </summary>
 public static class InGameScreenLayout
 {
@@ -24,6 +25,9 @@ public static class InGameScreenLayout
     private static readonly Color RestartColor = Color.FromHex("#D9534F");
     private static readonly Color SolutionColor = Color.FromHex("#E0A020");
     private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 TopButtonSize = new(230, 110);
     private static readonly Vector2 ArrowSize = new(125, 125);
 
     private static readonly Vector2 CrossArrowSize = new(110, 110);
@@ -45,9 +49,18 @@ public static class InGameScreenLayout
         input.graphicRaycaster = raycaster;
         InputSurface(obj, input);
 
-        SceneObject panel = Placed(obj, "LevelPanel", Top, new Vector2(0, -120), new Vector2(700, 110));
+        inGame.backBtn = CaptionButton(obj, "BackBtn", "Back", TopLeft, new Vector2(140, -120), TopButtonSize, 44);
+        inGame.backBtn.OnClick.AddListener(inGame.BackBtnPressed);
+        inGame.levelSelectBtn = CaptionButton(obj, "LevelSelectBtn", "Levels", TopRight, new Vector2(-140, -120), TopButtonSize, 44);
+        inGame.levelSelectBtn.OnClick.AddListener(inGame.LevelSelectBtnPressed);
+
+        SceneObject panel = Placed(obj, "LevelPanel", Top, new Vector2(0, -120), new Vector2(540, 110));
         AddPanel(panel, Scrim, 40).RaycastTarget = false;
         inGame.levelTxt = AddLabel(Stretched(panel, "LevelText"), "", 64, Text, bold: true);
+        SceneObject tag = Placed(panel, "HardModeTag", Bottom, new Vector2(0, -40), new Vector2(260, 64));
+        AddPanel(tag, RestartColor, 32).RaycastTarget = false;
+        AddLabel(tag, "Hard mode", 44, Text, bold: true);
+        inGame.hardModeTag = tag;
         inGame.undoBtn = ButtonLooks.WithIcon(CaptionButton(obj, "UndoBtn", "Undo", Bottom, new Vector2(-220, 140)), IconArt.Undo);
         inGame.undoBtn.OnClick.AddListener(inGame.UndoBtnPressed);
         inGame.pauseBtn = ButtonLooks.WithIcon(CaptionButton(obj, "PauseBtn", "Pause", Bottom, new Vector2(220, 140)), IconArt.Pause);
