@@ -1,4 +1,4 @@
-namespace Pushbound.Game.Search;
+namespace Pushbound.Puzzle.Search;
 
 /// <summary>
 /// Finds the boxes the pusher can never move. The pusher roams a relaxed board from which every box it
@@ -28,46 +28,50 @@ public sealed class DeadBoxSearch
     /// Searches the board from <paramref name="start"/>, the pusher's cell, and returns the number of
     /// stuck boxes. A box on the start cell is never looked at, so it stays.
     /// </summary>
-    public int Search(SearchBoard board, GridCell start)
+    public int Search(Board board, GridCell start)
     {
+        ArgumentNullException.ThrowIfNull(board);
         if (!board.Contains(start))
         {
             throw new ArgumentOutOfRangeException(nameof(start), start, $"The start must lie on the {board.Width} x {board.Height} board.");
         }
         Prepare(board);
+        ReadOnlySpan<bool> walls = board.Walls;
         ReadOnlySpan<bool> boxes = board.Boxes;
         ReadOnlySpan<int> dx = NeighbourSteps.Dx;
         ReadOnlySpan<int> dy = NeighbourSteps.Dy;
 
-        int first = board.IndexOf(start);
+        int first = board.CellOf(start);
         reached.Mark(first);
         queue.Enqueue(first);
         while (queue.TryDequeue(out int cell))
         {
-            GridCell at = GridCell.FromIndex(cell, height);
+            // Reading order: a step up is a row towards the top, one row back in the arrays.
+            int row = cell / width;
+            int column = cell - (row * width);
             for (int d = 0; d < NeighbourSteps.Count; d++)
             {
-                int nx = at.X + dx[d];
-                int ny = at.Y + dy[d];
-                if (!board.IsFloor(nx, ny))
+                int nc = column + dx[d];
+                int nr = row - dy[d];
+                if ((uint)nc >= (uint)width || (uint)nr >= (uint)height)
                 {
                     continue;
                 }
-                int next = board.IndexOf(nx, ny);
-                if (reached.IsMarked(next))
+                int next = (nr * width) + nc;
+                if (walls[next] || reached.IsMarked(next))
                 {
                     continue;
                 }
                 if (boxes[next] && !freed.IsMarked(next))
                 {
-                    int bx = nx + dx[d];
-                    int by = ny + dy[d];
-                    if (!board.IsFloor(bx, by))
+                    int bc = nc + dx[d];
+                    int br = nr - dy[d];
+                    if ((uint)bc >= (uint)width || (uint)br >= (uint)height)
                     {
                         continue;
                     }
-                    int beyond = board.IndexOf(bx, by);
-                    if (boxes[beyond] && !freed.IsMarked(beyond))
+                    int beyond = (br * width) + bc;
+                    if (walls[beyond] || (boxes[beyond] && !freed.IsMarked(beyond)))
                     {
                         continue;
                     }
@@ -93,9 +97,9 @@ public sealed class DeadBoxSearch
 
     /// <summary>True when the last search left a box stuck on (<paramref name="x"/>, <paramref name="y"/>); false off the board.</summary>
     public bool IsStuck(int x, int y) =>
-        (uint)x < (uint)width && (uint)y < (uint)height && stuck.IsMarked((x * height) + y);
+        (uint)x < (uint)width && (uint)y < (uint)height && stuck.IsMarked(((height - 1 - y) * width) + x);
 
-    private void Prepare(SearchBoard board)
+    private void Prepare(Board board)
     {
         width = board.Width;
         height = board.Height;

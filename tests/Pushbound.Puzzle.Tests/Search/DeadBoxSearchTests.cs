@@ -1,7 +1,8 @@
-using Pushbound.Game.Search;
+using Pushbound.Puzzle;
+using Pushbound.Puzzle.Search;
 using Pushbound.Reference.Game;
 
-namespace Pushbound.Game.Tests.Search;
+namespace Pushbound.Puzzle.Tests.Search;
 
 public class DeadBoxSearchTests
 {
@@ -55,15 +56,15 @@ public class DeadBoxSearchTests
     }
 
     [Fact]
-    public void Refuses_a_start_off_the_board_and_flags_of_the_wrong_size()
+    public void Refuses_a_start_off_the_board_and_a_board_without_cells()
     {
         TestBoard board = TestBoard.Parse("@ $");
         var search = new DeadBoxSearch();
 
         Assert.Throws<ArgumentOutOfRangeException>(() => search.Search(board.View, new GridCell(3, 0)));
         Assert.Throws<ArgumentOutOfRangeException>(() => search.Search(board.View, new GridCell(0, -1)));
-        Assert.Throws<ArgumentException>(() => new SearchBoard(3, 1, new bool[3], new bool[2]));
-        Assert.Throws<ArgumentException>(() => new SearchBoard(2, 2, new bool[3], new bool[4]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Board(0, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Board(2, -1));
     }
 
     [Fact]
@@ -71,12 +72,13 @@ public class DeadBoxSearchTests
     {
         TestBoard board = TestBoard.Random(new Random(7), 40, 40, wallShare: 0.1, boxShare: 0.1);
         var search = new DeadBoxSearch();
-        search.Search(board.View, board.Pusher);
+        Board view = board.View;
+        search.Search(view, board.Pusher);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++)
         {
-            search.Search(board.View, board.Pusher);
+            search.Search(view, board.Pusher);
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -1,7 +1,8 @@
-using Pushbound.Game.Search;
+using Pushbound.Puzzle;
+using Pushbound.Puzzle.Search;
 using Pushbound.Reference.Game;
 
-namespace Pushbound.Game.Tests.Search;
+namespace Pushbound.Puzzle.Tests.Search;
 
 /// <summary>
 /// A small board for the search tests, drawn with the level characters ("#" wall, "$" box, "*" box on a
@@ -30,7 +31,27 @@ internal sealed class TestBoard
 
     public GridCell Pusher { get; private set; }
 
-    public SearchBoard View => new(Width, Height, Walls, Boxes);
+    /// <summary>The board as the searches take it (a new puzzle board with these walls, goals, boxes and pusher).</summary>
+    public Board View
+    {
+        get
+        {
+            var board = new Board(Width, Height);
+            for (int x = 0; x < Width; x++)
+            {
+                for (int y = 0; y < Height; y++)
+                {
+                    int from = IndexOf(x, y);
+                    int to = board.CellOf(x, y);
+                    board.Walls[to] = Walls[from];
+                    board.Boxes[to] = Boxes[from];
+                    board.Goals[to] = Goals[from];
+                }
+            }
+            board.Player = board.CellOf(Pusher);
+            return board;
+        }
+    }
 
     public int IndexOf(int x, int y) => (x * Height) + y;
 

@@ -1,17 +1,20 @@
 using System.Text;
 
-namespace Pushbound.Levels.Generation;
+namespace Pushbound.Puzzle;
 
 /// <summary>
-/// A level as cells in reading order: cell = row * Width + column, row 0 being the top map row.
-/// Walls, goals, the boxes and the pusher; every other cell is floor or the outside.
+/// A level's board: walls, goals, the boxes and the pusher, one flag array each over the cells in reading
+/// order (cell = row · Width + column, row 0 being the top map row, the first line of the level text).
+/// The game's cells (x from the left, y from the bottom) convert with <see cref="CellOf(GridCell)"/> and
+/// <see cref="GridCellOf"/>. Cells off the board count as walls.
 /// </summary>
-public sealed class Board
+public sealed class Board : ICellContents
 {
-    /// <summary>Row and column steps of the four moves, in the order "u", "d", "l", "r".</summary>
+    /// <summary>Row and column steps of the four moves, in <see cref="MoveDirection"/> order ("u", "d", "l", "r").</summary>
     public static readonly (int Row, int Column)[] MoveSteps = [(-1, 0), (1, 0), (0, -1), (0, 1)];
 
-    public const string MoveLetters = "udlr";
+    /// <summary>The walk letters in the order of <see cref="MoveSteps"/>.</summary>
+    public const string MoveLetters = Puzzle.MoveLetters.Walks;
 
     public Board(int width, int height)
     {
@@ -19,9 +22,10 @@ public sealed class Board
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        Walls = new bool[width * height];
-        Goals = new bool[width * height];
-        Boxes = new bool[width * height];
+        int cellCount = checked(width * height);
+        Walls = new bool[cellCount];
+        Goals = new bool[cellCount];
+        Boxes = new bool[cellCount];
     }
 
     public int Width { get; }
@@ -53,7 +57,70 @@ public sealed class Board
 
     public int GoalCount => Goals.Count(goal => goal);
 
-    /// <summary>Reads map rows in the level files' characters; rows may differ in length.</summary>
+    /// <summary>True when (<paramref name="x"/>, <paramref name="y"/>), y from the bottom, lies on the board.</summary>
+    public bool Contains(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height;
+
+    public bool Contains(GridCell cell) => Contains(cell.X, cell.Y);
+
+    /// <summary>The cell index of (<paramref name="x"/>, <paramref name="y"/>), y from the bottom; the cell must lie on the board.</summary>
+    public int CellOf(int x, int y) => ((Height - 1 - y) * Width) + x;
+
+    public int CellOf(GridCell cell) => CellOf(cell.X, cell.Y);
+
+    /// <summary>The game's cell (x from the left, y from the bottom) of a cell index.</summary>
+    public GridCell GridCellOf(int cell) => new(cell % Width, Height - 1 - (cell / Width));
+
+    /// <summary>The pusher's cell in the game's coordinates; the board must have a pusher.</summary>
+    public GridCell PusherCell => Player >= 0 ? GridCellOf(Player) : throw new InvalidOperationException("The board has no pusher.");
+
+    public bool IsWall(GridCell cell) => !Contains(cell) || Walls[CellOf(cell)];
+
+    public bool HasBox(GridCell cell) => Contains(cell) && Boxes[CellOf(cell)];
+
+    public bool IsGoal(GridCell cell) => Contains(cell) && Goals[CellOf(cell)];
+
+    /// <summary>True when every box stands on a goal (a board without boxes counts as solved).</summary>
+    public bool IsSolved
+    {
+        get
+        {
+            for (int cell = 0; cell < Boxes.Length; cell++)
+            {
+                if (Boxes[cell] && !Goals[cell])
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// One step of the pusher by the step rule: a walk or a push is carried out on this board (a pushed
+    /// box moves at once), a refused step changes nothing. The board must have a pusher.
+    /// </summary>
+    public StepOutcome Step(int dx, int dy)
+    {
+        StepOutcome outcome = StepRule.Try(this, PusherCell, dx, dy);
+        if (outcome.Pushes)
+        {
+            Boxes[CellOf(outcome.Target)] = false;
+            Boxes[CellOf(outcome.BoxTo)] = true;
+        }
+        if (!outcome.IsRefused)
+        {
+            Player = CellOf(outcome.Target);
+        }
+        return outcome;
+    }
+
+    public StepOutcome Step(MoveDirection direction)
+    {
+        (int dx, int dy) = Puzzle.MoveLetters.StepOf(direction);
+        return Step(dx, dy);
+    }
+
+    /// <summary>Reads map rows (top row first) in the level files' characters; rows may differ in length.</summary>
     public static Board FromRows(IReadOnlyList<string> rows)
     {
         ArgumentNullException.ThrowIfNull(rows);
@@ -64,15 +131,13 @@ public sealed class Board
             for (int column = 0; column < rows[row].Length; column++)
             {
                 int cell = board.Cell(row, column);
-                switch (rows[row][column])
+                MapCell content = MapCharacters.Read(rows[row][column]);
+                board.Walls[cell] = content.HasFlag(MapCell.Wall);
+                board.Goals[cell] = content.HasFlag(MapCell.Goal);
+                board.Boxes[cell] = content.HasFlag(MapCell.Box);
+                if (content.HasFlag(MapCell.Pusher))
                 {
-                    case '#': board.Walls[cell] = true; break;
-                    case '.': board.Goals[cell] = true; break;
-                    case '$': board.Boxes[cell] = true; break;
-                    case '*': board.Goals[cell] = board.Boxes[cell] = true; break;
-                    case '@': board.Player = cell; break;
-                    case '+': board.Goals[cell] = true; board.Player = cell; break;
-                    default: break;
+                    board.Player = cell;
                 }
             }
         }
@@ -101,20 +166,11 @@ public sealed class Board
 
     public char CharAt(int cell)
     {
-        if (Walls[cell])
-        {
-            return '#';
-        }
-        bool goal = Goals[cell];
-        if (cell == Player)
-        {
-            return goal ? '+' : '@';
-        }
-        if (Boxes[cell])
-        {
-            return goal ? '*' : '$';
-        }
-        return goal ? '.' : ' ';
+        MapCell content = (Walls[cell] ? MapCell.Wall : MapCell.Floor)
+            | (Goals[cell] ? MapCell.Goal : MapCell.Floor)
+            | (Boxes[cell] ? MapCell.Box : MapCell.Floor)
+            | (cell == Player ? MapCell.Pusher : MapCell.Floor);
+        return MapCharacters.Write(content);
     }
 
     public Board Clone()

@@ -1,4 +1,4 @@
-namespace Pushbound.Game.Search;
+namespace Pushbound.Puzzle.Search;
 
 /// <summary>The four steps to a cell's neighbours, in the order the game tries them: right, left, up, down.</summary>
 internal static class NeighbourSteps

@@ -1,4 +1,4 @@
-namespace Pushbound.Game.Tests.Search;
+namespace Pushbound.Puzzle.Tests.Search;
 
 /// <summary>The seeded random boards the fast searches are compared on: 3 to 9 cells a side, open edges.</summary>
 internal static class RandomBoards

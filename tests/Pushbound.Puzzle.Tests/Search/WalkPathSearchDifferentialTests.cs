@@ -1,7 +1,8 @@
-using Pushbound.Game.Search;
+using Pushbound.Puzzle;
+using Pushbound.Puzzle.Search;
 using Pushbound.Reference.Game;
 
-namespace Pushbound.Game.Tests.Search;
+namespace Pushbound.Puzzle.Tests.Search;
 
 /// <summary>The fast walk search against the literal one, which hands a cell every route to it, on every tap of random boards.</summary>
 public class WalkPathSearchDifferentialTests
@@ -15,6 +16,7 @@ public class WalkPathSearchDifferentialTests
         foreach (TestBoard open in RandomBoards.Make(2000, seed: 2402))
         {
             TestBoard closed = open.WithWallBorder();
+            Board view = open.View;
             List<List<bool>> walls = closed.LiteralWalls();
             List<List<bool>> boxes = closed.LiteralBoxFlags();
             for (int x = -1; x <= open.Width; x++)
@@ -22,8 +24,8 @@ public class WalkPathSearchDifferentialTests
                 for (int y = -1; y <= open.Height; y++)
                 {
                     var tap = new GridCell(x, y);
-                    bool canWalk = search.Search(open.View, open.Pusher, tap);
-                    if (!open.View.Contains(tap))
+                    bool canWalk = search.Search(view, open.Pusher, tap);
+                    if (!view.Contains(tap))
                     {
                         // Off the open board: refused before any search, so nothing to compare but the answer.
                         Assert.False(canWalk);

@@ -1,7 +1,8 @@
-using Pushbound.Game.Search;
+using Pushbound.Puzzle;
+using Pushbound.Puzzle.Search;
 using Pushbound.Reference.Game;
 
-namespace Pushbound.Game.Tests.Search;
+namespace Pushbound.Puzzle.Tests.Search;
 
 public class WalkPathSearchTests
 {
@@ -102,12 +103,13 @@ public class WalkPathSearchTests
         TestBoard board = TestBoard.Random(new Random(11), 40, 40, wallShare: 0.1, boxShare: 0.1);
         var search = new WalkPathSearch();
         var far = new GridCell(39, 39);
-        search.Search(board.View, board.Pusher, far);
+        Board view = board.View;
+        search.Search(view, board.Pusher, far);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++)
         {
-            search.Search(board.View, board.Pusher, far);
+            search.Search(view, board.Pusher, far);
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -1,7 +1,8 @@
-using Pushbound.Game.Search;
+using Pushbound.Puzzle;
+using Pushbound.Puzzle.Search;
 using Pushbound.Reference.Game;
 
-namespace Pushbound.Game.Tests.Search;
+namespace Pushbound.Puzzle.Tests.Search;
 
 /// <summary>The fast dead-box search against the literal check, which handles a cell again for every route to it.</summary>
 public class DeadBoxSearchDifferentialTests

@@ -1,4 +1,4 @@
-namespace Pushbound.Game.Search;
+namespace Pushbound.Puzzle.Search;
 
 /// <summary>
 /// The tap-to-walk search: whether the pusher can walk to a tapped cell without pushing anything, the
@@ -46,8 +46,9 @@ public sealed class WalkPathSearch
     /// <paramref name="target"/> can be walked to. Refused: a target off the board, on the start cell,
     /// on a wall, on a box, or cut off from the start.
     /// </summary>
-    public bool Search(SearchBoard board, GridCell start, GridCell target)
+    public bool Search(Board board, GridCell start, GridCell target)
     {
+        ArgumentNullException.ThrowIfNull(board);
         if (!board.Contains(start))
         {
             throw new ArgumentOutOfRangeException(nameof(start), start, $"The start must lie on the {board.Width} x {board.Height} board.");
@@ -61,8 +62,8 @@ public sealed class WalkPathSearch
         {
             return false;
         }
-        FillRegion(board, board.IndexOf(start));
-        int goal = board.IndexOf(target);
+        FillRegion(board, board.CellOf(start));
+        int goal = board.CellOf(target);
         if (!reached.IsMarked(goal))
         {
             return false;
@@ -73,7 +74,7 @@ public sealed class WalkPathSearch
 
     /// <summary>True when the last search reached (<paramref name="x"/>, <paramref name="y"/>); the start counts as reached.</summary>
     public bool IsReached(int x, int y) =>
-        (uint)x < (uint)width && (uint)y < (uint)height && reached.IsMarked((x * height) + y);
+        (uint)x < (uint)width && (uint)y < (uint)height && reached.IsMarked(IndexOf(x, y));
 
     /// <summary>
     /// The cell the pusher steps onto (<paramref name="x"/>, <paramref name="y"/>) from on its way from
@@ -85,11 +86,15 @@ public sealed class WalkPathSearch
         {
             return default;
         }
-        int from = backTracks[(x * height) + y];
-        return from == NoCell ? default : GridCell.FromIndex(from, height);
+        int from = backTracks[IndexOf(x, y)];
+        return from == NoCell ? default : CellAt(from);
     }
 
-    private void FillRegion(SearchBoard board, int first)
+    private int IndexOf(int x, int y) => ((height - 1 - y) * width) + x;
+
+    private GridCell CellAt(int index) => new(index % width, height - 1 - (index / width));
+
+    private void FillRegion(Board board, int first)
     {
         ReadOnlySpan<bool> walls = board.Walls;
         ReadOnlySpan<bool> boxes = board.Boxes;
@@ -100,16 +105,18 @@ public sealed class WalkPathSearch
         queue.Enqueue(first);
         while (queue.TryDequeue(out int cell))
         {
-            GridCell at = GridCell.FromIndex(cell, height);
+            // Reading order: a step up is a row towards the top, one row back in the arrays.
+            int row = cell / width;
+            int column = cell - (row * width);
             for (int d = NeighbourSteps.Count - 1; d >= 0; d--)
             {
-                int nx = at.X + dx[d];
-                int ny = at.Y + dy[d];
-                if (!board.Contains(nx, ny))
+                int nc = column + dx[d];
+                int nr = row - dy[d];
+                if ((uint)nc >= (uint)width || (uint)nr >= (uint)height)
                 {
                     continue;
                 }
-                int next = board.IndexOf(nx, ny);
+                int next = (nr * width) + nc;
                 if (walls[next] || boxes[next] || reached.IsMarked(next))
                 {
                     continue;
@@ -132,7 +139,7 @@ public sealed class WalkPathSearch
         int cursor = goal;
         for (int i = length - 1; i >= 0; i--)
         {
-            path[i] = GridCell.FromIndex(cursor, height);
+            path[i] = CellAt(cursor);
             cursor = backTracks[cursor];
         }
     }

@@ -1,4 +1,4 @@
-namespace Pushbound.Game.Search;
+namespace Pushbound.Puzzle.Search;
 
 /// <summary>
 /// One flag per cell that is cleared for a new search by moving on to a new stamp instead of wiping

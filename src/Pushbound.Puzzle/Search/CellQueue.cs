@@ -1,4 +1,4 @@
-namespace Pushbound.Game.Search;
+namespace Pushbound.Puzzle.Search;
 
 /// <summary>
 /// A first-in first-out queue of cell indices for a search that queues each cell at most once, so it
