@@ -157,6 +157,19 @@ public sealed class ServiceCore
         store.AddEvent(session.AccountId, request.Name, request.ParameterName, request.ParameterValue, Now);
     }
 
+    /// <summary>The account a live ticket belongs to, or null (for telling callers apart, not for acting).</summary>
+    public string? AccountOf(string? ticket)
+    {
+        try
+        {
+            return Authenticate(ticket).AccountId;
+        }
+        catch (ServiceException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Forgets tickets that have ended; returns how many.</summary>
     public int RemoveExpiredTickets() => store.DeleteExpiredTickets(Now);
 

@@ -2,6 +2,7 @@ using Pushbound.Game.Levels;
 using Pushbound.Levels.Files;
 using Pushbound.Levels.Generation;
 using Pushbound.Levels.Merging;
+using Pushbound.Puzzle;
 
 namespace Pushbound.Levels.Tests;
 
@@ -36,6 +37,33 @@ public sealed class LevelMergerTests
         Assert.Collection(result.Problems.Order(),
             problem => Assert.StartsWith("a.txt level 2: has no solution", problem, StringComparison.Ordinal),
             problem => Assert.StartsWith("b.txt level 3: ", problem, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ByPushesSortsByPushesWhereDifficultyWouldPutTheTwoBoxRoomLast()
+    {
+        string[] longCorridor = ["#########", "#@$     .#", "#########"];
+        (string, string) file = File("a.txt", longCorridor, TwoBoxes);
+
+        MergeResult byDifficulty = new LevelMerger(new MergeSettings { Workers = 1 }).Merge([file]);
+        MergeResult byPushes = new LevelMerger(new MergeSettings { Workers = 1, ByPushes = true }).Merge([file]);
+
+        Assert.Equal([longCorridor, TwoBoxes], byDifficulty.Levels.Select(level => level.Rows));
+        Assert.Equal([TwoBoxes, longCorridor], byPushes.Levels.Select(level => level.Rows));
+    }
+
+    [Fact]
+    public void LevelsOfAnExcludedFileAndPlainCarryingAreLeftOut()
+    {
+        // Two boxes carried straight to their goals: 4 pushes, a lower bound of 4.
+        var merger = new LevelMerger(new MergeSettings { Workers = 1, MinDetourRatio = 1.2 });
+
+        MergeResult result = merger.Merge([File("a.txt", OneBox, TwoBoxes, NoWay)], excluded: [File("other.txt", OneBox)]);
+
+        Assert.Empty(result.Levels);
+        Assert.Equal(1, result.Repeats);
+        Assert.Equal(1, result.FilteredOut);
+        Assert.Equal(1.0, new LevelMerger(new MergeSettings { Workers = 1 }).Merge([File("a.txt", TwoBoxes)]).Levels[0].Stats.DetourRatio);
     }
 
     [Fact]

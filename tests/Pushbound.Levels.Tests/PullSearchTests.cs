@@ -1,4 +1,6 @@
 using Pushbound.Levels.Generation;
+using Pushbound.Levels.Statistics;
+using Pushbound.Puzzle;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Tests;
@@ -8,7 +10,7 @@ public sealed class PullSearchTests
     [Theory]
     [InlineData(11, 1)]
     [InlineData(12, 2)]
-    [InlineData(13, 3)]
+    [InlineData(16, 3)]
     [InlineData(14, 2)]
     [InlineData(15, 3)]
     public void TheFarthestStartNeedsExactlyAsManyPushesAsTheSearchCounted(int seed, int boxes)
@@ -49,6 +51,43 @@ public sealed class PullSearchTests
             .Sum(box => goals.Min(goal => Math.Abs((box / room.Width) - (goal / room.Width)) + Math.Abs((box % room.Width) - (goal % room.Width))));
         Assert.True(distance > 0, "the start the trimmed search answers has boxes off their goals");
         Assert.True(pushes >= distance);
+    }
+
+    [Theory]
+    [InlineData(31, 2)]
+    [InlineData(32, 3)]
+    [InlineData(33, 4)]
+    public void ThePuzzlingStartNeedsExactlyItsDepthInPushesAndLiesAtLeastHalfAsDeepAsTheDeepest(int seed, int boxes)
+    {
+        var random = new Random(seed);
+        Board room = Solved(RoomBuilder.Build(random, 9, 9, 0.6, 0.15), random, boxes);
+        var farthestSearch = new PullSearch(room);
+        Board farthest = farthestSearch.FindFarthestStart(int.MaxValue)!;
+        var search = new PullSearch(room);
+
+        Board? start = search.FindPuzzlingStart(int.MaxValue, minimumDepth: 1);
+
+        Assert.NotNull(start);
+        string moves = new OrvekSolver(start.ToRows()).Solve();
+        Assert.Equal(search.Depth, SolutionAnalysis.CountPushes(moves));
+        Assert.InRange(search.Depth, (farthestSearch.Depth + 1) / 2, farthestSearch.Depth);
+        Assert.Equal(boxes, start.BoxCount);
+        // The start chosen scores at least as high as the farthest one would.
+        Assert.True(Score(start, search.Depth) >= Score(farthest, farthestSearch.Depth));
+    }
+
+    [Fact]
+    public void TheDetourScoreValuesPushesBeyondTheBoundAboveDepthAlone()
+    {
+        Assert.True(PullSearch.DetourScore(10, 4) > PullSearch.DetourScore(12, 12));
+        Assert.True(PullSearch.DetourScore(12, 12) > PullSearch.DetourScore(10, 10));
+        Assert.Equal(10, PullSearch.DetourScore(10, 14));
+    }
+
+    private static double Score(Board start, int depth)
+    {
+        int onGoals = Enumerable.Range(0, start.CellCount).Count(cell => start.Boxes[cell] && start.Goals[cell]);
+        return PullSearch.DetourScore(depth, new PushDistances(start).LowerBound()) - (2.0 * onGoals);
     }
 
     [Fact]

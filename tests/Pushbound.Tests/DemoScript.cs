@@ -26,7 +26,7 @@ internal static class DemoScript
     {
         string script = temp.Write("clicks.txt", ClickTwice());
         string dump = temp.File("state.json");
-        ProgramResult result = ProgramRun.Run(["--demo", "--data-dir", temp.Path, "--play-script", script, "--dump-state", dump, .. extra], display);
+        ProgramResult result = ProgramRun.Run(["--demo", "--data-dir", temp.Path, "--size", "540x960", "--play-script", script, "--dump-state", dump, .. extra], display);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         JsonNode demo = Demo(dump);

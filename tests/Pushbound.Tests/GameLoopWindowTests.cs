@@ -54,7 +54,7 @@ public sealed class GameLoopWindowTests : IDisposable
         string scriptFile = temp.Write("loop.txt", string.Join('\n', script) + "\n");
         string dump = temp.File("state.json");
 
-        ProgramResult result = ProgramRun.Run(["--data-dir", temp.Path, "--play-script", scriptFile, "--dump-state", dump], x);
+        ProgramResult result = ProgramRun.Run(["--data-dir", temp.Path, "--size", "540x960", "--play-script", scriptFile, "--dump-state", dump], x);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         JsonNode state = JsonNode.Parse(File.ReadAllText(dump))!;

@@ -89,6 +89,31 @@ public sealed class LevelsCommandTests : IDisposable
     }
 
     [Fact]
+    public void StatsMeasuresEachLevelAndTheGroupAndVerifyPrintsTheSameGroups()
+    {
+        // A second level of two boxes whose goals lie apart: 2 + 1 pushes with a bound of 3.
+        string second = "#########\n#. $@ $.#\n#########\n\nLevel\nLLrrrR\nSolver date: 2026-12-23\na\nb\nc\nd\n";
+        string file = Write("two.txt", Header + Good + second);
+
+        ProgramResult stats = Run(["levels", "stats", file, "--per-level"]);
+        ProgramResult verify = Run(["levels", "verify", file]);
+
+        Assert.True(stats.ExitCode == 0, stats.ToString());
+        Assert.Contains("| 1–2 | 1.5 | 2.0 (1–3) | 4 | 1.00 | 50 % | 0.00 |", stats.Output, StringComparison.Ordinal);
+        Assert.Contains("| 2 | 9 × 3 | 2 | 3 | 6 | 3 | 1.00 | no | 0 |", stats.Output, StringComparison.Ordinal);
+        Assert.True(verify.ExitCode == 0, verify.ToString());
+        Assert.Contains("| 1–2 | 1.5 | 2.0 (1–3) | 4 | 1.00 | 50 % | 0.00 |", verify.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void StatsOfAMissingFileOrWithUnusableOptionsSaysSo()
+    {
+        Assert.Equal(2, Run(["levels", "stats", Path.Combine(folder.FullName, "missing.txt")]).ExitCode);
+        Assert.Equal(2, Run(["levels", "stats", "--workers", "0"]).ExitCode);
+        Assert.Equal(2, Run(["levels", "stats", "--no-such-option"]).ExitCode);
+    }
+
+    [Fact]
     public void ImportWritesTheSolvableMapsAndListsTheOthers()
     {
         string collection = Write("collection.txt", "; a collection\r\nTitle: Easy\r\n#####\r\n#@$.#\r\n#####\r\n\r\n######\r\n#$--.#\r\n#-@--#\r\n######\r\n\r\n######\r\n#@-$.#\r\n######\r\n");

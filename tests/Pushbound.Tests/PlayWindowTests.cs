@@ -35,7 +35,7 @@ public sealed class PlayWindowTests : IDisposable
         string script = temp.Write("play.txt", "wait 0.3\nkey Enter\nwait 0.5\nkey 1\nwait 1.0\n" + string.Concat(typed.Select(k => $"key {k}\nwait 0.15\n")) + "wait 1\n");
         string dump = temp.File("state.json");
 
-        ProgramResult result = ProgramRun.Run(["--data-dir", temp.Path, "--play-script", script, "--dump-state", dump], x);
+        ProgramResult result = ProgramRun.Run(["--data-dir", temp.Path, "--size", "540x960", "--play-script", script, "--dump-state", dump], x);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         JsonNode state = JsonNode.Parse(File.ReadAllText(dump))!;

@@ -34,4 +34,16 @@ public sealed class WindowSizeStoreTests : IDisposable
         Assert.Null(new WindowSizeStore(temp.Path, log).Load());
         Assert.Contains(log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains(WindowSizeStore.FileName, StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(1920, 1080, 516, 918)]
+    [InlineData(2560, 1440, 688, 1224)]
+    [InlineData(1280, 1024, 489, 870)]
+    [InlineData(1080, 1920, 918, 1632)]
+    [InlineData(600, 2000, 540, 960)]
+    [InlineData(0, 0, 540, 960)]
+    public void AFirstWindowTakesThePortraitShapeAtMostNinetyPercentOfItsScreen(int screenWidth, int screenHeight, int width, int height)
+    {
+        Assert.Equal(new WindowSize(width, height), WindowSize.FitScreen(screenWidth, screenHeight));
+    }
 }

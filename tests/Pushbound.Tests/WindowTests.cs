@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using Pushbound.Desktop.Window;
 using Pushbound.Tests.Support;
 using Xunit.Abstractions;
 
@@ -34,7 +36,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowTheory]
-    [InlineData(null, 540, 960)]
+    [InlineData("540x960", 540, 960)]
     [InlineData("360x640", 360, 640)]
     public void ScreenshotOfTheDemoIsTheWindowSizeAndShowsTheScene(string? size, int width, int height)
     {
@@ -72,6 +74,41 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_first_window_fits_its_screen_in_the_portrait_shape_and_its_size_is_kept()
+    {
+        if (Display() is not string x)
+        {
+            return;
+        }
+        string shot = temp.File("shot.png");
+
+        ProgramResult result = ProgramRun.Run(["--demo", "--data-dir", temp.Path, "--frames", "10", "--screenshot", shot], x);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        int[] n = FirstWindowLine(result);
+        Assert.Equal(WindowSize.FitScreen(n[0], n[1]), new WindowSize(n[2], n[3]));
+        Assert.InRange(n[3], n[1] / 2, n[1] * 9 / 10);
+        Assert.True(n[2] < n[3], "the first window is portrait");
+        PngImage png = PngImage.Load(shot);
+        Assert.Equal((n[2], n[3]), (png.Width, png.Height));
+        Assert.Equal(new WindowSize(n[2], n[3]), new WindowSizeStore(temp.Path, new Engine.Diagnostics.Log()).Load());
+    }
+
+    /// <summary>The screen's size and the first window's, from the line the window writes when it fits a first window.</summary>
+    private static int[] FirstWindowLine(ProgramResult result)
+    {
+        Match line = Regex.Match(result.Error, @"Screen (\d+)x(\d+): the first window opens at (\d+)x(\d+)\.");
+        Assert.True(line.Success, result.ToString());
+        return [.. line.Groups.Values.Skip(1).Select(g => int.Parse(g.Value, CultureInfo.InvariantCulture))];
+    }
+
+    private static WindowSize FirstWindow(ProgramResult result)
+    {
+        int[] n = FirstWindowLine(result);
+        return new WindowSize(n[2], n[3]);
+    }
+
+    [WindowFact]
     public void TheWindowSizeIsRememberedInTheDataFolder()
     {
         if (Display() is not string x)
@@ -86,7 +123,7 @@ public sealed class WindowTests : IDisposable
         ProgramResult first = ProgramRun.Run(["--data-dir", temp.Path, "--frames", "2"], x);
         Assert.True(first.ExitCode == 0, first.ToString());
         JsonNode saved = JsonNode.Parse(File.ReadAllText(remembered))!;
-        Assert.Equal((540, 960), (saved["width"]!.GetValue<int>(), saved["height"]!.GetValue<int>()));
+        Assert.Equal(FirstWindow(first), new WindowSize(saved["width"]!.GetValue<int>(), saved["height"]!.GetValue<int>()));
 
         File.WriteAllText(remembered, """{"width":420,"height":700}""");
         string shot = temp.File("shot.png");
@@ -118,7 +155,7 @@ public sealed class WindowTests : IDisposable
         string dump = temp.File("state.json");
 
         ProgramResult result = ProgramRun.Run(
-            ["--demo", "--data-dir", temp.Path, "--play-script", script, "--dump-state", dump],
+            ["--demo", "--data-dir", temp.Path, "--size", "540x960", "--play-script", script, "--dump-state", dump],
             x,
             new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config });
 

@@ -18,11 +18,15 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
     private readonly string? regularFile;
     private readonly int[] codepoints = Codepoints();
     private readonly Log log;
+    private readonly float oversample;
     private bool loadedThisFrame;
 
-    public FontCache(Log log)
+    /// <param name="oversample">How many screen pixels a window pixel covers (above 1 on a high-resolution screen), so
+    /// each size is loaded with as many pixels as it is shown with.</param>
+    public FontCache(Log log, float oversample = 1)
     {
         this.log = log;
+        this.oversample = float.IsFinite(oversample) ? Math.Clamp(oversample, 1, 4) : 1;
         (boldFile, regularFile) = SystemFontFinder.FindSans();
         if (regularFile == null)
         {
@@ -76,7 +80,7 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         {
             return Raylib.GetFontDefault();
         }
-        int pixels = SizeBucket.Of(size);
+        int pixels = SizeBucket.Of(size * oversample);
         if (fonts.TryGetValue((pixels, bold), out Font font))
         {
             return font;

@@ -22,7 +22,10 @@ internal sealed class FrameLoop
     private readonly SceneRenderer renderer;
     private readonly DrawList list = new();
     private readonly DesktopInput input = new();
+    private readonly GamepadInput gamepad;
     private WindowSize windowed;
+    private string? shownTitle;
+    private Engine.Rendering.Sprite? shownIcon;
     private int targetFrameRate = -1;
 
     public FrameLoop(World world, GameRun run, DrawListPainter painter, RunOptions options)
@@ -31,6 +34,7 @@ internal sealed class FrameLoop
         this.run = run;
         this.painter = painter;
         this.options = options;
+        gamepad = new GamepadInput(world.Log);
         renderer = new SceneRenderer(new WorldDrawCollector(), new UiDrawCollector());
         windowed = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
@@ -45,6 +49,11 @@ internal sealed class FrameLoop
         {
             if (Raylib.WindowShouldClose())
             {
+                break;
+            }
+            if (run.CloseReason is string why)
+            {
+                world.Log.Info($"Closing: {why}.");
                 break;
             }
             HandleWindowKeys();
@@ -63,8 +72,10 @@ internal sealed class FrameLoop
             else
             {
                 input.Read(world.Input, height);
+                gamepad.Read(world.Input);
             }
             world.Step(Math.Clamp(Raylib.GetFrameTime(), 0, DesktopHost.MaxFrameTime));
+            ApplyTitleAndIcon();
             renderer.Render(world, list);
             Raylib.BeginDrawing();
             painter.Paint(list, width, height);
@@ -99,6 +110,9 @@ internal sealed class FrameLoop
     /// <summary>True when a screenshot that was asked for could not be written.</summary>
     public bool ScreenshotFailed { get; private set; }
 
+    /// <summary>True when the state dump that was asked for could not be written.</summary>
+    public bool DumpFailed => run.DumpFailed;
+
     /// <summary>Writes the state dump when the run ends.</summary>
     public void Finish() => run.Finish();
 
@@ -125,6 +139,22 @@ internal sealed class FrameLoop
     }
 
     private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    /// <summary>Follows the game's window title and icon when they change.</summary>
+    private void ApplyTitleAndIcon()
+    {
+        string title = world.Platform.WindowTitle;
+        if (title != shownTitle)
+        {
+            shownTitle = title;
+            Raylib.SetWindowTitle(title);
+        }
+        if (world.Platform.WindowIcon is { } icon && icon != shownIcon)
+        {
+            shownIcon = icon;
+            WindowIcon.Apply(icon);
+        }
+    }
 
     private void ApplyFrameRate()
     {

@@ -7,6 +7,9 @@ public sealed record KeyCommand(int Line, Input.Key Key) : PlayScriptCommand(Lin
 
 public sealed record ClickCommand(int Line, float X, float Y) : PlayScriptCommand(Line);
 
+/// <summary>A click in the middle of the button on view whose object name or caption is <paramref name="Button"/>.</summary>
+public sealed record ClickButtonCommand(int Line, string Button) : PlayScriptCommand(Line);
+
 public sealed record DragCommand(int Line, float X1, float Y1, float X2, float Y2, int Steps) : PlayScriptCommand(Line);
 
 public sealed record TypeCommand(int Line, string Text) : PlayScriptCommand(Line);

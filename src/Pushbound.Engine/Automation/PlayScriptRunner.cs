@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pushbound.Engine.Input;
 using Pushbound.Engine.Scene;
+using Pushbound.Engine.UI;
 
 namespace Pushbound.Engine.Automation;
 
@@ -73,6 +74,18 @@ public sealed class PlayScriptRunner
                 frames.Enqueue(_ => MoveTo(c.X, c.Y, true));
                 frames.Enqueue(_ => MoveTo(c.X, c.Y, false));
                 break;
+            case ClickButtonCommand b:
+                if (FindButton(world, b.Button) is Vector2 middle)
+                {
+                    frames.Enqueue(_ => MoveTo(middle.X, middle.Y, false));
+                    frames.Enqueue(_ => MoveTo(middle.X, middle.Y, true));
+                    frames.Enqueue(_ => MoveTo(middle.X, middle.Y, false));
+                }
+                else
+                {
+                    world.Log.Warning($"Play script line {b.Line}: no button \"{b.Button}\" is on view; the click is skipped.");
+                }
+                break;
             case DragCommand d:
                 frames.Enqueue(_ => MoveTo(d.X1, d.Y1, false));
                 frames.Enqueue(_ => MoveTo(d.X1, d.Y1, true));
@@ -94,6 +107,18 @@ public sealed class PlayScriptRunner
             default:
                 throw new PlayScriptException(command.Line, "unsupported command");
         }
+    }
+
+    /// <summary>The middle, in window pixels, of the button on view named <paramref name="name"/> (its object's name first, then its caption).</summary>
+    private static Vector2? FindButton(World world, string name)
+    {
+        List<ButtonOnView> buttons = UiOnView.Buttons(world).Where(b => b.Interactable).ToList();
+        int found = buttons.FindIndex(b => string.Equals(b.Name, name, StringComparison.Ordinal));
+        if (found < 0)
+        {
+            found = buttons.FindIndex(b => string.Equals(b.Caption, name, StringComparison.OrdinalIgnoreCase));
+        }
+        return found < 0 ? null : buttons[found].Rect.Position + (buttons[found].Rect.Size * 0.5f);
     }
 
     private void MoveTo(float x, float y, bool press)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
+using Pushbound.Engine.UI;
 
 namespace Pushbound.Engine.Automation;
 
@@ -25,6 +27,8 @@ public static class StateDump
             scene.Add(Describe(root));
         }
         state["scene"] = scene;
+        state["buttons"] = Buttons(world);
+        state["texts"] = Texts(world);
         foreach (IStateReporter reporter in reporters ?? [])
         {
             reporter.Report(state);
@@ -38,6 +42,38 @@ public static class StateDump
         return state;
     }
 
+    /// <summary>Null when a dump can be written at <paramref name="path"/>, else why not (a folder in its place, a file in the way of its folder).</summary>
+    public static string? PathProblem(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return ex.Message;
+        }
+        if (Directory.Exists(full))
+        {
+            return $"{full} is a folder";
+        }
+        for (string? folder = Path.GetDirectoryName(full); folder != null; folder = Path.GetDirectoryName(folder))
+        {
+            if (Directory.Exists(folder))
+            {
+                return null;
+            }
+            if (File.Exists(folder))
+            {
+                return $"{folder} is a file, not a folder";
+            }
+        }
+        return null;
+    }
+
+    /// <exception cref="IOException">The file cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
     public static void Write(string path, JsonObject state)
     {
         ArgumentNullException.ThrowIfNull(state);
@@ -48,6 +84,44 @@ public static class StateDump
         }
         File.WriteAllText(path, state.ToJsonString(Indented));
     }
+
+    /// <summary>Every button on view with its window rectangle [x, y, width, height] in pixels from the top left.</summary>
+    private static JsonArray Buttons(World world)
+    {
+        var buttons = new JsonArray();
+        foreach (ButtonOnView button in UiOnView.Buttons(world))
+        {
+            buttons.Add(new JsonObject
+            {
+                ["name"] = button.Name,
+                ["caption"] = button.Caption,
+                ["rect"] = Rect(button.Rect),
+                ["interactable"] = button.Interactable,
+            });
+        }
+        return buttons;
+    }
+
+    /// <summary>Every line of text on view with its window rectangle and its font's height in pixels.</summary>
+    private static JsonArray Texts(World world)
+    {
+        var texts = new JsonArray();
+        foreach (TextOnView text in UiOnView.Texts(world))
+        {
+            texts.Add(new JsonObject
+            {
+                ["name"] = text.Name,
+                ["text"] = text.Text,
+                ["rect"] = Rect(text.Rect),
+                ["fontPixels"] = Math.Round(text.FontPixels, 1),
+            });
+        }
+        return texts;
+    }
+
+    /// <summary>A window rectangle as [x, y, width, height] in pixels, origin top left.</summary>
+    public static JsonArray Rect(PixelRect rect) =>
+        new(Math.Round(rect.Position.X, 1), Math.Round(rect.Position.Y, 1), Math.Round(rect.Size.X, 1), Math.Round(rect.Size.Y, 1));
 
     private static JsonObject Describe(SceneObject obj)
     {

@@ -11,6 +11,8 @@ public sealed class InputState
 {
     private readonly HashSet<Key> down = [];
     private readonly HashSet<Key> held = [];
+    private readonly HashSet<GamepadButton> buttonsDown = [];
+    private readonly HashSet<GamepadButton> buttonsHeld = [];
     private readonly List<Touch> touches = [];
     private readonly StringBuilder typed = new();
 
@@ -31,6 +33,35 @@ public sealed class InputState
 
     /// <summary>Characters typed this frame, in order.</summary>
     public string TypedText => typed.ToString();
+
+    /// <summary>Whether a gamepad is connected now.</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>True in the frame a gamepad button (or a stick push, reported as the D-pad) went down.</summary>
+    public bool GetButtonDown(GamepadButton button) => buttonsDown.Contains(button);
+
+    public bool GetButton(GamepadButton button) => buttonsHeld.Contains(button) || buttonsDown.Contains(button);
+
+    /// <summary>Reports that a gamepad button went down this frame.</summary>
+    public void PressButton(GamepadButton button)
+    {
+        if (button != GamepadButton.None)
+        {
+            buttonsDown.Add(button);
+        }
+    }
+
+    public void HoldButton(GamepadButton button, bool isHeld)
+    {
+        if (isHeld)
+        {
+            buttonsHeld.Add(button);
+        }
+        else
+        {
+            buttonsHeld.Remove(button);
+        }
+    }
 
     public bool GetKeyDown(Key key) => down.Contains(key);
 
@@ -72,6 +103,7 @@ public sealed class InputState
     public void EndFrame()
     {
         down.Clear();
+        buttonsDown.Clear();
         touches.Clear();
         typed.Clear();
         ScrollDelta = 0;

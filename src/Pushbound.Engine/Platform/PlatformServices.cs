@@ -33,6 +33,12 @@ public class PlatformServices
     /// <summary>The frame rate the game asks for; the desktop window's vertical sync caps it at the display's rate.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>What the window's title bar says; the desktop window follows it whenever it changes.</summary>
+    public string WindowTitle { get; set; } = "Pushbound";
+
+    /// <summary>The picture the desktop window shows as its icon, drawn in code like every sprite; none when null.</summary>
+    public Rendering.Sprite? WindowIcon { get; set; }
+
     /// <summary>When false (headless runs, tests) addresses are only recorded, never opened.</summary>
     public bool LaunchBrowser { get; set; }
 

@@ -18,6 +18,7 @@ public sealed class TextInput : Selectable, IPointerClickHandler
     private int caretIndex;
     private int characterLimit;
     private double blinkStart;
+    private bool allSelected;
 
     /// <summary>The text, cut to <see cref="CharacterLimit"/>; setting it puts the caret at its end.</summary>
     public string Text
@@ -46,6 +47,18 @@ public sealed class TextInput : Selectable, IPointerClickHandler
         get => caretIndex;
         set => caretIndex = SnapToCharacter(Math.Clamp(value, 0, text.Length));
     }
+
+    /// <summary>
+    /// When true, the whole text is selected each time the field gets the keyboard: the first characters typed
+    /// replace it, Backspace or Delete clears it, and a caret key or a click ends the selection.
+    /// </summary>
+    public bool SelectAllOnFocus { get; set; }
+
+    /// <summary>True while the whole text is selected (see <see cref="SelectAllOnFocus"/>).</summary>
+    public bool AllSelected => allSelected && IsFocused && text.Length > 0;
+
+    /// <summary>The colour behind selected text.</summary>
+    public Color SelectionColor { get; set; } = new(0.35f, 0.6f, 1f, 0.45f);
 
     public bool IsFocused => SceneObject?.World?.GetSystem<UiEvents>()?.Focused == this;
 
@@ -98,6 +111,7 @@ public sealed class TextInput : Selectable, IPointerClickHandler
             (UiRect layout, UiSpace space) = rect.Layout();
             float x = space.Scale.X == 0 ? 0 : (eventData.CanvasPosition.X - space.Offset.X) / space.Scale.X;
             CaretIndex = CaretIndexAt(layout, x);
+            allSelected = false;
         }
     }
 
@@ -109,6 +123,7 @@ public sealed class TextInput : Selectable, IPointerClickHandler
 
     internal void FocusChanged(bool focused)
     {
+        allSelected = focused && SelectAllOnFocus;
         if (focused)
         {
             caretIndex = text.Length;
@@ -119,6 +134,20 @@ public sealed class TextInput : Selectable, IPointerClickHandler
     internal void HandleKeyboard(InputState input)
     {
         string typed = input.TypedText;
+        if (allSelected && (typed.Length > 0 || input.GetKeyDown(Key.Backspace) || input.GetKeyDown(Key.Delete)))
+        {
+            allSelected = false;
+            Replace("", 0);
+            if (typed.Length > 0)
+            {
+                Insert(typed);
+            }
+            return;
+        }
+        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Home) || input.GetKeyDown(Key.End))
+        {
+            allSelected = false;
+        }
         if (typed.Length > 0)
         {
             Insert(typed);
@@ -171,6 +200,14 @@ public sealed class TextInput : Selectable, IPointerClickHandler
         list.PushClip(pixels.ToPixels(clip));
         Color color = empty ? PlaceholderColor : TextColor;
         color = color.WithAlpha(color.A * node.GroupAlpha);
+        if (AllSelected)
+        {
+            float width = TextWidth(text) * Math.Abs(node.Space.Scale.X);
+            float height = FontSize * 1.2f * scaleY;
+            float left = node.Space.Apply(new Vector2(TextStart(box), 0)).X;
+            var selection = new UiRect(new Vector2(left, drawnBox.Center.Y - (height * 0.5f)), new Vector2(width, height));
+            list.Rect(pixels.ToPixels(selection), SelectionColor.WithAlpha(SelectionColor.A * node.GroupAlpha));
+        }
         if (shown.Length > 0 && color.A > 0)
         {
             list.Text(shown, pixels.ToPixels(drawnBox), FontSize * pixels.Scale * scaleY, color, Align);

@@ -40,6 +40,9 @@ public sealed class GameManager : Component
     public const int DEADLOCK_SHAKE_LOOPS = 3;
     public const float DEADLOCK_VIBRATION_DELAY = 0.01f;
 
+    /// <summary>The game's name, first in the window's title.</summary>
+    public const string GAME_TITLE = "Pushbound";
+
     /// <summary>How long the toast about a collection's skipped levels stays.</summary>
     public const float SKIPPED_TOAST_SECONDS = 3f;
 
@@ -114,6 +117,19 @@ public sealed class GameManager : Component
         LevelManager.Instance.PrepareGame();
         UIManager.Instance.PrepareGame();
         gameState = GameState.Prepare;
+        World.Platform.WindowTitle = WindowTitle();
+    }
+
+    /// <summary>The window's title: the game, the levels played when they are not the normal ones, and the level number.</summary>
+    public string WindowTitle()
+    {
+        string level = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level {0}", currentLevel);
+        return Track switch
+        {
+            PlayTrack.Hard => $"{GAME_TITLE} \u2014 Hard mode \u2014 {level}",
+            PlayTrack.Collection => $"{GAME_TITLE} \u2014 {collection!.Name} \u2014 {level}",
+            _ => $"{GAME_TITLE} \u2014 {level}",
+        };
     }
 
     /// <summary>Makes the prepared level playable with the in-game screen.</summary>

@@ -33,6 +33,21 @@ public sealed class InputReceiver : Component
     /// <summary>The input surface whose pointer events arrive here, for the pointer's position.</summary>
     public PointerEvents? inputSurface;
 
+    /// <summary>The fingers whose touch began while this receiver was listening; only their moves and ends count.</summary>
+    private readonly HashSet<int> trackedFingers = [];
+
+    /// <summary>True between a pointer-down on the input surface and its pointer-up.</summary>
+    private bool pointerGesture;
+
+    /// <summary>The pointer's screen position when the gesture began.</summary>
+    private Vector2 gestureStart;
+
+    /// <summary>The farthest the gesture has gone from its start, in screen pixels.</summary>
+    private float gestureTravel;
+
+    /// <summary>True once the gesture has made a swipe step: it is then never a tap as well.</summary>
+    private bool gestureSwiped;
+
     private bool InputOn => graphicRaycaster == null || graphicRaycaster.Enabled;
 
     private static Player? Pusher => LevelManager.Instance?.CurrentLevel?.player;
@@ -65,12 +80,30 @@ public sealed class InputReceiver : Component
                 RightBtnPressed();
             }
         }
-        if (GameBase.ControlType != ControlType.Swipe)
-        {
-            return;
-        }
+        bool swipes = GameBase.ControlType == ControlType.Swipe;
         foreach (Touch touch in input.Touches)
         {
+            if (touch.Phase == TouchPhase.Began)
+            {
+                trackedFingers.Add(touch.FingerId);
+            }
+            else if (!trackedFingers.Contains(touch.FingerId))
+            {
+                // A touch that began before this screen was up (the press of the button that opened it) is not a gesture on the board.
+                continue;
+            }
+            if (pointerGesture)
+            {
+                gestureTravel = MathF.Max(gestureTravel, Vector2.Distance(gestureStart, touch.Position));
+            }
+            if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                trackedFingers.Remove(touch.FingerId);
+            }
+            if (!swipes)
+            {
+                continue;
+            }
             if (touch.Phase == TouchPhase.Began)
             {
                 fingerUp = touch.Position;
@@ -89,6 +122,13 @@ public sealed class InputReceiver : Component
         }
     }
 
+    /// <summary>A finger or pointer held when the screen went away is forgotten: its end is no gesture of the next visit.</summary>
+    protected override void OnDisable()
+    {
+        trackedFingers.Clear();
+        pointerGesture = false;
+    }
+
     /// <summary>Bound to the input surface's pointer-down: the start of a tap and of a swipe.</summary>
     public void OnPointerDown()
     {
@@ -97,14 +137,29 @@ public sealed class InputReceiver : Component
         startPos = ToWorld(screen);
         fingerUp = screen;
         fingerDown = screen;
+        pointerGesture = true;
+        gestureStart = screen;
+        gestureTravel = 0;
+        gestureSwiped = false;
     }
 
-    /// <summary>Bound to the input surface's pointer-up: a short, still press walks to the cell; then the swipe is judged.</summary>
+    /// <summary>
+    /// Bound to the input surface's pointer-up: a short, still press walks to the cell; then the swipe is judged.
+    /// A press that has made a swipe step, or has gone farther than a swipe's length, is never a tap, and a
+    /// release whose press this receiver never saw is nothing.
+    /// </summary>
     public void OnPointerUp()
     {
+        if (!pointerGesture)
+        {
+            return;
+        }
+        pointerGesture = false;
         Vector2 screen = PointerScreenPosition();
         stopPos = ToWorld(screen);
-        if ((float)Clock.Time - startTime <= tapTimeThreshold && Vector3.Distance(startPos, stopPos) <= tapDistanceThreshold)
+        gestureTravel = MathF.Max(gestureTravel, Vector2.Distance(gestureStart, screen));
+        bool still = !gestureSwiped && gestureTravel <= SWIPE_THRESHOLD;
+        if (still && (float)Clock.Time - startTime <= tapTimeThreshold && Vector3.Distance(startPos, stopPos) <= tapDistanceThreshold)
         {
             Pusher?.TryTeleport(new IntCoor((int)MathF.Floor(stopPos.X), (int)MathF.Floor(stopPos.Y)));
         }
@@ -131,6 +186,7 @@ public sealed class InputReceiver : Component
                 DownBtnPressed();
             }
             fingerUp = fingerDown;
+            gestureSwiped = true;
         }
         else if (MathF.Abs(dx) > SWIPE_THRESHOLD && MathF.Abs(dx) > MathF.Abs(dy))
         {
@@ -143,6 +199,7 @@ public sealed class InputReceiver : Component
                 LeftBtnPressed();
             }
             fingerUp = fingerDown;
+            gestureSwiped = true;
         }
     }
 

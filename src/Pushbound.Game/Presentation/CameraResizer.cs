@@ -46,4 +46,17 @@ public sealed class CameraResizer : Component
             : (h + 2) * 0.5f;
         return (position, size);
     }
+
+    /// <summary>
+    /// Where the board of <paramref name="mapSize"/> cells is drawn by <paramref name="camera"/>, in window pixels
+    /// from the top left: the pieces' pictures stand on their cell's lower left corner, so cell (x, y) covers world x to
+    /// x + 1 and y to y + 1.
+    /// </summary>
+    public static PixelRect BoardInWindow(Camera camera, IntCoor mapSize)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        Vector3 low = camera.WorldToScreenPoint(Vector3.Zero);
+        Vector3 high = camera.WorldToScreenPoint(new Vector3(mapSize.x, mapSize.y, 0));
+        return new PixelRect(new Vector2(low.X, camera.PixelHeight - high.Y), new Vector2(high.X - low.X, high.Y - low.Y));
+    }
 }

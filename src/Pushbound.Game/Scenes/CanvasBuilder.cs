@@ -2,6 +2,7 @@ using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
+using Pushbound.Game.Art;
 using Pushbound.Game.Scenes.Screens;
 using Pushbound.Game.Screens;
 using static Pushbound.Game.Scenes.UiBuilder;
@@ -15,6 +16,7 @@ namespace Pushbound.Game.Scenes;
 public static class CanvasBuilder
 {
     private static readonly Color Text = Color.White;
+    private static readonly Color ToastBox = new(0.07f, 0.075f, 0.09f, 0.94f);
     private static readonly Vector2 Top = new(0.5f, 1f);
 
     public static SceneObject Build()
@@ -47,7 +49,9 @@ public static class CanvasBuilder
         SceneObject obj = Stretched(canvas, "MessageBox");
         MessageBox messageBox = obj.AddComponent<MessageBox>();
         SceneObject box = Placed(obj, "Box", Top, new Vector2(0, -520), new Vector2(960, 130));
-        messageBox.box = AddPanel(box, new Color(0.07f, 0.09f, 0.13f, 0.88f), 30);
+        // A near-black card: the toasts' pure green and red read on it without glare.
+        messageBox.box = AddPanel(box, ToastBox);
+        messageBox.box.Sprite = ButtonArt.Card;
         messageBox.box.RaycastTarget = false;
         messageBox.messageTxt = AddLabel(Stretched(box, "Text", 24, 0, 24, 0), "", 46, Text, bold: true);
         return messageBox;

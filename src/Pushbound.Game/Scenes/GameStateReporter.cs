@@ -4,13 +4,17 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
 using Pushbound.Game.Gameplay;
+using Pushbound.Game.Presentation;
 using Pushbound.Game.Progress;
 using Pushbound.Game.Screens;
 using Pushbound.Game.Services;
 
 namespace Pushbound.Game.Scenes;
 
-/// <summary>The game's fields in a state dump: the play, the stored progress, the visible screens and the board.</summary>
+/// <summary>
+/// The game's fields in a state dump: the play, the stored progress, the visible screens, the board and its
+/// rectangle in the window ([x, y, width, height] in pixels from the top left, walls included).
+/// </summary>
 public sealed class GameStateReporter : IStateReporter
 {
     public void Report(JsonObject state)
@@ -29,6 +33,7 @@ public sealed class GameStateReporter : IStateReporter
         state["reachedLevel"] = GameBase.ReachedLevel;
         state["reachedLevelHardMode"] = GameBase.ReachedLevelHardMode;
         state["track"] = game.Track.ToString();
+        state["windowTitle"] = game.World.Platform.WindowTitle;
         if (game.collection is { } collection)
         {
             state["collection"] = new JsonObject
@@ -42,9 +47,31 @@ public sealed class GameStateReporter : IStateReporter
             };
         }
         state["visibleScreens"] = VisibleScreens();
+        state["toasts"] = Toasts();
         state["leaderboard"] = Leaderboard();
         Level? level = LevelManager.Instance?.CurrentLevel;
         state["level"] = level == null ? null : Describe(level);
+        state["board"] = level == null || level.mapSize.x <= 0 || game.World.MainCamera is not Camera camera
+            ? null
+            : StateDump.Rect(CameraResizer.BoardInWindow(camera, level.mapSize));
+    }
+
+    /// <summary>The toast on view (if one is) followed by the ones waiting their turn.</summary>
+    private static JsonArray Toasts()
+    {
+        var toasts = new JsonArray();
+        if (UIManager.Instance?.messageBox is MessageBox messages)
+        {
+            if (messages.IsShowing && messages.messageTxt != null)
+            {
+                toasts.Add(messages.messageTxt.Text);
+            }
+            foreach (MessageBox.AMessage waiting in messages.aMessages)
+            {
+                toasts.Add(waiting.Message);
+            }
+        }
+        return toasts;
     }
 
     private static JsonArray VisibleScreens()

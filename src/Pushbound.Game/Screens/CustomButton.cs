@@ -69,13 +69,19 @@ public sealed class CustomButton : Button
     {
         base.OnPointerDown(eventData);
         Transform.LocalScale *= scaleValue;
-        if (customOnClickSound == STANDARD_CLICK_SOUND)
-        {
-            SoundManager.Instance?.PlayFxSound(SoundType.ButtonClick, 1);
-        }
+        PlayClickSound();
         if (Interactable && imgPressed != null && TargetGraphic != null)
         {
             TargetGraphic.Sprite = imgPressed;
+        }
+    }
+
+    /// <summary>The click sound of a press, unless the button has a sound of its own; a key that presses the button plays it too.</summary>
+    public void PlayClickSound()
+    {
+        if (customOnClickSound == STANDARD_CLICK_SOUND)
+        {
+            SoundManager.Instance?.PlayFxSound(SoundType.ButtonClick, 1);
         }
     }
 

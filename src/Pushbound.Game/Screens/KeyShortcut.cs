@@ -35,7 +35,7 @@ public sealed class KeyShortcut : Component
             return;
         }
         lastUse = (World, Clock.FrameCount);
-        button.OnClick.Invoke();
+        ScreenKeys.Click(button);
     }
 
     /// <summary>Gives <paramref name="button"/> of <paramref name="screen"/> the desktop key <paramref name="key"/>.</summary>

@@ -20,6 +20,9 @@ public abstract class PopupBase : Component
     /// <summary>Elements that pop in, in order, when the screen is shown or resumed.</summary>
     public List<SceneObject> animList = [];
 
+    /// <summary>The text field that gets the keyboard whenever the screen is shown or resumed, so typing goes straight into it.</summary>
+    public TextInput? focusOnShow;
+
     /// <summary>Whether the screen is on view: its object is active (the star shop says so itself).</summary>
     public virtual bool IsVisible => SceneObject.ActiveSelf;
 
@@ -37,6 +40,7 @@ public abstract class PopupBase : Component
         OnShowing();
         SceneObject.SetActive(true);
         OnShowed();
+        focusOnShow?.Focus();
     }
 
     public virtual void Hide()
@@ -52,6 +56,7 @@ public abstract class PopupBase : Component
         OnResuming();
         SceneObject.SetActive(true);
         OnResumed();
+        focusOnShow?.Focus();
     }
 
     public virtual void OnShowing()

@@ -4,18 +4,27 @@ using Pushbound.Game.Progress;
 
 namespace Pushbound.Game.Screens;
 
-/// <summary>Debug setters that raise the reached levels and change the star balance; they never lower a level.</summary>
+/// <summary>
+/// Debug setters that raise the reached levels and change the star balance; they never lower a level, and
+/// refuse a level or a balance the next win or purchase would wrap round.
+/// </summary>
 public sealed class PopupDebug : PopupBase
 {
     public TextInput? levelInputField;
     public TextInput? levelHardModeInputField;
     public TextInput? starInputField;
 
+    /// <summary>
+    /// The highest level the setters take: winning it stores the next level, which must still fit the store,
+    /// or the save would wrap round to a negative level that cannot be loaded.
+    /// </summary>
+    public const int MAX_LEVEL = int.MaxValue - 1;
+
     private static GameManager Game => GameManager.Instance;
 
     public void LevelGoBtnPressed()
     {
-        if (ScreenText.TryReadNumber(levelInputField?.Text, out int level) && level > GameBase.ReachedLevel)
+        if (ScreenText.TryReadNumber(levelInputField?.Text, out int level) && level > GameBase.ReachedLevel && level <= MAX_LEVEL)
         {
             GameBase.ReachedLevel = level;
             Game.currentLevel = level;
@@ -25,7 +34,7 @@ public sealed class PopupDebug : PopupBase
 
     public void LevelGoHardModeBtnPressed()
     {
-        if (ScreenText.TryReadNumber(levelHardModeInputField?.Text, out int level) && level > GameBase.ReachedLevelHardMode)
+        if (ScreenText.TryReadNumber(levelHardModeInputField?.Text, out int level) && level > GameBase.ReachedLevelHardMode && level <= MAX_LEVEL)
         {
             GameBase.ReachedLevelHardMode = level;
             Game.PrepareGame();

@@ -23,8 +23,17 @@ public sealed class PopupInGame : PopupBase
     public const float REVEAL_TIME = 0.5f;
 
     public Label? levelTxt;
+
+    /// <summary>The "Hard mode" tag under the level label, shown in the hard mode so its red label is not taken for a reset.</summary>
+    public SceneObject? hardModeTag;
     public CustomButton? undoBtn;
     public CustomButton? pauseBtn;
+
+    /// <summary>Back to the home screen in the normal mode; B or Home.</summary>
+    public CustomButton? backBtn;
+
+    /// <summary>Opens the level selector; L.</summary>
+    public CustomButton? levelSelectBtn;
     public Transform? _PCLayout;
     public Transform? _rodaravaLayout;
     public CustomButton? restartBtn;
@@ -47,12 +56,15 @@ public sealed class PopupInGame : PopupBase
             levelTxt.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", game.currentLevel);
             levelTxt.Color = game.playingInHardMode ? Color.Red : Color.White;
         }
+        hardModeTag?.SetActive(game.playingInHardMode);
         restartBtn?.SceneObject.SetActive(false);
         getSolutionBtn?.SceneObject.SetActive(false);
         nStarCount?.SceneObject.SetActive(false);
         LevelPanel?.SetActive(true);
         undoBtn?.SceneObject.SetActive(true);
         pauseBtn?.SceneObject.SetActive(true);
+        backBtn?.SceneObject.SetActive(true);
+        levelSelectBtn?.SceneObject.SetActive(true);
         ControlType style = GameBase.ControlType;
         _PCLayout?.SceneObject.SetActive(style == ControlType.PCLayout);
         _rodaravaLayout?.SceneObject.SetActive(style == ControlType.RodaravaLayout);
@@ -126,6 +138,14 @@ public sealed class PopupInGame : PopupBase
         else if (ScreenKeys.WentDown(World, Key.H))
         {
             ScreenKeys.Press(getSolutionBtn);
+        }
+        else if (ScreenKeys.WentDown(World, Key.B, Key.Home))
+        {
+            ScreenKeys.Press(backBtn);
+        }
+        else if (ScreenKeys.WentDown(World, Key.L))
+        {
+            ScreenKeys.Press(levelSelectBtn);
         }
     }
 

@@ -30,15 +30,26 @@ public static class ScreenKeys
         return false;
     }
 
-    /// <summary>Clicks <paramref name="button"/> if it is visible, interactable and its canvas takes the pointer; true when it did.</summary>
+    /// <summary>
+    /// Clicks <paramref name="button"/> if it is visible, interactable and its canvas takes the pointer, with the
+    /// click sound a press of the mouse makes; true when it did.
+    /// </summary>
     public static bool Press(Button? button)
     {
         if (button == null || !button.IsInteractable || !button.SceneObject.ActiveInHierarchy || !CanvasTakesPointer(button))
         {
             return false;
         }
-        button.OnClick.Invoke();
+        Click(button);
         return true;
+    }
+
+    /// <summary>The click of a key: the button's click sound, then its action.</summary>
+    public static void Click(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        (button as CustomButton)?.PlayClickSound();
+        button.OnClick.Invoke();
     }
 
     private static bool CanvasTakesPointer(Component element)

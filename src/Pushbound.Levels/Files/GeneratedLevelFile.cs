@@ -46,6 +46,7 @@ public static class GeneratedLevelFile
                 [
                     Invariant($"Boxes: {stats.Boxes}, pushes: {stats.Pushes}, steps: {stats.Steps}"),
                     Invariant($"Box lines: {stats.BoxLines}, box changes: {stats.BoxChanges}, goals left to make way: {stats.GoalLeaves}"),
+                    Invariant($"Push lower bound: {stats.PushLowerBound}, detour ratio: {stats.DetourRatio:F2}"),
                     Invariant($"Difficulty: {stats.Difficulty:F1}"),
                 ],
                 " " + day,

@@ -40,6 +40,16 @@ public sealed record GenerationSettings
 
     public RoomStyle Rooms { get; init; } = RoomStyle.Open;
 
+    /// <summary>Only levels whose fewest pushes are at least this many are kept.</summary>
+    public int MinPushes { get; init; }
+
+    /// <summary>Levels of two or more boxes whose pushes stay below this many times the push lower bound
+    /// (mostly straight carrying) are dropped.</summary>
+    public double MinDetourRatio { get; init; } = 1.25;
+
+    /// <summary>Levels whose floor lies more than this share in open 3 × 3 blocks are dropped.</summary>
+    public double MaxOpenFloorShare { get; init; } = 0.35;
+
     public int Workers { get; init; } = Environment.ProcessorCount;
 
     public void Validate()
@@ -59,6 +69,10 @@ public sealed record GenerationSettings
         if (SolverMemoryBudget < 1L << 20 || SolverMemoryBudget > 64L << 30)
         {
             throw new ArgumentException("The solver's memory must lie within 1 MB to 64 GB.");
+        }
+        if (!(MinDetourRatio >= 1 && MinDetourRatio <= 10) || !(MaxOpenFloorShare >= 0 && MaxOpenFloorShare <= 1))
+        {
+            throw new ArgumentException("The detour ratio must lie within 1 to 10 and the open floor share within 0 to 1.");
         }
         if (TimeBudget <= TimeSpan.Zero || SolverTimeLimit <= TimeSpan.Zero || Workers < 1 || MaxPullStates < 1 || BeamWidth < 1)
         {

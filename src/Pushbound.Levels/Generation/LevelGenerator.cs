@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pushbound.Puzzle;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Generation;
@@ -133,8 +134,10 @@ public sealed class LevelGenerator(GenerationSettings settings)
             room.Goals[goal] = room.Boxes[goal] = true;
         }
         var pulls = new PullSearch(room);
-        Board? start = pulls.FindFarthestStart(settings.MaxPullStates, settings.BeamWidth);
-        if (start is null || pulls.Depth < LevelStats.MinimumPushes(boxes))
+        Board? start = settings.BeamWidth < int.MaxValue
+            ? pulls.FindFarthestStart(settings.MaxPullStates, settings.BeamWidth)
+            : pulls.FindPuzzlingStart(settings.MaxPullStates, LevelStats.MinimumPushes(boxes));
+        if (start is null || pulls.Depth < Math.Max(settings.MinPushes, LevelStats.MinimumPushes(boxes)))
         {
             return null;
         }
@@ -167,6 +170,14 @@ public sealed class LevelGenerator(GenerationSettings settings)
             return null;
         }
         LevelStats stats = LevelStats.Measure(trimmed, run, states);
+        if (boxes >= 2 && (stats.DetourRatio < settings.MinDetourRatio || Statistics.LevelMeasures.GoalsFormOneCluster(trimmed)))
+        {
+            return null;
+        }
+        if (Statistics.LevelMeasures.OpenShareOf(trimmed) > settings.MaxOpenFloorShare)
+        {
+            return null;
+        }
         if (stats.IsTrivial || stats.Difficulty < settings.MinDifficulty || stats.Difficulty >= settings.MaxDifficulty)
         {
             return null;
@@ -184,7 +195,7 @@ public sealed class LevelGenerator(GenerationSettings settings)
         };
         return corridors
             ? CorridorRoomBuilder.Build(random, width, height, 0.25 + (random.NextDouble() * 0.2))
-            : RoomBuilder.Build(random, width, height, 0.38 + (random.NextDouble() * 0.25));
+            : RoomBuilder.Build(random, width, height, 0.38 + (random.NextDouble() * 0.25), 0.15);
     }
 
     /// <summary>The solver's move string and the positions it searched; null when it gives up.</summary>

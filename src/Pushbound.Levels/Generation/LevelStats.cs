@@ -1,8 +1,13 @@
+using Pushbound.Puzzle;
+
 namespace Pushbound.Levels.Generation;
 
 /// <summary>The figures a level is judged by.</summary>
-public sealed record LevelStats(int Boxes, int Width, int Height, int FloorCells, int Pushes, int Steps, int BoxLines, int BoxChanges, int GoalLeaves, int StatesSearched)
+public sealed record LevelStats(int Boxes, int Width, int Height, int FloorCells, int Pushes, int Steps, int BoxLines, int BoxChanges, int GoalLeaves, int StatesSearched, int PushLowerBound)
 {
+    /// <summary>Pushes ÷ the push lower bound: near 1 when each box is carried straight to a goal.</summary>
+    public double DetourRatio => PushLowerBound <= 0 ? 1 : (double)Pushes / PushLowerBound;
+
     /// <summary>
     /// How hard the level feels: pushes count once, every new line of pushes and above all every change of
     /// box (the moments a player must plan) count more, boxes that must leave a goal to make way count
@@ -29,7 +34,8 @@ public sealed record LevelStats(int Boxes, int Width, int Height, int FloorCells
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(run);
         int floor = board.Reach(board.Player, boxesBlock: false).Count(inside => inside);
-        return new LevelStats(board.BoxCount, board.Width, board.Height, floor, run.Pushes, run.Steps, run.BoxLines, run.BoxChanges, run.GoalLeaves, statesSearched);
+        int bound = board.BoxCount == board.GoalCount ? new Statistics.PushDistances(board).LowerBound() : 0;
+        return new LevelStats(board.BoxCount, board.Width, board.Height, floor, run.Pushes, run.Steps, run.BoxLines, run.BoxChanges, run.GoalLeaves, statesSearched, bound);
     }
 
     /// <summary>The fewest pushes a level with this many boxes must take not to be trivial.</summary>

@@ -1,3 +1,5 @@
+using Pushbound.Puzzle;
+
 namespace Pushbound.Levels.Generation;
 
 /// <summary>
@@ -181,6 +183,126 @@ public sealed class PullSearch
             return BoardOf(farthestKey);
         }
         return BoardOf(Pick(lastLayer, boxes));
+    }
+
+    /// <summary>
+    /// The start that asks most of the player among at most <paramref name="maxStates"/> positions, every
+    /// layer kept whole so each position's pulls are its exact fewest pushes: of the positions at least half
+    /// as deep as the deepest, the one scoring most by <see cref="DetourScore"/> (depth counts, and pushes
+    /// beyond the lower bound — detours, a box moved away and back — count more), a box left on its goal
+    /// costing a little, the first found among equals. Null when no box can be pulled at all.
+    /// </summary>
+    public Board? FindPuzzlingStart(int maxStates, int minimumDepth)
+    {
+        Trimmed = false;
+        var seen = new HashSet<UInt128>();
+        var layers = new List<List<UInt128>>();
+        var layer = new List<UInt128>();
+        int[] goals = [.. Enumerable.Range(0, floorCells.Length).Where(i => room.Goals[floorCells[i]])];
+        var occupied = new bool[floorCells.Length];
+        foreach (int goal in goals)
+        {
+            occupied[goal] = true;
+        }
+        for (int i = 0; i < floorCells.Length; i++)
+        {
+            if (!occupied[i] && Normalized(i, occupied) == i && seen.Add(Pack(goals, i)))
+            {
+                layer.Add(Pack(goals, i));
+            }
+        }
+        var boxes = new int[boxCount];
+        while (layer.Count > 0 && seen.Count < maxStates)
+        {
+            List<UInt128> next = Expand(layer, seen, boxes, occupied);
+            if (next.Count == 0)
+            {
+                break;
+            }
+            layers.Add(next);
+            layer = next;
+        }
+        StatesSeen = seen.Count;
+        Depth = 0;
+        if (layers.Count == 0)
+        {
+            return null;
+        }
+        var distances = new Statistics.PushDistances(room);
+        var cells = new int[boxCount];
+        UInt128 bestKey = 0;
+        double bestScore = double.MinValue;
+        int from = Math.Max(minimumDepth, (layers.Count + 1) / 2);
+        for (int depth = Math.Min(from, layers.Count); depth <= layers.Count; depth++)
+        {
+            foreach (UInt128 key in layers[depth - 1])
+            {
+                Unpack(key, boxes);
+                int onGoals = 0;
+                for (int b = 0; b < boxCount; b++)
+                {
+                    cells[b] = floorCells[boxes[b]];
+                    onGoals += room.Goals[cells[b]] ? 1 : 0;
+                }
+                double score = DetourScore(depth, distances.LowerBound(cells)) - (2.0 * onGoals);
+                if (score > bestScore)
+                {
+                    (bestKey, bestScore, Depth) = (key, score, depth);
+                }
+            }
+        }
+        return BoardOf(bestKey);
+    }
+
+    /// <summary>How much a start at <paramref name="depth"/> pushes from the win, whose boxes a lower bound
+    /// says need at least <paramref name="lowerBound"/>, asks of the player.</summary>
+    public static double DetourScore(int depth, int lowerBound) => depth + (1.5 * (depth - Math.Min(depth, lowerBound)));
+
+    /// <summary>The positions one pull from <paramref name="layer"/> not seen before.</summary>
+    private List<UInt128> Expand(List<UInt128> layer, HashSet<UInt128> seen, int[] boxes, bool[] occupied)
+    {
+        var next = new List<UInt128>();
+        foreach (UInt128 key in layer)
+        {
+            int player = Unpack(key, boxes);
+            Array.Clear(occupied);
+            foreach (int box in boxes)
+            {
+                occupied[box] = true;
+            }
+            MarkReach(player, occupied, reachMark);
+            int reachStamp = floodStamp;
+            for (int b = 0; b < boxCount; b++)
+            {
+                int box = boxes[b];
+                for (int move = 0; move < 4; move++)
+                {
+                    int stand = neighbours[box, move];
+                    if (stand < 0 || reachMark[stand] != reachStamp)
+                    {
+                        continue;
+                    }
+                    int away = neighbours[stand, move];
+                    if (away < 0 || occupied[away])
+                    {
+                        continue;
+                    }
+                    occupied[box] = false;
+                    occupied[stand] = true;
+                    int childPlayer = Normalized(away, occupied);
+                    occupied[stand] = false;
+                    occupied[box] = true;
+                    boxes[b] = stand;
+                    UInt128 child = Pack(boxes, childPlayer);
+                    boxes[b] = box;
+                    if (seen.Add(child))
+                    {
+                        next.Add(child);
+                    }
+                }
+            }
+        }
+        return next;
     }
 
     /// <summary>Walking distances from every box to its nearest goal, added up.</summary>

@@ -1,3 +1,5 @@
+using Pushbound.Puzzle;
+
 namespace Pushbound.Levels.Generation;
 
 /// <summary>
@@ -21,8 +23,9 @@ public static class RoomBuilder
     ];
 
     /// <summary>A board of walls and floor, <paramref name="width"/> × <paramref name="height"/> cells with
-    /// the wall ring; the floor is one connected region covering about <paramref name="floorShare"/> of the inside.</summary>
-    public static Board Build(Random random, int width, int height, double floorShare)
+    /// the wall ring; the floor is one connected region covering about <paramref name="floorShare"/> of the inside,
+    /// and about <paramref name="openSquareShare"/> of its 3 × 3 blocks of open floor stay open.</summary>
+    public static Board Build(Random random, int width, int height, double floorShare, double openSquareShare = 1)
     {
         ArgumentNullException.ThrowIfNull(random);
         var board = new Board(width, height);
@@ -48,6 +51,10 @@ public static class RoomBuilder
             column = Math.Clamp(column + (stepColumn * length), 1, innerWidth);
         }
         CloseOpenBlocks(random, board);
+        if (openSquareShare < 1)
+        {
+            BreakOpenSquares(random, board, openSquareShare);
+        }
         FillPockets(board);
         return board;
     }
@@ -74,11 +81,27 @@ public static class RoomBuilder
         }
     }
 
-    private static bool IsOpenBlock(Board board, int row, int column)
+    /// <summary>Puts a pillar into the middle of 3 × 3 blocks of floor but about <paramref name="keepShare"/> of them,
+    /// so boxes meet walls to work around nearly everywhere. A lone pillar in open floor cuts no way.</summary>
+    private static void BreakOpenSquares(Random random, Board board, double keepShare)
     {
-        for (int r = row; r < row + 4; r++)
+        for (int row = 1; row + 2 < board.Height - 1; row++)
         {
-            for (int c = column; c < column + 4; c++)
+            for (int column = 1; column + 2 < board.Width - 1; column++)
+            {
+                if (IsOpenBlock(board, row, column, 3) && random.NextDouble() >= keepShare)
+                {
+                    board.Walls[board.Cell(row + 1, column + 1)] = true;
+                }
+            }
+        }
+    }
+
+    private static bool IsOpenBlock(Board board, int row, int column, int side = 4)
+    {
+        for (int r = row; r < row + side; r++)
+        {
+            for (int c = column; c < column + side; c++)
             {
                 if (board.Walls[board.Cell(r, c)])
                 {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Pushbound.Game.Levels;
 using Pushbound.Levels.Generation;
 using Pushbound.Levels.Verification;
+using Pushbound.Puzzle;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Merging;
@@ -19,7 +20,8 @@ public sealed class LevelMerger(MergeSettings settings)
 
     /// <param name="files">Each file's name (for the notes and the problems) and text.</param>
     /// <param name="onProgress">Levels solved so far, and the total, from any thread.</param>
-    public MergeResult Merge(IReadOnlyList<(string Name, string Text)> files, Action<int, int>? onProgress = null)
+    /// <param name="excluded">Files whose levels (up to rotation and mirroring) are left out, such as another catalogue's.</param>
+    public MergeResult Merge(IReadOnlyList<(string Name, string Text)> files, Action<int, int>? onProgress = null, IReadOnlyList<(string Name, string Text)>? excluded = null)
     {
         ArgumentNullException.ThrowIfNull(files);
         settings.Validate();
@@ -55,6 +57,20 @@ public sealed class LevelMerger(MergeSettings settings)
         }
         int read = candidates.Count + problems.Count;
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach ((string name, string text) in excluded ?? [])
+        {
+            for (int k = 1; k <= LevelCounter.Count(text); k++)
+            {
+                try
+                {
+                    seen.Add(CanonicalForm.Of(Board.FromRows([.. Enumerable.Reverse(LevelReader.Read(text, k).MapStrings)])));
+                }
+                catch (LevelLoadException e)
+                {
+                    problems.Add(Invariant($"{name} level {k} (to leave out): {e.Message}"));
+                }
+            }
+        }
         var unique = new List<(Candidate Level, Board Board, string Key)>();
         foreach (Candidate candidate in candidates)
         {
@@ -91,18 +107,23 @@ public sealed class LevelMerger(MergeSettings settings)
             onProgress?.Invoke(Interlocked.Increment(ref done), unique.Count);
         });
         problems.AddRange(solveProblems.OfType<string>());
-        List<GeneratedLevel> passing = [.. solved.OfType<GeneratedLevel>().Where(Passes).OrderBy(level => level.Stats.Difficulty).ThenBy(level => level.Attempt)];
+        List<GeneratedLevel> passing = [.. solved.OfType<GeneratedLevel>().Where(Passes).OrderBy(SortKey).ThenBy(level => level.Stats.Difficulty).ThenBy(level => level.Attempt)];
         int filteredOut = solved.Count(level => level is not null) - passing.Count;
-        int[] picks = DifficultySpread.Pick([.. passing.Select(level => level.Stats.Difficulty)], settings.Count ?? passing.Count);
+        int[] picks = DifficultySpread.Pick([.. passing.Select(SortKey)], settings.Count ?? passing.Count);
         return new MergeResult([.. picks.Select(i => passing[i])], read, candidates.Count - unique.Count, filteredOut + (passing.Count - picks.Length), problems);
     }
+
+    /// <summary>What the picks are spread over and the result sorted by: the difficulty, or the logarithm of the pushes.</summary>
+    private double SortKey(GeneratedLevel level) => settings.ByPushes ? Math.Log(Math.Max(1, level.Stats.Pushes)) : level.Stats.Difficulty;
 
     private bool Passes(GeneratedLevel level)
     {
         LevelStats stats = level.Stats;
-        return stats.Difficulty >= settings.MinDifficulty && stats.Difficulty < settings.MaxDifficulty
+        bool plain = stats.Boxes >= 2 && (stats.DetourRatio < settings.MinDetourRatio
+            || (settings.SpreadGoals && Statistics.LevelMeasures.GoalsFormOneCluster(Board.FromRows(level.Rows))));
+        return !plain && stats.Difficulty >= settings.MinDifficulty && stats.Difficulty < settings.MaxDifficulty
             && stats.Boxes >= settings.MinBoxes && stats.Boxes <= settings.MaxBoxes
-            && stats.Pushes >= settings.MinPushes && stats.StatesSearched <= settings.MaxStates;
+            && stats.Pushes >= settings.MinPushes && stats.Pushes <= settings.MaxPushes && stats.StatesSearched <= settings.MaxStates;
     }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);

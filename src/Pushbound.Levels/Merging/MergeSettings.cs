@@ -16,6 +16,19 @@ public sealed record MergeSettings
 
     public int MinPushes { get; init; }
 
+    public int MaxPushes { get; init; } = int.MaxValue;
+
+    /// <summary>Levels of two or more boxes whose pushes stay below this many times the push lower bound are left out.</summary>
+    public double MinDetourRatio { get; init; }
+
+    /// <summary>Leaves out levels of two or more boxes whose goals form one cluster.</summary>
+    public bool SpreadGoals { get; init; }
+
+    /// <summary>Spreads the picks evenly over the logarithm of the pushes, so every run of levels has a
+    /// little more to push than the run before by the same share, and sorts the result by pushes (then
+    /// difficulty); by default picks and sorting go by difficulty.</summary>
+    public bool ByPushes { get; init; }
+
     /// <summary>Levels whose solve stores more positions than this are left out, so checking the catalogue stays quick.</summary>
     public int MaxStates { get; init; } = int.MaxValue;
 
@@ -34,7 +47,7 @@ public sealed record MergeSettings
         {
             throw new ArgumentException("The count must be at least 1.");
         }
-        if (MinBoxes < 1 || MaxBoxes < MinBoxes || MinPushes < 0 || MaxStates < 1 || MaxDifficulty < MinDifficulty)
+        if (MinBoxes < 1 || MaxBoxes < MinBoxes || MinPushes < 0 || MaxPushes < MinPushes || MaxStates < 1 || MaxDifficulty < MinDifficulty || !(MinDetourRatio >= 0))
         {
             throw new ArgumentException("Each range must be positive, its lower bound first.");
         }

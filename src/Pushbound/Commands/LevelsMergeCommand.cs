@@ -22,6 +22,11 @@ public static class LevelsMergeCommand
     private static readonly Option<int?> MaxBoxesOption = new("--max-boxes") { Description = "Keep only levels with at most this many boxes." };
     private static readonly Option<int> MinPushesOption = new("--min-pushes") { Description = "Keep only levels whose fewest pushes are at least this many." };
     private static readonly Option<int?> MaxStatesOption = new("--max-states") { Description = "Keep only levels the push solver solves within this many positions, so checking them stays quick." };
+    private static readonly Option<int?> MaxPushesOption = new("--max-pushes") { Description = "Keep only levels whose fewest pushes are at most this many." };
+    private static readonly Option<double> MinDetourOption = new("--min-detour") { Description = "Leave out levels of two or more boxes whose pushes stay below this many times the push lower bound." };
+    private static readonly Option<bool> SpreadGoalsOption = new("--spread-goals") { Description = "Leave out levels of two or more boxes whose goals form one cluster." };
+    private static readonly Option<bool> ByPushesOption = new("--by-pushes") { Description = "Spread the picks over the pushes (evenly on a logarithmic scale) and sort by pushes, instead of by difficulty." };
+    private static readonly Option<FileInfo[]> ExcludeOption = new("--exclude") { Description = "Level files whose levels are left out (up to rotation and mirroring), such as another catalogue.", AllowMultipleArgumentsPerToken = true };
     private static readonly Option<bool> FitPortraitOption = new("--fit-portrait") { Description = "Give maps more than one row taller than wide a quarter turn, so the board leaves room for the title and the controls on the portrait window." };
     private static readonly Option<double> SolverLimitOption = new("--solver-limit") { Description = "Seconds the push solver may spend on one level.", DefaultValueFactory = _ => 60 };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Levels solved at once.", DefaultValueFactory = _ => Environment.ProcessorCount };
@@ -30,7 +35,7 @@ public static class LevelsMergeCommand
     {
         var command = new Command("merge", "Build one catalogue out of level files: solved again, repeats dropped, filtered, spread over the difficulty range, easiest first.");
         command.Arguments.Add(FilesArgument);
-        foreach (Option option in new Option[] { CountOption, MinDifficultyOption, MaxDifficultyOption, MinBoxesOption, MaxBoxesOption, MinPushesOption, MaxStatesOption, FitPortraitOption, SolverLimitOption, WorkersOption })
+        foreach (Option option in new Option[] { CountOption, MinDifficultyOption, MaxDifficultyOption, MinBoxesOption, MaxBoxesOption, MinPushesOption, MaxPushesOption, MinDetourOption, SpreadGoalsOption, ByPushesOption, ExcludeOption, MaxStatesOption, FitPortraitOption, SolverLimitOption, WorkersOption })
         {
             command.Options.Add(option);
         }
@@ -59,6 +64,10 @@ public static class LevelsMergeCommand
             MinBoxes = parse.GetValue(MinBoxesOption),
             MaxBoxes = parse.GetValue(MaxBoxesOption) ?? int.MaxValue,
             MinPushes = parse.GetValue(MinPushesOption),
+            MaxPushes = parse.GetValue(MaxPushesOption) ?? int.MaxValue,
+            MinDetourRatio = parse.GetValue(MinDetourOption),
+            SpreadGoals = parse.GetValue(SpreadGoalsOption),
+            ByPushes = parse.GetValue(ByPushesOption),
             MaxStates = parse.GetValue(MaxStatesOption) ?? int.MaxValue,
             FitPortrait = parse.GetValue(FitPortraitOption),
             SolverTimeLimit = TimeSpan.FromSeconds(seconds),
@@ -73,10 +82,11 @@ public static class LevelsMergeCommand
             return UsageCheckedAction.Unusable(e.Message);
         }
         FileInfo[] inputs = parse.GetValue(FilesArgument) ?? [];
-        List<(string Name, string Text)> files;
+        List<(string Name, string Text)> files, excluded;
         try
         {
             files = [.. inputs.Select(file => (file.Name, File.ReadAllText(file.FullName)))];
+            excluded = [.. (parse.GetValue(ExcludeOption) ?? []).Select(file => (file.Name, File.ReadAllText(file.FullName)))];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -90,7 +100,7 @@ public static class LevelsMergeCommand
             {
                 task.MaxValue = total;
                 task.Value = done;
-            });
+            }, excluded);
         });
         if (result.Levels.Count == 0)
         {

@@ -1,9 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
-using Pushbound.Engine.Resources;
 using Pushbound.Game.Levels;
-using Pushbound.Game.Scenes;
 using Pushbound.Levels;
+using Pushbound.Levels.Statistics;
 using Pushbound.Levels.Verification;
 using Spectre.Console;
 using FileInfo = System.IO.FileInfo;
@@ -41,18 +40,16 @@ public static class LevelsVerifyCommand
         {
             return UsageCheckedAction.Unusable(secondsProblem);
         }
-        List<VerifiedFile> files;
+        IReadOnlyList<CatalogueSources.Catalogue> catalogues;
         try
         {
-            FileInfo? config = parse.GetValue(ConfigOption);
-            files = config is not null ? CatalogueFiles(config)
-                : given.Length == 0 ? ShippedFiles()
-                : [.. given.Select(file => new VerifiedFile(file.Name, File.ReadAllText(file.FullName), null))];
+            catalogues = given.Length > 0 ? [CatalogueSources.Given(given)] : CatalogueSources.Configured(parse.GetValue(ConfigOption));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or GameConfigException)
         {
             return UsageCheckedAction.Unusable(e.Message);
         }
+        List<VerifiedFile> files = [.. catalogues.SelectMany(catalogue => catalogue.Files)];
         bool catalogue = given.Length == 0;
         var verifier = new LevelVerifier(TimeSpan.FromSeconds(seconds), parse.GetValue(WorkersOption), catalogue ? LevelLimits.MaxSide : null);
         VerificationReport report = null!;
@@ -61,6 +58,14 @@ public static class LevelsVerifyCommand
             ProgressTask task = progress.AddTask("Verifying", maxValue: 1);
             report = verifier.Verify(files, done => task.Value = done, total => task.MaxValue = total);
         });
+        int first = 0;
+        foreach (CatalogueSources.Catalogue each in catalogues)
+        {
+            int end = first + each.Files.Count;
+            Console.Out.WriteLine(CatalogueFiguresTable.Groups(new CatalogueFigures(each.Name,
+                [.. report.Measured.Where(level => level.File >= first && level.File < end).Select(level => level.Measures)])));
+            first = end;
+        }
         string summary = string.Create(CultureInfo.InvariantCulture, $"{report.Levels} levels in {report.Files} files checked in {report.Elapsed.TotalSeconds:F1} s");
         if (report.Passed)
         {
@@ -80,33 +85,5 @@ public static class LevelsVerifyCommand
         AnsiConsole.Write(table);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{summary}: {report.Failures.Count} failure{(report.Failures.Count == 1 ? "" : "s")}."));
         return 1;
-    }
-
-    /// <summary>The files both catalogues of a configuration file list, every text file under its folder
-    /// being a level file named by its path without the extension.</summary>
-    private static List<VerifiedFile> CatalogueFiles(FileInfo config)
-    {
-        var resources = new ResourceLibrary();
-        string folder = config.DirectoryName ?? ".";
-        foreach (string path in Directory.EnumerateFiles(folder, "*.txt", SearchOption.AllDirectories))
-        {
-            string name = Path.ChangeExtension(Path.GetRelativePath(folder, path), null).Replace(Path.DirectorySeparatorChar, '/');
-            resources.AddText(name, File.ReadAllText(path));
-        }
-        return Listed(GameConfigLoader.Load(File.ReadAllText(config.FullName), resources), resources);
-    }
-
-    /// <summary>The files both catalogues of the shipped configuration list, normal mode first, each with its declared count.</summary>
-    private static List<VerifiedFile> ShippedFiles()
-    {
-        var resources = new ResourceLibrary();
-        GameResources.Register(resources);
-        return Listed(GameConfigLoader.LoadShipped(resources), resources);
-    }
-
-    private static List<VerifiedFile> Listed(GameConfig config, ResourceLibrary resources)
-    {
-        return [.. config.fileInfos.Concat(config.fileInfos_HardMode)
-            .Select(info => new VerifiedFile(info.file, resources.LoadText(info.file)!.Text, info.numberLevel))];
     }
 }

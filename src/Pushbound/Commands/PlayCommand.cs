@@ -65,6 +65,13 @@ public static class PlayCommand
             HelpName = "FILE",
         };
 
+        var exportIcon = new Option<string?>("--export-icon")
+        {
+            Description = "Write the game's icon as a 256-pixel PNG and stop (for desktop entries).",
+            HelpName = "FILE",
+            Hidden = true,
+        };
+
         var demo = new Option<bool>("--demo")
         {
             Description = "Run the window check scene (sprites, a label, a counting button) instead of the game.",
@@ -83,7 +90,8 @@ public static class PlayCommand
         root.Options.Add(service);
         root.Options.Add(collection);
         root.Options.Add(demo);
-        root.SetAction(parsed => GameLauncher.Launch(new LaunchOptions
+        root.Options.Add(exportIcon);
+        root.SetAction(parsed => parsed.GetValue(exportIcon) is string iconFile ? GameLauncher.ExportIcon(iconFile) : GameLauncher.Launch(new LaunchOptions
         {
             DataDirectory = parsed.GetValue(dataDir)!,
             Size = parsed.GetValue(size),

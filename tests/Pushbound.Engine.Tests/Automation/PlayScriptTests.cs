@@ -8,7 +8,7 @@ public sealed class PlayScriptTests
     [Fact]
     public void Every_command_is_read_with_its_line()
     {
-        PlayScript script = PlayScript.Parse("# a comment\nkey Up\n\nclick 10 20\r\ndrag 1 2 3 4 5\ntype hello world\nwait 0.5\nscreenshot out.png\nkey 7\nkey f11");
+        PlayScript script = PlayScript.Parse("# a comment\nkey Up\n\nclick 10 20\r\ndrag 1 2 3 4 5\ntype hello world\nwait 0.5\nscreenshot out.png\nkey 7\nkey f11\nclick PlayBtn");
         Assert.Equal(
         [
             new KeyCommand(2, Key.Up),
@@ -19,6 +19,7 @@ public sealed class PlayScriptTests
             new ScreenshotCommand(8, "out.png"),
             new KeyCommand(9, Key.D7),
             new KeyCommand(10, Key.F11),
+            new ClickButtonCommand(11, "PlayBtn"),
         ], script.Commands);
     }
 

@@ -119,4 +119,72 @@ public sealed class InputReceiverTests
         game.Host.PressKey(Key.Up);
         Assert.Equal(0, Rise(game));
     }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("home")]
+    public void A_click_that_brings_the_game_back_makes_no_step(string from)
+    {
+        using GameFixture game = Playing(Corridor, g => GameBase.ReachedLevel = 2);
+        // An earlier touch low on the screen leaves its end behind as the origin a stale release would be measured from:
+        // measured from there, the release over the button would be a swipe up the free corridor.
+        Touch(game, TouchPhase.Began, 270, 40);
+        Touch(game, TouchPhase.Ended, 270, 40);
+        if (from == "pause")
+        {
+            game.Ui.popupInGame.PauseBtnPressed();
+        }
+        else
+        {
+            game.Game.currentLevel = 2;
+            game.Game.PrepareGame();
+        }
+        game.Host.Step(60);
+
+        game.ClickButton(from == "pause" ? "ExitBtn" : "PlayBtn");
+        game.Host.Step(30);
+
+        Assert.Equal(["PopupInGame"], game.VisibleScreens);
+        Assert.Empty(game.Level.steps);
+    }
+
+    [Theory]
+    [InlineData(25f)]
+    [InlineData(33f)]
+    public void A_quick_short_swipe_steps_once_and_is_never_taken_for_a_tap(float length)
+    {
+        using GameFixture game = Playing(Corridor);
+        Vector3 start = game.World.MainCamera!.WorldToScreenPoint(new Vector3(1.5f, 1.5f, 0));
+        var from = new Vector2(start.X, start.Y);
+
+        game.Host.SetPointer(from, true);
+        game.Host.Step();
+        game.Host.SetPointer(from + new Vector2(0, length), true);
+        game.Host.Step();
+        game.Host.SetPointer(from + new Vector2(0, length), false);
+        game.Host.Step();
+        game.Host.StepSeconds(0.5);
+
+        Assert.Equal(1, Rise(game));
+        Assert.False(game.Pusher().isTeleporting);
+        Assert.DoesNotContain("Reject", game.Sounds());
+    }
+
+    [Fact]
+    public void A_still_press_that_wanders_past_a_swipes_length_and_back_is_no_tap()
+    {
+        using GameFixture game = Playing(Corridor, g => GameBase.ControlType = ControlType.PCLayout);
+        Vector3 start = game.World.MainCamera!.WorldToScreenPoint(new Vector3(1.5f, 4.5f, 0));
+        var from = new Vector2(start.X, start.Y);
+
+        game.Host.SetPointer(from, true);
+        game.Host.Step();
+        game.Host.SetPointer(from + new Vector2(30, 0), true);
+        game.Host.Step();
+        game.Host.SetPointer(from, false);
+        game.Host.Step();
+
+        Assert.False(game.Pusher().isTeleporting);
+        Assert.Equal(0, Rise(game));
+    }
 }

@@ -2,6 +2,7 @@ using Pushbound.Engine.Input;
 using Pushbound.Engine.Rendering;
 using Pushbound.Game.Core;
 using Pushbound.Game.Progress;
+using Pushbound.Game.Screens;
 using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Screens;
@@ -175,6 +176,111 @@ public sealed class SecondaryScreenTests
         debug.levelHardModeInputField!.Text = "6";
         debug.LevelGoHardModeBtnPressed();
         Assert.Equal((6, 9), (GameBase.ReachedLevelHardMode, game.Game.currentLevel));
+    }
+
+    [Theory]
+    [InlineData(2147483647)]
+    [InlineData(2147483646)]
+    public void The_debug_level_setters_refuse_a_level_whose_win_would_wrap_the_save(int typed)
+    {
+        using var game = GameFixture.Shipped(world => world.Preferences.SetInt(GameBase.REACHED_LEVEL, 5));
+        PopupDebug debug = game.Ui.popupDebug;
+        debug.levelInputField!.Text = typed.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        debug.levelHardModeInputField!.Text = debug.levelInputField.Text;
+        debug.LevelGoBtnPressed();
+        debug.LevelGoHardModeBtnPressed();
+
+        bool taken = typed <= PopupDebug.MAX_LEVEL;
+        Assert.Equal(taken ? typed : 5, GameBase.ReachedLevel);
+        Assert.Equal(taken ? typed : 1, GameBase.ReachedLevelHardMode);
+        if (taken)
+        {
+            // The highest level the setter takes can still be won: the next level is stored, not a negative one.
+            Assert.True(GameBase.ReachedLevel + 1 > 0);
+        }
+    }
+
+    [Theory]
+    [InlineData(ControlType.Swipe, 0)]
+    [InlineData(ControlType.PCLayout, 1)]
+    [InlineData(ControlType.RodaravaLayout, 2)]
+    public void The_control_chooser_marks_the_stored_style_and_enter_picks_it(ControlType stored, int marked)
+    {
+        using var game = GameFixture.Shipped(world => world.Preferences.SetInt(GameBase.CONTROL_STYLE, (int)stored));
+        game.Ui.popupHome.PlayBtnPressed();
+        game.Host.Step(40);
+        PopupChoseControl chooser = game.Ui.popupChoseControl;
+
+        Assert.Equal([marked], Enumerable.Range(0, 3).Where(i => chooser.currentMarks[i].ActiveInHierarchy));
+        Assert.Single(Engine.UI.UiOnView.Texts(game.World), t => t.Text == "Current");
+        game.World.Input.PressKey(Key.Enter);
+        game.Host.Step();
+        Assert.Equal(stored, GameBase.ControlType);
+        Assert.Equal(["PopupInGame"], game.VisibleScreens);
+    }
+
+    [Theory]
+    [InlineData(Key.D2, ControlType.PCLayout)]
+    [InlineData(Key.D3, ControlType.RodaravaLayout)]
+    public void Each_arrow_style_on_the_chooser_describes_the_arrows_it_gives(Key key, ControlType style)
+    {
+        using var game = GameFixture.Shipped();
+        game.Ui.popupHome.PlayBtnPressed();
+        game.Host.Step(40);
+        int index = key - Key.D1;
+        string detail = game.Ui.popupChoseControl.styleBtns[index].SceneObject.GetComponentsInChildren<Engine.UI.Label>()
+            .Single(l => l.SceneObject.Name == "Detail").Text;
+
+        game.World.Input.PressKey(key);
+        game.Host.Step(40);
+
+        Assert.Equal(style, GameBase.ControlType);
+        var arrows = new[] { "UpBtn", "DownBtn", "LeftBtn", "RightBtn" }.Select(n => game.ButtonOnView(n)!.Value.Rect).ToArray();
+        bool inARow = arrows.All(r => Math.Abs(r.Position.Y - arrows[0].Position.Y) < 1);
+        Assert.EndsWith(inARow ? "in a row" : "in a cross", detail, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_key_that_presses_a_button_plays_its_click_as_the_mouse_does()
+    {
+        using var game = GameFixture.Shipped();
+        game.Ui.popupHome.AboutBtnPressed();
+        game.Host.Step();
+        int before = game.Host.Audio.Played.Count(p => p.ClipName == nameof(SoundType.ButtonClick));
+
+        game.World.Input.PressKey(Key.Escape);
+        game.Host.Step();
+
+        Assert.Equal(["PopupHome"], game.VisibleScreens);
+        Assert.Equal(before + 1, game.Host.Audio.Played.Count(p => p.ClipName == nameof(SoundType.ButtonClick)));
+    }
+
+    [Fact]
+    public void A_screen_with_a_text_field_gives_it_the_keyboard_when_it_opens()
+    {
+        using var game = GameFixture.Shipped(world => world.Preferences.SetInt(GameBase.REACHED_LEVEL, 12));
+        game.Ui.popupHome.GiftCodeBtnPressed();
+        game.Host.Step();
+        game.Host.Type("kolvant7");
+        game.Host.PressKey(Key.Enter);
+        Assert.True(GameBase.IsDebugMode);
+
+        game.Ui.popupGiftCode.BackBtnPressed();
+        game.Ui.popupHome.DebugBtnPressed();
+        game.Host.Step();
+        Assert.True(game.Ui.popupDebug.levelInputField!.IsFocused);
+
+        game.Game.currentLevel = 12;
+        game.Game.StartGame();
+        game.Ui.popupInGame.LevelSelectBtnPressed();
+        game.Ui.popupLevelSelector.inputField!.Text = "3";
+        game.Ui.popupLevelSelector.BackBtnPressed();
+        game.Ui.popupInGame.LevelSelectBtnPressed();
+        game.Host.Step();
+        // The last number stays, selected: what is typed now takes its place.
+        game.Host.Type("7");
+        game.Host.PressKey(Key.Enter);
+        Assert.Equal(7, game.Game.currentLevel);
     }
 
     [Theory]

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Hosting;
 using Pushbound.Engine.Scene;
+using Pushbound.Engine.UI;
 using Pushbound.Game.Collections;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Levels;
@@ -84,6 +86,20 @@ internal sealed class GameFixture : IDisposable
 
     /// <summary>The text of the toast on view, or null.</summary>
     public string? Toast => Ui.messageBox.box!.SceneObject.ActiveSelf ? Ui.messageBox.messageTxt!.Text : null;
+
+    /// <summary>The button on view with this object name, or null.</summary>
+    public ButtonOnView? ButtonOnView(string name) =>
+        UiOnView.Buttons(World).Where(b => b.Name == name).Select(b => (ButtonOnView?)b).FirstOrDefault();
+
+    /// <summary>Clicks the middle of the button on view with this object name, as the mouse would.</summary>
+    public void ClickButton(string name)
+    {
+        ButtonOnView button = ButtonOnView(name) ?? throw new InvalidOperationException($"no button {name} is on view");
+        Host.Click(ToScreen(button.Rect.Position + (button.Rect.Size * 0.5f)));
+    }
+
+    /// <summary>A window pixel (origin top left) as a screen point (origin lower left).</summary>
+    public Vector2 ToScreen(Vector2 window) => new(window.X, World.Screen.Height - window.Y);
 
     public IEnumerable<string> VisibleScreens => Ui.AllPopups.Where(p => p.IsVisible).Select(p => p.SceneObject.Name);
 

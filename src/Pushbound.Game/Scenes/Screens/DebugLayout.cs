@@ -16,6 +16,7 @@ public static class DebugLayout
         debug.levelInputField = Row(debug, obj, 0, "Reached level", debug.LevelGoBtnPressed);
         debug.levelHardModeInputField = Row(debug, obj, 1, "Reached hard-mode level", debug.LevelGoHardModeBtnPressed);
         debug.starInputField = Row(debug, obj, 2, "Add stars (negative takes)", debug.StarGoBtnPressed);
+        debug.focusOnShow = debug.levelInputField;
         BackButton(debug, obj, debug.BackBtnPressed);
         return debug;
     }
@@ -27,6 +28,7 @@ public static class DebugLayout
         label.Align = TextAlign.Center;
         TextInput input = Input(card, "InputField", Centre, new Vector2(-150, -40), "", new Vector2(520, 120));
         input.CharacterLimit = 11;
+        input.SelectAllOnFocus = true;
         input.OnSubmit.AddListener(_ => go());
         Button(card, "GoBtn", "Go", Centre, new Vector2(290, -40), go, Orange, new Vector2(240, 120));
         debug.animList.Add(card);

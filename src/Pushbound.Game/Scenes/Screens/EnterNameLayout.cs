@@ -16,6 +16,7 @@ public static class EnterNameLayout
         enter.messageTxt = Line(card, "MessageText", "", Centre, new Vector2(0, 190), 42, width: 900);
         enter.inputField = Input(card, "InputField", Centre, new Vector2(0, 40), "Name on the leaderboard", new Vector2(760, 140));
         enter.inputField.CharacterLimit = 20;
+        enter.focusOnShow = enter.inputField;
         enter.doneBtn = KeyButton(enter, card, "DoneBtn", "Done", Key.Enter, Centre, new Vector2(0, -150), enter.DoneBtnPressed, Green,
             new Vector2(440, 140));
         enter.inputField.OnSubmit.AddListener(_ => enter.DoneBtnPressed());

@@ -17,6 +17,7 @@ public static class GiftCodeLayout
         gift.messageTxt = Line(card, "MessageText", "", Centre, new Vector2(0, 190), 48, width: 900);
         gift.inputField = Input(card, "InputField", Centre, new Vector2(0, 40), "CODE", new Vector2(700, 140));
         gift.inputField.CharacterLimit = 16;
+        gift.focusOnShow = gift.inputField;
         CustomButton claim = KeyButton(gift, card, "ClaimBtn", "Claim", Key.Enter, Centre, new Vector2(0, -150), gift.ClaimBtnPressed,
             Green, new Vector2(440, 140));
         gift.inputField.OnSubmit.AddListener(_ => gift.ClaimBtnPressed());

@@ -3,6 +3,7 @@ using Pushbound.Engine.Input;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
+using Pushbound.Game.Art;
 using Pushbound.Game.Screens;
 using static Pushbound.Game.Scenes.Screens.ScreenParts;
 using static Pushbound.Game.Scenes.UiBuilder;
@@ -19,7 +20,7 @@ public static class HomeLayout
     {
         PopupHome home = Screen<PopupHome>(canvas, "PopupHome", out SceneObject obj);
         SceneObject title = Placed(obj, "Title", Top, new Vector2(0, -220), new Vector2(1000, 160));
-        AddLabel(title, "Pushbound", 120, Text, bold: true);
+        TitleText(title, "Pushbound", 120);
         SceneObject level = Placed(obj, "LevelText", Top, new Vector2(0, -360), new Vector2(800, 90));
         home.levelTxt = AddLabel(level, "", 60, SoftText);
         SceneObject stars = StarBalance(obj, new Vector2(1, 1), new Vector2(-190, -80));
@@ -27,6 +28,7 @@ public static class HomeLayout
         CustomButton play = KeyButton(home, obj, "PlayBtn", "Play", Key.Enter, Bottom, new Vector2(0, 520), home.PlayBtnPressed, Green,
             new Vector2(600, 180));
         play.SceneObject.GetComponentInChildren<Label>()!.FontSize = 76;
+        ButtonLooks.WithIcon(play, IconArt.Play);
         KeyShortcut.Add(home, play, Key.Space);
 
         SceneObject hardOn = Button(obj, "HardModeBtnOn", "", Bottom, new Vector2(0, 330), home.HardModeBtnPressed, Hard,
@@ -45,9 +47,11 @@ public static class HomeLayout
 
         string[] names = ["About", "Gift", "Shop", "Rank", "Rate"];
         Action[] actions = [home.AboutBtnPressed, home.GiftCodeBtnPressed, home.ShopIAPBtnPressed, home.RankBtnPressed, home.RateBtnPressed];
+        Sprite[] icons = [IconArt.About, IconArt.Gift, IconArt.Shop, IconArt.Rank, IconArt.Rate];
         for (int i = 0; i < names.Length; i++)
         {
-            Button(obj, names[i] + "Btn", names[i], Bottom, new Vector2((i - 2) * 205, 150), actions[i], Blue, SmallButton, 40);
+            ButtonLooks.WithIcon(Button(obj, names[i] + "Btn", names[i], Bottom, new Vector2((i - 2) * 205, 150), actions[i], Blue, SmallButton, 40),
+                icons[i], ButtonLooks.IconPlace.Above);
         }
         home.debugBtn = Button(obj, "DebugBtn", "Debug", new Vector2(0, 1), new Vector2(130, -80), home.DebugBtnPressed, Orange,
             new Vector2(200, 100), 38).SceneObject;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
+using Pushbound.Game.Art;
 using Pushbound.Game.Gameplay;
+using Pushbound.Game.Presentation;
 using Pushbound.Game.Screens;
 using static Pushbound.Game.Scenes.Screens.PlayWidgets;
 using static Pushbound.Game.Scenes.UiBuilder;
@@ -12,7 +14,8 @@ namespace Pushbound.Game.Scenes.Screens;
 /// <summary>
 /// The in-game screen on a canvas of its own, below the main canvas: its raycaster is the switch that
 /// turns the board's input off during a walk. A transparent surface over the whole screen takes taps and
-/// drags; the level label with undo and pause, the two arrow layouts and the restart offer lie on top.
+/// drags; the level label between back and the level selector, undo and pause, the two arrow layouts and
+/// the restart offer lie on top.
 /// </summary>
 public static class InGameScreenLayout
 {
@@ -22,6 +25,9 @@ public static class InGameScreenLayout
     private static readonly Color RestartColor = Color.FromHex("#D9534F");
     private static readonly Color SolutionColor = Color.FromHex("#E0A020");
     private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 TopButtonSize = new(230, 110);
     private static readonly Vector2 ArrowSize = new(125, 125);
 
     private static readonly Vector2 CrossArrowSize = new(110, 110);
@@ -35,6 +41,7 @@ public static class InGameScreenLayout
         var canvasObj = new SceneObject("InGameCanvas", isUi: true);
         canvasObj.AddComponent<Canvas>().SortingOrder = CANVAS_ORDER;
         Raycaster raycaster = canvasObj.AddComponent<Raycaster>();
+        BoardVeil(canvasObj);
 
         SceneObject obj = Stretched(canvasObj, "PopupInGame");
         PopupInGame inGame = obj.AddComponent<PopupInGame>();
@@ -42,25 +49,33 @@ public static class InGameScreenLayout
         input.graphicRaycaster = raycaster;
         InputSurface(obj, input);
 
-        SceneObject panel = Placed(obj, "LevelPanel", Top, new Vector2(0, -120), new Vector2(700, 110));
+        inGame.backBtn = CaptionButton(obj, "BackBtn", "Back", TopLeft, new Vector2(140, -120), TopButtonSize, 44);
+        inGame.backBtn.OnClick.AddListener(inGame.BackBtnPressed);
+        ButtonLooks.WithIcon(inGame.backBtn, IconArt.Back);
+        inGame.levelSelectBtn = CaptionButton(obj, "LevelSelectBtn", "Levels", TopRight, new Vector2(-140, -120), TopButtonSize, 44);
+        inGame.levelSelectBtn.OnClick.AddListener(inGame.LevelSelectBtnPressed);
+        ButtonLooks.WithIcon(inGame.levelSelectBtn, IconArt.LevelSelect);
+
+        SceneObject panel = Placed(obj, "LevelPanel", Top, new Vector2(0, -120), new Vector2(540, 110));
         AddPanel(panel, Scrim, 40).RaycastTarget = false;
         inGame.levelTxt = AddLabel(Stretched(panel, "LevelText"), "", 64, Text, bold: true);
-        inGame.undoBtn = CaptionButton(obj, "UndoBtn", "Undo", Bottom, new Vector2(-220, 140));
+        SceneObject tag = Placed(panel, "HardModeTag", Bottom, new Vector2(0, -40), new Vector2(260, 64));
+        AddPanel(tag, RestartColor, 32).RaycastTarget = false;
+        AddLabel(tag, "Hard mode", 44, Text, bold: true);
+        inGame.hardModeTag = tag;
+        inGame.undoBtn = ButtonLooks.WithIcon(CaptionButton(obj, "UndoBtn", "Undo", Bottom, new Vector2(-220, 140)), IconArt.Undo);
         inGame.undoBtn.OnClick.AddListener(inGame.UndoBtnPressed);
-        inGame.pauseBtn = CaptionButton(obj, "PauseBtn", "Pause", Bottom, new Vector2(220, 140));
+        inGame.pauseBtn = ButtonLooks.WithIcon(CaptionButton(obj, "PauseBtn", "Pause", Bottom, new Vector2(220, 140)), IconArt.Pause);
         inGame.pauseBtn.OnClick.AddListener(inGame.PauseBtnPressed);
 
         inGame._PCLayout = PcArrows(obj, input, inGame.undoBtn, inGame.pauseBtn).Transform;
         inGame._rodaravaLayout = RowArrows(obj, input).Transform;
 
-        SceneObject stars = Placed(obj, "StarCount", Top, new Vector2(0, -120), new Vector2(500, 100));
-        AddPanel(stars, Scrim, 40).RaycastTarget = false;
-        StarCount starCount = stars.AddComponent<StarCount>();
-        starCount.nStarTxt = AddLabel(Stretched(stars, "Stars"), "0", 60, Text, bold: true);
-        AddLabel(Placed(stars, "Caption", new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(160, 80)), "Stars", 40, Text);
-        inGame.nStarCount = stars.Transform;
+        // The same star balance as on the other screens: the star icon and the number in a pill.
+        inGame.nStarCount = ScreenParts.StarBalance(obj, Top, new Vector2(0, -120)).Transform;
 
-        inGame.restartBtn = CaptionButton(obj, "RestartBtn", "Restart", Bottom, new Vector2(0, 340), new Vector2(600, 150), 60);
+        inGame.restartBtn = ButtonLooks.WithIcon(CaptionButton(obj, "RestartBtn", "Restart", Bottom, new Vector2(0, 340), new Vector2(600, 150), 60),
+            IconArt.Restart);
         inGame.restartBtn.GetComponent<Image>()!.Color = RestartColor;
         inGame.restartBtn.OnClick.AddListener(inGame.RestartBtnPressed);
         inGame.getSolutionBtn = CaptionButton(obj, "GetSolutionBtn", "Show Solution", Bottom, new Vector2(0, 150), new Vector2(600, 150), 50);
@@ -68,6 +83,15 @@ public static class InGameScreenLayout
         inGame.getSolutionBtn.OnClick.AddListener(inGame.GetSolutionBtnPressed);
         inGame.nStarBtnGetSolutionOnTxt = PriceTag(inGame.getSolutionBtn);
         return inGame;
+    }
+
+    /// <summary>The veil that fades each new board in: under every in-game control, over the board.</summary>
+    private static void BoardVeil(SceneObject canvas)
+    {
+        SceneObject obj = Stretched(canvas, "BoardFade");
+        Image veil = AddPanel(obj, Palette.Background.WithAlpha(0));
+        veil.RaycastTarget = false;
+        obj.AddComponent<BoardFade>().veil = veil;
     }
 
     /// <summary>The transparent full-screen surface whose presses and releases go to the input receiver.</summary>
@@ -112,6 +136,14 @@ public static class InGameScreenLayout
     private static void Arrow(SceneObject layout, string name, string caption, Vector2 position, Action press, Vector2? size = null)
     {
         CustomButton button = CaptionButton(layout, name + "Btn", caption, Centre, position, size ?? ArrowSize, 64);
+        Sprite icon = name switch
+        {
+            "Up" => IconArt.ArrowUp,
+            "Down" => IconArt.ArrowDown,
+            "Left" => IconArt.ArrowLeft,
+            _ => IconArt.ArrowRight,
+        };
+        ButtonLooks.WithIcon(button, icon, ButtonLooks.IconPlace.Only);
         button.OnClick.AddListener(press);
     }
 }

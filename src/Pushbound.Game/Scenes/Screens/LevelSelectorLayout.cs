@@ -16,6 +16,8 @@ public static class LevelSelectorLayout
         Line(card, "Prompt", "Type the number of a level you have reached", Centre, new Vector2(0, 190), 40, SoftText, width: 900);
         selector.inputField = Input(card, "InputField", Centre, new Vector2(0, 40), "1", new Vector2(440, 140));
         selector.inputField.CharacterLimit = 11;
+        selector.focusOnShow = selector.inputField;
+        selector.inputField.SelectAllOnFocus = true;
         selector.prevBtn = Button(card, "PrevBtn", "<", Centre, new Vector2(-330, 40), selector.PrevBtnPressed, Grey, new Vector2(140, 140), 64);
         selector.nextBtn = Button(card, "NextBtn", ">", Centre, new Vector2(330, 40), selector.NextBtnPressed, Grey, new Vector2(140, 140), 64);
         CustomButton go = KeyButton(selector, card, "GoBtn", "Go", Key.Enter, Centre, new Vector2(0, -150), selector.GoBtnPressed, Green,

@@ -39,8 +39,8 @@ public static class PlayWidgets
     public static CustomButton CaptionButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2? size = null, float fontSize = 52)
     {
         SceneObject obj = Placed(parent, name, anchor, position, size ?? new Vector2(360, 140));
-        AddPanel(obj, ButtonColor, 36);
-        CustomButton button = obj.AddComponent<CustomButton>();
+        ButtonLooks.Face(obj, ButtonColor);
+        CustomButton button = ButtonLooks.Dress(obj.AddComponent<CustomButton>());
         AddLabel(Stretched(obj, "Caption"), caption, fontSize, Text, bold: true);
         return button;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pushbound.Engine.Input;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
+using Pushbound.Game.Art;
 using Pushbound.Game.Screens;
 using static Pushbound.Game.Scenes.Screens.ScreenParts;
 using static Pushbound.Game.Scenes.UiBuilder;
@@ -15,12 +16,13 @@ public static class SolutionLayout
     {
         PopupSolution solution = Screen<PopupSolution>(canvas, "PopupSolution", out SceneObject obj);
         SceneObject title = Placed(obj, "Title", Top, new Vector2(0, -120), new Vector2(900, 100));
-        AddLabel(title, "Solution", 64, Text, bold: true);
+        TitleText(title, "Solution", 64);
         Line(obj, "Hint", "Watch how this level is solved", Top, new Vector2(0, -210), 40, SoftText);
-        KeyButton(solution, obj, "BackBtn", "Back", Key.Escape, Bottom, new Vector2(-230, 140), solution.BackBtnPressed, Grey,
-            new Vector2(400, 140));
+        ButtonLooks.WithIcon(KeyButton(solution, obj, "BackBtn", "Back", Key.Escape, Bottom, new Vector2(-230, 140), solution.BackBtnPressed, Grey,
+            new Vector2(400, 140)), IconArt.Back);
         CustomButton replay = KeyButton(solution, obj, "ReplayBtn", "Replay", Key.Enter, Bottom, new Vector2(230, 140),
             solution.ReplayBtnPressed, Blue, new Vector2(400, 140));
+        ButtonLooks.WithIcon(replay, IconArt.Restart);
         solution.replayBtn = replay.Transform;
         solution.animList.Add(title);
         return solution;

@@ -3,6 +3,7 @@ using Pushbound.Engine.Input;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Art;
+using Pushbound.Game.Presentation;
 using Pushbound.Game.Screens;
 using static Pushbound.Game.Scenes.Screens.ScreenParts;
 using static Pushbound.Game.Scenes.UiBuilder;
@@ -40,6 +41,7 @@ public static class WinLayout
             Green, new Vector2(520, 140));
         StarBalance(obj, new Vector2(1, 1), new Vector2(-190, -80));
         win.starTemplate = StarTemplate.Prototype;
+        obj.AddComponent<WinCelebration>().sortingOrder = SortingOrders.Pusher + 5;
         win.animList.AddRange([banner, reward, next.SceneObject]);
         return win;
     }

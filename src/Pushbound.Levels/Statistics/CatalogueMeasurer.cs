@@ -1,0 +1,66 @@
+using System.Globalization;
+using Pushbound.Game.Levels;
+using Pushbound.Levels.Generation;
+using Pushbound.Levels.Verification;
+using Pushbound.Solvers;
+
+namespace Pushbound.Levels.Statistics;
+
+/// <summary>
+/// Measures every level of a catalogue's files, in order: reads it with the game's reader, takes its
+/// pushes and moves from the stored solution and solves it again with the push solver for the size of
+/// its search. Levels that cannot be read are listed and left out; a level the solver cannot finish
+/// keeps a search size of 0 and is listed too.
+/// </summary>
+public sealed class CatalogueMeasurer(TimeSpan solverTimeLimit, int workers)
+{
+    public (IReadOnlyList<LevelMeasures> Levels, IReadOnlyList<string> Problems) Measure(IReadOnlyList<VerifiedFile> files, Action<int, int>? onProgress = null)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        var problems = new List<string>();
+        var read = new List<(string Name, int Index, string[] Rows, string Solution)>();
+        foreach (VerifiedFile file in files)
+        {
+            int count = file.DeclaredCount ?? LevelCounter.Count(file.Text);
+            for (int k = 1; k <= count; k++)
+            {
+                try
+                {
+                    LevelText text = LevelReader.Read(file.Text, k);
+                    string[] rows = [.. Enumerable.Reverse(text.MapStrings)];
+                    if (MapChecks.Problem(rows) is string problem)
+                    {
+                        problems.Add(Invariant($"{file.Name} level {k}: {problem}"));
+                    }
+                    else
+                    {
+                        read.Add((file.Name, k, rows, text.Solution));
+                    }
+                }
+                catch (LevelLoadException e)
+                {
+                    problems.Add(Invariant($"{file.Name} level {k}: {e.Message}"));
+                }
+            }
+        }
+        var measures = new LevelMeasures[read.Count];
+        var unsolved = new string?[read.Count];
+        int done = 0;
+        Parallel.For(0, read.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, i =>
+        {
+            var solver = new OrvekSolver(read[i].Rows, solverTimeLimit);
+            string result = solver.Solve();
+            bool solved = result is not (OrvekSolver.OVERTIME or OrvekSolver.UNSOLABLE);
+            if (!solved)
+            {
+                unsolved[i] = Invariant($"{read[i].Name} level {read[i].Index}: the solver did not finish, search size left at 0");
+            }
+            measures[i] = LevelMeasures.Of(Board.FromRows(read[i].Rows), read[i].Solution, solved ? solver.StatesSearched : 0);
+            onProgress?.Invoke(Interlocked.Increment(ref done), read.Count);
+        });
+        problems.AddRange(unsolved.OfType<string>());
+        return (measures, problems);
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

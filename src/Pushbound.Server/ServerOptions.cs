@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Text.Json;
+using Microsoft.Extensions.Configuration;
+using Pushbound.Services;
+
+namespace Pushbound.Server;
+
+/// <summary>
+/// The server's settings, from its command line (<c>--data-dir DIR</c> and the like) and environment. A value
+/// that cannot be used stops the start with a message naming it.
+/// </summary>
+public sealed class ServerOptions
+{
+    /// <summary>The address the server listens on when no <c>--urls</c> is given: loopback only.</summary>
+    public const string DefaultUrl = "http://127.0.0.1:5080";
+
+    /// <summary>The environment variable a PostgreSQL connection string can come from (it keeps a password off the command line).</summary>
+    public const string PostgresVariable = "PUSHBOUND_POSTGRES";
+
+    public required string DataDirectory { get; init; }
+
+    /// <summary>A PostgreSQL connection string; none keeps the service in SQLite in the data folder.</summary>
+    public string? PostgresConnectionString { get; init; }
+
+    /// <summary>Remote configuration values to set at start, from the JSON file given.</summary>
+    public IReadOnlyDictionary<string, string> RemoteConfig { get; init; } = new Dictionary<string, string>();
+
+    public required ServiceSettings Service { get; init; }
+
+    /// <summary>Calls allowed per client address per minute.</summary>
+    public int RequestsPerAddressPerMinute { get; init; } = 600;
+
+    /// <summary>Calls allowed per account per minute.</summary>
+    public int RequestsPerAccountPerMinute { get; init; } = 120;
+
+    /// <summary>The largest request body accepted, in bytes.</summary>
+    public int MaxBodyBytes { get; init; } = 16 * 1024;
+
+    /// <summary>Rows on the public page.</summary>
+    public int PageRows { get; init; } = 50;
+
+    public static string DefaultDataDirectory()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "pushbound-server");
+    }
+
+    /// <exception cref="ServerOptionsException">A setting cannot be used.</exception>
+    public static ServerOptions From(IConfiguration configuration)
+    {
+        ArgumentNullException.ThrowIfNull(configuration);
+        string dataDirectory = configuration["data-dir"] is { Length: > 0 } dir ? Path.GetFullPath(dir) : DefaultDataDirectory();
+        string? postgres = configuration["postgres"] is { Length: > 0 } given ? given
+            : Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } fromEnvironment ? fromEnvironment : null;
+        string title = configuration["title"] is { Length: > 0 } t ? t : ServiceSettings.DefaultTitleId;
+        return new ServerOptions
+        {
+            DataDirectory = dataDirectory,
+            PostgresConnectionString = postgres,
+            RemoteConfig = configuration["remote-config"] is { Length: > 0 } file ? ReadRemoteConfig(file) : new Dictionary<string, string>(),
+            Service = new ServiceSettings
+            {
+                TitleIds = [title],
+                MaxHighScore = Number(configuration, "max-high-score", ServiceSettings.DefaultMaxHighScore, 1, 1_000_000),
+            },
+            RequestsPerAddressPerMinute = Number(configuration, "rate-per-address", 600, 1, 10_000_000),
+            RequestsPerAccountPerMinute = Number(configuration, "rate-per-account", 120, 1, 10_000_000),
+        };
+    }
+
+    private static int Number(IConfiguration configuration, string key, int fallback, int min, int max)
+    {
+        string? text = configuration[key];
+        if (string.IsNullOrEmpty(text))
+        {
+            return fallback;
+        }
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max)
+        {
+            return value;
+        }
+        throw new ServerOptionsException($"--{key} must be a whole number from {min} to {max}, not '{text}'.");
+    }
+
+    private static Dictionary<string, string> ReadRemoteConfig(string file)
+    {
+        try
+        {
+            using FileStream stream = File.OpenRead(file);
+            if (stream.Length > 1024 * 1024)
+            {
+                throw new ServerOptionsException($"--remote-config {file}: the file is larger than 1 MB.");
+            }
+            Dictionary<string, string>? values = JsonSerializer.Deserialize<Dictionary<string, string>>(stream);
+            if (values == null || values.Keys.Any(k => k.Length is 0 or > 100))
+            {
+                throw new ServerOptionsException($"--remote-config {file}: keys must be 1 to 100 characters.");
+            }
+            return values;
+        }
+        catch (JsonException ex)
+        {
+            throw new ServerOptionsException($"--remote-config {file} must hold one JSON object of text values: {ex.Message}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ServerOptionsException($"--remote-config {file} cannot be read: {ex.Message}");
+        }
+    }
+}

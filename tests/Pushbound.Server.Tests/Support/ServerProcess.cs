@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Pushbound.Server.Tests.Support;
+
+/// <summary>
+/// The server as a real process on a loopback port of its choosing (the port is read from its start-up line),
+/// over SQLite in a folder or over PostgreSQL. Stopped, and its output kept, at dispose.
+/// </summary>
+public sealed partial class ServerProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder output = new();
+    private readonly TaskCompletionSource<Uri> listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public ServerProcess(string dataDirectory, string? postgres = null, params string[] extraArgs)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pushbound.Server.dll"));
+        foreach (string arg in (string[])["--urls", "http://127.0.0.1:0", "--data-dir", dataDirectory, .. extraArgs])
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment.Remove("PUSHBOUND_POSTGRES");
+        if (postgres != null)
+        {
+            // Through the environment, so the password never shows on a command line.
+            start.Environment["PUSHBOUND_POSTGRES"] = postgres;
+        }
+        start.Environment["Logging__Console__FormatterName"] = "simple";
+        process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        process.OutputDataReceived += (_, e) => Received(e.Data);
+        process.ErrorDataReceived += (_, e) => Received(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!listening.Task.Wait(TimeSpan.FromSeconds(60)))
+        {
+            Dispose();
+            throw new TimeoutException("the server did not start listening:\n" + Output);
+        }
+        Address = listening.Task.Result;
+    }
+
+    public Uri Address { get; }
+
+    public string Output
+    {
+        get
+        {
+            lock (output)
+            {
+                return output.ToString();
+            }
+        }
+    }
+
+    private void Received(string? line)
+    {
+        if (line == null)
+        {
+            listening.TrySetException(new InvalidOperationException("the server ended:\n" + Output));
+            return;
+        }
+        lock (output)
+        {
+            output.AppendLine(line);
+        }
+        if (ListeningLine().Match(line) is { Success: true } match)
+        {
+            listening.TrySetResult(new Uri(match.Groups[1].Value));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(10_000);
+        }
+        process.Dispose();
+    }
+
+    [GeneratedRegex(@"Now listening on: (http://127\.0\.0\.1:\d+)")]
+    private static partial Regex ListeningLine();
+}
