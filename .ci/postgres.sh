@@ -18,9 +18,8 @@ start_postgres() {
         chown postgres: "$pg_cluster_dir"
         pg_run_as=(runuser -u postgres --)
     fi
-    local password port
+    local password port started=false attempt
     password="$(head -c 24 /dev/urandom | od -An -tx1 | tr -d ' \n')"
-    port="$(python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')"
     printf '%s\n' "$password" > "$pg_cluster_dir/password"
     chmod 600 "$pg_cluster_dir/password"
     if [ "$(id -u)" -eq 0 ]; then chown postgres: "$pg_cluster_dir/password"; fi
@@ -28,9 +27,20 @@ start_postgres() {
         --auth=scram-sha-256 --encoding=UTF8 --locale=C.UTF-8 >"$pg_cluster_dir/initdb.log" 2>&1 \
         || { cat "$pg_cluster_dir/initdb.log" >&2; return 1; }
     rm -f "$pg_cluster_dir/password"
-    "${pg_run_as[@]}" "$bin/pg_ctl" -D "$pg_cluster_dir/data" -l "$pg_cluster_dir/server.log" -w -t 60 \
-        -o "-c listen_addresses=127.0.0.1 -c port=$port -c unix_socket_directories=$pg_cluster_dir -c fsync=off -c max_connections=200" start >/dev/null \
-        || { cat "$pg_cluster_dir/server.log" >&2; return 1; }
+    # A random high port; another one when it is taken.
+    for attempt in 1 2 3 4 5; do
+        port=$((20000 + RANDOM % 40000))
+        if "${pg_run_as[@]}" "$bin/pg_ctl" -D "$pg_cluster_dir/data" -l "$pg_cluster_dir/server.log" -w -t 60 \
+            -o "-c listen_addresses=127.0.0.1 -c port=$port -c unix_socket_directories=$pg_cluster_dir -c fsync=off -c max_connections=200" \
+            start >/dev/null; then
+            started=true
+            break
+        fi
+    done
+    if [ "$started" != true ]; then
+        cat "$pg_cluster_dir/server.log" >&2
+        return 1
+    fi
     export PUSHBOUND_TEST_POSTGRES="Host=127.0.0.1;Port=$port;Username=pushbound;Password=$password;Database=postgres"
     echo "PostgreSQL test cluster on 127.0.0.1:$port in $pg_cluster_dir"
 }

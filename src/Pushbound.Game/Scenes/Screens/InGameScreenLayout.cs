@@ -61,8 +61,10 @@ public static class InGameScreenLayout
 
         inGame.backBtn = CaptionButton(top, "BackBtn", "Back", TopLeft, new Vector2(140, -120), TopButtonSize, 44);
         inGame.backBtn.OnClick.AddListener(inGame.BackBtnPressed);
+        ButtonLooks.WithIcon(inGame.backBtn, IconArt.Back);
         inGame.levelSelectBtn = CaptionButton(top, "LevelSelectBtn", "Levels", TopRight, new Vector2(-140, -120), TopButtonSize, 44);
         inGame.levelSelectBtn.OnClick.AddListener(inGame.LevelSelectBtnPressed);
+        ButtonLooks.WithIcon(inGame.levelSelectBtn, IconArt.LevelSelect);
 
         SceneObject panel = Placed(top, "LevelPanel", Top, new Vector2(0, -120), new Vector2(540, 110));
         AddPanel(panel, Scrim, 40).RaycastTarget = false;

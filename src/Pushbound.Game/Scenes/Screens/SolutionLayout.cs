@@ -19,7 +19,7 @@ public static class SolutionLayout
         SceneObject bottom = BoardBands.Band(screen, "BottomBand", 220, atTop: false);
         solution.toastSlot = (RectTransform)Placed(obj, "ToastSlot", Top, new Vector2(0, -330), new Vector2(1000, 130)).Transform;
         SceneObject title = Placed(obj, "Title", Top, new Vector2(0, -120), new Vector2(900, 100));
-        AddLabel(title, "Solution", 64, Text, bold: true);
+        TitleText(title, "Solution", 64);
         Line(obj, "Hint", "Watch how this level is solved", Top, new Vector2(0, -210), 44, SoftText);
         ButtonLooks.WithIcon(KeyButton(solution, bottom, "BackBtn", "Back", Key.Escape, Bottom, new Vector2(-230, 140), solution.BackBtnPressed, Grey,
             new Vector2(400, 140)), IconArt.Back);
