@@ -18,6 +18,7 @@ namespace Pushbound.Game.Tests.Scenes;
 /// every button lies inside the window and no text is smaller than 12 pixels. The boards are the widest and
 /// the tallest of each shipped catalogue, read from the level files as they are now.
 /// </summary>
+[Collection(WorldCollection.Name)]
 public sealed class LayoutTests
 {
     /// <summary>Window pixels two rectangles may share along an edge without covering each other.</summary>
