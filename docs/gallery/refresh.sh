@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Refreshes the gallery of docs/gallery: the game's main scenes at 540 × 960, each played by a script
-# in the real window (under Xvfb when no display is set), and a grayscale copy of the board scenes when
-# ImageMagick is at hand. Usage: docs/gallery/refresh.sh [OUTPUT_FOLDER]  (default docs/gallery)
+# in the real window (under Xvfb when no display is set), and, when ImageMagick is at hand, grayscale
+# copies of the board scenes and two contact sheets. Needs the .NET SDK, Xvfb (or a display) and sqlite3. Usage: docs/gallery/refresh.sh [OUTPUT_FOLDER]  (default docs/gallery)
 set -euo pipefail
 
 cd "$(dirname "$0")/../.."
@@ -37,21 +37,28 @@ run() {
     echo "$out/$name.png"
 }
 
-# A mid-game save: level 112 (three boxes, one on its goal, the pusher on a goal) and some stars.
+# A mid-game save: level 112 (three boxes, one on its goal, the pusher on a goal) and some stars. The
+# scenes wait for the leaderboard's greeting to pass.
 saved="REACHED_LEVEL=112 STAR=240 TUTORIAL_SHOW=1"
-run home "$saved" 'wait 2.5\n'
-run level "$saved" 'wait 1\nkey Enter\nwait 2.5\n'
-run pause "$saved" 'wait 1\nkey Enter\nwait 2\nkey Escape\nwait 1.5\n'
+run home "$saved" 'wait 4.6\n'
+run level "$saved" 'wait 4\nkey Enter\nwait 2\n'
+run pause "$saved" 'wait 4\nkey Enter\nwait 1.5\nkey Escape\nwait 1.5\n'
 # Level 9: two pushes leave a box in a corner.
-run deadlock "REACHED_LEVEL=9 STAR=30" 'wait 1\nkey Enter\nwait 2\nkey Left\nwait 0.2\nkey Left\nwait 0.2\nkey Up\nwait 0.2\nkey Left\nwait 0.2\nkey Down\nwait 0.2\nkey Left\nwait 2\n'
-# Level 1 of a fresh start, won by its stored solution.
-run win "" 'wait 0.3\nkey Enter\nwait 0.5\nkey 1\nwait 1.5\nkey Down\nwait 0.15\nkey Down\nwait 0.15\nkey Down\nwait 0.15\nkey Right\nwait 0.15\nkey Right\nwait 0.15\nkey Down\nwait 0.15\nkey Right\nwait 0.15\nkey Up\nwait 0.15\nkey Up\nwait 0.15\nkey Up\nwait 0.55\n'
-# The leaderboard's button; without a service the home screen says it is waiting for the connection.
-run leaderboard "$saved" 'wait 2\nclick 380 900\nwait 0.4\n'
+run deadlock "REACHED_LEVEL=9 STAR=30" 'wait 4\nkey Enter\nwait 1.5\nkey Left\nwait 0.2\nkey Left\nwait 0.2\nkey Up\nwait 0.2\nkey Left\nwait 0.2\nkey Down\nwait 0.2\nkey Left\nwait 2\n'
+# Level 1 of a fresh start, won by its stored solution, caught while the stars rise.
+run win "" 'wait 4\nkey Enter\nwait 0.5\nkey 1\nwait 1.5\nkey Down\nwait 0.15\nkey Down\nwait 0.15\nkey Down\nwait 0.15\nkey Right\nwait 0.15\nkey Right\nwait 0.15\nkey Down\nwait 0.15\nkey Right\nwait 0.15\nkey Up\nwait 0.15\nkey Up\nwait 0.15\nkey Up\nwait 0.55\n'
+# The rank button: a name is chosen, then the leaderboard shows.
+run leaderboard "$saved" 'wait 4\nclick 372 885\nwait 1\nclick 270 398\ntype Tester\nwait 0.2\nclick 270 494\nwait 2\n'
 
 if command -v convert >/dev/null; then
     for name in level deadlock win; do
         convert "$out/$name.png" -colorspace Gray "$out/$name-gray.png"
         echo "$out/$name-gray.png"
     done
+    # One sheet of the six scenes at half size, and the board scenes in grayscale.
+    convert \( "$out/home.png" "$out/level.png" "$out/pause.png" +append \) \
+        \( "$out/deadlock.png" "$out/win.png" "$out/leaderboard.png" +append \) -append -resize 50% "$out/sheet.png"
+    convert "$out/level-gray.png" "$out/deadlock-gray.png" "$out/win-gray.png" +append -resize 50% "$out/sheet-gray.png"
+    echo "$out/sheet.png"
+    echo "$out/sheet-gray.png"
 fi

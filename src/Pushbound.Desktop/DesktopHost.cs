@@ -1,6 +1,7 @@
 using Pushbound.Desktop.Window;
 using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Hosting;
+using Pushbound.Engine.Platform;
 using Pushbound.Engine.Scene;
 using Raylib_cs;
 
@@ -25,6 +26,7 @@ public sealed class DesktopHost
     }
 
     /// <summary>Runs until the window is closed or the run is over; returns the process exit code.</summary>
+    /// <exception cref="DataFolderException">The preferences store or the device identifier cannot be used; nothing was opened.</exception>
     public int Run(IGameDefinition game, RunOptions run)
     {
         ArgumentNullException.ThrowIfNull(game);
@@ -38,6 +40,9 @@ public sealed class DesktopHost
         var sizes = new WindowSizeStore(options.DataDirectory, log);
         WindowSize? chosen = options.Size ?? sizes.Load();
         WindowSize size = chosen ?? WindowSize.Default;
+        // The data folder's files are opened before the window, so a folder that cannot be used ends the start with one line.
+        using var preferences = new SqlitePreferences(Path.Combine(options.DataDirectory, SqlitePreferences.FileName), log);
+        string deviceId = DeviceIdentifier.LoadOrCreate(options.DataDirectory);
         using (DisplayCheck display = DisplayCheck.Run())
         {
             if (display.Problem is string problem)
@@ -66,7 +71,7 @@ public sealed class DesktopHost
             log.Info($"Pushbound {options.ApplicationVersion}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, data folder {options.DataDirectory}");
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
-            using var session = new DesktopSession(options, log);
+            using var session = new DesktopSession(options, log, preferences, deviceId);
             world = session.CreateWorld();
             var frames = new FrameLoop(world, new GameRun(world, game, run), session.Painter, run);
             WindowSize windowed = frames.Run();
@@ -75,7 +80,7 @@ public sealed class DesktopHost
                 sizes.Save(windowed);
             }
             frames.Finish();
-            return frames.ScreenshotFailed ? 1 : 0;
+            return frames.ScreenshotFailed || frames.DumpFailed ? 1 : 0;
         }
         finally
         {

@@ -10,18 +10,21 @@ using Raylib_cs;
 
 namespace Pushbound.Desktop;
 
-/// <summary>The services a window run owns: sound device, fonts, textures, preferences.</summary>
+/// <summary>The services a window run owns: sound device, fonts, textures; and the preferences it was handed.</summary>
 internal sealed class DesktopSession : IDisposable
 {
     private readonly DesktopOptions options;
     private readonly Log log;
     private readonly RaylibAudioOutput? audio;
-    private readonly SqlitePreferences preferences;
+    private readonly IPreferences preferences;
+    private readonly string deviceId;
 
-    public DesktopSession(DesktopOptions options, Log log)
+    public DesktopSession(DesktopOptions options, Log log, IPreferences preferences, string deviceId)
     {
         this.options = options;
         this.log = log;
+        this.preferences = preferences;
+        this.deviceId = deviceId;
         // raylib's own lines about a missing device would repeat the one warning below.
         AlsaMessages.Silence();
         bool soundReady = RaylibLog.Quietly(() =>
@@ -41,7 +44,6 @@ internal sealed class DesktopSession : IDisposable
         float scale = Raylib.IsWindowState(ConfigFlags.HighDpiWindow) ? Raylib.GetWindowScaleDPI().X : 1;
         Fonts = new FontCache(log, scale);
         Painter = new DrawListPainter(Fonts);
-        preferences = new SqlitePreferences(Path.Combine(options.DataDirectory, SqlitePreferences.FileName), log.Error);
     }
 
     public FontCache Fonts { get; }
@@ -50,7 +52,7 @@ internal sealed class DesktopSession : IDisposable
 
     public World CreateWorld()
     {
-        var platform = new PlatformServices(DeviceIdentifier.LoadOrCreate(options.DataDirectory), PlatformServices.DesktopPlatform(), options.ApplicationVersion)
+        var platform = new PlatformServices(deviceId, PlatformServices.DesktopPlatform(), options.ApplicationVersion)
         {
             LaunchBrowser = true,
         };
@@ -75,6 +77,5 @@ internal sealed class DesktopSession : IDisposable
             audio.Dispose();
             Raylib.CloseAudioDevice();
         }
-        preferences.Dispose();
     }
 }

@@ -1,3 +1,5 @@
+using Pushbound.Puzzle;
+
 namespace Pushbound.Solvers;
 
 // The map, kept as flat arrays over numbered cells. The map is framed by one cell of padding on every
@@ -45,32 +47,20 @@ public sealed partial class OrvekSolver
                 var coor = new Coor(x, y);
                 int cell = CellOf(coor);
                 inMap[cell] = true;
-                switch (mapString[mapSize.y - 1 - y][x])
+                MapCell content = MapCharacters.Read(mapString[mapSize.y - 1 - y][x]);
+                if (content.HasFlag(MapCell.Wall))
                 {
-                    case '#':
-                        staticMap[cell] = EStatic.Wall;
-                        break;
-                    case '.':
-                        isGoal[cell] = true;
-                        break;
-                    case '$':
-                        startState.boxs.Add(coor);
-                        break;
-                    case '*':
-                        isGoal[cell] = true;
-                        startState.boxs.Add(coor);
-                        break;
-                    case '@':
-                        startState.player = coor;
-                        pusherFound = true;
-                        break;
-                    case '+':
-                        isGoal[cell] = true;
-                        startState.player = coor;
-                        pusherFound = true;
-                        break;
-                    default:
-                        break;
+                    staticMap[cell] = EStatic.Wall;
+                }
+                isGoal[cell] |= content.HasFlag(MapCell.Goal);
+                if (content.HasFlag(MapCell.Box))
+                {
+                    startState.boxs.Add(coor);
+                }
+                if (content.HasFlag(MapCell.Pusher))
+                {
+                    startState.player = coor;
+                    pusherFound = true;
                 }
             }
         }

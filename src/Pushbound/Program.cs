@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using Pushbound.Commands;
+using Pushbound.Hosting;
 
 namespace Pushbound;
 
@@ -14,7 +15,19 @@ public static class Program
             root.Subcommands.Add(sub);
         }
         ParseResult parsed = root.Parse(args);
-        return parsed.Action is ParseErrorAction ? CommandLineErrors.Report(parsed, Console.Error) : parsed.Invoke();
+        if (parsed.Action is ParseErrorAction)
+        {
+            return CommandLineErrors.Report(parsed, Console.Error);
+        }
+        try
+        {
+            // Faults are ours to report (exit code 3), and signals are the game's to handle as a normal close.
+            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false, ProcessTerminationTimeout = null });
+        }
+        catch (Exception ex)
+        {
+            return CrashReport.Report(ex, Console.Error);
+        }
     }
 
     /// <summary>The tools that run instead of the game window.</summary>

@@ -1,4 +1,5 @@
 using Pushbound.Levels.Generation;
+using Pushbound.Puzzle;
 
 namespace Pushbound.Levels.Tests;
 

@@ -1,3 +1,4 @@
+using Pushbound.Puzzle;
 using Pushbound.Reference;
 
 namespace Pushbound.Solvers.Tests;
@@ -32,10 +33,10 @@ public class BexaloSolverTests
         string steps = new BexaloSolver(TestMaps.StepsAgainstPushes).Solve();
         string pushes = new OrvekSolver(TestMaps.StepsAgainstPushes).Solve();
 
-        Assert.Null(MoveReplay.Check(TestMaps.StepsAgainstPushes, steps));
-        Assert.Null(MoveReplay.Check(TestMaps.StepsAgainstPushes, pushes));
+        Assert.Null(Replay.Play(Board.FromRows(TestMaps.StepsAgainstPushes), steps).Problem);
+        Assert.Null(Replay.Play(Board.FromRows(TestMaps.StepsAgainstPushes), pushes).Problem);
         Assert.True(steps.Length < pushes.Length, $"{steps} is not shorter than {pushes}");
-        Assert.True(MoveReplay.Pushes(steps) > MoveReplay.Pushes(pushes), $"{steps} has no more pushes than {pushes}");
+        Assert.True(MoveLetters.CountPushes(steps) > MoveLetters.CountPushes(pushes), $"{steps} has no more pushes than {pushes}");
     }
 
     [Fact]

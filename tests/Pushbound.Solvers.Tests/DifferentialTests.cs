@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Pushbound.Puzzle;
 using Pushbound.Reference;
 
 namespace Pushbound.Solvers.Tests;
@@ -111,7 +112,7 @@ public class DifferentialTests
         {
             return $"one solver finds a solution and the other none: {pushes} / {steps}";
         }
-        if (pushes != OrvekSolver.UNSOLABLE && MoveReplay.Pushes(pushes) > MoveReplay.Pushes(steps))
+        if (pushes != OrvekSolver.UNSOLABLE && MoveLetters.CountPushes(pushes) > MoveLetters.CountPushes(steps))
         {
             return $"more pushes than the step solver: {pushes} / {steps}";
         }
@@ -120,7 +121,7 @@ public class DifferentialTests
 
     private static string? Replays(string solver, string[] map, string moves)
     {
-        string? failure = MoveReplay.Check(map, moves);
+        string? failure = Replay.Play(Board.FromRows(map), moves).Problem;
         return failure == null ? null : $"{solver}: {moves} does not replay: {failure}";
     }
 }

@@ -1,3 +1,4 @@
+using Pushbound.Puzzle;
 using Pushbound.Reference;
 using Coor = Pushbound.Solvers.OrvekSolver.Coor;
 
@@ -132,7 +133,7 @@ public class OrvekSolverTests
         Assert.Equal(OrvekSolver.OVERTIME, limited.Solve());
         Assert.Equal(SearchLimit.Memory, limited.StoppedBy);
         Assert.InRange(limited.StoredStateBytes, 1, 4096);
-        Assert.Null(MoveReplay.Check(level, new OrvekSolver(level).Solve()));
+        Assert.Null(Replay.Play(Board.FromRows(level), new OrvekSolver(level).Solve()).Problem);
     }
 
     [Fact]

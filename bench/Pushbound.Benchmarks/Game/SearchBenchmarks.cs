@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Pushbound.Game.Search;
+using Pushbound.Puzzle;
+using Pushbound.Puzzle.Search;
 using Pushbound.Reference.Game;
 
 namespace Pushbound.Benchmarks.Game;
@@ -24,11 +25,13 @@ public class SearchBenchmarks
 
     private bool[] roomWalls = [];
     private bool[] roomBoxes = [];
+    private Board roomBoard = null!;
     private GridCell roomPusher;
     private GridCell roomTap;
 
     private bool[] smallWalls = [];
     private bool[] smallBoxes = [];
+    private Board smallBoard = null!;
     private List<List<bool>> smallWallColumns = [];
     private List<List<bool>> smallBoxColumns = [];
     private List<List<LiteralBox?>> smallBoxRefs = [];
@@ -45,6 +48,7 @@ public class SearchBenchmarks
         PlaceAtRandom(random, roomWalls, roomBoxes, roomBoxes, 100);
         roomPusher = FreeCellNear(random, 5, 5);
         roomTap = FreeCellNear(random, RoomSide - 6, RoomSide - 6);
+        roomBoard = BoardOf(RoomSide, roomWalls, roomBoxes);
         if (!WalkRoom())
         {
             throw new InvalidOperationException("The far tap of the 60 x 60 room must be reachable.");
@@ -53,6 +57,7 @@ public class SearchBenchmarks
         // An open 8 × 8 floor inside a wall ring.
         smallWalls = WallRing(SmallSide);
         smallBoxes = new bool[SmallSide * SmallSide];
+        smallBoard = BoardOf(SmallSide, smallWalls, smallBoxes);
         smallWallColumns = LiteralGrids.Columns(SmallSide, SmallSide, i => smallWalls[i]);
         smallBoxColumns = LiteralGrids.Columns(SmallSide, SmallSide, i => smallBoxes[i]);
         smallBoxRefs = LiteralGrids.Columns<LiteralBox?>(SmallSide, SmallSide, _ => null);
@@ -60,11 +65,11 @@ public class SearchBenchmarks
 
     [Benchmark(Description = "dead boxes, 60 x 60, 100 boxes")]
     [BenchmarkCategory("60 x 60 room")]
-    public int DeadBoxesRoom() => deadBoxSearch.Search(new SearchBoard(RoomSide, RoomSide, roomWalls, roomBoxes), roomPusher);
+    public int DeadBoxesRoom() => deadBoxSearch.Search(roomBoard, roomPusher);
 
     [Benchmark(Description = "walk, 60 x 60, 100 boxes")]
     [BenchmarkCategory("60 x 60 room")]
-    public bool WalkRoom() => walkSearch.Search(new SearchBoard(RoomSide, RoomSide, roomWalls, roomBoxes), roomPusher, roomTap);
+    public bool WalkRoom() => walkSearch.Search(roomBoard, roomPusher, roomTap);
 
     [Benchmark(Baseline = true, Description = "dead boxes, literal")]
     [BenchmarkCategory("8 x 8 dead boxes")]
@@ -73,7 +78,7 @@ public class SearchBenchmarks
 
     [Benchmark(Description = "dead boxes, fast")]
     [BenchmarkCategory("8 x 8 dead boxes")]
-    public int DeadBoxesSmallFast() => deadBoxSearch.Search(new SearchBoard(SmallSide, SmallSide, smallWalls, smallBoxes), smallPusher);
+    public int DeadBoxesSmallFast() => deadBoxSearch.Search(smallBoard, smallPusher);
 
     [Benchmark(Baseline = true, Description = "walk, literal")]
     [BenchmarkCategory("8 x 8 walk")]
@@ -90,7 +95,22 @@ public class SearchBenchmarks
     [Benchmark(Description = "walk, fast")]
     [BenchmarkCategory("8 x 8 walk")]
     public int WalkSmallFast() =>
-        walkSearch.Search(new SearchBoard(SmallSide, SmallSide, smallWalls, smallBoxes), smallPusher, smallTap) ? walkSearch.Path.Length : 0;
+        walkSearch.Search(smallBoard, smallPusher, smallTap) ? walkSearch.Path.Length : 0;
+
+    /// <summary>The puzzle board of flags laid out column by column (x · side + y), the layout the literal procedures read.</summary>
+    private static Board BoardOf(int side, bool[] walls, bool[] boxes)
+    {
+        var board = new Board(side, side);
+        for (int x = 0; x < side; x++)
+        {
+            for (int y = 0; y < side; y++)
+            {
+                board.Walls[board.CellOf(x, y)] = walls[(x * side) + y];
+                board.Boxes[board.CellOf(x, y)] = boxes[(x * side) + y];
+            }
+        }
+        return board;
+    }
 
     private static bool[] WallRing(int side)
     {

@@ -51,6 +51,11 @@ internal sealed class FrameLoop
             {
                 break;
             }
+            if (run.CloseReason is string why)
+            {
+                world.Log.Info($"Closing: {why}.");
+                break;
+            }
             HandleWindowKeys();
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
@@ -104,6 +109,9 @@ internal sealed class FrameLoop
 
     /// <summary>True when a screenshot that was asked for could not be written.</summary>
     public bool ScreenshotFailed { get; private set; }
+
+    /// <summary>True when the state dump that was asked for could not be written.</summary>
+    public bool DumpFailed => run.DumpFailed;
 
     /// <summary>Writes the state dump when the run ends.</summary>
     public void Finish() => run.Finish();

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pushbound.Engine.Diagnostics;
+using Pushbound.Engine.Platform;
 
 namespace Pushbound.Desktop.Window;
 
@@ -22,13 +23,14 @@ public sealed class WindowSizeStore
     /// <summary>The remembered size, or null when there is none or the file cannot be read.</summary>
     public WindowSize? Load()
     {
-        if (!File.Exists(Path))
-        {
-            return null;
-        }
         try
         {
-            JsonNode? node = JsonNode.Parse(File.ReadAllText(Path));
+            // A link or anything larger than a few bytes of JSON is not the file this store wrote.
+            if (DataFile.ReadIfPlain(Path, 4096) is not string text)
+            {
+                return null;
+            }
+            JsonNode? node = JsonNode.Parse(text);
             var size = new WindowSize(node?["width"]?.GetValue<int>() ?? 0, node?["height"]?.GetValue<int>() ?? 0);
             if (size.IsReasonable)
             {
@@ -53,10 +55,8 @@ public sealed class WindowSizeStore
             {
                 Directory.CreateDirectory(folder);
             }
-            // Written aside and moved over, so a crash mid-write never leaves half a file.
-            string temporary = Path + ".tmp";
-            File.WriteAllText(temporary, new JsonObject { ["width"] = size.Width, ["height"] = size.Height }.ToJsonString());
-            File.Move(temporary, Path, overwrite: true);
+            // Written aside and moved over, so a crash mid-write never leaves half a file and a link is never written through.
+            DataFile.WriteAtomically(Path, new JsonObject { ["width"] = size.Width, ["height"] = size.Height }.ToJsonString());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

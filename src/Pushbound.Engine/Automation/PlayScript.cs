@@ -11,7 +11,41 @@ namespace Pushbound.Engine.Automation;
 /// </summary>
 public sealed class PlayScript
 {
+    /// <summary>The largest script file read, in bytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The most pointer moves one drag may take (one a frame).</summary>
+    public const int MaxDragSteps = 10_000;
+
+    /// <summary>The longest one wait line may last, in seconds of game time (a day).</summary>
+    public const float MaxWaitSeconds = 86_400;
+
     private PlayScript(IReadOnlyList<PlayScriptCommand> commands) => Commands = commands;
+
+    /// <summary>Reads and parses a script file of at most <see cref="MaxFileBytes"/> bytes, reading no further than that.</summary>
+    /// <exception cref="PlayScriptException">The file is too large or a line cannot be read.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    public static PlayScript Load(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
+        var buffer = new byte[MaxFileBytes + 1];
+        int total = 0;
+        while (total < buffer.Length)
+        {
+            int read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0)
+            {
+                break;
+            }
+            total += read;
+        }
+        if (total > MaxFileBytes)
+        {
+            throw new PlayScriptException($"the script is larger than {MaxFileBytes} bytes");
+        }
+        return Parse(System.Text.Encoding.UTF8.GetString(buffer, 0, total));
+    }
 
     public IReadOnlyList<PlayScriptCommand> Commands { get; }
 
@@ -38,7 +72,7 @@ public sealed class PlayScript
                 "click" => ParseClick(line, args),
                 "drag" => ParseDrag(line, args),
                 "type" => rest.Length > 0 ? new TypeCommand(line, rest) : throw new PlayScriptException(line, "type needs the text to type"),
-                "wait" => new WaitCommand(line, Number(line, Single(line, args, "wait SECONDS"), "seconds", allowZero: true)),
+                "wait" => new WaitCommand(line, ParseWait(line, args)),
                 "screenshot" => rest.Length > 0 ? new ScreenshotCommand(line, rest) : throw new PlayScriptException(line, "screenshot needs a file name"),
                 _ => throw new PlayScriptException(line, $"unknown command '{verb}' (expected key, click, drag, type, wait or screenshot)"),
             });
@@ -93,11 +127,19 @@ public sealed class PlayScript
             throw new PlayScriptException(line, "drag needs X1 Y1 X2 Y2 [STEPS]");
         }
         int steps = 10;
-        if (args.Length == 5 && (!int.TryParse(args[4], NumberStyles.None, CultureInfo.InvariantCulture, out steps) || steps < 1))
+        if (args.Length == 5 && (!int.TryParse(args[4], NumberStyles.None, CultureInfo.InvariantCulture, out steps) || steps < 1 || steps > MaxDragSteps))
         {
-            throw new PlayScriptException(line, $"STEPS must be a whole number of at least 1, not '{args[4]}'");
+            throw new PlayScriptException(line, $"STEPS must be a whole number from 1 to {MaxDragSteps}, not '{args[4]}'");
         }
         return new DragCommand(line, Number(line, args[0], "X1"), Number(line, args[1], "Y1"), Number(line, args[2], "X2"), Number(line, args[3], "Y2"), steps);
+    }
+
+    private static float ParseWait(int line, string[] args)
+    {
+        float seconds = Number(line, Single(line, args, "wait SECONDS"), "seconds", allowZero: true);
+        return seconds <= MaxWaitSeconds
+            ? seconds
+            : throw new PlayScriptException(line, string.Create(CultureInfo.InvariantCulture, $"a wait may last at most {MaxWaitSeconds} seconds, not {seconds}"));
     }
 
     private static string Single(int line, string[] args, string usage) =>

@@ -42,6 +42,38 @@ public static class StateDump
         return state;
     }
 
+    /// <summary>Null when a dump can be written at <paramref name="path"/>, else why not (a folder in its place, a file in the way of its folder).</summary>
+    public static string? PathProblem(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return ex.Message;
+        }
+        if (Directory.Exists(full))
+        {
+            return $"{full} is a folder";
+        }
+        for (string? folder = Path.GetDirectoryName(full); folder != null; folder = Path.GetDirectoryName(folder))
+        {
+            if (Directory.Exists(folder))
+            {
+                return null;
+            }
+            if (File.Exists(folder))
+            {
+                return $"{folder} is a file, not a folder";
+            }
+        }
+        return null;
+    }
+
+    /// <exception cref="IOException">The file cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
     public static void Write(string path, JsonObject state)
     {
         ArgumentNullException.ThrowIfNull(state);

@@ -39,6 +39,9 @@ public sealed class GameRun
     /// <summary>Frames counted, or else the script played out.</summary>
     public bool IsOver => options.Frames is int frames ? FramesRun >= frames : script != null && script.IsDone;
 
+    /// <summary>Why the run was asked to close from outside (a signal); null when it was not.</summary>
+    public string? CloseReason => options.Close?.Reason;
+
     /// <summary>Feeds this frame's scripted input.</summary>
     public void BeforeFrame() => script?.BeforeFrame(World);
 
@@ -49,13 +52,24 @@ public sealed class GameRun
         return script?.TakeScreenshotRequest();
     }
 
-    /// <summary>Writes the state dump, if one was asked for.</summary>
+    /// <summary>True when the state dump that was asked for could not be written.</summary>
+    public bool DumpFailed { get; private set; }
+
+    /// <summary>Writes the state dump, if one was asked for; a failure is logged and noted in <see cref="DumpFailed"/>.</summary>
     public void Finish()
     {
         if (options.DumpStateFile is string path)
         {
-            StateDump.Write(path, StateDump.Capture(World, game.Reporters(World)));
-            World.Log.Info($"State written to {path}");
+            try
+            {
+                StateDump.Write(path, StateDump.Capture(World, game.Reporters(World)));
+                World.Log.Info($"State written to {path}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                World.Log.Error($"The state dump {path} cannot be written: {ex.Message}");
+                DumpFailed = true;
+            }
         }
     }
 }

@@ -32,7 +32,7 @@ public sealed class HeadlessHost : IDisposable
         {
             log.AddSink(sink);
         }
-        IPreferences preferences = options.Preferences ?? (ownedPreferences = new SqlitePreferences(Path.Combine(dataDirectory, SqlitePreferences.FileName), log.Error));
+        IPreferences preferences = options.Preferences ?? (ownedPreferences = new SqlitePreferences(Path.Combine(dataDirectory, SqlitePreferences.FileName), log));
         World = new World(new WorldServices
         {
             Log = log,
@@ -153,7 +153,8 @@ public sealed class HeadlessHost : IDisposable
     /// Runs a game as the program's headless mode does: fixed frames until the run is over, or a single frame
     /// when neither a frame count nor a play script says when. Screenshots are skipped with a warning.
     /// </summary>
-    public void Run(IGameDefinition game, RunOptions options)
+    /// <returns>False when the state dump that was asked for could not be written.</returns>
+    public bool Run(IGameDefinition game, RunOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         var run = new GameRun(World, game, options);
@@ -177,12 +178,17 @@ public sealed class HeadlessHost : IDisposable
                 World.Log.Warning($"Screenshot {file} skipped: a headless run draws nothing.");
             }
         }
-        while (run.HasEnd && !run.IsOver);
+        while (run.HasEnd && !run.IsOver && run.CloseReason == null);
+        if (run.CloseReason is string why)
+        {
+            World.Log.Info($"Closing: {why}.");
+        }
         if (options.ScreenshotFile != null)
         {
             World.Log.Warning($"Screenshot {options.ScreenshotFile} skipped: a headless run draws nothing.");
         }
         run.Finish();
+        return !run.DumpFailed;
     }
 
     public void Dispose()

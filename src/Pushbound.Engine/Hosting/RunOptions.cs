@@ -17,6 +17,9 @@ public sealed class RunOptions
     /// <summary>A JSON picture of the game's state written when the run ends.</summary>
     public string? DumpStateFile { get; init; }
 
+    /// <summary>Set from outside (a signal) to end the run as a normal close.</summary>
+    public CloseRequest? Close { get; init; }
+
     /// <summary>
     /// Headless only: no frame starts before its time on the wall clock, so work done off the main thread
     /// (a server's answers) gets the real time it would get in a window. Frames still step the fixed time.

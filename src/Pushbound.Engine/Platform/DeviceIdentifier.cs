@@ -2,28 +2,35 @@ namespace Pushbound.Engine.Platform;
 
 /// <summary>
 /// The device's identifier: a random one made on first run and kept in the data folder. Nothing is read
-/// from the hardware.
+/// from the hardware. A link in place of the file is not followed: a fresh identifier replaces it.
 /// </summary>
 public static class DeviceIdentifier
 {
     public const string FileName = "device-id";
 
+    /// <exception cref="DataFolderException">The identifier can be neither read nor written.</exception>
     public static string LoadOrCreate(string dataDirectory)
     {
         string path = Path.Combine(dataDirectory, FileName);
-        if (File.Exists(path))
+        if (Directory.Exists(path) && !DataFile.IsLink(path))
         {
-            string stored = File.ReadAllText(path).Trim();
-            if (Guid.TryParseExact(stored, "N", out _))
+            throw new DataFolderException($"The device identifier {path} is a folder, not a file; move it out of the data folder.");
+        }
+        try
+        {
+            string? stored = DataFile.ReadIfPlain(path, 256)?.Trim();
+            if (stored != null && Guid.TryParseExact(stored, "N", out _))
             {
                 return stored;
             }
+            Directory.CreateDirectory(dataDirectory);
+            string id = Guid.NewGuid().ToString("N");
+            DataFile.WriteAtomically(path, id);
+            return id;
         }
-        Directory.CreateDirectory(dataDirectory);
-        string id = Guid.NewGuid().ToString("N");
-        string temp = path + ".tmp";
-        File.WriteAllText(temp, id);
-        File.Move(temp, path, overwrite: true);
-        return id;
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"The device identifier {path} cannot be kept: {ex.Message}", ex);
+        }
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Pushbound.Engine.Platform;
 
 /// <summary>The key-value store of the player's settings and progress: integers under text keys.</summary>
@@ -6,8 +8,14 @@ public interface IPreferences
     /// <summary>The stored integer, or <paramref name="defaultValue"/> when the key was never written.</summary>
     int GetInt(string key, int defaultValue = 0);
 
-    /// <summary>Stores the integer; the value is safe on disk when the call returns.</summary>
+    /// <summary>Stores the integer; the value is safe on disk when the call returns, or else kept in memory and the player told.</summary>
     void SetInt(string key, int value);
 
     bool HasKey(string key);
+
+    /// <summary>
+    /// A message for the player about the store (progress cannot be saved, a damaged file was moved aside),
+    /// handed out once; false when there is none.
+    /// </summary>
+    bool TryTakeNotice([NotNullWhen(true)] out string? notice);
 }

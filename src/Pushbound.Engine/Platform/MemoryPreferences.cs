@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Pushbound.Engine.Platform;
 
 /// <summary>Preferences that live only as long as the process: for tools that must not touch the player's store.</summary>
@@ -10,4 +12,10 @@ public sealed class MemoryPreferences : IPreferences
     public void SetInt(string key, int value) => values[key] = value;
 
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    public bool TryTakeNotice([NotNullWhen(true)] out string? notice)
+    {
+        notice = null;
+        return false;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pushbound.Puzzle;
 
 namespace Pushbound.Game.Core;
 
@@ -39,24 +40,21 @@ public struct IntCoor : IEquatable<IntCoor>
     public static IntCoor Add(IntCoor a, IntCoor b) => a + b;
 
     /// <summary>The unit vector of a step direction; (0, 0) for a value outside the four directions.</summary>
-    public static IntCoor StepDirectionToIntCoor(StepDirection direction) => direction switch
-    {
-        StepDirection.Up => new IntCoor(0, 1),
-        StepDirection.Down => new IntCoor(0, -1),
-        StepDirection.Left => new IntCoor(-1, 0),
-        StepDirection.Right => new IntCoor(1, 0),
-        _ => new IntCoor(0, 0),
-    };
+    public static IntCoor StepDirectionToIntCoor(StepDirection direction) => FromStep(MoveLetters.StepOf(ToMoveDirection(direction)));
 
     /// <summary>The vector of one move-string character, whatever its case; (0, 0) for any other character.</summary>
-    public static IntCoor Char2IntCoor(char cStep) => cStep switch
-    {
-        'u' or 'U' => new IntCoor(0, 1),
-        'd' or 'D' => new IntCoor(0, -1),
-        'l' or 'L' => new IntCoor(-1, 0),
-        'r' or 'R' => new IntCoor(1, 0),
-        _ => new IntCoor(0, 0),
-    };
+    public static IntCoor Char2IntCoor(char cStep) => FromStep(MoveLetters.StepOf(cStep));
+
+    /// <summary>The puzzle's cell of this coordinate.</summary>
+    public readonly GridCell ToGridCell() => new(x, y);
+
+    /// <summary>The coordinate of a puzzle cell.</summary>
+    public static IntCoor FromGridCell(GridCell cell) => new(cell.X, cell.Y);
+
+    /// <summary>The puzzle's direction of a step direction; the two share their numbers, in the order "u", "d", "l", "r".</summary>
+    public static MoveDirection ToMoveDirection(StepDirection direction) => (MoveDirection)(int)direction;
+
+    private static IntCoor FromStep((int Dx, int Dy) step) => new(step.Dx, step.Dy);
 
     /// <summary>The facing for a step vector; the horizontal component is tested first.</summary>
     public static PlayerState IntCoorToPlayerState(IntCoor coor)

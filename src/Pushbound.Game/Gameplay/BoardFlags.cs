@@ -1,35 +1,38 @@
 using Pushbound.Game.Core;
-using Pushbound.Game.Search;
+using Pushbound.Puzzle;
 
 namespace Pushbound.Game.Gameplay;
 
-/// <summary>The walls and boxes of a level's grids as flags for the searches; the buffers are kept for the next use.</summary>
+/// <summary>The walls and boxes of a level's grids as a puzzle board for the searches; the board is kept for the next use.</summary>
 public sealed class BoardFlags
 {
-    private bool[] walls = [];
-    private bool[] boxes = [];
+    private Board? board;
 
-    /// <summary>Takes the current grids of <paramref name="level"/>; a cell missing from a grid counts as a wall.</summary>
-    public SearchBoard Read(Level level)
+    /// <summary>Takes the current grids of <paramref name="level"/>; a cell missing from a grid counts as a wall.
+    /// Null for a level without cells.</summary>
+    public Board? Read(Level level)
     {
         ArgumentNullException.ThrowIfNull(level);
         int width = level.mapSize.x;
         int height = level.mapSize.y;
-        int cellCount = width * height;
-        if (walls.Length != cellCount)
+        if (width <= 0 || height <= 0)
         {
-            walls = new bool[cellCount];
-            boxes = new bool[cellCount];
+            return null;
+        }
+        if (board == null || board.Width != width || board.Height != height)
+        {
+            board = new Board(width, height);
         }
         for (int x = 0; x < width; x++)
         {
             for (int y = 0; y < height; y++)
             {
                 var cell = new IntCoor(x, y);
-                walls[(x * height) + y] = level.StaticAt(cell) == StaticElement.Wall;
-                boxes[(x * height) + y] = level.BoxAt(cell) != null;
+                int index = board.CellOf(x, y);
+                board.Walls[index] = level.StaticAt(cell) == StaticElement.Wall;
+                board.Boxes[index] = level.BoxAt(cell) != null;
             }
         }
-        return new SearchBoard(width, height, walls, boxes);
+        return board;
     }
 }

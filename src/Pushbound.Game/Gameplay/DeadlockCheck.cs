@@ -1,7 +1,8 @@
 using System.Globalization;
 using Pushbound.Engine.Diagnostics;
 using Pushbound.Game.Core;
-using Pushbound.Game.Search;
+using Pushbound.Puzzle;
+using Pushbound.Puzzle.Search;
 
 namespace Pushbound.Game.Gameplay;
 
@@ -19,8 +20,8 @@ public sealed class DeadlockCheck
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(log);
-        SearchBoard board = flags.Read(level);
-        if (!board.Contains(start.x, start.y))
+        Board? board = flags.Read(level);
+        if (board == null || !board.Contains(start.x, start.y))
         {
             return 0;
         }

@@ -7,6 +7,7 @@ using Pushbound.Game.Levels;
 using Pushbound.Game.Presentation;
 using Pushbound.Game.Screens;
 using Pushbound.Game.Services;
+using Pushbound.Puzzle;
 
 namespace Pushbound.Game.Gameplay;
 
@@ -41,7 +42,7 @@ public sealed class Level : Component
     public string? loadError;
 
     /// <summary>The newest recorded step; the history must not be empty.</summary>
-    public Step lastStep => steps[^1];
+    public Step lastStep => UndoHistory.Newest(steps);
 
     /// <summary>True once the board has been received from the map generator.</summary>
     public bool IsBuilt => player != null;
@@ -97,12 +98,7 @@ public sealed class Level : Component
     /// <summary>Records a step, dropping the oldest beyond the undo capacity; while playing, undo becomes possible.</summary>
     public void AddStep(Step step)
     {
-        int capacity = GameManager.Instance.gameConfig.numberUndoStepAllowed;
-        while (steps.Count > 0 && steps.Count >= capacity)
-        {
-            steps.RemoveAt(0);
-        }
-        steps.Add(step);
+        UndoHistory.Record(steps, step, GameManager.Instance.gameConfig.numberUndoStepAllowed);
         if (GameManager.Instance.gameState == GameState.Playing)
         {
             UIManager.Instance?.popupInGame?.undoBtn?.SetEnable(true);
@@ -116,7 +112,7 @@ public sealed class Level : Component
         {
             return;
         }
-        Step step = lastStep;
+        Step step = UndoHistory.Newest(steps);
         IntCoor v = IntCoor.StepDirectionToIntCoor(step.stepDirection);
         var back = new IntCoor(-v.x, -v.y);
         IntCoor cell = player.logicPosition + back;
@@ -128,7 +124,7 @@ public sealed class Level : Component
         {
             BoxAt(cell + v + v)?.Move(back);
         }
-        steps.Remove(step);
+        UndoHistory.Forget(steps, step);
         if (steps.Count == 0)
         {
             UIManager.Instance?.popupInGame?.undoBtn?.SetEnable(false);

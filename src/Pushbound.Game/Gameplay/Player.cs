@@ -7,6 +7,7 @@ using Pushbound.Engine.Tweening;
 using Pushbound.Game.Core;
 using Pushbound.Game.Pooling;
 using Pushbound.Game.Presentation;
+using Pushbound.Puzzle;
 
 namespace Pushbound.Game.Gameplay;
 
@@ -71,26 +72,21 @@ public sealed class Player : Component
         {
             return;
         }
-        IntCoor target = logicPosition + dir;
-        if (level.StaticAt(target) == StaticElement.Wall)
+        StepOutcome outcome = StepRule.Try(new LevelCells(level), logicPosition.ToGridCell(), dir.x, dir.y);
+        switch (outcome.Kind)
         {
-            Refuse(dir);
-            return;
+            case StepKind.Walked:
+                Move(dir, false);
+                break;
+            case StepKind.Pushed:
+                Box box = level.BoxAt(IntCoor.FromGridCell(outcome.Target))!;
+                Move(dir, true);
+                box.Move(dir);
+                break;
+            default:
+                Refuse(dir);
+                break;
         }
-        Box? box = level.BoxAt(target);
-        if (box == null)
-        {
-            Move(dir, false);
-            return;
-        }
-        IntCoor beyond = target + dir;
-        if (level.StaticAt(beyond) != StaticElement.Wall && level.BoxAt(beyond) == null)
-        {
-            Move(dir, true);
-            box.Move(dir);
-            return;
-        }
-        Refuse(dir);
     }
 
     private void Refuse(IntCoor dir)

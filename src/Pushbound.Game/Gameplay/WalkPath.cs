@@ -1,5 +1,6 @@
 using Pushbound.Game.Core;
-using Pushbound.Game.Search;
+using Pushbound.Puzzle;
+using Pushbound.Puzzle.Search;
 
 namespace Pushbound.Game.Gameplay;
 
@@ -12,8 +13,8 @@ public sealed class WalkPath
     /// <summary>Whether the pusher on <paramref name="from"/> can walk to <paramref name="to"/> without pushing.</summary>
     public bool Search(Level level, IntCoor from, IntCoor to)
     {
-        SearchBoard board = flags.Read(level);
-        if (!board.Contains(from.x, from.y))
+        Board? board = flags.Read(level);
+        if (board == null || !board.Contains(from.x, from.y))
         {
             return false;
         }

@@ -5,6 +5,7 @@ using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Presentation;
+using Pushbound.Puzzle;
 
 namespace Pushbound.Game.Levels;
 
@@ -72,7 +73,7 @@ public sealed class MapGenerator : Component
                     ?? throw new LevelLoadException("the level file does not exist");
                 level = LevelReader.Read(file.Text, where.Value.IndexInFile);
             }
-            if (!level.MapStrings.Any(row => row.Contains('@', StringComparison.Ordinal) || row.Contains('+', StringComparison.Ordinal)))
+            if (!level.MapStrings.Any(row => row.Any(c => MapCharacters.Read(c).HasFlag(MapCell.Pusher))))
             {
                 throw new LevelLoadException("the level has no pusher");
             }
@@ -117,34 +118,25 @@ public sealed class MapGenerator : Component
                 {
                     continue;
                 }
-                switch (row[x])
+                // A goal's marker comes before the box or the pusher standing on it.
+                MapCell content = MapCharacters.Read(row[x]);
+                if (content.HasFlag(MapCell.Wall))
                 {
-                    case '#':
-                        Create(wallTemplate, wallsRoot, x, y);
-                        statics[y] = StaticElement.Wall;
-                        break;
-                    case '.':
-                        Create(checkpointTemplate, checkpointsRoot, x, y);
-                        statics[y] = StaticElement.Checkpoint;
-                        break;
-                    case '$':
-                        Create(boxTemplate, boxsRoot, x, y);
-                        break;
-                    case '*':
-                        Create(checkpointTemplate, checkpointsRoot, x, y);
-                        Create(boxTemplate, boxsRoot, x, y);
-                        statics[y] = StaticElement.Checkpoint;
-                        break;
-                    case '@':
-                        Create(playerTemplate, Transform, x, y);
-                        break;
-                    case '+':
-                        Create(checkpointTemplate, checkpointsRoot, x, y);
-                        Create(playerTemplate, Transform, x, y);
-                        statics[y] = StaticElement.Checkpoint;
-                        break;
-                    default:
-                        break;
+                    Create(wallTemplate, wallsRoot, x, y);
+                    statics[y] = StaticElement.Wall;
+                }
+                if (content.HasFlag(MapCell.Goal))
+                {
+                    Create(checkpointTemplate, checkpointsRoot, x, y);
+                    statics[y] = StaticElement.Checkpoint;
+                }
+                if (content.HasFlag(MapCell.Box))
+                {
+                    Create(boxTemplate, boxsRoot, x, y);
+                }
+                if (content.HasFlag(MapCell.Pusher))
+                {
+                    Create(playerTemplate, Transform, x, y);
                 }
             }
         }

@@ -37,17 +37,22 @@ public static class GameBase
 
     private const string GIFT_CODE_PREFIX = "GIFT_CODE_";
 
+    /// <summary>The keys whose out-of-range value was already reported, per world, so the log says it once.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, HashSet<string>> WarnedWorlds = [];
+
     private static IPreferences Store => World.Current.Preferences;
 
+    /// <summary>Levels count from 1: a stored value below 1 reads as 1, with a warning in the log.</summary>
     public static int ReachedLevel
     {
-        get => Store.GetInt(REACHED_LEVEL, 1);
+        get => ReadReachedLevel(REACHED_LEVEL);
         set => Store.SetInt(REACHED_LEVEL, value);
     }
 
+    /// <summary>Levels count from 1: a stored value below 1 reads as 1, with a warning in the log.</summary>
     public static int ReachedLevelHardMode
     {
-        get => Store.GetInt(REACHED_LEVEL_HARDMODE, 1);
+        get => ReadReachedLevel(REACHED_LEVEL_HARDMODE);
         set => Store.SetInt(REACHED_LEVEL_HARDMODE, value);
     }
 
@@ -111,6 +116,31 @@ public static class GameBase
 
     /// <summary>Marks the code as claimed; a claimed code is never released.</summary>
     public static void SetThisGiftUsed(string CODE) => Store.SetInt(GIFT_CODE_PREFIX + CODE, 1);
+
+    /// <summary>
+    /// The stored reached level, at least 1. Numbers above the catalogue's size stay as they are: the
+    /// catalogue repeats after its last level, so they name a level.
+    /// </summary>
+    private static int ReadReachedLevel(string key)
+    {
+        int stored = Store.GetInt(key, 1);
+        if (stored >= 1)
+        {
+            return stored;
+        }
+        World world = World.Current;
+        if (WarnedWorlds.TryGetValue(world, out HashSet<string>? warned) ? warned.Add(key) : AddWarned(world, key))
+        {
+            world.Log.Warning($"The stored {key}, {stored.ToString(System.Globalization.CultureInfo.InvariantCulture)}, is below the first level; it is read as 1.");
+        }
+        return 1;
+    }
+
+    private static bool AddWarned(World world, string key)
+    {
+        WarnedWorlds.Add(world, [key]);
+        return true;
+    }
 
     private static bool GetBool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;
 

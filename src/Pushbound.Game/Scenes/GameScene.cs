@@ -9,6 +9,7 @@ using Pushbound.Game.Gameplay;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Pooling;
 using Pushbound.Game.Presentation;
+using Pushbound.Game.Progress;
 using Pushbound.Game.Screens;
 using Pushbound.Game.Services;
 
@@ -43,6 +44,7 @@ public static class GameScene
         world.UseUi();
         world.Platform.WindowIcon = AppIconArt.Icon;
         KeyboardWatch.Register(world);
+        SaveNotices.Register(world);
         GamepadKeys.Register(world);
         SceneObject canvas = CanvasBuilder.Build();
         SceneObject inGameCanvas = canvas.GetComponent<UIManager>()!.popupInGame.Transform.Parent!.SceneObject;

@@ -6,6 +6,7 @@ using Pushbound.Game.Levels;
 using Pushbound.Levels.Generation;
 using Pushbound.Levels.Import;
 using Pushbound.Levels.Verification;
+using Pushbound.Puzzle;
 
 namespace Pushbound.Levels.Collections;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Pushbound.Puzzle;
 
 namespace Pushbound.Levels.Generation;
 

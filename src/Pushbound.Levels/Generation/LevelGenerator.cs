@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pushbound.Puzzle;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Generation;

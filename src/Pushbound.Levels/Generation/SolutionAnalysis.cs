@@ -1,3 +1,5 @@
+using Pushbound.Puzzle;
+
 namespace Pushbound.Levels.Generation;
 
 /// <summary>
@@ -7,8 +9,8 @@ namespace Pushbound.Levels.Generation;
 /// </summary>
 public sealed record SolutionAnalysis(int Pushes, int Steps, int BoxLines, int BoxChanges, int GoalLeaves, int BoxesMoved, bool Solves, bool[] UsedCells)
 {
-    /// <summary>Replays <paramref name="moves"/> on a copy of <paramref name="board"/>; a refused step ends
-    /// the replay with <see cref="Solves"/> false.</summary>
+    /// <summary>Replays <paramref name="moves"/> on a copy of <paramref name="board"/> with the step rule;
+    /// a refused step (or a character that is no move) ends the replay with <see cref="Solves"/> false.</summary>
     public static SolutionAnalysis Of(Board board, string moves)
     {
         ArgumentNullException.ThrowIfNull(board);
@@ -25,32 +27,31 @@ public sealed record SolutionAnalysis(int Pushes, int Steps, int BoxLines, int B
         }
         var used = new bool[board.CellCount];
         var moved = new bool[boxCount];
-        int player = board.Player;
-        if (player >= 0)
+        Board play = board.Clone();
+        if (play.Player >= 0)
         {
-            used[player] = true;
+            used[play.Player] = true;
         }
         foreach (int cell in Enumerable.Range(0, board.CellCount).Where(cell => boxIds[cell] >= 0))
         {
             used[cell] = true;
         }
-        int pushes = 0, lines = 0, changes = 0, leaves = 0, lastBox = -1, lastPushMove = -1;
+        int pushes = 0, lines = 0, changes = 0, leaves = 0, lastBox = -1;
+        MoveDirection lastPushMove = default;
         bool lastWasPush = false;
         foreach (char letter in moves)
         {
-            int move = Board.MoveLetters.IndexOf(char.ToLowerInvariant(letter), StringComparison.Ordinal);
-            int target = move < 0 || player < 0 ? -1 : board.Neighbour(player, move);
-            if (target < 0 || board.Walls[target])
+            MoveDirection move = default;
+            StepOutcome outcome = play.Player >= 0 && MoveLetters.TryParse(letter, out move)
+                ? play.Step(move)
+                : new StepOutcome(StepKind.Refused, default, default);
+            if (outcome.IsRefused)
             {
                 return new SolutionAnalysis(pushes, 0, lines, changes, leaves, moved.Count(m => m), false, used);
             }
-            if (boxIds[target] >= 0)
+            if (outcome.Pushes)
             {
-                int beyond = board.Neighbour(target, move);
-                if (beyond < 0 || board.Walls[beyond] || boxIds[beyond] >= 0)
-                {
-                    return new SolutionAnalysis(pushes, 0, lines, changes, leaves, moved.Count(m => m), false, used);
-                }
+                int target = play.CellOf(outcome.Target), beyond = play.CellOf(outcome.BoxTo);
                 int box = boxIds[target];
                 boxIds[beyond] = box;
                 boxIds[target] = -1;
@@ -77,9 +78,9 @@ public sealed record SolutionAnalysis(int Pushes, int Steps, int BoxLines, int B
             {
                 lastWasPush = false;
             }
-            player = target;
-            used[player] = true;
+            used[play.Player] = true;
         }
+        // Solved means the goals are exactly the boxes' cells, so a board with a goal left over is not.
         bool solved = Enumerable.Range(0, board.CellCount).All(cell => (boxIds[cell] >= 0) == board.Goals[cell]);
         return new SolutionAnalysis(pushes, moves.Length, lines, changes, leaves, moved.Count(m => m), solved, used);
     }
@@ -87,7 +88,6 @@ public sealed record SolutionAnalysis(int Pushes, int Steps, int BoxLines, int B
     /// <summary>The number of pushes in a move string: its capital letters.</summary>
     public static int CountPushes(string moves)
     {
-        ArgumentNullException.ThrowIfNull(moves);
-        return moves.Count(char.IsUpper);
+        return MoveLetters.CountPushes(moves);
     }
 }

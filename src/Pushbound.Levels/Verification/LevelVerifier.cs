@@ -3,6 +3,7 @@ using System.Globalization;
 using Pushbound.Game.Levels;
 using Pushbound.Levels.Generation;
 using Pushbound.Levels.Statistics;
+using Pushbound.Puzzle;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Verification;
@@ -10,8 +11,9 @@ namespace Pushbound.Levels.Verification;
 /// <summary>
 /// Checks level files level by level: the game's reader reads each level and the declared level counts
 /// match the files; each map has one pusher, at least one box, as many boxes as goals and a closed region;
-/// its stored solution, played in the game with the game's move rules, leaves every box on a goal; its
-/// pushes are as few as the push solver finds; and no two levels are the same up to rotation and mirroring.
+/// its stored solution, replayed with the puzzle's step rule, leaves every box on a goal with every letter's
+/// case telling whether it pushes; its pushes are as few as the push solver finds; and no two levels are the
+/// same up to rotation and mirroring. The levels are checked in parallel.
 /// </summary>
 public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? maxSide)
 {
@@ -54,29 +56,23 @@ public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? ma
         var perLevel = new List<VerificationFailure>?[levels.Count];
         var measured = new LevelMeasures?[levels.Count];
         int done = 0;
-        using (var replay = new GameReplay(files, counts))
-        {
-            for (int i = 0; i < levels.Count; i++)
-            {
-                perLevel[i] = CheckMap(files, levels[i], replay);
-            }
-        }
         Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, i =>
         {
+            perLevel[i] = CheckMap(files, levels[i]);
             if (perLevel[i] is null)
             {
                 (perLevel[i], measured[i]) = CheckPushes(files, levels[i]);
             }
             onProgress?.Invoke(Interlocked.Increment(ref done));
         });
-        failures.AddRange(perLevel.Where(list => list is not null).SelectMany(list => list!));
+        failures.AddRange(perLevel.SelectMany(list => list ?? []));
         failures.AddRange(Duplicates(files, levels));
         List<(int, LevelMeasures)> measures = [.. Enumerable.Range(0, levels.Count).Where(i => measured[i] is not null).Select(i => (levels[i].File, measured[i]!))];
         return new VerificationReport(files.Count, levels.Count, failures, watch.Elapsed, measures);
     }
 
-    /// <summary>The map and replay checks; a list (maybe empty of nothing) when a check failed, so the solver is skipped.</summary>
-    private List<VerificationFailure>? CheckMap(IReadOnlyList<VerifiedFile> files, ReadLevel level, GameReplay replay)
+    /// <summary>The map and replay checks; a list when a check failed, so the solver is skipped.</summary>
+    private List<VerificationFailure>? CheckMap(IReadOnlyList<VerifiedFile> files, ReadLevel level)
     {
         string name = files[level.File].Name;
         string? problem = MapChecks.Problem(level.Rows);
@@ -89,7 +85,7 @@ public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? ma
         {
             return [new VerificationFailure(name, level.Index, "size", $"{width} × {level.Rows.Length} is larger than {side} × {side}")];
         }
-        string? replayProblem = replay.Play(level.File, level.Index, level.Solution);
+        string? replayProblem = Replay.Play(Board.FromRows(level.Rows), level.Solution).Problem;
         return replayProblem is null ? null : [new VerificationFailure(name, level.Index, "solution", replayProblem)];
     }
 

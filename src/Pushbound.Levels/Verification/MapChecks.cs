@@ -1,4 +1,5 @@
 using Pushbound.Levels.Generation;
+using Pushbound.Puzzle;
 
 namespace Pushbound.Levels.Verification;
 
@@ -14,13 +15,9 @@ public static class MapChecks
         {
             return "the map has no rows";
         }
-        int pushers = 0, boxes = 0, goals = 0;
-        foreach (char letter in rows.SelectMany(row => row))
-        {
-            pushers += letter is '@' or '+' ? 1 : 0;
-            boxes += letter is '$' or '*' ? 1 : 0;
-            goals += letter is '.' or '*' or '+' ? 1 : 0;
-        }
+        int pushers = rows.Sum(row => row.Count(letter => MapCharacters.Read(letter).HasFlag(MapCell.Pusher)));
+        Board board = Board.FromRows(rows);
+        int boxes = board.BoxCount, goals = board.GoalCount;
         if (pushers != 1)
         {
             return pushers == 0 ? "no pusher" : $"{pushers} pushers";
@@ -33,6 +30,6 @@ public static class MapChecks
         {
             return $"{boxes} boxes but {goals} goals";
         }
-        return Board.FromRows(rows).IsRegionClosed() ? null : "the pusher's region is not closed by walls";
+        return board.IsRegionClosed() ? null : "the pusher's region is not closed by walls";
     }
 }

@@ -62,7 +62,7 @@ public static class GameLauncher
         {
             try
             {
-                script = PlayScript.Parse(File.ReadAllText(scriptFile));
+                script = PlayScript.Load(scriptFile);
             }
             catch (PlayScriptException ex)
             {
@@ -88,39 +88,76 @@ public static class GameLauncher
                 return UsageError;
             }
         }
-        string dataDirectory = Path.GetFullPath(options.DataDirectory);
-        try
+        if (options.DumpStateFile is string dump && StateDump.PathProblem(dump) is string dumpProblem)
         {
-            Directory.CreateDirectory(dataDirectory);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"pushbound: cannot use the data folder {dataDirectory}: {ex.Message}");
+            error.WriteLine($"pushbound: the state dump {dump} cannot be written: {dumpProblem}.");
             return 1;
         }
-        using var logFile = new FileLogSink(Path.Combine(dataDirectory, LogFileName));
-        ILogSink[] sinks = [new ConsoleLogSink(), logFile];
-        string version = PlatformServices.VersionOf(typeof(GameLauncher).Assembly);
-        var run = new RunOptions
-        {
-            Frames = options.Frames,
-            Script = script,
-            ScreenshotFile = options.ScreenshotFile,
-            DumpStateFile = options.DumpStateFile,
-            RealTime = options.RealTime,
-        };
-        IGameDefinition game = options.Demo ? new DemoScene() : new PushboundGame(collection, dataDirectory, options.ServiceAddress);
-        using var ownedGame = game as IDisposable;
+        DataFolder folder;
         try
         {
-            return options.Headless
-                ? RunHeadless(game, run, options, dataDirectory, sinks, version)
-                : RunWindow(game, run, options, dataDirectory, sinks, version);
+            folder = DataFolder.Open(options.DataDirectory);
         }
-        catch (GameConfigException)
+        catch (DataFolderException ex)
         {
-            // The game has written the reason to the log (and so to the console); the start ends here.
+            error.WriteLine($"pushbound: {ex.Message}");
             return 1;
+        }
+        using (folder)
+        {
+            return Launch(options, error, folder.Path, script, collection);
+        }
+    }
+
+    private static int Launch(LaunchOptions options, TextWriter error, string dataDirectory, PlayScript? script, CollectionPlay? collection)
+    {
+        FileLogSink logFile;
+        try
+        {
+            logFile = FileLogSink.StartRun(Path.Combine(dataDirectory, LogFileName));
+        }
+        catch (DataFolderException ex)
+        {
+            error.WriteLine($"pushbound: {ex.Message}");
+            return 1;
+        }
+        using (logFile)
+        using (CloseRequest close = CloseRequest.OnTerminationSignals())
+        {
+            ILogSink[] sinks = [new ConsoleLogSink(), logFile];
+            string version = PlatformServices.VersionOf(typeof(GameLauncher).Assembly);
+            var run = new RunOptions
+            {
+                Frames = options.Frames,
+                Script = script,
+                ScreenshotFile = options.ScreenshotFile,
+                DumpStateFile = options.DumpStateFile,
+                RealTime = options.RealTime,
+                Close = close,
+            };
+            try
+            {
+                IGameDefinition game = options.Demo ? new DemoScene() : new PushboundGame(collection, dataDirectory, options.ServiceAddress);
+                using var ownedGame = game as IDisposable;
+                return options.Headless
+                    ? RunHeadless(game, run, options, dataDirectory, sinks, version)
+                    : RunWindow(game, run, options, dataDirectory, sinks, version);
+            }
+            catch (GameConfigException)
+            {
+                // The game has written the reason to the log (and so to the console); the start ends here.
+                return 1;
+            }
+            catch (DataFolderException ex)
+            {
+                logFile.Write(new LogEntry(LogLevel.Error, ex.Message, 0));
+                error.WriteLine($"pushbound: {ex.Message}");
+                return 1;
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                return CrashReport.Report(ex, error, logFile.Path);
+            }
         }
     }
 
@@ -135,8 +172,7 @@ public static class GameLauncher
             RethrowExceptions = false,
         });
         host.World.Log.Info($"Pushbound {version}, headless, data folder {dataDirectory}");
-        host.Run(game, run);
-        return 0;
+        return host.Run(game, run) ? 0 : 1;
     }
 
     // Kept out of line so a headless run never loads the window's code or its native library.

@@ -1,10 +1,14 @@
+using Microsoft.Data.Sqlite;
+using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Platform;
+using Pushbound.Testing.Faults;
 
 namespace Pushbound.Engine.Tests.Platform;
 
 public sealed class SqlitePreferencesTests : IDisposable
 {
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("prefs-");
+    private readonly Log log = new();
 
     private string DbPath => Path.Combine(folder.FullName, SqlitePreferences.FileName);
 
@@ -35,21 +39,198 @@ public sealed class SqlitePreferencesTests : IDisposable
         Assert.Equal(12, reader.GetInt("REACHED_LEVEL", 1));
     }
 
-    [Fact]
-    public void A_damaged_file_is_moved_aside_and_a_fresh_store_works()
+    [Theory]
+    [InlineData("this is not a database, just some text that happens to be here")]
+    [InlineData("SQLite format 3\0 and then nothing a database would hold, cut short")]
+    public void A_file_sqlite_calls_no_database_is_moved_aside_and_the_player_told_once_with_its_name(string contents)
     {
-        File.WriteAllText(DbPath, "this is not a database, just some text that happens to be here");
-        var errors = new List<string>();
+        File.WriteAllText(DbPath, contents);
 
-        using var store = new SqlitePreferences(DbPath, errors.Add);
+        using var store = new SqlitePreferences(DbPath, log);
 
         Assert.NotNull(store.MovedAsidePath);
-        Assert.True(File.Exists(store.MovedAsidePath));
-        Assert.StartsWith("this is not a database", File.ReadAllText(store.MovedAsidePath!), StringComparison.Ordinal);
-        Assert.Single(errors);
-        Assert.Contains(store.MovedAsidePath!, errors[0], StringComparison.Ordinal);
+        Assert.Equal(contents, File.ReadAllText(store.MovedAsidePath!));
+        Assert.Contains(log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains(store.MovedAsidePath!, StringComparison.Ordinal));
+        Assert.True(store.TryTakeNotice(out string? notice));
+        Assert.Contains(Path.GetFileName(store.MovedAsidePath!), notice, StringComparison.Ordinal);
+        Assert.False(store.TryTakeNotice(out _));
         Assert.Equal(30, store.GetInt("STAR", 30));
         store.SetInt("STAR", 5);
         Assert.Equal(5, store.GetInt("STAR", 30));
+    }
+
+    [Fact]
+    public void A_store_locked_by_another_connection_is_left_as_it_is_and_refused_with_one_line()
+    {
+        using (var store = new SqlitePreferences(DbPath))
+        {
+            store.SetInt("REACHED_LEVEL", 40);
+        }
+        byte[] before = File.ReadAllBytes(DbPath);
+        using SqliteConnection holder = HoldExclusive();
+
+        var refused = Assert.Throws<DataFolderException>(() => new SqlitePreferences(DbPath, log));
+
+        Assert.Contains("locked by another program", refused.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', refused.Message);
+        Assert.Empty(Directory.GetFiles(folder.FullName, "*.damaged-*"));
+        holder.Close();
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        using var reopened = new SqlitePreferences(DbPath);
+        Assert.Equal(40, reopened.GetInt("REACHED_LEVEL", 1));
+    }
+
+    [Theory]
+    [InlineData("CREATE TABLE preferences (name TEXT, amount INTEGER)", "another layout")]
+    [InlineData("CREATE TABLE preferences (key TEXT, value INTEGER)", "another layout")]
+    public void A_preferences_table_of_another_layout_is_refused_and_kept(string create, string expected)
+    {
+        using (var other = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            other.Open();
+            using SqliteCommand command = other.CreateCommand();
+            command.CommandText = create + "; INSERT INTO preferences VALUES ('STAR', 12);";
+            command.ExecuteNonQuery();
+        }
+
+        var refused = Assert.Throws<DataFolderException>(() => new SqlitePreferences(DbPath, log));
+
+        Assert.Contains(expected, refused.Message, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(folder.FullName, "*.damaged-*"));
+        Assert.True(File.Exists(DbPath));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_store_is_refused()
+    {
+        Directory.CreateDirectory(DbPath);
+        var refused = Assert.Throws<DataFolderException>(() => new SqlitePreferences(DbPath, log));
+        Assert.Contains("is a folder", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(9223372036854775807, int.MaxValue)]
+    [InlineData(4294967298, int.MaxValue)]
+    [InlineData(-9223372036854775808, int.MinValue)]
+    [InlineData(-3, -3)]
+    public void A_stored_value_beyond_32_bits_reads_as_the_nearest_one_with_a_warning(long stored, int expected)
+    {
+        using (var store = new SqlitePreferences(DbPath))
+        {
+            store.SetInt("STAR", 0);
+        }
+        using (var other = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            other.Open();
+            using SqliteCommand command = other.CreateCommand();
+            command.CommandText = "UPDATE preferences SET value = $v WHERE key = 'STAR'";
+            command.Parameters.AddWithValue("$v", stored);
+            command.ExecuteNonQuery();
+        }
+
+        using var reopened = new SqlitePreferences(DbPath, log);
+
+        Assert.Equal(expected, reopened.GetInt("STAR", 30));
+        Assert.Equal(expected, reopened.GetInt("STAR", 30));
+        Assert.Equal(stored == expected ? 0 : 1, log.Recent.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("STAR", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Writes_to_a_locked_store_stay_in_memory_the_player_is_told_once_and_the_next_write_saves_them()
+    {
+        using var store = new SqlitePreferences(DbPath, log);
+        store.SetInt("STAR", 30);
+        using (HoldExclusive())
+        {
+            store.SetInt("STAR", 33);
+            store.SetInt("REACHED_LEVEL", 2);
+
+            Assert.Equal(33, store.GetInt("STAR", 0));
+            Assert.Equal(2, store.GetInt("REACHED_LEVEL", 1));
+            Assert.Equal(2, store.UnsavedCount);
+            Assert.True(store.TryTakeNotice(out string? notice));
+            Assert.Equal("Progress cannot be saved: the save file is locked by another program.", notice);
+            Assert.False(store.TryTakeNotice(out _));
+            Assert.Single(log.Recent, e => e.Level == LogLevel.Error);
+        }
+
+        store.SetInt("SOUND_ON", 0);
+
+        Assert.Equal(0, store.UnsavedCount);
+        using var reader = new SqlitePreferences(DbPath);
+        Assert.Equal(33, reader.GetInt("STAR", 0));
+        Assert.Equal(2, reader.GetInt("REACHED_LEVEL", 1));
+        Assert.Equal(0, reader.GetInt("SOUND_ON", 1));
+    }
+
+    [FaultFact]
+    public void Writes_to_a_full_disk_stay_in_memory_until_space_is_freed()
+    {
+        using DiskFaults.Mount disk = DiskFaults.SmallDisk(128);
+        string path = Path.Combine(disk.Path, SqlitePreferences.FileName);
+        using var store = new SqlitePreferences(path, log);
+        store.SetInt("STAR", 30);
+        string filler = DiskFaults.Fill(disk.Path);
+
+        // Enough new rows that the table needs pages the full disk cannot give.
+        for (int i = 0; i < 200; i++)
+        {
+            store.SetInt($"GIFT_CODE_{i:D40}", 1);
+        }
+
+        Assert.True(store.UnsavedCount > 0);
+        Assert.True(store.TryTakeNotice(out string? notice));
+        Assert.Equal("Progress cannot be saved: the disk is full.", notice);
+        Assert.False(store.TryTakeNotice(out _));
+        Assert.Equal(1, store.GetInt($"GIFT_CODE_{199:D40}"));
+
+        File.Delete(filler);
+        store.SetInt("STAR", 35);
+
+        Assert.Equal(0, store.UnsavedCount);
+        Assert.Contains(log.Recent, e => e.Message.Contains("can be written again", StringComparison.Ordinal));
+        store.Dispose();
+        using var reader = new SqlitePreferences(path);
+        Assert.Equal(35, reader.GetInt("STAR", 0));
+        Assert.Equal(1, reader.GetInt($"GIFT_CODE_{199:D40}"));
+    }
+
+    [FaultFact]
+    public void A_store_that_cannot_be_changed_is_read_and_played_in_memory_until_it_can()
+    {
+        using (var first = new SqlitePreferences(DbPath))
+        {
+            first.SetInt("REACHED_LEVEL", 9);
+        }
+        using (var store = new SqlitePreferences(DbPath, log))
+        {
+            using (DiskFaults.Immutable(DbPath))
+            {
+                using var stuck = new SqlitePreferences(DbPath, log);
+                Assert.Equal(9, stuck.GetInt("REACHED_LEVEL", 1));
+                stuck.SetInt("REACHED_LEVEL", 10);
+                Assert.Equal(10, stuck.GetInt("REACHED_LEVEL", 1));
+                Assert.True(stuck.TryTakeNotice(out string? notice));
+                Assert.Equal("Progress cannot be saved: the save file is read-only.", notice);
+                store.SetInt("STAR", 31);
+                Assert.Equal(1, store.UnsavedCount);
+            }
+
+            store.SetInt("SOUND_ON", 0);
+            Assert.Equal(0, store.UnsavedCount);
+        }
+        using var reader = new SqlitePreferences(DbPath);
+        Assert.Equal(31, reader.GetInt("STAR", 0));
+        Assert.Equal(0, reader.GetInt("SOUND_ON", 1));
+    }
+
+    private SqliteConnection HoldExclusive()
+    {
+        var holder = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        holder.Open();
+        using SqliteCommand command = holder.CreateCommand();
+        command.CommandText = "BEGIN EXCLUSIVE";
+        command.ExecuteNonQuery();
+        return holder;
     }
 }

@@ -1,7 +1,7 @@
 using Pushbound.Engine.Resources;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Scenes;
-using Pushbound.Game.Tests.Support;
+using Pushbound.Puzzle;
 using FileInfo = Pushbound.Game.Levels.FileInfo;
 
 namespace Pushbound.Game.Tests.Levels;
@@ -52,8 +52,10 @@ public sealed class ShippedDataTests
         string text = Resources.LoadText(file)!.Text;
         LevelText level = LevelReader.Read(text, index);
         var rowsTopFirst = level.MapStrings.AsEnumerable().Reverse().ToList();
+        Board board = Board.FromRows(rowsTopFirst);
         Assert.NotEmpty(level.Solution);
-        Assert.Null(MoveReplay.Check(rowsTopFirst, level.Solution));
+        Assert.Equal(board.BoxCount, board.GoalCount);
+        Assert.Null(Replay.Play(board, level.Solution).Problem);
     }
 
     [Fact]

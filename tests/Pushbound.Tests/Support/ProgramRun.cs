@@ -15,15 +15,24 @@ internal static class ProgramRun
 
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "pushbound.dll");
 
-    public static ProgramResult Run(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="runAs">A command the program runs under, such as <c>setpriv</c> with its options to run it as another user.</param>
+    public static ProgramResult Run(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? runAs = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(runAs is [string wrapper, ..] ? wrapper : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (runAs != null)
+        {
+            foreach (string arg in runAs.Skip(1))
+            {
+                start.ArgumentList.Add(arg);
+            }
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(ProgramPath);
         foreach (string arg in args)
         {

@@ -20,7 +20,7 @@ public static class HomeLayout
     {
         PopupHome home = Screen<PopupHome>(canvas, "PopupHome", out SceneObject obj);
         SceneObject title = Placed(obj, "Title", Top, new Vector2(0, -220), new Vector2(1000, 160));
-        AddLabel(title, "Pushbound", 120, Text, bold: true);
+        TitleText(title, "Pushbound", 120);
         SceneObject level = Placed(obj, "LevelText", Top, new Vector2(0, -360), new Vector2(800, 90));
         home.levelTxt = AddLabel(level, "", 60, SoftText);
         SceneObject stars = StarBalance(obj, new Vector2(1, 1), new Vector2(-190, -80));

@@ -51,8 +51,10 @@ public static class InGameScreenLayout
 
         inGame.backBtn = CaptionButton(obj, "BackBtn", "Back", TopLeft, new Vector2(140, -120), TopButtonSize, 44);
         inGame.backBtn.OnClick.AddListener(inGame.BackBtnPressed);
+        ButtonLooks.WithIcon(inGame.backBtn, IconArt.Back);
         inGame.levelSelectBtn = CaptionButton(obj, "LevelSelectBtn", "Levels", TopRight, new Vector2(-140, -120), TopButtonSize, 44);
         inGame.levelSelectBtn.OnClick.AddListener(inGame.LevelSelectBtnPressed);
+        ButtonLooks.WithIcon(inGame.levelSelectBtn, IconArt.LevelSelect);
 
         SceneObject panel = Placed(obj, "LevelPanel", Top, new Vector2(0, -120), new Vector2(540, 110));
         AddPanel(panel, Scrim, 40).RaycastTarget = false;

@@ -23,7 +23,7 @@ public static class PauseScreenLayout
         PopupPause pause = obj.AddComponent<PopupPause>();
         AddPanel(obj, Scrim);
         SceneObject titleObj = Placed(obj, "Title", Top, new Vector2(0, -260), new Vector2(1000, 140));
-        AddLabel(titleObj, "Paused", 84, Text, bold: true);
+        ScreenParts.TitleText(titleObj, "Paused", 84);
         pause.animList.Add(titleObj);
 
         CustomButton sound = Toggle(obj, "SoundBtn", 420, pause.SoundBtnPressed, out SceneObject[] soundIcons,

@@ -14,6 +14,7 @@ public static class ScreenParts
 {
     public static readonly Color Text = Color.White;
     public static readonly Color SoftText = new(0.78f, 0.82f, 0.9f, 1f);
+    public static readonly Color TitleShadow = new(0.03f, 0.04f, 0.08f, 0.6f);
     public static readonly Color Scrim = new(0.07f, 0.09f, 0.13f, 0.78f);
     public static readonly Color Card = Color.FromHex("#2A3242");
     public static readonly Color Blue = Color.FromHex("#3B82C4");
@@ -40,9 +41,17 @@ public static class ScreenParts
         T popup = Screen<T>(canvas, name, out obj);
         AddPanel(obj, Scrim);
         SceneObject titleObj = Placed(obj, "Title", Top, new Vector2(0, -260), new Vector2(1000, 140));
-        AddLabel(titleObj, title, 84, Text, bold: true);
+        TitleText(titleObj, title, 84);
         popup.animList.Add(titleObj);
         return popup;
+    }
+
+    /// <summary>A title's text over a soft dark copy of itself a little lower, filling <paramref name="obj"/>; returns the text.</summary>
+    public static Label TitleText(SceneObject obj, string text, float fontSize)
+    {
+        float drop = fontSize * 0.06f;
+        AddLabel(Stretched(obj, "Shadow", drop * 0.5f, -drop, -drop * 0.5f, drop), text, fontSize, TitleShadow, bold: true);
+        return AddLabel(Stretched(obj, "Text"), text, fontSize, Text, bold: true);
     }
 
     /// <summary>A rounded button with a caption, its click bound to <paramref name="onClick"/>.</summary>

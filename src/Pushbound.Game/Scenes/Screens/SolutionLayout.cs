@@ -16,7 +16,7 @@ public static class SolutionLayout
     {
         PopupSolution solution = Screen<PopupSolution>(canvas, "PopupSolution", out SceneObject obj);
         SceneObject title = Placed(obj, "Title", Top, new Vector2(0, -120), new Vector2(900, 100));
-        AddLabel(title, "Solution", 64, Text, bold: true);
+        TitleText(title, "Solution", 64);
         Line(obj, "Hint", "Watch how this level is solved", Top, new Vector2(0, -210), 40, SoftText);
         ButtonLooks.WithIcon(KeyButton(solution, obj, "BackBtn", "Back", Key.Escape, Bottom, new Vector2(-230, 140), solution.BackBtnPressed, Grey,
             new Vector2(400, 140)), IconArt.Back);
