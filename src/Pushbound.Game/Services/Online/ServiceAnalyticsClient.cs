@@ -1,10 +1,10 @@
 using Pushbound.Engine.Threading;
-using Pushbound.Game.Services.Online;
+using Pushbound.Game.Services.Analytics;
 using Pushbound.Services;
 using Pushbound.Services.Api;
 using Pushbound.Services.Client;
 
-namespace Pushbound.Game.Services.Analytics;
+namespace Pushbound.Game.Services.Online;
 
 /// <summary>
 /// Analytics and remote configuration over the game's own service. The dependency check asks the service's

@@ -1,10 +1,10 @@
 using Pushbound.Engine.Threading;
-using Pushbound.Game.Services.Online;
+using Pushbound.Game.Services.Leaderboard;
 using Pushbound.Services;
 using Pushbound.Services.Api;
 using Pushbound.Services.Client;
 
-namespace Pushbound.Game.Services.Leaderboard;
+namespace Pushbound.Game.Services.Online;
 
 /// <summary>
 /// The leaderboard client over the game's own service, reached over HTTP or run in-process. Every answer
