@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Pushbound.Engine.Platform;
 
 namespace Pushbound.Commands;
 
@@ -54,22 +55,12 @@ public static class LevelFileLimits
         try
         {
             using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            var buffer = new byte[Math.Min(MaxFileBytes + 1L, stream.CanSeek && stream.Length > 0 ? stream.Length + 1 : MaxFileBytes + 1L)];
-            int total = 0;
-            while (total < buffer.Length)
-            {
-                int read = stream.Read(buffer, total, buffer.Length - total);
-                if (read == 0)
-                {
-                    break;
-                }
-                total += read;
-            }
-            if (total > MaxFileBytes)
+            byte[] bytes = BoundedRead.ReadAtMost(stream, MaxFileBytes + 1);
+            if (bytes.Length > MaxFileBytes)
             {
                 throw new LevelInputException($"{file.FullName} is larger than {MaxFileBytes >> 20} MB, the most a level file may hold.");
             }
-            return Encoding.UTF8.GetString(buffer, 0, total);
+            return Encoding.UTF8.GetString(bytes);
         }
         catch (FileNotFoundException)
         {
