@@ -5,6 +5,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Levels;
 
+[Collection(WorldCollection.Name)]
 public sealed class GroundTilingTests
 {
     private static string? TileSprite(MapGenerator generator, int x, int y) =>

@@ -8,6 +8,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Presentation;
 
+[Collection(WorldCollection.Name)]
 public sealed class WallLayoutTests
 {
     private static WallPiece PieceAt(MapGenerator generator, int x, int y) =>
