@@ -17,7 +17,7 @@ public sealed class CrashReportTests : IDisposable
         Exception fault;
         try
         {
-            throw new AggregateException(new IndexOutOfRangeException("Index was outside the bounds of the array.\nsecond line"));
+            throw new AggregateException(new InvalidOperationException("The board has no such cell.\nsecond line"));
         }
         catch (AggregateException ex)
         {
@@ -28,7 +28,7 @@ public sealed class CrashReportTests : IDisposable
 
         Assert.Equal(3, code);
         Assert.Equal(
-            $"pushbound: unexpected error: IndexOutOfRangeException: Index was outside the bounds of the array.; the details are in {log}",
+            $"pushbound: unexpected error: InvalidOperationException: The board has no such cell.; the details are in {log}",
             error.ToString().TrimEnd());
         string written = File.ReadAllText(log);
         Assert.StartsWith("earlier line\n", written, StringComparison.Ordinal);
