@@ -42,7 +42,7 @@ public sealed class PopupWin : PopupBase
 
     public override void OnShowing()
     {
-        Game.failCount = 0;
+        Game.ForgetDeadlocks();
         bool hard = Game.playingInHardMode;
         PlayTrack track = Game.Track;
         isNewLevel = Game.currentLevel == Game.TrackReachedLevel;
@@ -74,7 +74,7 @@ public sealed class PopupWin : PopupBase
             }
             Game.TrackReachedLevel += 1;
         }
-        Game.currentLevel += 1;
+        Game.MoveOnToNextLevel();
     }
 
     /// <summary>Pays the level's stars at once; the stars rising from the boxes are decoration.</summary>
