@@ -74,6 +74,9 @@ public static class InGameScreenLayout
         // The same star balance as on the other screens: the star icon and the number in a pill.
         inGame.nStarCount = ScreenParts.StarBalance(obj, Top, new Vector2(0, -120)).Transform;
 
+        Counters(obj, [(RectTransform)panel.Transform, (RectTransform)tag.Transform, (RectTransform)inGame.backBtn.Transform,
+            (RectTransform)inGame.levelSelectBtn.Transform, (RectTransform)inGame.nStarCount]);
+
         inGame.restartBtn = ButtonLooks.WithIcon(CaptionButton(obj, "RestartBtn", "Restart", Bottom, new Vector2(0, 340), new Vector2(600, 150), 60),
             IconArt.Restart);
         inGame.restartBtn.GetComponent<Image>()!.Color = RestartColor;
@@ -83,6 +86,18 @@ public static class InGameScreenLayout
         inGame.getSolutionBtn.OnClick.AddListener(inGame.GetSolutionBtnPressed);
         inGame.nStarBtnGetSolutionOnTxt = PriceTag(inGame.getSolutionBtn);
         return inGame;
+    }
+
+    /// <summary>The current attempt's moves and pushes, placed clear of the board and of <paramref name="topControls"/>.</summary>
+    private static void Counters(SceneObject screen, List<RectTransform> topControls)
+    {
+        SceneObject obj = Stretched(screen, "MoveCounter");
+        MoveCounter counter = obj.AddComponent<MoveCounter>();
+        counter.movesTxt = AddLabel(Placed(obj, "MovesText", Vector2.Zero, Vector2.Zero, new Vector2(300, 60)), "", 44, Text, bold: true);
+        counter.pushesTxt = AddLabel(Placed(obj, "PushesText", Vector2.Zero, Vector2.Zero, new Vector2(300, 60)), "", 44, Text, bold: true);
+        counter.movesTxt.RaycastTarget = false;
+        counter.pushesTxt.RaycastTarget = false;
+        counter.topControls = topControls;
     }
 
     /// <summary>The veil that fades each new board in: under every in-game control, over the board.</summary>
