@@ -32,6 +32,7 @@ public sealed partial class OrvekSolver
     private readonly long memoryBudget;
     private PackedStateSet? history;
     private PackedStateSet? deadStates;
+    private int threads = 1;
 
     /// <param name="mapString">The map rows, top row first, all at least as long as the first.</param>
     public OrvekSolver(string[] mapString)
@@ -83,7 +84,11 @@ public sealed partial class OrvekSolver
     /// Threads the search expands positions on; 1, the default, searches on the calling thread alone.
     /// Every thread count gives the same answer and the same figures.
     /// </summary>
-    public int Threads { get; set; } = 1;
+    public int Threads
+    {
+        get => threads;
+        set => threads = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "At least one thread is needed.");
+    }
 
     /// <summary>The limit that ended the last search before it had an answer, <see cref="SearchLimit.None"/> when none did.</summary>
     public SearchLimit StoppedBy { get; private set; }
@@ -129,6 +134,10 @@ public sealed partial class OrvekSolver
         if (!history.Add(childKey, -1))
         {
             return Stopped(SearchLimit.Memory);
+        }
+        if (Threads > 1)
+        {
+            return SolveInParallel(start, budget);
         }
         for (int taken = 0; ; taken++)
         {

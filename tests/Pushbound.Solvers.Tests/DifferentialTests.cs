@@ -71,19 +71,24 @@ public class DifferentialTests
         Assert.Empty(failures);
     }
 
+    /// <summary>The push solver on one thread and on several, against the literal one.</summary>
     private static string? CompareOnPushes(string[] map)
     {
         var literal = new LiteralOrvekSolver(map);
-        var fast = new OrvekSolver(map);
         string expected = literal.Solve();
-        string actual = fast.Solve();
-        if (expected != actual)
+        string actual = "";
+        foreach (int threads in new[] { 1, 3 })
         {
-            return $"pushes: literal {expected}, fast {actual}";
-        }
-        if (literal.GetSolutionInfo() != fast.GetSolutionInfo())
-        {
-            return $"pushes: literal info {literal.GetSolutionInfo()}, fast info {fast.GetSolutionInfo()}";
+            var fast = new OrvekSolver(map) { Threads = threads };
+            actual = fast.Solve();
+            if (expected != actual)
+            {
+                return $"pushes on {threads} threads: literal {expected}, fast {actual}";
+            }
+            if (literal.GetSolutionInfo() != fast.GetSolutionInfo())
+            {
+                return $"pushes on {threads} threads: literal info {literal.GetSolutionInfo()}, fast info {fast.GetSolutionInfo()}";
+            }
         }
         bool failed = actual is OrvekSolver.UNSOLABLE or OrvekSolver.OVERTIME;
         return failed ? null : Replays("pushes", map, actual);

@@ -10,8 +10,8 @@ namespace Pushbound.Game.Screens;
 
 /// <summary>
 /// The current attempt's moves and pushes on the in-game screen, kept clear of the board at every window size:
-/// in one row between the controls across the top and the board when there is room, else one above the other
-/// in the free column beside the board, else not at all. Hidden while a solution plays.
+/// in one row under the controls across the top when that covers neither the board nor a control, else one above
+/// the other beside the board's top (left, then right), else not at all. Hidden while a solution plays.
 /// </summary>
 public sealed class MoveCounter : Component
 {
@@ -32,8 +32,11 @@ public sealed class MoveCounter : Component
     public Label? movesTxt;
     public Label? pushesTxt;
 
-    /// <summary>The controls across the top of the screen: the counters go below the lowest of them.</summary>
+    /// <summary>The controls across the top of the screen (and the toasts' place): a row of counters goes under them.</summary>
     public List<RectTransform> topControls = [];
+
+    /// <summary>The screen's other controls, which the counters must not cover either.</summary>
+    public List<RectTransform> otherControls = [];
 
     private int shownMoves = -1;
     private int shownPushes = -1;
@@ -80,34 +83,71 @@ public sealed class MoveCounter : Component
         float height = fontSize * 1.3f;
         float movesWidth = movesTxt.PreferredWidth + GAP;
         float pushesWidth = pushesTxt.PreferredWidth + GAP;
-        float controlsBottom = canvasSize.Y;
-        foreach (RectTransform control in topControls)
+        UiRect? top = Union(topControls);
+        float controlsBottom = top?.Min.Y ?? canvasSize.Y;
+
+        // A row under the controls across the top, centred under them.
+        float rowWidth = movesWidth + pushesWidth + ROW_SPACING;
+        float rowX = top?.Center.X ?? (canvasSize.X * 0.5f);
+        var row = new UiRect(new Vector2(rowX - (rowWidth * 0.5f), controlsBottom - GAP - height), new Vector2(rowWidth, height));
+        if (IsFree(row, board, canvasSize))
         {
-            if (control.SceneObject.ActiveInHierarchy)
+            float y = row.Center.Y;
+            Put(movesTxt, new Vector2(row.Min.X + (movesWidth * 0.5f), y), new Vector2(movesWidth, height));
+            Put(pushesTxt, new Vector2(row.Max.X - (pushesWidth * 0.5f), y), new Vector2(pushesWidth, height));
+            return true;
+        }
+
+        // Else one above the other beside the board's top, on the left, else on the right.
+        float width = Math.Max(movesWidth, pushesWidth);
+        float columnTop = Math.Min(board.Max.Y, controlsBottom - GAP);
+        foreach (float x in (ReadOnlySpan<float>)[board.Min.X * 0.5f, (board.Max.X + canvasSize.X) * 0.5f])
+        {
+            var column = new UiRect(new Vector2(x - (width * 0.5f), columnTop - (2 * height)), new Vector2(width, 2 * height));
+            if (IsFree(column, board, canvasSize))
             {
-                controlsBottom = Math.Min(controlsBottom, control.ScaledRect.Min.Y);
+                Put(movesTxt, new Vector2(x, columnTop - (height * 0.5f)), new Vector2(width, height));
+                Put(pushesTxt, new Vector2(x, columnTop - (height * 1.5f)), new Vector2(width, height));
+                return true;
             }
         }
-        float boardTop = board.Max.Y;
-        if (controlsBottom - boardTop >= height + (2 * GAP) && movesWidth + pushesWidth + ROW_SPACING <= canvasSize.X - (2 * GAP))
-        {
-            float y = (controlsBottom + boardTop) * 0.5f;
-            float x = canvasSize.X * 0.5f;
-            Put(movesTxt, new Vector2(x - (ROW_SPACING * 0.5f) - (movesWidth * 0.5f), y), new Vector2(movesWidth, height));
-            Put(pushesTxt, new Vector2(x + (ROW_SPACING * 0.5f) + (pushesWidth * 0.5f), y), new Vector2(pushesWidth, height));
-            return true;
-        }
-        float column = board.Min.X - (2 * GAP);
-        float width = Math.Max(movesWidth, pushesWidth);
-        float top = Math.Min(boardTop, controlsBottom - GAP);
-        if (column >= width && top - (2 * height) >= board.Min.Y)
-        {
-            float x = board.Min.X * 0.5f;
-            Put(movesTxt, new Vector2(x, top - (height * 0.5f)), new Vector2(width, height));
-            Put(pushesTxt, new Vector2(x, top - (height * 1.5f)), new Vector2(width, height));
-            return true;
-        }
         return false;
+    }
+
+    /// <summary>True when <paramref name="place"/> lies inside the canvas and a gap away from the board and every control on view.</summary>
+    private bool IsFree(UiRect place, UiRect board, Vector2 canvasSize)
+    {
+        if (place.Min.X < 0 || place.Min.Y < 0 || place.Max.X > canvasSize.X || place.Max.Y > canvasSize.Y || Overlaps(place, board, GAP))
+        {
+            return false;
+        }
+        foreach (RectTransform control in topControls.Concat(otherControls))
+        {
+            if (control.SceneObject.ActiveInHierarchy && Overlaps(place, control.ScaledRect, 0))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool Overlaps(UiRect a, UiRect b, float gap) =>
+        a.Min.X < b.Max.X + gap && b.Min.X - gap < a.Max.X && a.Min.Y < b.Max.Y + gap && b.Min.Y - gap < a.Max.Y;
+
+    /// <summary>The rectangle around every control of <paramref name="controls"/> on view, or null when none is.</summary>
+    private static UiRect? Union(List<RectTransform> controls)
+    {
+        UiRect? all = null;
+        foreach (RectTransform control in controls)
+        {
+            if (!control.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            UiRect r = control.ScaledRect;
+            all = all is UiRect u ? new UiRect(Vector2.Min(u.Min, r.Min), Vector2.Max(u.Max, r.Max) - Vector2.Min(u.Min, r.Min)) : r;
+        }
+        return all;
     }
 
     /// <summary>Centres a label on a canvas point (canvas units, y up from the bottom left) in a box of its size.</summary>

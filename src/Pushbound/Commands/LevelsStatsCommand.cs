@@ -60,11 +60,19 @@ public static class LevelsStatsCommand
         {
             IReadOnlyList<LevelMeasures> levels = [];
             IReadOnlyList<string> problems = [];
-            AnsiConsole.Progress().Start(progress =>
+            if (Console.IsOutputRedirected)
             {
-                ProgressTask task = progress.AddTask("Measuring " + Markup.Escape(catalogue.Name), maxValue: 1);
-                (levels, problems) = measurer.Measure(catalogue.Files, (done, total) => { task.MaxValue = total; task.Value = done; });
-            });
+                // Written to a file or a pipe: the tables alone, ready to paste.
+                (levels, problems) = measurer.Measure(catalogue.Files);
+            }
+            else
+            {
+                AnsiConsole.Progress().Start(progress =>
+                {
+                    ProgressTask task = progress.AddTask("Measuring " + Markup.Escape(catalogue.Name), maxValue: 1);
+                    (levels, problems) = measurer.Measure(catalogue.Files, (done, total) => { task.MaxValue = total; task.Value = done; });
+                });
+            }
             var figures = new CatalogueFigures(catalogue.Name, levels);
             Console.Out.WriteLine(CatalogueFiguresTable.Groups(figures));
             if (parse.GetValue(PerLevelOption))

@@ -7,6 +7,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Collections;
 
+[Collection(WorldCollection.Name)]
 public sealed class CollectionPlayTests : IDisposable
 {
     private static readonly string[] OneStep = ["#####", "#@$.#", "#####"];

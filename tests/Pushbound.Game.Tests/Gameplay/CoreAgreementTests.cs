@@ -12,6 +12,7 @@ namespace Pushbound.Game.Tests.Gameplay;
 /// step rule on a board read from the same text, and after every letter the two agree on the pusher's cell,
 /// every box and whether the step pushed.
 /// </summary>
+[Collection(WorldCollection.Name)]
 public sealed class CoreAgreementTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Gameplay;
 
+[Collection(WorldCollection.Name)]
 public sealed class GameManagerTests
 {
     [Fact]

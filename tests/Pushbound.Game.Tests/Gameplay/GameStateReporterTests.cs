@@ -5,6 +5,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Gameplay;
 
+[Collection(WorldCollection.Name)]
 public sealed class GameStateReporterTests
 {
     [Fact]

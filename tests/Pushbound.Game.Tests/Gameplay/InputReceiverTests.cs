@@ -8,6 +8,7 @@ using static Pushbound.Game.Tests.Support.PlayFixture;
 
 namespace Pushbound.Game.Tests.Gameplay;
 
+[Collection(WorldCollection.Name)]
 public sealed class InputReceiverTests
 {
     // A corridor: the pusher on (1, 1) with free floor up to (1, 6) and a box with its goal out of the way.

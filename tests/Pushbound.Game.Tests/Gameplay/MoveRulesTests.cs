@@ -5,6 +5,7 @@ using static Pushbound.Game.Tests.Support.PlayFixture;
 
 namespace Pushbound.Game.Tests.Gameplay;
 
+[Collection(WorldCollection.Name)]
 public sealed class MoveRulesTests
 {
     // One row: the pusher, boxes and goals between walls; the pusher tries to step right or left.

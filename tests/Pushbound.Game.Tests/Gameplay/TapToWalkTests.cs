@@ -5,6 +5,7 @@ using static Pushbound.Game.Tests.Support.PlayFixture;
 
 namespace Pushbound.Game.Tests.Gameplay;
 
+[Collection(WorldCollection.Name)]
 public sealed class TapToWalkTests
 {
     /// <summary>Floor from x = 1 to 4 and y = 1 to 3, walls all round, the pusher on (x, y); a box on its goal sits sealed off on the right.</summary>

@@ -9,6 +9,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Levels;
 
+[Collection(WorldCollection.Name)]
 public sealed class BoardBuildingTests
 {
     [Fact]

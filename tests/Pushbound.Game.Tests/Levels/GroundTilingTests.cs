@@ -1,10 +1,12 @@
 using Pushbound.Engine.Rendering;
 using Pushbound.Game.Core;
+using Pushbound.Game.Gameplay;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Levels;
 
+[Collection(WorldCollection.Name)]
 public sealed class GroundTilingTests
 {
     private static string? TileSprite(MapGenerator generator, int x, int y) =>

@@ -1,9 +1,11 @@
 using Pushbound.Engine.Hosting;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Pooling;
+using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Pooling;
 
+[Collection(WorldCollection.Name)]
 public sealed class PoolManagerTests : IDisposable
 {
     private readonly HeadlessHost host = new();

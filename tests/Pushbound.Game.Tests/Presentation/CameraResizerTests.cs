@@ -5,6 +5,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Presentation;
 
+[Collection(WorldCollection.Name)]
 public sealed class CameraResizerTests
 {
     [Theory]

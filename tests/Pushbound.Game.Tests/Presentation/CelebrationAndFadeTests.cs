@@ -7,6 +7,7 @@ using static Pushbound.Game.Tests.Support.PlayFixture;
 
 namespace Pushbound.Game.Tests.Presentation;
 
+[Collection(WorldCollection.Name)]
 public sealed class CelebrationAndFadeTests
 {
     private static Celebration? Burst(GameFixture game) => game.Level.GetComponentInChildren<Celebration>();

@@ -11,6 +11,7 @@ using static Pushbound.Game.Tests.Support.PlayFixture;
 
 namespace Pushbound.Game.Tests.Presentation;
 
+[Collection(WorldCollection.Name)]
 public sealed class FeedbackTests
 {
     private const string Row = "######|#@$ .#|######";

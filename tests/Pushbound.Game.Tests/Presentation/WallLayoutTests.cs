@@ -2,12 +2,14 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Art;
 using Pushbound.Game.Core;
+using Pushbound.Game.Gameplay;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Presentation;
 using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Presentation;
 
+[Collection(WorldCollection.Name)]
 public sealed class WallLayoutTests
 {
     private static WallPiece PieceAt(MapGenerator generator, int x, int y) =>

@@ -1,9 +1,11 @@
 using Pushbound.Engine.Hosting;
 using Pushbound.Game.Core;
 using Pushbound.Game.Progress;
+using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Progress;
 
+[Collection(WorldCollection.Name)]
 public sealed class GameBaseTests : IDisposable
 {
     private readonly HeadlessHost host = new();

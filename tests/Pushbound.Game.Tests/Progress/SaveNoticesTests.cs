@@ -12,6 +12,7 @@ using Pushbound.Game.Tests.Support;
 namespace Pushbound.Game.Tests.Progress;
 
 /// <summary>What the player sees when the save file cannot be written or was damaged.</summary>
+[Collection(WorldCollection.Name)]
 public sealed class SaveNoticesTests
 {
     private static List<string> Toasts(MessageBox box) =>

@@ -2,9 +2,11 @@ using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Hosting;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Scenes;
+using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Scenes;
 
+[Collection(WorldCollection.Name)]
 public sealed class PushboundGameTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Scenes;
 
+[Collection(WorldCollection.Name)]
 public sealed class WindowTitleTests
 {
     private const string Room = "#####|#@$.#|#####=R";

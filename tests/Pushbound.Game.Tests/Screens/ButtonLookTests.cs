@@ -9,6 +9,7 @@ using static Pushbound.Game.Tests.Support.PlayFixture;
 namespace Pushbound.Game.Tests.Screens;
 
 /// <summary>The screens' buttons look pressed and disabled, and a disabled one reads as such without colour.</summary>
+[Collection(WorldCollection.Name)]
 public sealed class ButtonLookTests
 {
     /// <summary>A face painted at a button's shape and tinted as the screen draws it, as grey levels.</summary>

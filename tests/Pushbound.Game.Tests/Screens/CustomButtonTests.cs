@@ -7,6 +7,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Screens;
 
+[Collection(WorldCollection.Name)]
 public sealed class CustomButtonTests : IDisposable
 {
     private static readonly Sprite Normal = new("normal", _ => { });

@@ -6,6 +6,7 @@ using static Pushbound.Game.Tests.Support.PlayFixture;
 
 namespace Pushbound.Game.Tests.Screens;
 
+[Collection(WorldCollection.Name)]
 public sealed class GamepadTests
 {
     /// <summary>The pusher in the middle of an open room, free to step every way; the box is far off.</summary>

@@ -6,6 +6,7 @@ using Pushbound.Game.Tests.Support;
 namespace Pushbound.Game.Tests.Screens;
 
 /// <summary>The in-game screen's back and level-select buttons: on view in every control style, by mouse and by key.</summary>
+[Collection(WorldCollection.Name)]
 public sealed class InGameWayOutTests
 {
     private const string Room = "######|#@ $.#|######=R";

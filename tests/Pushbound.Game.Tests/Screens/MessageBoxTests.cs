@@ -4,6 +4,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Screens;
 
+[Collection(WorldCollection.Name)]
 public sealed class MessageBoxTests : IDisposable
 {
     private readonly GameFixture game = GameFixture.Shipped();

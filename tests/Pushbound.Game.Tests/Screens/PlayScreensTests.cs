@@ -9,6 +9,7 @@ using static Pushbound.Game.Tests.Support.PlayFixture;
 
 namespace Pushbound.Game.Tests.Screens;
 
+[Collection(WorldCollection.Name)]
 public sealed class PlayScreensTests
 {
     private const string FourBoxes = "########|#@$$$$ #|# .... #|########=";

@@ -6,6 +6,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Screens;
 
+[Collection(WorldCollection.Name)]
 public sealed class PopupBaseTests : IDisposable
 {
     private readonly GameFixture game = GameFixture.Shipped();

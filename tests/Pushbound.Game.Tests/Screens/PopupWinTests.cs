@@ -9,6 +9,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Screens;
 
+[Collection(WorldCollection.Name)]
 public sealed class PopupWinTests : IDisposable
 {
     /// <summary>Every level of the test file: three boxes in a row above their goals.</summary>

@@ -7,6 +7,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Screens;
 
+[Collection(WorldCollection.Name)]
 public sealed class SecondaryScreenTests
 {
     [Theory]

@@ -9,6 +9,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Screens;
 
+[Collection(WorldCollection.Name)]
 public sealed class ShopAndRankTests
 {
     private static List<PurchaseButton> PackButtons(GameFixture game) =>

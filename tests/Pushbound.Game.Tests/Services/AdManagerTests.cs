@@ -5,6 +5,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Services;
 
+[Collection(WorldCollection.Name)]
 public sealed class AdManagerTests : IDisposable
 {
     private readonly GameFixture game = GameFixture.Shipped();

@@ -7,6 +7,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Services;
 
+[Collection(WorldCollection.Name)]
 public sealed class AnalyticsManagerTests : IDisposable
 {
     private readonly GameFixture game;

@@ -5,6 +5,7 @@ using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Services;
 
+[Collection(WorldCollection.Name)]
 public sealed class LeaderboardManagerTests
 {
     private static (GameFixture Game, FakeLeaderboardClient Client) Start(Action<FakeLeaderboardClient>? setUp = null)

@@ -12,6 +12,7 @@ namespace Pushbound.Game.Tests.Services;
 /// The game against its own service run in-process over a SQLite file: the answers come from the thread
 /// pool, so the tests step frames until they arrive, on the wall clock.
 /// </summary>
+[Collection(WorldCollection.Name)]
 public sealed class OwnServiceTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("pushbound-own-service-").FullName;

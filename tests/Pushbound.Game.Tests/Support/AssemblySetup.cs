@@ -1,3 +1,2 @@
-// The game's managers publish themselves in static fields and stored settings go through the running
-// world, so test worlds must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side, except those of the World collection (see WorldCollection).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -15,7 +15,11 @@ namespace Pushbound.Game.Tests.Support;
 /// <summary>The start-up scene in a headless world, with the shipped data or with level texts of a test.</summary>
 internal sealed class GameFixture : IDisposable
 {
-    private GameFixture(HeadlessHost host) => Host = host;
+    private GameFixture(HeadlessHost host)
+    {
+        WorldCollection.RequireMembership();
+        Host = host;
+    }
 
     public HeadlessHost Host { get; }
 

@@ -56,7 +56,7 @@ public static class RankLayout
     private static Label Column(SceneObject row, string name, float left, float width, TextAlign align)
     {
         SceneObject obj = Placed(row, name, new Vector2(0, 0.5f), new Vector2(left + (width / 2), 0), new Vector2(width, 80));
-        Label label = AddLabel(obj, "", 42, Text, bold: name == "Position");
+        Label label = AddLabel(obj, "", 44, Text, bold: name == "Position");
         label.Align = align;
         return label;
     }
