@@ -8,6 +8,7 @@ using static Pushbound.Game.Tests.Support.PlayFixture;
 
 namespace Pushbound.Game.Tests.Screens;
 
+[Collection(WorldCollection.Name)]
 public sealed class MovesAndBestsTests
 {
     /// <summary>The box two cells from its goal: "rRR" wins in three moves and two pushes.</summary>

@@ -40,8 +40,8 @@ public static class WinLayout
         win.addStarAmountTxt = Line(reward, "AddStarAmount", "", Centre, new Vector2(120, 165), 64, StarArt.Gold, bold: true, width: 300);
         win.addStarAmountTxt.Align = TextAlign.Left;
         // This clear's moves and pushes with the level's par, and the best clear (or the news of a new one).
-        win.resultText = Line(reward, "ResultText", "", Centre, new Vector2(0, 92), 42, bold: true, width: 900);
-        win.bestText = Line(reward, "BestText", "", Centre, new Vector2(0, 40), 36, width: 900);
+        win.resultText = Line(reward, "ResultText", "", Centre, new Vector2(0, 94), 44, bold: true, width: 900);
+        win.bestText = Line(reward, "BestText", "", Centre, new Vector2(0, 40), 44, width: 900);
         Line(reward, "NextCaption", "Next up", Centre, new Vector2(-130, -18), 44, SoftText, width: 300);
         win.nextLevelText = Line(reward, "NextLevelText", "", Centre, new Vector2(90, -18), 48, bold: true, width: 400);
         CustomButton next = KeyButton(win, reward, "NextBtn", "Next", Key.Enter, Bottom, new Vector2(0, 90), win.NextBtnPressed,
