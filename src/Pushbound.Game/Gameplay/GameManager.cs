@@ -5,7 +5,6 @@ using Pushbound.Game.Core;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Presentation;
 using Pushbound.Game.Progress;
-using Pushbound.Game.Screens;
 using Pushbound.Game.Services;
 
 namespace Pushbound.Game.Gameplay;
@@ -22,6 +21,9 @@ public sealed class GameManager : Component
     public static GameManager Instance { get; private set; } = null!;
 
     public GameConfig gameConfig = new();
+
+    /// <summary>The screens the play tells what happens; set when the scene is put together.</summary>
+    public IGameScreens? screens;
     public GameState gameState = GameState.Prepare;
 
     /// <summary>The level being played, from 1 within the active mode.</summary>
@@ -108,14 +110,14 @@ public sealed class GameManager : Component
         string text = collection.Skipped.Count == 1
             ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Level {collection.Skipped[0].NumberInFile} of the file is skipped: see the log")
             : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{collection.Skipped.Count} levels of the file are skipped: see the log");
-        UIManager.Instance.OrderAMessage(text, Engine.Rendering.Color.Red, SKIPPED_TOAST_SECONDS);
+        screens?.OrderAMessage(text, Engine.Rendering.Color.Red, SKIPPED_TOAST_SECONDS);
     }
 
     /// <summary>Builds the current level behind the home screen.</summary>
     public void PrepareGame()
     {
         LevelManager.Instance.PrepareGame();
-        UIManager.Instance.PrepareGame();
+        screens?.PrepareGame();
         gameState = GameState.Prepare;
         World.Platform.WindowTitle = WindowTitle();
     }
@@ -136,7 +138,7 @@ public sealed class GameManager : Component
     public void StartGame()
     {
         AnalyticsManager.LogEventOnStartLevel(currentLevel);
-        UIManager.Instance.StartGame();
+        screens?.StartGame();
         gameState = GameState.Playing;
     }
 
@@ -148,7 +150,7 @@ public sealed class GameManager : Component
             AnalyticsManager.LogEventOnWinLevel(currentLevel);
             Log.Info("Win Game!!!");
             SoundManager.Instance?.PlayFxSound(SoundType.Win, 1);
-            UIManager.Instance.WinGame();
+            screens?.WinGame();
         }
         else
         {
@@ -177,7 +179,7 @@ public sealed class GameManager : Component
     {
         CleanRestartGame();
         gameState = GameState.PlayingSolution;
-        UIManager.Instance.popupSolution?.Show();
+        screens?.ShowSolution();
         LevelManager.Instance.CurrentLevel?.PlaySolution();
     }
 
@@ -210,7 +212,7 @@ public sealed class GameManager : Component
         failCount++;
         IntCoor dir = level.steps.Count > 0 ? IntCoor.StepDirectionToIntCoor(level.lastStep.stepDirection) : new IntCoor(0, 0);
         VFXManager.Instance?.DoInvalidFX(dir, DEADLOCK_SHAKE_STRENGTH, DEADLOCK_SHAKE_LOOPS);
-        UIManager.Instance.popupInGame?.ShowRestartWhenCanNotWin();
+        screens?.ShowRestartWhenCanNotWin();
     }
 
     /// <summary>Adds (or, negative, spends) stars without clamping, then tells the listeners.</summary>

@@ -5,7 +5,6 @@ using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Core;
 using Pushbound.Game.Progress;
-using Pushbound.Game.Screens;
 
 namespace Pushbound.Game.Gameplay;
 

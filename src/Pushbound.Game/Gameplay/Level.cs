@@ -5,7 +5,6 @@ using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Presentation;
-using Pushbound.Game.Screens;
 using Pushbound.Game.Services;
 using Pushbound.Puzzle;
 
@@ -53,10 +52,10 @@ public sealed class Level : Component
         if (mapGenerator == null || !mapGenerator.GenerateMap(GenerateMapDone))
         {
             loadError = $"Level {GameManager.Instance.currentLevel} could not be loaded.";
-            UIManager.Instance?.OrderAMessage(loadError, Color.Red, LOAD_ERROR_SHOW_TIME);
+            GameManager.Instance.screens?.OrderAMessage(loadError, Color.Red, LOAD_ERROR_SHOW_TIME);
         }
         steps.Clear();
-        UIManager.Instance?.popupInGame?.undoBtn?.SetEnable(false);
+        GameManager.Instance.screens?.SetUndoEnabled(false);
     }
 
     /// <summary>Receives the board from the map generator, shows boxes on goals as completed and frames the board.</summary>
@@ -101,7 +100,7 @@ public sealed class Level : Component
         UndoHistory.Record(steps, step, GameManager.Instance.gameConfig.numberUndoStepAllowed);
         if (GameManager.Instance.gameState == GameState.Playing)
         {
-            UIManager.Instance?.popupInGame?.undoBtn?.SetEnable(true);
+            GameManager.Instance.screens?.SetUndoEnabled(true);
         }
     }
 
@@ -127,7 +126,7 @@ public sealed class Level : Component
         UndoHistory.Forget(steps, step);
         if (steps.Count == 0)
         {
-            UIManager.Instance?.popupInGame?.undoBtn?.SetEnable(false);
+            GameManager.Instance.screens?.SetUndoEnabled(false);
         }
     }
 
@@ -147,7 +146,7 @@ public sealed class Level : Component
             yield return new WaitSeconds(c is >= 'A' and <= 'Z' ? PUSH_PAUSE_STEPS * stepTime : stepTime);
             player?.TryMove(IntCoor.Char2IntCoor(c));
         }
-        UIManager.Instance?.popupSolution?.PlaySolutionDone();
+        GameManager.Instance.screens?.PlaySolutionDone();
     }
 
     /// <summary>

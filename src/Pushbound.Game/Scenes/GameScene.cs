@@ -48,7 +48,9 @@ public static class GameScene
         GamepadKeys.Register(world);
         SceneObject canvas = CanvasBuilder.Build();
         SceneObject inGameCanvas = canvas.GetComponent<UIManager>()!.popupInGame.Transform.Parent!.SceneObject;
-        world.AddRoots(Managers(config, collection), MainCamera(), inGameCanvas, canvas);
+        SceneObject managers = Managers(config, collection);
+        managers.GetComponent<GameManager>()!.screens = canvas.GetComponent<UIManager>();
+        world.AddRoots(managers, MainCamera(), inGameCanvas, canvas);
     }
 
     private static void RegisterResourcesOnce(World world)

@@ -96,7 +96,7 @@ public static class ScreenParts
     {
         SceneObject obj = Placed(parent, name, anchor, position, size);
         Image image = AddPanel(obj, Card);
-        image.Sprite = ButtonArt.Card;
+        image.Sprite = ButtonArt.Card(size);
         image.RaycastTarget = false;
         return obj;
     }
