@@ -5,7 +5,6 @@ using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Presentation;
-using Pushbound.Game.Services;
 using Pushbound.Puzzle;
 
 namespace Pushbound.Game.Gameplay;
@@ -155,7 +154,7 @@ public sealed class Level : Component
     /// </summary>
     public void MakeThisLevelWin()
     {
-        AnalyticsManager.LogEventOnSkipLevel(GameManager.Instance.currentLevel);
+        GameManager.Instance.NoteLevelSkipped();
         IntCoor free = new(0, 0);
         int i = 0;
         for (int x = 0; x < mapSize.x; x++)

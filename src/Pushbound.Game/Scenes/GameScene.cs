@@ -49,7 +49,12 @@ public static class GameScene
         SceneObject canvas = CanvasBuilder.Build();
         SceneObject inGameCanvas = canvas.GetComponent<UIManager>()!.popupInGame.Transform.Parent!.SceneObject;
         SceneObject managers = Managers(config, collection);
-        managers.GetComponent<GameManager>()!.screens = canvas.GetComponent<UIManager>();
+        GameManager game = managers.GetComponent<GameManager>()!;
+        game.screens = canvas.GetComponent<UIManager>();
+        game.LevelStarted += AnalyticsManager.LogEventOnStartLevel;
+        game.LevelWon += AnalyticsManager.LogEventOnWinLevel;
+        game.LevelRestarted += AnalyticsManager.LogEventOnRestartLevel;
+        game.LevelSkipped += AnalyticsManager.LogEventOnSkipLevel;
         world.AddRoots(managers, MainCamera(), inGameCanvas, canvas);
     }
 
