@@ -2,10 +2,9 @@ using Pushbound.Engine.Platform;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Collections;
 using Pushbound.Game.Core;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Levels;
-using Pushbound.Game.Presentation;
 using Pushbound.Game.Progress;
-using Pushbound.Game.Services;
 
 namespace Pushbound.Game.Gameplay;
 
@@ -24,6 +23,18 @@ public sealed class GameManager : Component
 
     /// <summary>The screens the play tells what happens; set when the scene is put together.</summary>
     public IGameScreens? screens;
+
+    /// <summary>The camera framing a new board; set when the scene is put together.</summary>
+    public IBoardFraming? framing;
+
+    /// <summary>A level is started, won, played again from its start, or skipped (the level number); analytics listens.</summary>
+    public event Action<int>? LevelStarted;
+
+    public event Action<int>? LevelWon;
+
+    public event Action<int>? LevelRestarted;
+
+    public event Action<int>? LevelSkipped;
     public GameState gameState = GameState.Prepare;
 
     /// <summary>The level being played, from 1 within the active mode.</summary>
@@ -137,7 +148,7 @@ public sealed class GameManager : Component
     /// <summary>Makes the prepared level playable with the in-game screen.</summary>
     public void StartGame()
     {
-        AnalyticsManager.LogEventOnStartLevel(currentLevel);
+        LevelStarted?.Invoke(currentLevel);
         screens?.StartGame();
         gameState = GameState.Playing;
     }
@@ -147,7 +158,7 @@ public sealed class GameManager : Component
         gameState = GameState.Stop;
         if (stopType == StopGameType.Win)
         {
-            AnalyticsManager.LogEventOnWinLevel(currentLevel);
+            LevelWon?.Invoke(currentLevel);
             Log.Info("Win Game!!!");
             SoundManager.Instance?.PlayFxSound(SoundType.Win, 1);
             screens?.WinGame();
@@ -162,10 +173,13 @@ public sealed class GameManager : Component
     /// <summary>Builds the level afresh and plays it again; the level number, mode and deadlock count stay.</summary>
     public void RestartGame()
     {
-        AnalyticsManager.LogEventOnRestartLevel(currentLevel);
+        LevelRestarted?.Invoke(currentLevel);
         PrepareGame();
         StartGame();
     }
+
+    /// <summary>The current level is being skipped: its board finishes by itself.</summary>
+    public void NoteLevelSkipped() => LevelSkipped?.Invoke(currentLevel);
 
     /// <summary>Builds the level afresh without analytics or a screen change.</summary>
     public void CleanRestartGame()

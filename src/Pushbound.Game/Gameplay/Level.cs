@@ -4,8 +4,6 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
 using Pushbound.Game.Levels;
-using Pushbound.Game.Presentation;
-using Pushbound.Game.Services;
 using Pushbound.Puzzle;
 
 namespace Pushbound.Game.Gameplay;
@@ -70,7 +68,7 @@ public sealed class Level : Component
         {
             box.UpdateState();
         }
-        CameraResizer.Instance?.ResizeCamera();
+        GameManager.Instance.framing?.ResizeCamera();
     }
 
     /// <summary>The static element of a cell; cells off the board count as walls.</summary>
@@ -155,7 +153,7 @@ public sealed class Level : Component
     /// </summary>
     public void MakeThisLevelWin()
     {
-        AnalyticsManager.LogEventOnSkipLevel(GameManager.Instance.currentLevel);
+        GameManager.Instance.NoteLevelSkipped();
         IntCoor free = new(0, 0);
         int i = 0;
         for (int x = 0; x < mapSize.x; x++)

@@ -1,8 +1,8 @@
-using Pushbound.Game.Services.Online;
+using Pushbound.Game.Services.Analytics;
 using Pushbound.Services;
 using Pushbound.Services.Api;
 
-namespace Pushbound.Game.Services.Analytics;
+namespace Pushbound.Game.Services.Online;
 
 /// <summary>
 /// Analytics and remote configuration over the game's own service. The dependency check asks the service's

@@ -1,8 +1,8 @@
-using Pushbound.Game.Services.Online;
+using Pushbound.Game.Services.Leaderboard;
 using Pushbound.Services;
 using Pushbound.Services.Api;
 
-namespace Pushbound.Game.Services.Leaderboard;
+namespace Pushbound.Game.Services.Online;
 
 /// <summary>
 /// The leaderboard client over the game's own service, reached over HTTP or run in-process. Every answer
