@@ -2,8 +2,8 @@ using Pushbound.Engine.Platform;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Collections;
 using Pushbound.Game.Core;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Levels;
-using Pushbound.Game.Presentation;
 using Pushbound.Game.Progress;
 
 namespace Pushbound.Game.Gameplay;
@@ -23,6 +23,9 @@ public sealed class GameManager : Component
 
     /// <summary>The screens the play tells what happens; set when the scene is put together.</summary>
     public IGameScreens? screens;
+
+    /// <summary>The camera framing a new board; set when the scene is put together.</summary>
+    public IBoardFraming? framing;
 
     /// <summary>A level is started, won, played again from its start, or skipped (the level number); analytics listens.</summary>
     public event Action<int>? LevelStarted;

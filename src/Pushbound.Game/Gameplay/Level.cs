@@ -4,7 +4,6 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
 using Pushbound.Game.Levels;
-using Pushbound.Game.Presentation;
 using Pushbound.Puzzle;
 
 namespace Pushbound.Game.Gameplay;
@@ -69,7 +68,7 @@ public sealed class Level : Component
         {
             box.UpdateState();
         }
-        CameraResizer.Instance?.ResizeCamera();
+        GameManager.Instance.framing?.ResizeCamera();
     }
 
     /// <summary>The static element of a cell; cells off the board count as walls.</summary>
