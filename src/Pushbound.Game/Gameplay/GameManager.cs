@@ -104,6 +104,29 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>The first part of the keys under which the bests of the levels played now are stored.</summary>
+    public string BestKeyPrefix => Track switch
+    {
+        PlayTrack.Hard => BestResults.HARD_PREFIX,
+        PlayTrack.Collection => CollectionProgress.KeyPrefix(collection!.ContentHash) + "BEST_",
+        _ => BestResults.NORMAL_PREFIX,
+    };
+
+    /// <summary>The current level's place among the levels played now, from 1: numbers past the last level wrap round to it.</summary>
+    public int LevelInTrack
+    {
+        get
+        {
+            int size = Track switch
+            {
+                PlayTrack.Hard => LevelCatalogue.Size(gameConfig.fileInfos_HardMode),
+                PlayTrack.Collection => collection!.Levels.Count,
+                _ => LevelCatalogue.Size(gameConfig.fileInfos),
+            };
+            return size <= 0 || currentLevel < 1 ? currentLevel : ((currentLevel - 1) % size) + 1;
+        }
+    }
+
     /// <summary>The level the game starts on and the in-game back button returns to: the collection's reached level in a collection run.</summary>
     public int HomeReachedLevel => collection != null ? CollectionProgress.GetReachedLevel(collection.ContentHash) : GameBase.ReachedLevel;
 
