@@ -2,8 +2,8 @@ using Pushbound.Engine.Platform;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Collections;
 using Pushbound.Game.Core;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Levels;
-using Pushbound.Game.Presentation;
 using Pushbound.Game.Progress;
 
 namespace Pushbound.Game.Gameplay;
@@ -23,6 +23,9 @@ public sealed class GameManager : Component
 
     /// <summary>The screens the play tells what happens; set when the scene is put together.</summary>
     public IGameScreens? screens;
+
+    /// <summary>The camera framing a new board; set when the scene is put together.</summary>
+    public IBoardFraming? framing;
 
     /// <summary>A level is started, won, played again from its start, or skipped (the level number); analytics listens.</summary>
     public event Action<int>? LevelStarted;
@@ -101,6 +104,29 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>The first part of the keys under which the bests of the levels played now are stored.</summary>
+    public string BestKeyPrefix => Track switch
+    {
+        PlayTrack.Hard => BestResults.HARD_PREFIX,
+        PlayTrack.Collection => CollectionProgress.KeyPrefix(collection!.ContentHash) + "BEST_",
+        _ => BestResults.NORMAL_PREFIX,
+    };
+
+    /// <summary>The current level's place among the levels played now, from 1: numbers past the last level wrap round to it.</summary>
+    public int LevelInTrack
+    {
+        get
+        {
+            int size = Track switch
+            {
+                PlayTrack.Hard => LevelCatalogue.Size(gameConfig.fileInfos_HardMode),
+                PlayTrack.Collection => collection!.Levels.Count,
+                _ => LevelCatalogue.Size(gameConfig.fileInfos),
+            };
+            return size <= 0 || currentLevel < 1 ? currentLevel : ((currentLevel - 1) % size) + 1;
+        }
+    }
+
     /// <summary>The level the game starts on and the in-game back button returns to: the collection's reached level in a collection run.</summary>
     public int HomeReachedLevel => collection != null ? CollectionProgress.GetReachedLevel(collection.ContentHash) : GameBase.ReachedLevel;
 
@@ -173,6 +199,30 @@ public sealed class GameManager : Component
         LevelRestarted?.Invoke(currentLevel);
         PrepareGame();
         StartGame();
+    }
+
+    /// <summary>The level number the next preparation builds, in the current mode.</summary>
+    public void GoToLevel(int level) => currentLevel = level;
+
+    /// <summary>After a win: the next level of the current mode comes next.</summary>
+    public void MoveOnToNextLevel() => currentLevel += 1;
+
+    /// <summary>A new level starts with no deadlock counted.</summary>
+    public void ForgetDeadlocks() => failCount = 0;
+
+    /// <summary>Plays the hard mode from its reached level.</summary>
+    public void EnterHardMode()
+    {
+        playingInHardMode = true;
+        currentLevel = GameBase.ReachedLevelHardMode;
+    }
+
+    /// <summary>Back to the home track (the normal mode, or the run's collection) at its reached level, no deadlock counted.</summary>
+    public void ReturnToHomeTrack()
+    {
+        playingInHardMode = false;
+        currentLevel = HomeReachedLevel;
+        failCount = 0;
     }
 
     /// <summary>The current level is being skipped: its board finishes by itself.</summary>

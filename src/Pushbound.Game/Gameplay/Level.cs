@@ -4,7 +4,6 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
 using Pushbound.Game.Levels;
-using Pushbound.Game.Presentation;
 using Pushbound.Puzzle;
 
 namespace Pushbound.Game.Gameplay;
@@ -35,6 +34,12 @@ public sealed class Level : Component
     public string solution = "";
     public List<Step> steps = [];
     public List<Box> boxes = [];
+
+    /// <summary>The steps of this attempt (walks and pushes alike); an undo takes its step back.</summary>
+    public int moveCount;
+
+    /// <summary>The steps of this attempt that pushed a box; an undo of a push takes it back.</summary>
+    public int pushCount;
 
     /// <summary>Why the board could not be built, for the screens; null when it was built.</summary>
     public string? loadError;
@@ -69,7 +74,7 @@ public sealed class Level : Component
         {
             box.UpdateState();
         }
-        CameraResizer.Instance?.ResizeCamera();
+        GameManager.Instance.framing?.ResizeCamera();
     }
 
     /// <summary>The static element of a cell; cells off the board count as walls.</summary>
@@ -97,6 +102,8 @@ public sealed class Level : Component
     public void AddStep(Step step)
     {
         UndoHistory.Record(steps, step, GameManager.Instance.gameConfig.numberUndoStepAllowed);
+        moveCount++;
+        pushCount += step.doesPushABox ? 1 : 0;
         if (GameManager.Instance.gameState == GameState.Playing)
         {
             GameManager.Instance.screens?.SetUndoEnabled(true);
@@ -123,6 +130,8 @@ public sealed class Level : Component
             BoxAt(cell + v + v)?.Move(back);
         }
         UndoHistory.Forget(steps, step);
+        moveCount--;
+        pushCount -= step.doesPushABox ? 1 : 0;
         if (steps.Count == 0)
         {
             GameManager.Instance.screens?.SetUndoEnabled(false);

@@ -3,8 +3,8 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Resources;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Levels;
-using Pushbound.Game.Presentation;
 using Pushbound.Puzzle;
 using FileInfo = Pushbound.Game.Levels.FileInfo;
 

@@ -5,8 +5,8 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.Tweening;
 using Pushbound.Game.Core;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Pooling;
-using Pushbound.Game.Presentation;
 using Pushbound.Puzzle;
 
 namespace Pushbound.Game.Gameplay;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Gameplay;
 
 namespace Pushbound.Game.Presentation;
@@ -11,7 +12,7 @@ namespace Pushbound.Game.Presentation;
 /// whenever it leaves the board clear of the screen's bands of controls; otherwise (another window shape, a
 /// board too large for the room left) the board is fitted into the area the screen on view leaves free.
 /// </summary>
-public sealed class CameraResizer : Component
+public sealed class CameraResizer : Component, IBoardFraming
 {
     /// <summary>The smallest half-height the camera shows when the board's width decides the framing.</summary>
     public const float MIN_ORTHOGRAPHIC_SIZE = 7f;

@@ -5,6 +5,7 @@ using Pushbound.Engine.UI;
 using Pushbound.Game.Art;
 using Pushbound.Game.Audio;
 using Pushbound.Game.Collections;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Pooling;
@@ -55,7 +56,9 @@ public static class GameScene
         game.LevelWon += AnalyticsManager.LogEventOnWinLevel;
         game.LevelRestarted += AnalyticsManager.LogEventOnRestartLevel;
         game.LevelSkipped += AnalyticsManager.LogEventOnSkipLevel;
-        world.AddRoots(managers, MainCamera(), inGameCanvas, canvas);
+        SceneObject camera = MainCamera();
+        game.framing = camera.GetComponent<CameraResizer>();
+        world.AddRoots(managers, camera, inGameCanvas, canvas);
     }
 
     private static void RegisterResourcesOnce(World world)
@@ -97,8 +100,8 @@ public static class GameScene
         Camera camera = root.AddComponent<Camera>();
         camera.BackgroundColor = Palette.Background;
         camera.OrthographicSize = CameraResizer.MIN_ORTHOGRAPHIC_SIZE;
-        root.AddComponent<CameraResizer>();
-        root.AddComponent<VFXManager>();
+        CameraResizer framing = root.AddComponent<CameraResizer>();
+        root.AddComponent<VFXManager>().framing = framing;
         return root;
     }
 }

@@ -72,8 +72,7 @@ public sealed class PopupHome : PopupBase
             GameBase.IsHardModeUnlocked = true;
             AnalyticsManager.LogEventOnUnlockHardMode();
         }
-        Game.playingInHardMode = true;
-        Game.currentLevel = GameBase.ReachedLevelHardMode;
+        Game.EnterHardMode();
         Game.PrepareGame();
         Game.StartGame();
     }

@@ -92,7 +92,25 @@ public static class InGameScreenLayout
         inGame.getSolutionBtn.GetComponent<Image>()!.Color = SolutionColor;
         inGame.getSolutionBtn.OnClick.AddListener(inGame.GetSolutionBtnPressed);
         inGame.nStarBtnGetSolutionOnTxt = PriceTag(inGame.getSolutionBtn);
+        Counters(obj,
+            [(RectTransform)panel.Transform, (RectTransform)tag.Transform, (RectTransform)inGame.backBtn.Transform,
+                (RectTransform)inGame.levelSelectBtn.Transform, (RectTransform)inGame.nStarCount, inGame.toastSlot],
+            [(RectTransform)inGame.undoBtn.Transform, (RectTransform)inGame.pauseBtn.Transform, (RectTransform)inGame._PCLayout,
+                (RectTransform)inGame._rodaravaLayout, (RectTransform)inGame.restartBtn.Transform, (RectTransform)inGame.getSolutionBtn.Transform]);
         return inGame;
+    }
+
+    /// <summary>The current attempt's moves and pushes, placed clear of the board and of every control.</summary>
+    private static void Counters(SceneObject screen, List<RectTransform> topControls, List<RectTransform> otherControls)
+    {
+        SceneObject obj = Stretched(screen, "MoveCounter");
+        MoveCounter counter = obj.AddComponent<MoveCounter>();
+        counter.movesTxt = AddLabel(Placed(obj, "MovesText", Vector2.Zero, Vector2.Zero, new Vector2(300, 60)), "", 44, Text, bold: true);
+        counter.pushesTxt = AddLabel(Placed(obj, "PushesText", Vector2.Zero, Vector2.Zero, new Vector2(300, 60)), "", 44, Text, bold: true);
+        counter.movesTxt.RaycastTarget = false;
+        counter.pushesTxt.RaycastTarget = false;
+        counter.topControls = topControls;
+        counter.otherControls = otherControls;
     }
 
     /// <summary>The veil that fades each new board in: under every in-game control, over the board.</summary>

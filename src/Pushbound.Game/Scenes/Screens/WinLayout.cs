@@ -36,11 +36,14 @@ public static class WinLayout
         win.levelText = Line(banner, "LevelText", "", Centre, new Vector2(0, -70), 52, width: 900);
 
         SceneObject reward = CardPanel(bottom, "Reward", Bottom, new Vector2(0, 330), new Vector2(940, 440));
-        StarIcon(reward, "StarIcon", Centre, new Vector2(-80, 140), 110);
-        win.addStarAmountTxt = Line(reward, "AddStarAmount", "", Centre, new Vector2(130, 140), 72, StarArt.Gold, bold: true, width: 300);
+        StarIcon(reward, "StarIcon", Centre, new Vector2(-80, 165), 90);
+        win.addStarAmountTxt = Line(reward, "AddStarAmount", "", Centre, new Vector2(120, 165), 64, StarArt.Gold, bold: true, width: 300);
         win.addStarAmountTxt.Align = TextAlign.Left;
-        Line(reward, "NextCaption", "Next up", Centre, new Vector2(0, 50), 44, SoftText, width: 900);
-        win.nextLevelText = Line(reward, "NextLevelText", "", Centre, new Vector2(0, -10), 52, bold: true, width: 900);
+        // This clear's moves and pushes with the level's par, and the best clear (or the news of a new one).
+        win.resultText = Line(reward, "ResultText", "", Centre, new Vector2(0, 94), 44, bold: true, width: 900);
+        win.bestText = Line(reward, "BestText", "", Centre, new Vector2(0, 40), 44, width: 900);
+        Line(reward, "NextCaption", "Next up", Centre, new Vector2(-130, -18), 44, SoftText, width: 300);
+        win.nextLevelText = Line(reward, "NextLevelText", "", Centre, new Vector2(90, -18), 48, bold: true, width: 400);
         CustomButton next = KeyButton(win, reward, "NextBtn", "Next", Key.Enter, Bottom, new Vector2(0, 90), win.NextBtnPressed,
             Green, new Vector2(520, 140));
         StarBalance(top, new Vector2(1, 1), new Vector2(-190, -80));

@@ -1,7 +1,7 @@
 using Pushbound.Game.Art;
 using Pushbound.Game.Core;
 
-namespace Pushbound.Game.Presentation;
+namespace Pushbound.Game.Effects;
 
 /// <summary>
 /// Where the board shows stone: every wall, and every hole inside the walls that nothing can reach (floor
