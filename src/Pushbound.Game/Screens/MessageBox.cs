@@ -43,7 +43,7 @@ public sealed class MessageBox : Component
 
     protected override void Start()
     {
-        if (Transform is RectTransform rect && UIManager.Instance?.targetPosition is RectTransform target)
+        if (Transform is RectTransform rect && UIManager.Instance.targetPosition is RectTransform target)
         {
             rect.OffsetMin = target.OffsetMin;
             rect.OffsetMax = target.OffsetMax;
@@ -105,7 +105,7 @@ public sealed class MessageBox : Component
             return;
         }
         laidOut ??= (rect.AnchorMin, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta, messageTxt?.FontSize ?? 0);
-        RectTransform? slot = UIManager.Instance?.AllPopups.FirstOrDefault(p => p != null && p.IsVisible && p.toastSlot != null)?.toastSlot;
+        RectTransform? slot = UIManager.Instance.AllPopups.FirstOrDefault(p => p != null && p.IsVisible && p.toastSlot != null)?.toastSlot;
         if (slot != null && slot.SceneObject.ActiveInHierarchy)
         {
             UiRect place = slot.ScaledRect;

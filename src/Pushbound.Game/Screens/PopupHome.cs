@@ -32,7 +32,7 @@ public sealed class PopupHome : PopupBase
     protected override void Awake()
     {
         base.Awake();
-        ANDROID_LINK = GameManager.Instance?.gameConfig.androidLink ?? "";
+        ANDROID_LINK = GameManager.Instance.gameConfig.androidLink ?? "";
     }
 
     public override void OnShowing()
