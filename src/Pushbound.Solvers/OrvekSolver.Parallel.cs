@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Pushbound.Solvers;
 
@@ -120,6 +121,7 @@ public sealed partial class OrvekSolver
     /// <paramref name="slot"/> whether it wins, else each child with no box on a dead cell that the
     /// stored sets do not hold, in the order the pushes are found.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ExpandInto(ExpansionBatch batch, int slot, int index)
     {
         LoadState(index);
@@ -173,6 +175,7 @@ public sealed partial class OrvekSolver
     /// On the calling thread: stores the children of queued position <paramref name="parent"/> from slot
     /// <paramref name="slot"/> as the search on one thread would; false when the memory budget ran out.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool QueueExpanded(ExpansionBatch batch, int slot, int parent, int[] order)
     {
         int alive = 0;

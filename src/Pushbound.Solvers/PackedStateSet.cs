@@ -91,6 +91,7 @@ internal sealed class PackedStateSet
         return Insert(key, hash, -1) ? Count - 1 : -1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Insert(ReadOnlySpan<byte> key, ulong hash, int parent)
     {
         int segment = SegmentOf(hash);
@@ -115,6 +116,7 @@ internal sealed class PackedStateSet
 
     private static int SegmentOf(ulong hash) => (int)(hash >> (64 - SegmentBits));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FindSlot(ReadOnlySpan<byte> key, ulong hash, out int segment)
     {
         segment = SegmentOf(hash);
@@ -150,6 +152,7 @@ internal sealed class PackedStateSet
         return -1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Place(int segment, ReadOnlySpan<byte> key, ulong hash, int index)
     {
         ulong[] table = slots[segment];
