@@ -49,6 +49,9 @@ public sealed class GameAgainstServiceTests : IDisposable
             Assert.DoesNotContain("[error]", run.Error, StringComparison.Ordinal);
         }
         Assert.Equal(withServer, rank.Error.Contains("Online services: the server at", StringComparison.Ordinal));
+        string device = File.ReadAllText(Path.Combine(player, "device-id")).Trim();
+        Assert.DoesNotContain(device, File.ReadAllText(Path.Combine(player, "pushbound.log")), StringComparison.Ordinal);
+        Assert.DoesNotContain(device, server?.Output ?? "", StringComparison.Ordinal);
         Assert.Equal(!withServer, File.Exists(Path.Combine(player, "services.db")));
     }
 }

@@ -9,7 +9,7 @@ namespace Pushbound.Benchmarks.Levels;
 /// The easy setting is the baseline; the ratios say how much dearer a middling and a long level are.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
+[SimpleJob(launchCount: 1, warmupCount: 0, iterationCount: 2, invocationCount: 1)]
 public class GenerationBenchmarks
 {
     private static readonly GenerationSettings Easy = new()

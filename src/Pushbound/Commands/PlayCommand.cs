@@ -78,7 +78,10 @@ public static class PlayCommand
             Hidden = true,
         };
 
-        var root = new RootCommand("Pushbound, a box-pushing puzzle game.");
+        var root = new RootCommand(
+            "Pushbound, a box-pushing puzzle game. Exit codes: 0 for a normal end; 1 for a run that could not be done "
+            + "(no display, a data folder that cannot be used or where the game is already running); 2 for an unreadable "
+            + "command line or play script; 3 for a fault of the program itself, with the details in the log.");
         root.Options.Add(dataDir);
         root.Options.Add(size);
         root.Options.Add(screenshot);

@@ -1,7 +1,7 @@
 using Pushbound.Game.Art;
 using Pushbound.Game.Core;
 
-namespace Pushbound.Game.Presentation;
+namespace Pushbound.Game.Effects;
 
 /// <summary>
 /// Where the board shows stone: every wall, and every hole inside the walls that nothing can reach (floor
@@ -10,6 +10,8 @@ namespace Pushbound.Game.Presentation;
 /// </summary>
 public sealed class WallLayout
 {
+    private static readonly (int X, int Y)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+
     private readonly bool[,] stone;
 
     private WallLayout(bool[,] stone, List<IntCoor> holes)
@@ -53,7 +55,7 @@ public sealed class WallLayout
         while (queue.Count > 0)
         {
             (int x, int y) = queue.Dequeue();
-            foreach ((int dx, int dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+            foreach ((int dx, int dy) in Steps)
             {
                 int nx = x + dx;
                 int ny = y + dy;

@@ -1,4 +1,4 @@
-namespace Pushbound.Game.Presentation;
+namespace Pushbound.Game.Effects;
 
 /// <summary>The vibration of a desktop computer, which has no motor: every call does nothing.</summary>
 public sealed class NoVibrationDevice : IVibrationDevice

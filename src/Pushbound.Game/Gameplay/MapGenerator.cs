@@ -3,17 +3,19 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Resources;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
-using Pushbound.Game.Gameplay;
-using Pushbound.Game.Presentation;
+using Pushbound.Game.Effects;
+using Pushbound.Game.Levels;
 using Pushbound.Puzzle;
+using FileInfo = Pushbound.Game.Levels.FileInfo;
 
-namespace Pushbound.Game.Levels;
+namespace Pushbound.Game.Gameplay;
 
 /// <summary>The board is ready: the pusher, the size, the two grids (indexed [x][y]) and the solution.</summary>
 public delegate void GenerateDone(Player player, IntCoor mapSize, List<List<StaticElement>> staticElementsMap, List<List<Box?>> boxsMap, string solution);
 
 /// <summary>
-/// Builds one level object's board: finds the level of the current number and mode in the catalogue,
+/// Builds one level object's board out of a level that exists (making new levels is the level tools'
+/// generator's work): finds the level of the current number and mode in the catalogue,
 /// reads it, creates the pieces (walls, goal markers, boxes, the pusher) column by column from the
 /// bottom left, then lays and auto-tiles the ground under the pusher's region and the goals.
 /// </summary>

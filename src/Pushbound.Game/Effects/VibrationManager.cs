@@ -3,7 +3,7 @@ using Pushbound.Engine.Tweening;
 using Pushbound.Game.Core;
 using Pushbound.Game.Progress;
 
-namespace Pushbound.Game.Presentation;
+namespace Pushbound.Game.Effects;
 
 /// <summary>Device vibration after a delay, unless switched off; it publishes itself on its first frame.</summary>
 public sealed class VibrationManager : Component

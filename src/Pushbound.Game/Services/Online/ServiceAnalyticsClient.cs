@@ -1,10 +1,8 @@
-using Pushbound.Engine.Threading;
-using Pushbound.Game.Services.Online;
+using Pushbound.Game.Services.Analytics;
 using Pushbound.Services;
 using Pushbound.Services.Api;
-using Pushbound.Services.Client;
 
-namespace Pushbound.Game.Services.Analytics;
+namespace Pushbound.Game.Services.Online;
 
 /// <summary>
 /// Analytics and remote configuration over the game's own service. The dependency check asks the service's
@@ -13,21 +11,15 @@ namespace Pushbound.Game.Services.Analytics;
 /// </summary>
 public sealed class ServiceAnalyticsClient : IAnalyticsClient
 {
-    private readonly IServiceApi api;
-    private readonly MainThreadDispatcher dispatcher;
     private readonly ServiceSession session;
     private readonly object gate = new();
     private IReadOnlyDictionary<string, string> fetched = new Dictionary<string, string>();
     private int pendingEvents;
     private int failedEvents;
 
-    public ServiceAnalyticsClient(IServiceApi api, MainThreadDispatcher dispatcher, ServiceSession session)
+    public ServiceAnalyticsClient(ServiceSession session)
     {
-        ArgumentNullException.ThrowIfNull(api);
-        ArgumentNullException.ThrowIfNull(dispatcher);
         ArgumentNullException.ThrowIfNull(session);
-        this.api = api;
-        this.dispatcher = dispatcher;
         this.session = session;
     }
 
@@ -53,7 +45,7 @@ public sealed class ServiceAnalyticsClient : IAnalyticsClient
     {
         try
         {
-            HealthReply health = await api.HealthAsync().ConfigureAwait(false);
+            HealthReply health = await session.Api.HealthAsync().ConfigureAwait(false);
             return health.Status == "ok" ? DependencyStatus.Available : DependencyStatus.UnavailableInvalid;
         }
         catch (ServiceException)
@@ -82,7 +74,7 @@ public sealed class ServiceAnalyticsClient : IAnalyticsClient
         {
             string ticket = await session.SignedIn.ConfigureAwait(false)
                 ?? throw new ServiceException(ServiceErrorCode.NoTicket, "Not signed in to the service: nothing to fetch.");
-            RemoteConfigReply reply = await api.GetRemoteConfigAsync(ticket).ConfigureAwait(false);
+            RemoteConfigReply reply = await session.Api.GetRemoteConfigAsync(ticket).ConfigureAwait(false);
             lock (gate)
             {
                 fetched = reply.Values;
@@ -109,7 +101,7 @@ public sealed class ServiceAnalyticsClient : IAnalyticsClient
     {
         ArgumentNullException.ThrowIfNull(task);
         ArgumentNullException.ThrowIfNull(continuation);
-        task.ContinueWith(done => dispatcher.Post(() => continuation(done)), CancellationToken.None,
+        task.ContinueWith(done => session.Dispatcher.Post(() => continuation(done)), CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
@@ -134,7 +126,7 @@ public sealed class ServiceAnalyticsClient : IAnalyticsClient
                 Interlocked.Increment(ref failedEvents);
                 return;
             }
-            await api.LogEventAsync(ticket, request).ConfigureAwait(false);
+            await session.Api.LogEventAsync(ticket, request).ConfigureAwait(false);
         }
         catch (ServiceException)
         {

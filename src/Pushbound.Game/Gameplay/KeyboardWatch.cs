@@ -1,7 +1,7 @@
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 
-namespace Pushbound.Game.Screens;
+namespace Pushbound.Game.Gameplay;
 
 /// <summary>
 /// Remembers at the end of each frame whether a text input had the keyboard. The Enter or Escape that

@@ -2,7 +2,7 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Art;
 
-namespace Pushbound.Game.Presentation;
+namespace Pushbound.Game.Effects;
 
 /// <summary>A wall on the board: shows the stone piece that joins it to its neighbouring walls, and its shadow.</summary>
 public sealed class WallPiece : Component

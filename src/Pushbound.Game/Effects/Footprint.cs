@@ -6,7 +6,7 @@ using Pushbound.Game.Art;
 using Pushbound.Game.Core;
 using Pushbound.Game.Pooling;
 
-namespace Pushbound.Game.Presentation;
+namespace Pushbound.Game.Effects;
 
 /// <summary>The mark left on a cell the pusher walks off: it fades in a second and goes back to its pool.</summary>
 public sealed class Footprint : Component

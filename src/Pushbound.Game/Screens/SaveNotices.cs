@@ -1,8 +1,7 @@
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
-using Pushbound.Game.Screens;
 
-namespace Pushbound.Game.Progress;
+namespace Pushbound.Game.Screens;
 
 /// <summary>
 /// Shows the preferences store's messages for the player (progress cannot be saved, a damaged save was

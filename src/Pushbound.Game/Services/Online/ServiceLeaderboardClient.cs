@@ -1,10 +1,8 @@
-using Pushbound.Engine.Threading;
-using Pushbound.Game.Services.Online;
+using Pushbound.Game.Services.Leaderboard;
 using Pushbound.Services;
 using Pushbound.Services.Api;
-using Pushbound.Services.Client;
 
-namespace Pushbound.Game.Services.Leaderboard;
+namespace Pushbound.Game.Services.Online;
 
 /// <summary>
 /// The leaderboard client over the game's own service, reached over HTTP or run in-process. Every answer
@@ -16,17 +14,11 @@ public sealed class ServiceLeaderboardClient : ILeaderboardClient
     /// <summary>The report of a call made before the login succeeded.</summary>
     public const string NOT_SIGNED_IN = "Not signed in to the leaderboard service.";
 
-    private readonly IServiceApi api;
-    private readonly MainThreadDispatcher dispatcher;
     private readonly ServiceSession session;
 
-    public ServiceLeaderboardClient(IServiceApi api, MainThreadDispatcher dispatcher, ServiceSession session)
+    public ServiceLeaderboardClient(ServiceSession session)
     {
-        ArgumentNullException.ThrowIfNull(api);
-        ArgumentNullException.ThrowIfNull(dispatcher);
         ArgumentNullException.ThrowIfNull(session);
-        this.api = api;
-        this.dispatcher = dispatcher;
         this.session = session;
     }
 
@@ -38,7 +30,7 @@ public sealed class ServiceLeaderboardClient : ILeaderboardClient
         ArgumentNullException.ThrowIfNull(onSuccess);
         ArgumentNullException.ThrowIfNull(onError);
         string title = TitleId;
-        ServiceCalls.Deliver(dispatcher, () => api.LoginAsync(new LoginRequest(title, deviceId, createAccount)),
+        ServiceCalls.Deliver(session.Dispatcher, () => session.Api.LoginAsync(new LoginRequest(title, deviceId, createAccount)),
             reply =>
             {
                 session.Succeed(reply.Ticket);
@@ -52,7 +44,7 @@ public sealed class ServiceLeaderboardClient : ILeaderboardClient
     }
 
     public void GetAccountInfo(Action<AccountInfo> onSuccess, Action<ServiceError> onError) =>
-        Signed(ticket => api.GetAccountAsync(ticket), reply => onSuccess(new AccountInfo(reply.AccountId)), onError);
+        Signed(ticket => session.Api.GetAccountAsync(ticket), reply => onSuccess(new AccountInfo(reply.AccountId)), onError);
 
     public bool IsClientLoggedIn() => session.Ticket != null;
 
@@ -62,17 +54,17 @@ public sealed class ServiceLeaderboardClient : ILeaderboardClient
         var request = new StatisticsRequest(statistics.Select(s => new StatisticValue(s.StatisticName, s.Value)).ToList());
         Signed(async ticket =>
         {
-            await api.UpdateStatisticsAsync(ticket, request).ConfigureAwait(false);
+            await session.Api.UpdateStatisticsAsync(ticket, request).ConfigureAwait(false);
             return true;
         }, _ => onSuccess(), onError);
     }
 
     public void UpdateUserTitleDisplayName(string displayName, Action onSuccess, Action<ServiceError> onError) =>
-        Signed(ticket => api.SetDisplayNameAsync(ticket, new DisplayNameRequest(displayName)), _ => onSuccess(), onError);
+        Signed(ticket => session.Api.SetDisplayNameAsync(ticket, new DisplayNameRequest(displayName)), _ => onSuccess(), onError);
 
     public void GetLeaderboard(string statisticName, int startPosition, int maxResultsCount,
         Action<LeaderboardResult> onSuccess, Action<ServiceError> onError) =>
-        Signed(ticket => api.GetLeaderboardAsync(ticket, statisticName, startPosition, maxResultsCount),
+        Signed(ticket => session.Api.GetLeaderboardAsync(ticket, statisticName, startPosition, maxResultsCount),
             reply => onSuccess(new LeaderboardResult(reply.Entries
                 .Select(e => new LeaderboardEntry(e.DisplayName, e.AccountId, e.Position, e.Value)).ToList())),
             onError);
@@ -82,7 +74,7 @@ public sealed class ServiceLeaderboardClient : ILeaderboardClient
         ArgumentNullException.ThrowIfNull(onSuccess);
         ArgumentNullException.ThrowIfNull(onError);
         string? ticket = session.Ticket;
-        ServiceCalls.Deliver(dispatcher,
+        ServiceCalls.Deliver(session.Dispatcher,
             () => ticket == null ? throw new ServiceException(ServiceErrorCode.NoTicket, NOT_SIGNED_IN) : call(ticket),
             onSuccess, onError);
     }

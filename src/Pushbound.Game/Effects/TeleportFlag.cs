@@ -5,7 +5,7 @@ using Pushbound.Engine.Tweening;
 using Pushbound.Game.Core;
 using Pushbound.Game.Pooling;
 
-namespace Pushbound.Game.Presentation;
+namespace Pushbound.Game.Effects;
 
 /// <summary>The marker on the cell a tap-to-walk heads for: it grows and fades, then goes back to its pool.</summary>
 public sealed class TeleportFlag : Component

@@ -3,7 +3,7 @@ using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
 using Pushbound.Game.Progress;
 
-namespace Pushbound.Game.Presentation;
+namespace Pushbound.Game.Effects;
 
 /// <summary>One-shot sound effects on one source; silent while sound is switched off.</summary>
 public sealed class SoundManager : Component

@@ -1,6 +1,6 @@
 using Pushbound.Engine.Scene;
 
-namespace Pushbound.Game.Presentation;
+namespace Pushbound.Game.Effects;
 
 /// <summary>The marker templates of the scene, reachable through <see cref="Ins"/>.</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The template fields and their properties are both part of the registry's interface.")]

@@ -4,7 +4,7 @@ using Pushbound.Engine.Scene;
 using Pushbound.Engine.Tweening;
 using Pushbound.Game.Core;
 
-namespace Pushbound.Game.Presentation;
+namespace Pushbound.Game.Effects;
 
 /// <summary>The refusal shake of the camera, with the reject sound.</summary>
 public sealed class VFXManager : Component
@@ -15,6 +15,9 @@ public sealed class VFXManager : Component
     public static VFXManager? Instance { get; private set; }
 
     public Camera? cam;
+
+    /// <summary>The camera framing the shake starts from; set when the scene is put together.</summary>
+    public IBoardFraming? framing;
 
     protected override void Awake()
     {
@@ -33,7 +36,7 @@ public sealed class VFXManager : Component
             return;
         }
         World.Tweens.Kill(cam.Transform, complete: false);
-        CameraResizer.Instance?.ResizeCamera();
+        framing?.ResizeCamera();
         SoundManager.Instance?.PlayFxSound(SoundType.Reject, 1);
         Vector3 rest = cam.Transform.Position;
         var end = new Vector3(rest.X + (dir.x * streng), rest.Y + (dir.y * streng), rest.Z);

@@ -1,4 +1,4 @@
-namespace Pushbound.Game.Presentation;
+namespace Pushbound.Game.Effects;
 
 /// <summary>The device's vibration motor: set up once, then single and double pulses.</summary>
 public interface IVibrationDevice
