@@ -44,7 +44,7 @@ public sealed class ShippedCatalogueTests
     }
 
     [Fact]
-    public void TheNormalCatalogueRisesFromOneAndTwoBoxRoomsToLongFiveAndSixBoxLevels()
+    public void The_normal_catalogue_rises_from_one_and_two_box_rooms_to_long_five_and_six_box_levels()
     {
         List<Shipped> normal = Catalogues.Normal;
 
@@ -60,7 +60,7 @@ public sealed class ShippedCatalogueTests
     }
 
     [Fact]
-    public void EveryHardLevelScoresAboveTheNormalCataloguesLastFifty()
+    public void Every_hard_level_scores_above_the_normal_catalogues_last_fifty()
     {
         double top = Catalogues.Normal.TakeLast(50).Max(level => level.Difficulty);
 
