@@ -70,7 +70,9 @@ public sealed class DesktopHost
             }
             log.Info($"Pushbound {options.ApplicationVersion}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, data folder {options.DataDirectory}");
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
+            // A window opened smaller on purpose (--size) keeps its size; it just cannot be dragged smaller still.
+            Raylib.SetWindowMinSize(Math.Min(WindowSize.ResizeMinimum.Width, Raylib.GetScreenWidth()),
+                Math.Min(WindowSize.ResizeMinimum.Height, Raylib.GetScreenHeight()));
             using var session = new DesktopSession(options, log, preferences, deviceId);
             world = session.CreateWorld();
             var frames = new FrameLoop(world, new GameRun(world, game, run), session.Painter, run);

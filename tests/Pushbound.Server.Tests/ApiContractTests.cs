@@ -145,6 +145,23 @@ public sealed class ApiContractTests : IDisposable
     }
 
     [Fact]
+    public async Task An_expired_ticket_is_refused_as_expired()
+    {
+        LoginReply login = await Login();
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(server.DataDirectory, "services.db")))
+        {
+            connection.Open();
+            using var expire = connection.CreateCommand();
+            expire.CommandText = "UPDATE tickets SET expires_at = 0";
+            Assert.Equal(1, expire.ExecuteNonQuery());
+        }
+        ServiceException refused = await Assert.ThrowsAsync<ServiceException>(() => api.GetAccountAsync(login.Ticket));
+        Assert.Equal(ServiceErrorCode.ExpiredTicket, refused.Code);
+        Assert.Equal(ServiceErrorCode.ExpiredTicket, (await Assert.ThrowsAsync<ServiceException>(() =>
+            api.UpdateStatisticsAsync(login.Ticket, new StatisticsRequest([new StatisticValue("HighScore", 3)])))).Code);
+    }
+
+    [Fact]
     public async Task An_oversized_body_is_refused_with_413_before_it_is_read()
     {
         LoginReply login = await Login();

@@ -49,6 +49,33 @@ public sealed class ServerTroubleTests : IDisposable
         Assert.False(late.Leaderboard["loggedIn"]!.GetValue<bool>());
     }
 
+    [Fact]
+    public void A_services_file_that_is_no_database_is_reported_kept_and_the_game_plays_on()
+    {
+        string player = Player("broken");
+        Directory.CreateDirectory(player);
+        string file = Path.Combine(player, "services.db");
+        File.WriteAllText(file, "this is no database");
+
+        GameRunResult run = GameRun.Run(player, null, ["wait 0.5", "key Enter", "wait 0.5", "key 1", "wait 0.5"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("[error] The leaderboard service cannot start: ", run.Error, StringComparison.Ordinal);
+        Assert.Equal("this is no database", File.ReadAllText(file));
+        Assert.Equal("Playing", run.State!["gameState"]!.GetValue<string>());
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/")]
+    [InlineData("127.0.0.1:5080")]
+    [InlineData("http://user:secret@127.0.0.1:5080/")]
+    public void A_service_address_that_is_not_plain_http_is_refused_with_exit_code_2(string address)
+    {
+        GameRunResult run = GameRun.Run(Player("refused"), null, ["wait 0.1"], "--service", address);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--service must be an http or https address", run.Error, StringComparison.Ordinal);
+    }
+
     private static Uri ClosedPort()
     {
         using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);

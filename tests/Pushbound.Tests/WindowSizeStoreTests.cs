@@ -23,6 +23,23 @@ public sealed class WindowSizeStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData(WindowSizeStore.FileName + ".tmp")]
+    [InlineData(WindowSizeStore.FileName)]
+    public void ALinkPlantedInTheDataFolderIsReplacedNeverWrittenThrough(string planted)
+    {
+        string outside = temp.Write("outside.txt", "someone else's file\n");
+        Directory.CreateDirectory(temp.File("data"));
+        File.CreateSymbolicLink(Path.Combine(temp.File("data"), planted), outside);
+        var store = new WindowSizeStore(temp.File("data"), log);
+
+        store.Save(new WindowSize(600, 1000));
+
+        Assert.Equal("someone else's file\n", File.ReadAllText(outside));
+        Assert.Equal(new WindowSize(600, 1000), new WindowSizeStore(temp.File("data"), log).Load());
+        Assert.Null(new FileInfo(Path.Combine(temp.File("data"), WindowSizeStore.FileName)).LinkTarget);
+    }
+
+    [Theory]
     [InlineData("not json at all")]
     [InlineData("""{"width":"wide","height":960}""")]
     [InlineData("""{"width":20,"height":960}""")]

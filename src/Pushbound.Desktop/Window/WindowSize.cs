@@ -7,6 +7,12 @@ public readonly record struct WindowSize(int Width, int Height)
 
     public const int MaxSide = 8192;
 
+    /// <summary>
+    /// The smallest size a player can drag the window to: at 540 pixels high the screens' smallest text is still
+    /// 12 pixels tall, and 320 wide leaves the portrait layout its room.
+    /// </summary>
+    public static WindowSize ResizeMinimum => new(320, 540);
+
     /// <summary>The portrait phone shape the game is designed for.</summary>
     public static WindowSize Default => new(540, 960);
 

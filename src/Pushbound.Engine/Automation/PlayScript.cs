@@ -29,22 +29,12 @@ public sealed class PlayScript
     public static PlayScript Load(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
-        var buffer = new byte[MaxFileBytes + 1];
-        int total = 0;
-        while (total < buffer.Length)
-        {
-            int read = stream.Read(buffer, total, buffer.Length - total);
-            if (read == 0)
-            {
-                break;
-            }
-            total += read;
-        }
-        if (total > MaxFileBytes)
+        byte[] bytes = Platform.BoundedRead.ReadAtMost(stream, MaxFileBytes + 1);
+        if (bytes.Length > MaxFileBytes)
         {
             throw new PlayScriptException($"the script is larger than {MaxFileBytes} bytes");
         }
-        return Parse(System.Text.Encoding.UTF8.GetString(buffer, 0, total));
+        return Parse(System.Text.Encoding.UTF8.GetString(bytes));
     }
 
     public IReadOnlyList<PlayScriptCommand> Commands { get; }

@@ -46,18 +46,7 @@ public static class DataFile
             return null;
         }
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new byte[maxBytes];
-        int total = 0;
-        while (total < buffer.Length)
-        {
-            int read = stream.Read(buffer, total, buffer.Length - total);
-            if (read == 0)
-            {
-                break;
-            }
-            total += read;
-        }
-        return System.Text.Encoding.UTF8.GetString(buffer, 0, total);
+        return System.Text.Encoding.UTF8.GetString(BoundedRead.ReadAtMost(stream, maxBytes));
     }
 
     /// <summary>Removes a leftover name (a file, or a link itself, never what it points to).</summary>

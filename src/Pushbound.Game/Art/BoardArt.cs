@@ -36,11 +36,11 @@ public static class BoardArt
     ];
 
     /// <summary>Where the goal's frame lies: this far inside the cell's edge, and this thick.</summary>
-    public const float GOAL_FRAME_INSET = 0.045f;
-    public const float GOAL_FRAME_WIDTH = 0.065f;
+    private const float GOAL_FRAME_INSET = 0.045f;
+    private const float GOAL_FRAME_WIDTH = 0.065f;
 
     /// <summary>The box's outer edge, as a margin inside the cell: the goal's frame stays visible around it.</summary>
-    public const float BOX_MARGIN = 0.13f;
+    private const float BOX_MARGIN = 0.13f;
 
     private const float CORNER = 0.3f;
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Pushbound.Engine.Rendering;
 
@@ -20,8 +21,11 @@ public static class ButtonArt
     public static readonly Sprite Pressed = new("ButtonPressed", PaintPressed);
     public static readonly Sprite Disabled = new("ButtonDisabled", PaintDisabled);
 
-    /// <summary>A rounded card with a soft drop shadow below it (the shadow takes the lowest part of the rectangle).</summary>
-    public static readonly Sprite Card = new("Card", PaintCard);
+    /// <summary>A card's corner radius and the depth of its shadow, in canvas units, whatever its size.</summary>
+    public const float CARD_RADIUS = 36;
+    public const float CARD_DROP = 12;
+
+    private static readonly ConcurrentDictionary<(int, int), Sprite> Cards = new();
 
     /// <summary>How much the disabled face dims the colour it is tinted with.</summary>
     public const float DISABLED_BRIGHTNESS = 0.5f;
@@ -61,16 +65,28 @@ public static class ButtonArt
         p.StrokeRect(new Vector2(0, LIP * 0.5f), new Vector2(1, 1 - (LIP * 0.5f)), Grey(0.38f), 0.05f, RADIUS);
     }
 
-    private static void PaintCard(ISpritePainter p)
+    /// <summary>
+    /// A rounded card with a soft drop shadow below it, for a rectangle of <paramref name="size"/> canvas units (the
+    /// shadow takes its lowest part), so corners and shadow keep their size on tall and wide cards alike.
+    /// </summary>
+    public static Sprite Card(Vector2 size)
     {
-        const float drop = 0.035f;
+        float height = Math.Max(size.Y, 1);
+        // Per whole percent of the height, so cards of like shapes share one picture.
+        int radius = (int)MathF.Round(Math.Min(CARD_RADIUS / height, 0.5f) * 100);
+        int drop = (int)MathF.Round(Math.Min(CARD_DROP / height, 0.2f) * 100);
+        return Cards.GetOrAdd((radius, drop), k => new Sprite($"Card{k.Item1}-{k.Item2}", p => PaintCard(p, k.Item1 / 100f, k.Item2 / 100f)));
+    }
+
+    private static void PaintCard(ISpritePainter p, float radius, float drop)
+    {
         // The shadow: a few widening, fading layers.
         for (int i = 3; i >= 1; i--)
         {
-            float grow = i * 0.008f;
-            p.FillRect(new Vector2(grow / p.Aspect, 0), new Vector2(1 - (grow / p.Aspect), 1 - drop - (2 * grow)), Grey(0, 0.1f), 0.12f + grow);
+            float grow = i * drop * 0.25f;
+            p.FillRect(new Vector2(grow / p.Aspect, 0), new Vector2(1 - (grow / p.Aspect), 1 - drop - (2 * grow)), Grey(0, 0.1f), radius + grow);
         }
-        p.FillRect(new Vector2(0, drop), Vector2.One, Grey(1), 0.12f);
+        p.FillRect(new Vector2(0, drop), Vector2.One, Grey(1), radius);
     }
 
     /// <summary>The part of the segment from <paramref name="a"/> to <paramref name="b"/> inside a box, or null.</summary>

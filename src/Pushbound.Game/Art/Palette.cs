@@ -16,6 +16,7 @@ public static class Palette
     public static readonly Color GroundRim = Color.FromHex("#B9A57F");
 
     public static readonly Color WallTop = Color.FromHex("#66779A");
+    public static readonly Color WallLight = new(0.44f, 0.66f, 0.86f, 0.35f);
     public static readonly Color WallMortar = Color.FromHex("#56668A");
     public static readonly Color WallFront = Color.FromHex("#3F4B68");
     public static readonly Color WallOutline = Color.FromHex("#262E42");

@@ -81,7 +81,7 @@ public static class WallArt
         if (!north)
         {
             // Light catches the open top edge.
-            p.FillRect(new Vector2(west ? 0 : side + 0.06f, top - 0.05f), new Vector2(east ? 1 : 1 - side - 0.06f, top - 0.02f), Palette.PusherLight.WithAlpha(0.35f));
+            p.FillRect(new Vector2(west ? 0 : side + 0.06f, top - 0.05f), new Vector2(east ? 1 : 1 - side - 0.06f, top - 0.02f), Palette.WallLight);
         }
     }
 

@@ -2,11 +2,9 @@ using Pushbound.Engine.Platform;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Collections;
 using Pushbound.Game.Core;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Levels;
-using Pushbound.Game.Presentation;
 using Pushbound.Game.Progress;
-using Pushbound.Game.Screens;
-using Pushbound.Game.Services;
 
 namespace Pushbound.Game.Gameplay;
 
@@ -22,6 +20,21 @@ public sealed class GameManager : Component
     public static GameManager Instance { get; private set; } = null!;
 
     public GameConfig gameConfig = new();
+
+    /// <summary>The screens the play tells what happens; set when the scene is put together.</summary>
+    public IGameScreens? screens;
+
+    /// <summary>The camera framing a new board; set when the scene is put together.</summary>
+    public IBoardFraming? framing;
+
+    /// <summary>A level is started, won, played again from its start, or skipped (the level number); analytics listens.</summary>
+    public event Action<int>? LevelStarted;
+
+    public event Action<int>? LevelWon;
+
+    public event Action<int>? LevelRestarted;
+
+    public event Action<int>? LevelSkipped;
     public GameState gameState = GameState.Prepare;
 
     /// <summary>The level being played, from 1 within the active mode.</summary>
@@ -91,6 +104,29 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>The first part of the keys under which the bests of the levels played now are stored.</summary>
+    public string BestKeyPrefix => Track switch
+    {
+        PlayTrack.Hard => BestResults.HARD_PREFIX,
+        PlayTrack.Collection => CollectionProgress.KeyPrefix(collection!.ContentHash) + "BEST_",
+        _ => BestResults.NORMAL_PREFIX,
+    };
+
+    /// <summary>The current level's place among the levels played now, from 1: numbers past the last level wrap round to it.</summary>
+    public int LevelInTrack
+    {
+        get
+        {
+            int size = Track switch
+            {
+                PlayTrack.Hard => LevelCatalogue.Size(gameConfig.fileInfos_HardMode),
+                PlayTrack.Collection => collection!.Levels.Count,
+                _ => LevelCatalogue.Size(gameConfig.fileInfos),
+            };
+            return size <= 0 || currentLevel < 1 ? currentLevel : ((currentLevel - 1) % size) + 1;
+        }
+    }
+
     /// <summary>The level the game starts on and the in-game back button returns to: the collection's reached level in a collection run.</summary>
     public int HomeReachedLevel => collection != null ? CollectionProgress.GetReachedLevel(collection.ContentHash) : GameBase.ReachedLevel;
 
@@ -108,14 +144,14 @@ public sealed class GameManager : Component
         string text = collection.Skipped.Count == 1
             ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Level {collection.Skipped[0].NumberInFile} of the file is skipped: see the log")
             : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{collection.Skipped.Count} levels of the file are skipped: see the log");
-        UIManager.Instance.OrderAMessage(text, Engine.Rendering.Color.Red, SKIPPED_TOAST_SECONDS);
+        screens?.OrderAMessage(text, Engine.Rendering.Color.Red, SKIPPED_TOAST_SECONDS);
     }
 
     /// <summary>Builds the current level behind the home screen.</summary>
     public void PrepareGame()
     {
         LevelManager.Instance.PrepareGame();
-        UIManager.Instance.PrepareGame();
+        screens?.PrepareGame();
         gameState = GameState.Prepare;
         World.Platform.WindowTitle = WindowTitle();
     }
@@ -135,8 +171,8 @@ public sealed class GameManager : Component
     /// <summary>Makes the prepared level playable with the in-game screen.</summary>
     public void StartGame()
     {
-        AnalyticsManager.LogEventOnStartLevel(currentLevel);
-        UIManager.Instance.StartGame();
+        LevelStarted?.Invoke(currentLevel);
+        screens?.StartGame();
         gameState = GameState.Playing;
     }
 
@@ -145,10 +181,10 @@ public sealed class GameManager : Component
         gameState = GameState.Stop;
         if (stopType == StopGameType.Win)
         {
-            AnalyticsManager.LogEventOnWinLevel(currentLevel);
+            LevelWon?.Invoke(currentLevel);
             Log.Info("Win Game!!!");
             SoundManager.Instance?.PlayFxSound(SoundType.Win, 1);
-            UIManager.Instance.WinGame();
+            screens?.WinGame();
         }
         else
         {
@@ -160,10 +196,37 @@ public sealed class GameManager : Component
     /// <summary>Builds the level afresh and plays it again; the level number, mode and deadlock count stay.</summary>
     public void RestartGame()
     {
-        AnalyticsManager.LogEventOnRestartLevel(currentLevel);
+        LevelRestarted?.Invoke(currentLevel);
         PrepareGame();
         StartGame();
     }
+
+    /// <summary>The level number the next preparation builds, in the current mode.</summary>
+    public void GoToLevel(int level) => currentLevel = level;
+
+    /// <summary>After a win: the next level of the current mode comes next.</summary>
+    public void MoveOnToNextLevel() => currentLevel += 1;
+
+    /// <summary>A new level starts with no deadlock counted.</summary>
+    public void ForgetDeadlocks() => failCount = 0;
+
+    /// <summary>Plays the hard mode from its reached level.</summary>
+    public void EnterHardMode()
+    {
+        playingInHardMode = true;
+        currentLevel = GameBase.ReachedLevelHardMode;
+    }
+
+    /// <summary>Back to the home track (the normal mode, or the run's collection) at its reached level, no deadlock counted.</summary>
+    public void ReturnToHomeTrack()
+    {
+        playingInHardMode = false;
+        currentLevel = HomeReachedLevel;
+        failCount = 0;
+    }
+
+    /// <summary>The current level is being skipped: its board finishes by itself.</summary>
+    public void NoteLevelSkipped() => LevelSkipped?.Invoke(currentLevel);
 
     /// <summary>Builds the level afresh without analytics or a screen change.</summary>
     public void CleanRestartGame()
@@ -177,7 +240,7 @@ public sealed class GameManager : Component
     {
         CleanRestartGame();
         gameState = GameState.PlayingSolution;
-        UIManager.Instance.popupSolution?.Show();
+        screens?.ShowSolution();
         LevelManager.Instance.CurrentLevel?.PlaySolution();
     }
 
@@ -210,7 +273,7 @@ public sealed class GameManager : Component
         failCount++;
         IntCoor dir = level.steps.Count > 0 ? IntCoor.StepDirectionToIntCoor(level.lastStep.stepDirection) : new IntCoor(0, 0);
         VFXManager.Instance?.DoInvalidFX(dir, DEADLOCK_SHAKE_STRENGTH, DEADLOCK_SHAKE_LOOPS);
-        UIManager.Instance.popupInGame?.ShowRestartWhenCanNotWin();
+        screens?.ShowRestartWhenCanNotWin();
     }
 
     /// <summary>Adds (or, negative, spends) stars without clamping, then tells the listeners.</summary>

@@ -5,7 +5,6 @@ using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Core;
 using Pushbound.Game.Progress;
-using Pushbound.Game.Screens;
 
 namespace Pushbound.Game.Gameplay;
 
@@ -50,7 +49,7 @@ public sealed class InputReceiver : Component
 
     private bool InputOn => graphicRaycaster == null || graphicRaycaster.Enabled;
 
-    private static Player? Pusher => LevelManager.Instance?.CurrentLevel?.player;
+    private static Player? Pusher => LevelManager.Instance.CurrentLevel?.player;
 
     protected override void Awake()
     {

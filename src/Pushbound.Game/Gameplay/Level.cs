@@ -4,9 +4,6 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
 using Pushbound.Game.Levels;
-using Pushbound.Game.Presentation;
-using Pushbound.Game.Screens;
-using Pushbound.Game.Services;
 using Pushbound.Puzzle;
 
 namespace Pushbound.Game.Gameplay;
@@ -38,6 +35,12 @@ public sealed class Level : Component
     public List<Step> steps = [];
     public List<Box> boxes = [];
 
+    /// <summary>The steps of this attempt (walks and pushes alike); an undo takes its step back.</summary>
+    public int moveCount;
+
+    /// <summary>The steps of this attempt that pushed a box; an undo of a push takes it back.</summary>
+    public int pushCount;
+
     /// <summary>Why the board could not be built, for the screens; null when it was built.</summary>
     public string? loadError;
 
@@ -53,10 +56,10 @@ public sealed class Level : Component
         if (mapGenerator == null || !mapGenerator.GenerateMap(GenerateMapDone))
         {
             loadError = $"Level {GameManager.Instance.currentLevel} could not be loaded.";
-            UIManager.Instance?.OrderAMessage(loadError, Color.Red, LOAD_ERROR_SHOW_TIME);
+            GameManager.Instance.screens?.OrderAMessage(loadError, Color.Red, LOAD_ERROR_SHOW_TIME);
         }
         steps.Clear();
-        UIManager.Instance?.popupInGame?.undoBtn?.SetEnable(false);
+        GameManager.Instance.screens?.SetUndoEnabled(false);
     }
 
     /// <summary>Receives the board from the map generator, shows boxes on goals as completed and frames the board.</summary>
@@ -71,7 +74,7 @@ public sealed class Level : Component
         {
             box.UpdateState();
         }
-        CameraResizer.Instance?.ResizeCamera();
+        GameManager.Instance.framing?.ResizeCamera();
     }
 
     /// <summary>The static element of a cell; cells off the board count as walls.</summary>
@@ -99,9 +102,11 @@ public sealed class Level : Component
     public void AddStep(Step step)
     {
         UndoHistory.Record(steps, step, GameManager.Instance.gameConfig.numberUndoStepAllowed);
+        moveCount++;
+        pushCount += step.doesPushABox ? 1 : 0;
         if (GameManager.Instance.gameState == GameState.Playing)
         {
-            UIManager.Instance?.popupInGame?.undoBtn?.SetEnable(true);
+            GameManager.Instance.screens?.SetUndoEnabled(true);
         }
     }
 
@@ -125,9 +130,11 @@ public sealed class Level : Component
             BoxAt(cell + v + v)?.Move(back);
         }
         UndoHistory.Forget(steps, step);
+        moveCount--;
+        pushCount -= step.doesPushABox ? 1 : 0;
         if (steps.Count == 0)
         {
-            UIManager.Instance?.popupInGame?.undoBtn?.SetEnable(false);
+            GameManager.Instance.screens?.SetUndoEnabled(false);
         }
     }
 
@@ -147,7 +154,7 @@ public sealed class Level : Component
             yield return new WaitSeconds(c is >= 'A' and <= 'Z' ? PUSH_PAUSE_STEPS * stepTime : stepTime);
             player?.TryMove(IntCoor.Char2IntCoor(c));
         }
-        UIManager.Instance?.popupSolution?.PlaySolutionDone();
+        GameManager.Instance.screens?.PlaySolutionDone();
     }
 
     /// <summary>
@@ -156,7 +163,7 @@ public sealed class Level : Component
     /// </summary>
     public void MakeThisLevelWin()
     {
-        AnalyticsManager.LogEventOnSkipLevel(GameManager.Instance.currentLevel);
+        GameManager.Instance.NoteLevelSkipped();
         IntCoor free = new(0, 0);
         int i = 0;
         for (int x = 0; x < mapSize.x; x++)

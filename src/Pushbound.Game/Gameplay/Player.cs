@@ -5,8 +5,8 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.Tweening;
 using Pushbound.Game.Core;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Pooling;
-using Pushbound.Game.Presentation;
 using Pushbound.Puzzle;
 
 namespace Pushbound.Game.Gameplay;
@@ -40,7 +40,7 @@ public sealed class Player : Component
 
     public IntCoor LogicPosition => logicPosition;
 
-    private static Level? CurrentLevel => LevelManager.Instance?.CurrentLevel;
+    private static Level? CurrentLevel => LevelManager.Instance.CurrentLevel;
 
     /// <summary>Seconds of one step's slide.</summary>
     private static float StepTime => 1f / GameManager.Instance.gameConfig.teleportSpeed;

@@ -2,33 +2,63 @@ using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Gameplay;
 
 namespace Pushbound.Game.Presentation;
 
-/// <summary>Frames the current board with the main camera.</summary>
-public sealed class CameraResizer : Component
+/// <summary>
+/// Frames the current board with the main camera. The framing made for the portrait phone screen is kept
+/// whenever it leaves the board clear of the screen's bands of controls; otherwise (another window shape, a
+/// board too large for the room left) the board is fitted into the area the screen on view leaves free.
+/// </summary>
+public sealed class CameraResizer : Component, IBoardFraming
 {
     /// <summary>The smallest half-height the camera shows when the board's width decides the framing.</summary>
     public const float MIN_ORTHOGRAPHIC_SIZE = 7f;
 
+    /// <summary>Window pixels a board may reach into a band before it no longer counts as clear of it.</summary>
+    private const float TOLERANCE = 0.5f;
+
     public static CameraResizer Instance { get; private set; } = null!;
+
+    /// <summary>The area the screen on view leaves for the board, in screen pixels from the lower left, or null for the whole screen.</summary>
+    public BoardArea? boardArea;
+
+    private (ScreenInfo Screen, BoardArea? Area, Level? Level, IntCoor MapSize) lastFit;
 
     protected override void Awake() => Instance = this;
 
     /// <summary>
-    /// Centres the camera on the board; a board wider than the screen's shape gets half a cell of margin
-    /// left and right (never less than a half-height of 7), any other board a cell above and below.
+    /// Gives the camera the area the screen on view leaves free for the board; the board is framed again
+    /// at once when the area, the window or the board has changed since the last framing.
     /// </summary>
+    public void SetBoardArea(BoardArea area)
+    {
+        boardArea = area;
+        Level? level = LevelManager.Instance.CurrentLevel;
+        if (lastFit != (World.Screen, boardArea, level, level?.mapSize ?? default))
+        {
+            if (World.MainCamera is Camera cam)
+            {
+                World.Tweens.Kill(cam.Transform, complete: false);
+            }
+            ResizeCamera();
+        }
+    }
+
+    /// <summary>Frames the current level's board: see the class summary.</summary>
     public void ResizeCamera()
     {
         Camera? cam = World.MainCamera;
-        Level? level = LevelManager.Instance?.CurrentLevel;
+        Level? level = LevelManager.Instance.CurrentLevel;
         if (cam == null || level == null)
         {
             return;
         }
-        (Vector3 position, float size) = Fit(level.mapSize, World.Screen.Width, World.Screen.Height);
+        ScreenInfo screen = World.Screen;
+        lastFit = (screen, boardArea, level, level.mapSize);
+        (Vector3 position, float size) = FitInside(level.mapSize, screen.Width, screen.Height, boardArea?.For(screen));
         cam.Transform.Position = position;
         cam.OrthographicSize = size;
     }
@@ -45,6 +75,38 @@ public sealed class CameraResizer : Component
             ? MathF.Max((w + 1) / sw * sh * 0.5f, MIN_ORTHOGRAPHIC_SIZE)
             : (h + 2) * 0.5f;
         return (position, size);
+    }
+
+    /// <summary>
+    /// <see cref="Fit"/> when the board it frames lies inside <paramref name="free"/> (screen pixels from the lower
+    /// left; null is the whole screen); otherwise the framing that puts the board, with half a cell to spare all
+    /// round, as large as it goes in the middle of <paramref name="free"/>.
+    /// </summary>
+    public static (Vector3 Position, float OrthographicSize) FitInside(IntCoor mapSize, int screenWidth, int screenHeight, ScreenArea? free)
+    {
+        (Vector3 position, float size) = Fit(mapSize, screenWidth, screenHeight);
+        if (free is not ScreenArea area || screenHeight <= 0 || area.Width <= 0 || area.Height <= 0)
+        {
+            return (position, size);
+        }
+        ScreenArea board = BoardOnScreen(position, size, mapSize, screenWidth, screenHeight);
+        if (area.Contains(board, TOLERANCE))
+        {
+            return (position, size);
+        }
+        float unitsPerPixel = MathF.Max((mapSize.x + 1) / area.Width, (mapSize.y + 1) / area.Height);
+        float x = (mapSize.x * 0.5f) - ((area.X + (area.Width * 0.5f) - (screenWidth * 0.5f)) * unitsPerPixel);
+        float y = (mapSize.y * 0.5f) - ((area.Y + (area.Height * 0.5f) - (screenHeight * 0.5f)) * unitsPerPixel);
+        return (new Vector3(x, y, position.Z), unitsPerPixel * screenHeight * 0.5f);
+    }
+
+    /// <summary>Where a camera at <paramref name="position"/> with half-height <paramref name="size"/> draws the board, in screen pixels from the lower left.</summary>
+    private static ScreenArea BoardOnScreen(Vector3 position, float size, IntCoor mapSize, int screenWidth, int screenHeight)
+    {
+        float unitsPerPixel = 2f * size / screenHeight;
+        float left = ((0 - position.X) / unitsPerPixel) + (screenWidth * 0.5f);
+        float bottom = ((0 - position.Y) / unitsPerPixel) + (screenHeight * 0.5f);
+        return new ScreenArea(left, bottom, mapSize.x / unitsPerPixel, mapSize.y / unitsPerPixel);
     }
 
     /// <summary>

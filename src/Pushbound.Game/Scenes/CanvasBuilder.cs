@@ -51,7 +51,7 @@ public static class CanvasBuilder
         SceneObject box = Placed(obj, "Box", Top, new Vector2(0, -520), new Vector2(960, 130));
         // A near-black card: the toasts' pure green and red read on it without glare.
         messageBox.box = AddPanel(box, ToastBox);
-        messageBox.box.Sprite = ButtonArt.Card;
+        messageBox.box.Sprite = ButtonArt.Card(new Vector2(960, 130));
         messageBox.box.RaycastTarget = false;
         messageBox.messageTxt = AddLabel(Stretched(box, "Text", 24, 0, 24, 0), "", 46, Text, bold: true);
         return messageBox;

@@ -5,6 +5,7 @@ using Pushbound.Engine.UI;
 using Pushbound.Game.Art;
 using Pushbound.Game.Audio;
 using Pushbound.Game.Collections;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Pooling;
@@ -48,7 +49,16 @@ public static class GameScene
         GamepadKeys.Register(world);
         SceneObject canvas = CanvasBuilder.Build();
         SceneObject inGameCanvas = canvas.GetComponent<UIManager>()!.popupInGame.Transform.Parent!.SceneObject;
-        world.AddRoots(Managers(config, collection), MainCamera(), inGameCanvas, canvas);
+        SceneObject managers = Managers(config, collection);
+        GameManager game = managers.GetComponent<GameManager>()!;
+        game.screens = canvas.GetComponent<UIManager>();
+        game.LevelStarted += AnalyticsManager.LogEventOnStartLevel;
+        game.LevelWon += AnalyticsManager.LogEventOnWinLevel;
+        game.LevelRestarted += AnalyticsManager.LogEventOnRestartLevel;
+        game.LevelSkipped += AnalyticsManager.LogEventOnSkipLevel;
+        SceneObject camera = MainCamera();
+        game.framing = camera.GetComponent<CameraResizer>();
+        world.AddRoots(managers, camera, inGameCanvas, canvas);
     }
 
     private static void RegisterResourcesOnce(World world)
@@ -90,8 +100,8 @@ public static class GameScene
         Camera camera = root.AddComponent<Camera>();
         camera.BackgroundColor = Palette.Background;
         camera.OrthographicSize = CameraResizer.MIN_ORTHOGRAPHIC_SIZE;
-        root.AddComponent<CameraResizer>();
-        root.AddComponent<VFXManager>();
+        CameraResizer framing = root.AddComponent<CameraResizer>();
+        root.AddComponent<VFXManager>().framing = framing;
         return root;
     }
 }

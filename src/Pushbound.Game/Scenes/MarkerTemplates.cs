@@ -1,8 +1,8 @@
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Art;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Pooling;
-using Pushbound.Game.Presentation;
 
 namespace Pushbound.Game.Scenes;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Art;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Gameplay;
-using Pushbound.Game.Presentation;
 
 namespace Pushbound.Game.Scenes;
 

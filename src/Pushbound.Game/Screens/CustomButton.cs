@@ -3,7 +3,7 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Core;
-using Pushbound.Game.Presentation;
+using Pushbound.Game.Effects;
 
 namespace Pushbound.Game.Screens;
 

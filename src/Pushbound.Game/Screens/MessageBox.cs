@@ -8,7 +8,9 @@ namespace Pushbound.Game.Screens;
 
 /// <summary>
 /// Short coloured toasts, one at a time in the order they were asked for. A toast pops in, stays for its
-/// show time and fades out: it takes its show time plus one second.
+/// show time and fades out: it takes its show time plus one second. The box stands in the toast slot of the
+/// screen on view, a place of its layout that covers no control and no board cell (where a screen has none,
+/// where the box was laid out).
 /// </summary>
 public sealed class MessageBox : Component
 {
@@ -28,6 +30,8 @@ public sealed class MessageBox : Component
 
     public Queue<AMessage> aMessages = new();
 
+    private (Vector2 Anchor, Vector2 Pivot, Vector2 Position, Vector2 Size, float FontSize)? laidOut;
+
     /// <summary>True while a toast plays.</summary>
     public bool IsShowing => sequence != null && sequence.IsPlaying();
 
@@ -39,7 +43,7 @@ public sealed class MessageBox : Component
 
     protected override void Start()
     {
-        if (Transform is RectTransform rect && UIManager.Instance?.targetPosition is RectTransform target)
+        if (Transform is RectTransform rect && UIManager.Instance.targetPosition is RectTransform target)
         {
             rect.OffsetMin = target.OffsetMin;
             rect.OffsetMax = target.OffsetMax;
@@ -66,7 +70,9 @@ public sealed class MessageBox : Component
         Image image = box;
         Label text = messageTxt;
         image.SceneObject.SetActive(true);
+        FollowSlot();
         text.Text = message.Message;
+        FitText();
         image.Transform.LocalScale = new Vector3(START_SCALE);
         image.Color = image.Color.WithAlpha(transparentDefault);
         text.Color = message.Color.WithAlpha(1f);
@@ -81,6 +87,67 @@ public sealed class MessageBox : Component
             image.SceneObject.SetActive(false);
             TryShowAMessage();
         });
+    }
+
+    /// <summary>The box follows the slot of the screen on view, also when the window changes or another screen opens.</summary>
+    protected override void Update()
+    {
+        if (box != null && box.SceneObject.ActiveSelf)
+        {
+            FollowSlot();
+        }
+    }
+
+    /// <summary>Puts the box in the toast slot of the screen on view, or back where it was laid out.</summary>
+    private void FollowSlot()
+    {
+        if (box?.Transform is not RectTransform rect)
+        {
+            return;
+        }
+        laidOut ??= (rect.AnchorMin, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta, messageTxt?.FontSize ?? 0);
+        RectTransform? slot = UIManager.Instance.AllPopups.FirstOrDefault(p => p != null && p.IsVisible && p.toastSlot != null)?.toastSlot;
+        if (slot != null && slot.SceneObject.ActiveInHierarchy)
+        {
+            UiRect place = slot.ScaledRect;
+            UiRect origin = (Transform as RectTransform)?.Rect ?? default;
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.Zero;
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            rect.SizeDelta = place.Size;
+            rect.AnchoredPosition = place.Center - origin.Min;
+            if (messageTxt != null)
+            {
+                // A slot in a band grown to fill a landscape column gets its text grown alike.
+                messageTxt.FontSize = laidOut.Value.FontSize * slot.DrawScale.Y;
+            }
+            FitText();
+            return;
+        }
+        var (anchor, pivot, position, size, fontSize) = laidOut.Value;
+        if (messageTxt != null)
+        {
+            messageTxt.FontSize = fontSize;
+        }
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = pivot;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        FitText();
+    }
+
+    /// <summary>A toast wider than its box (one naming a file) is drawn smaller until it fits on its line.</summary>
+    private void FitText()
+    {
+        if (messageTxt?.Transform is RectTransform rect && rect.Width > 0 && messageTxt.Text.Length > 0)
+        {
+            float width = messageTxt.PreferredWidth;
+            if (width > rect.Width)
+            {
+                messageTxt.FontSize *= rect.Width / width;
+            }
+        }
     }
 
     /// <summary>One toast: its text, its colour (only red, green and blue are used) and its show time.</summary>

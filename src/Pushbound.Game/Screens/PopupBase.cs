@@ -23,6 +23,9 @@ public abstract class PopupBase : Component
     /// <summary>The text field that gets the keyboard whenever the screen is shown or resumed, so typing goes straight into it.</summary>
     public TextInput? focusOnShow;
 
+    /// <summary>Where toasts show while this screen is on view: a place of its layout that covers no control.</summary>
+    public RectTransform? toastSlot;
+
     /// <summary>Whether the screen is on view: its object is active (the star shop says so itself).</summary>
     public virtual bool IsVisible => SceneObject.ActiveSelf;
 
@@ -32,7 +35,7 @@ public abstract class PopupBase : Component
     /// <summary>Places the screen over the screen area, refreshes it, makes it visible and pops it in.</summary>
     public virtual void Show()
     {
-        if (Transform is RectTransform rect && UIManager.Instance?.targetPosition is RectTransform target)
+        if (Transform is RectTransform rect && UIManager.Instance.targetPosition is RectTransform target)
         {
             rect.OffsetMin = target.OffsetMin;
             rect.OffsetMax = target.OffsetMax;

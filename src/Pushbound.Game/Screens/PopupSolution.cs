@@ -2,8 +2,8 @@ using System.Numerics;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.Tweening;
 using Pushbound.Game.Core;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Gameplay;
-using Pushbound.Game.Presentation;
 
 namespace Pushbound.Game.Screens;
 

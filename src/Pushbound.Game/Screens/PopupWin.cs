@@ -6,6 +6,7 @@ using Pushbound.Engine.UI;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Progress;
 using Pushbound.Game.Services;
+using Pushbound.Puzzle;
 
 namespace Pushbound.Game.Screens;
 
@@ -38,11 +39,23 @@ public sealed class PopupWin : PopupBase
     /// <summary>This win is the first clear of the level.</summary>
     public bool isNewLevel;
 
+    /// <summary>"24 moves · 7 pushes" of this clear, with the stored solution's pushes as the level's par.</summary>
+    public Label? resultText;
+
+    /// <summary>The best clear of the level in this mode, or that this clear is a new best.</summary>
+    public Label? bestText;
+
+    /// <summary>This clear beat the stored best (or is the level's first counted clear).</summary>
+    public bool isNewBest;
+
+    /// <summary>The colour of the line that marks a new best.</summary>
+    public static readonly Color NewBestColor = Color.FromHex("#F5C542");
+
     private static GameManager Game => GameManager.Instance;
 
     public override void OnShowing()
     {
-        Game.failCount = 0;
+        Game.ForgetDeadlocks();
         bool hard = Game.playingInHardMode;
         PlayTrack track = Game.Track;
         isNewLevel = Game.currentLevel == Game.TrackReachedLevel;
@@ -58,6 +71,7 @@ public sealed class PopupWin : PopupBase
             nextLevelText.Color = color;
         }
         Level? level = LevelManager.Instance.CurrentLevel;
+        ShowResult(level);
         int nBox = level?.boxes.Count ?? 0;
         // A player's own collection pays no stars and sends nothing to the leaderboard; it only moves on.
         bool pays = isNewLevel && track != PlayTrack.Collection;
@@ -74,8 +88,38 @@ public sealed class PopupWin : PopupBase
             }
             Game.TrackReachedLevel += 1;
         }
-        Game.currentLevel += 1;
+        Game.MoveOnToNextLevel();
     }
+
+    /// <summary>Writes this clear's moves and pushes beside the level's par, and keeps it as the best when it is one.</summary>
+    private void ShowResult(Level? level)
+    {
+        if (level == null)
+        {
+            isNewBest = false;
+            ScreenText.Set(resultText, "");
+            ScreenText.Set(bestText, "");
+            return;
+        }
+        var result = new LevelResult(level.moveCount, level.pushCount);
+        string prefix = Game.BestKeyPrefix;
+        int number = Game.LevelInTrack;
+        LevelResult? before = BestResults.Get(prefix, number);
+        isNewBest = BestResults.Record(prefix, number, result);
+        int par = MoveLetters.CountPushes(level.solution ?? "");
+        ScreenText.Set(resultText, Counts(result) + (par > 0 ? " \u00B7 par " + ScreenText.Number(par) : ""));
+        LevelResult? best = isNewBest ? result : before;
+        ScreenText.Set(bestText, isNewBest
+            ? before is LevelResult old ? "New best! (was " + Counts(old) + ")" : "New best!"
+            : best is LevelResult kept ? "Best: " + Counts(kept) : "");
+        if (bestText != null)
+        {
+            bestText.Color = isNewBest ? NewBestColor : Color.White;
+        }
+    }
+
+    private static string Counts(LevelResult result) =>
+        ScreenText.Number(result.Moves) + " moves \u00B7 " + ScreenText.Number(result.Pushes) + " pushes";
 
     /// <summary>Pays the level's stars at once; the stars rising from the boxes are decoration.</summary>
     private void EarnedStar()

@@ -1,6 +1,7 @@
 using Pushbound.Engine.Input;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
+using Pushbound.Game.Gameplay;
 
 namespace Pushbound.Game.Screens;
 

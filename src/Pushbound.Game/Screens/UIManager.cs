@@ -1,11 +1,12 @@
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
+using Pushbound.Game.Gameplay;
 
 namespace Pushbound.Game.Screens;
 
 /// <summary>Holds every screen, switches them for the three phases of a game and forwards toasts.</summary>
-public sealed class UIManager : Component
+public sealed class UIManager : Component, IGameScreens
 {
     public static UIManager Instance { get; private set; } = null!;
 
@@ -70,4 +71,12 @@ public sealed class UIManager : Component
     /// <summary>Queues a toast: green unless a colour is given, for <paramref name="showTime"/> seconds.</summary>
     public void OrderAMessage(string mess, Color? color = null, float showTime = 1.0f) =>
         messageBox.OrderAMessage(mess, color ?? Color.Green, showTime);
+
+    public void SetUndoEnabled(bool enabled) => popupInGame?.undoBtn?.SetEnable(enabled);
+
+    public void ShowRestartWhenCanNotWin() => popupInGame?.ShowRestartWhenCanNotWin();
+
+    public void ShowSolution() => popupSolution?.Show();
+
+    public void PlaySolutionDone() => popupSolution?.PlaySolutionDone();
 }

@@ -1,5 +1,5 @@
 using Pushbound.Engine.Scene;
-using Pushbound.Game.Screens;
+using Pushbound.Game.Gameplay;
 using Pushbound.Game.Services.Leaderboard;
 
 namespace Pushbound.Game.Services;
@@ -54,7 +54,7 @@ public sealed class LeaderboardManager : Component
         if (result.Profile != null)
         {
             playerName = result.Profile.DisplayName;
-            UIManager.Instance?.OrderAMessage("Welcome back, " + playerName, showTime: WELCOME_SHOW_TIME);
+            GameManager.Instance.screens?.OrderAMessage("Welcome back, " + playerName, showTime: WELCOME_SHOW_TIME);
         }
         Client.GetAccountInfo(info => AccountId = info.AccountId, error => Log.Error(error.Report));
     }

@@ -25,6 +25,13 @@ public abstract class SqlServiceStore : IServiceStore
 
     protected abstract bool IsUniqueViolation(DbException ex);
 
+    /// <summary>Runs one write; a database that takes one writer at a time runs them one after another here rather than failing busy.</summary>
+    protected virtual T Write<T>(Func<T> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        return write();
+    }
+
     /// <summary>Creates the schema or brings it up to <see cref="CurrentSchemaVersion"/>; run once from the subclass's constructor.</summary>
     protected void Migrate()
     {
@@ -60,9 +67,9 @@ public abstract class SqlServiceStore : IServiceStore
         {
             return found;
         }
-        int added = Execute(connection, null,
+        int added = Write(() => Execute(connection, null,
             "INSERT INTO accounts (account_id, title_id, device_hash, created_at) VALUES (@a, @t, @d, @now) ON CONFLICT (title_id, device_hash) DO NOTHING",
-            ("a", newAccountId), ("t", titleId), ("d", deviceHash), ("now", now));
+            ("a", newAccountId), ("t", titleId), ("d", deviceHash), ("now", now)));
         StoredAccount account = ReadAccount(connection, find, ("t", titleId), ("d", deviceHash))
             ?? throw new ServiceException(ServiceErrorCode.Internal, "The new account could not be read back.");
         return account with { Created = added == 1 };
@@ -77,8 +84,8 @@ public abstract class SqlServiceStore : IServiceStore
     public void AddTicket(string ticketHash, string accountId, long expiresAt)
     {
         using DbConnection connection = Connect();
-        Execute(connection, null, "INSERT INTO tickets (ticket_hash, account_id, expires_at) VALUES (@h, @a, @e)",
-            ("h", ticketHash), ("a", accountId), ("e", expiresAt));
+        Write(() => Execute(connection, null, "INSERT INTO tickets (ticket_hash, account_id, expires_at) VALUES (@h, @a, @e)",
+            ("h", ticketHash), ("a", accountId), ("e", expiresAt)));
     }
 
     public StoredTicket? FindTicket(string ticketHash)
@@ -94,7 +101,7 @@ public abstract class SqlServiceStore : IServiceStore
     public int DeleteExpiredTickets(long now)
     {
         using DbConnection connection = Connect();
-        return Execute(connection, null, "DELETE FROM tickets WHERE expires_at <= @now", ("now", now));
+        return Write(() => Execute(connection, null, "DELETE FROM tickets WHERE expires_at <= @now", ("now", now)));
     }
 
     public NameChange SetDisplayName(string accountId, string titleId, string displayName, string nameKey)
@@ -102,9 +109,9 @@ public abstract class SqlServiceStore : IServiceStore
         using DbConnection connection = Connect();
         try
         {
-            int changed = Execute(connection, null,
+            int changed = Write(() => Execute(connection, null,
                 "UPDATE accounts SET display_name = @n, name_key = @k WHERE account_id = @a AND title_id = @t AND display_name IS NULL",
-                ("n", displayName), ("k", nameKey), ("a", accountId), ("t", titleId));
+                ("n", displayName), ("k", nameKey), ("a", accountId), ("t", titleId)));
             return changed == 1 ? NameChange.Set : NameChange.AlreadySet;
         }
         catch (DbException ex) when (IsUniqueViolation(ex))
@@ -116,11 +123,11 @@ public abstract class SqlServiceStore : IServiceStore
     public void RaiseStatistic(string accountId, string titleId, string name, int value, long now)
     {
         using DbConnection connection = Connect();
-        Execute(connection, null,
+        Write(() => Execute(connection, null,
             "INSERT INTO statistics (account_id, title_id, name, value, reached_at) VALUES (@a, @t, @n, @v, @now) "
             + "ON CONFLICT (account_id, name) DO UPDATE SET value = excluded.value, reached_at = excluded.reached_at "
             + "WHERE excluded.value > statistics.value",
-            ("a", accountId), ("t", titleId), ("n", name), ("v", value), ("now", now));
+            ("a", accountId), ("t", titleId), ("n", name), ("v", value), ("now", now)));
     }
 
     public int? GetStatistic(string accountId, string name)
@@ -164,22 +171,26 @@ public abstract class SqlServiceStore : IServiceStore
     {
         ArgumentNullException.ThrowIfNull(values);
         using DbConnection connection = Connect();
-        using DbTransaction transaction = connection.BeginTransaction();
-        foreach ((string key, string value) in values)
+        Write(() =>
         {
-            Execute(connection, transaction,
-                "INSERT INTO remote_config (title_id, key, value) VALUES (@t, @k, @v) ON CONFLICT (title_id, key) DO UPDATE SET value = excluded.value",
-                ("t", titleId), ("k", key), ("v", value));
-        }
-        transaction.Commit();
+            using DbTransaction transaction = connection.BeginTransaction();
+            foreach ((string key, string value) in values)
+            {
+                Execute(connection, transaction,
+                    "INSERT INTO remote_config (title_id, key, value) VALUES (@t, @k, @v) ON CONFLICT (title_id, key) DO UPDATE SET value = excluded.value",
+                    ("t", titleId), ("k", key), ("v", value));
+            }
+            transaction.Commit();
+            return values.Count;
+        });
     }
 
     public void AddEvent(string accountId, string name, string? parameterName, string? parameterValue, long at)
     {
         using DbConnection connection = Connect();
-        Execute(connection, null,
+        Write(() => Execute(connection, null,
             "INSERT INTO events (account_id, name, parameter_name, parameter_value, at) VALUES (@a, @n, @pn, @pv, @at)",
-            ("a", accountId), ("n", name), ("pn", parameterName), ("pv", parameterValue), ("at", at));
+            ("a", accountId), ("n", name), ("pn", parameterName), ("pv", parameterValue), ("at", at)));
     }
 
     public IReadOnlyList<StoredEvent> GetEvents(string accountId)

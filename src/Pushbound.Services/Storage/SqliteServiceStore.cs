@@ -14,6 +14,9 @@ public sealed class SqliteServiceStore : SqlServiceStore
 
     private readonly string connectionString;
 
+    // SQLite takes one writer at a time: this process's writers queue here instead of failing busy and retrying.
+    private readonly Lock writeGate = new();
+
     public SqliteServiceStore(string path)
     {
         Path = System.IO.Path.GetFullPath(path);
@@ -42,9 +45,18 @@ public sealed class SqliteServiceStore : SqlServiceStore
         var connection = new SqliteConnection(connectionString);
         connection.Open();
         using SqliteCommand pragmas = connection.CreateCommand();
-        pragmas.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON";
+        pragmas.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000";
         pragmas.ExecuteNonQuery();
         return connection;
+    }
+
+    protected override T Write<T>(Func<T> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        lock (writeGate)
+        {
+            return write();
+        }
     }
 
     protected override DbTransaction BeginSchemaTransaction(DbConnection connection) =>

@@ -15,6 +15,7 @@ public static class CatalogueSources
 
     /// <summary>Both catalogues of the configuration file <paramref name="config"/> (every text file under its folder
     /// being a level file named by its path without the extension), or of the shipped one when it is null.</summary>
+    /// <exception cref="LevelInputException">The configuration or a level file it names is missing, unreadable or beyond the limits.</exception>
     public static IReadOnlyList<Catalogue> Configured(FileInfo? config)
     {
         var resources = new ResourceLibrary();
@@ -23,18 +24,60 @@ public static class CatalogueSources
             GameResources.Register(resources);
             return Listed(GameConfigLoader.LoadShipped(resources), resources);
         }
+        // The configuration is read first, so a missing one is said at once, and only the level files it names are read.
+        string json = LevelFileLimits.Read(config);
         string folder = config.DirectoryName ?? ".";
-        foreach (string path in Directory.EnumerateFiles(folder, "*.txt", SearchOption.AllDirectories))
+        foreach (string name in NamedFiles(json))
         {
-            string name = Path.ChangeExtension(Path.GetRelativePath(folder, path), null).Replace(Path.DirectorySeparatorChar, '/');
-            resources.AddText(name, File.ReadAllText(path));
+            var file = new FileInfo(Path.Combine(folder, name.Replace('/', Path.DirectorySeparatorChar) + ".txt"));
+            if (file.Exists)
+            {
+                resources.AddText(name, LevelFileLimits.ReadChecked(file));
+            }
         }
-        return Listed(GameConfigLoader.Load(File.ReadAllText(config.FullName), resources), resources);
+        return Listed(GameConfigLoader.Load(json, resources), resources);
     }
 
+    /// <summary>The level file names both catalogues of a configuration list, as written; nothing when it cannot be read (the loader then says why).</summary>
+    private static IEnumerable<string> NamedFiles(string json)
+    {
+        System.Text.Json.Nodes.JsonNode? root;
+        try
+        {
+            root = System.Text.Json.Nodes.JsonNode.Parse(json);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            yield break;
+        }
+        if (root is not System.Text.Json.Nodes.JsonObject settings)
+        {
+            yield break;
+        }
+        foreach (string list in new[] { "fileInfos", "fileInfos_HardMode" })
+        {
+            if (settings[list] is System.Text.Json.Nodes.JsonArray entries)
+            {
+                foreach (System.Text.Json.Nodes.JsonNode? entry in entries)
+                {
+                    if (entry is System.Text.Json.Nodes.JsonObject { } item && item["file"] is System.Text.Json.Nodes.JsonValue value
+                        && value.TryGetValue(out string? name) && IsPlainName(name))
+                    {
+                        yield return name;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>A relative name inside the configuration's folder: no rooted path, no step up.</summary>
+    private static bool IsPlainName(string name) =>
+        name.Length > 0 && !Path.IsPathRooted(name) && !name.Split('/', '\\').Any(part => part is ".." or "");
+
     /// <summary>The files given on the command line, read as one catalogue in the order given.</summary>
+    /// <exception cref="LevelInputException">A file is missing, unreadable or beyond the limits.</exception>
     public static Catalogue Given(IEnumerable<FileInfo> files) =>
-        new("given files", [.. files.Select(file => new VerifiedFile(file.Name, File.ReadAllText(file.FullName), null))]);
+        new("given files", [.. files.Select(file => new VerifiedFile(file.Name, LevelFileLimits.ReadChecked(file), null))]);
 
     private static List<Catalogue> Listed(GameConfig config, ResourceLibrary resources) =>
     [

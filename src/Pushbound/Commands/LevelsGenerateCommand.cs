@@ -72,6 +72,10 @@ public static class LevelsGenerateCommand
             MinPushes = parse.GetValue(MinPushesOption),
             MaxOpenFloorShare = parse.GetValue(MaxOpenFloorOption),
         };
+        if (UsageCheckedAction.WorkersProblem(parse.GetValue(WorkersOption)) is string workersProblem)
+        {
+            return UsageCheckedAction.Unusable(workersProblem);
+        }
         try
         {
             settings.Validate();

@@ -20,7 +20,7 @@ public static class LevelsImportCommand
 
     public static Command Create()
     {
-        var command = new Command("import", "Solve the maps of a plain level collection and write them as a level file the game reads.");
+        var command = new Command("import", "Solve the maps of a plain level collection and write them as a level file the game reads. " + LevelFileLimits.ImportHelp);
         command.Arguments.Add(FileArgument);
         command.Options.Add(OutOption);
         command.Options.Add(TimeLimitOption);
@@ -45,15 +45,19 @@ public static class LevelsImportCommand
         IReadOnlyList<ImportedMap> maps;
         try
         {
-            maps = PlainCollectionReader.Read(File.ReadAllText(file.FullName));
+            maps = PlainCollectionReader.Read(LevelFileLimits.Read(file));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (LevelInputException e)
         {
-            return UsageCheckedAction.Unusable($"Cannot read {file.FullName}: {e.Message}");
+            return UsageCheckedAction.Unusable(e.Message);
         }
         catch (NotALevelCollectionException e)
         {
             return UsageCheckedAction.Unusable($"{file.Name} is not a level collection. {e.Message}");
+        }
+        if (maps.Count > LevelFileLimits.MaxLevels)
+        {
+            return UsageCheckedAction.Unusable(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{file.Name}: {maps.Count:N0} maps; a collection may hold at most {LevelFileLimits.MaxLevels:N0}."));
         }
         DateOnly date = DateOnly.FromDateTime(DateTime.UtcNow);
         ImportResult result = null!;

@@ -33,7 +33,7 @@ public static class LevelsMergeCommand
 
     public static Command Create()
     {
-        var command = new Command("merge", "Build one catalogue out of level files: solved again, repeats dropped, filtered, spread over the difficulty range, easiest first.");
+        var command = new Command("merge", "Build one catalogue out of level files: solved again, repeats dropped, filtered, spread over the difficulty range, easiest first. " + LevelFileLimits.Help);
         command.Arguments.Add(FilesArgument);
         foreach (Option option in new Option[] { CountOption, MinDifficultyOption, MaxDifficultyOption, MinBoxesOption, MaxBoxesOption, MinPushesOption, MaxPushesOption, MinDetourOption, SpreadGoalsOption, ByPushesOption, ExcludeOption, MaxStatesOption, FitPortraitOption, SolverLimitOption, WorkersOption })
         {
@@ -73,6 +73,10 @@ public static class LevelsMergeCommand
             SolverTimeLimit = TimeSpan.FromSeconds(seconds),
             Workers = parse.GetValue(WorkersOption),
         };
+        if (UsageCheckedAction.WorkersProblem(parse.GetValue(WorkersOption)) is string workersProblem)
+        {
+            return UsageCheckedAction.Unusable(workersProblem);
+        }
         try
         {
             settings.Validate();
@@ -85,10 +89,10 @@ public static class LevelsMergeCommand
         List<(string Name, string Text)> files, excluded;
         try
         {
-            files = [.. inputs.Select(file => (file.Name, File.ReadAllText(file.FullName)))];
-            excluded = [.. (parse.GetValue(ExcludeOption) ?? []).Select(file => (file.Name, File.ReadAllText(file.FullName)))];
+            files = [.. inputs.Select(file => (file.Name, LevelFileLimits.ReadChecked(file)))];
+            excluded = [.. (parse.GetValue(ExcludeOption) ?? []).Select(file => (file.Name, LevelFileLimits.ReadChecked(file)))];
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (LevelInputException e)
         {
             return UsageCheckedAction.Unusable(e.Message);
         }

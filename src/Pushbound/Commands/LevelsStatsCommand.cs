@@ -22,7 +22,7 @@ public static class LevelsStatsCommand
 
     public static Command Create()
     {
-        var command = new Command("stats", "Measure level files: boxes, pushes, detours, goal clusters, open floor and search size per level and per 25 levels.");
+        var command = new Command("stats", "Measure level files: boxes, pushes, detours, goal clusters, open floor and search size per level and per 25 levels. " + LevelFileLimits.Help);
         command.Arguments.Add(FilesArgument);
         command.Options.Add(ConfigOption);
         command.Options.Add(PerLevelOption);
@@ -40,9 +40,9 @@ public static class LevelsStatsCommand
             return UsageCheckedAction.Unusable(secondsProblem);
         }
         int workers = parse.GetValue(WorkersOption);
-        if (workers < 1)
+        if (UsageCheckedAction.WorkersProblem(workers) is string workersProblem)
         {
-            return UsageCheckedAction.Unusable("The workers must be at least 1.");
+            return UsageCheckedAction.Unusable(workersProblem);
         }
         FileInfo[] given = parse.GetValue(FilesArgument) ?? [];
         IReadOnlyList<CatalogueSources.Catalogue> catalogues;
@@ -50,7 +50,7 @@ public static class LevelsStatsCommand
         {
             catalogues = given.Length > 0 ? [CatalogueSources.Given(given)] : CatalogueSources.Configured(parse.GetValue(ConfigOption));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or GameConfigException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or GameConfigException or LevelInputException)
         {
             return UsageCheckedAction.Unusable(e.Message);
         }

@@ -23,7 +23,7 @@ public static class LevelsVerifyCommand
 
     public static Command Create()
     {
-        var command = new Command("verify", "Check level files: the game reads them, their solutions play and push as few times as possible, no level repeats.");
+        var command = new Command("verify", "Check level files: the game reads them, their solutions play and push as few times as possible, no level repeats. " + LevelFileLimits.Help);
         command.Arguments.Add(FilesArgument);
         command.Options.Add(SolverLimitOption);
         command.Options.Add(ConfigOption);
@@ -40,12 +40,16 @@ public static class LevelsVerifyCommand
         {
             return UsageCheckedAction.Unusable(secondsProblem);
         }
+        if (UsageCheckedAction.WorkersProblem(parse.GetValue(WorkersOption)) is string workersProblem)
+        {
+            return UsageCheckedAction.Unusable(workersProblem);
+        }
         IReadOnlyList<CatalogueSources.Catalogue> catalogues;
         try
         {
             catalogues = given.Length > 0 ? [CatalogueSources.Given(given)] : CatalogueSources.Configured(parse.GetValue(ConfigOption));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or GameConfigException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or GameConfigException or LevelInputException)
         {
             return UsageCheckedAction.Unusable(e.Message);
         }

@@ -37,15 +37,19 @@ public static class SolveLevelFile
         string text;
         try
         {
-            text = File.ReadAllText(file.FullName);
+            text = LevelFileLimits.Read(file);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (LevelInputException e)
         {
-            return $"Cannot read {file.FullName}: {e.Message}";
+            return e.Message;
         }
         if (!IsText(text))
         {
             return $"{file.FullName} is not a level file: it holds bytes that are not text.";
+        }
+        if (LevelFileLimits.Problem(file.Name, ReadMaps(text, format, pad: false)) is string beyond)
+        {
+            return beyond;
         }
         maps = ReadMaps(text, format);
         return maps.Count == 0 ? $"No level map found in {file.FullName}." : null;
@@ -65,20 +69,21 @@ public static class SolveLevelFile
         return true;
     }
 
-    public static IReadOnlyList<string[]> ReadMaps(string text, SolveFileFormat format)
+    /// <param name="pad">False leaves the rows as they are, for measuring a map before it is padded.</param>
+    public static IReadOnlyList<string[]> ReadMaps(string text, SolveFileFormat format, bool pad = true)
     {
         ArgumentNullException.ThrowIfNull(text);
         string[] lines = text.Split('\n');
         bool game = format == SolveFileFormat.Game
             || (format == SolveFileFormat.Auto && lines.Any(line => line.StartsWith(SolverDateMark, StringComparison.Ordinal)));
-        return game ? ReadGameMaps(lines) : ReadPlainMaps(lines);
+        return game ? ReadGameMaps(lines, pad) : ReadPlainMaps(lines, pad);
     }
 
     /// <summary>
     /// Level 1 starts on the seventh line; every later level five lines after the line beginning
     /// "Solver date:" of the level before it. A map runs to the first blank line.
     /// </summary>
-    private static List<string[]> ReadGameMaps(string[] lines)
+    private static List<string[]> ReadGameMaps(string[] lines, bool pad)
     {
         var maps = new List<string[]>();
         var starts = new List<int> { GameHeaderLines };
@@ -98,13 +103,13 @@ public static class SolveLevelFile
             }
             if (rows.Count > 0)
             {
-                maps.Add(Padded(rows));
+                maps.Add(pad ? Padded(rows) : [.. rows]);
             }
         }
         return maps;
     }
 
-    private static List<string[]> ReadPlainMaps(string[] lines)
+    private static List<string[]> ReadPlainMaps(string[] lines, bool pad)
     {
         var maps = new List<string[]>();
         var rows = new List<string>();
@@ -121,7 +126,7 @@ public static class SolveLevelFile
             }
             else if (rows.Count > 0)
             {
-                maps.Add(Padded(rows));
+                maps.Add(pad ? Padded(rows) : [.. rows]);
                 rows.Clear();
             }
         }

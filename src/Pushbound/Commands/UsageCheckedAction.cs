@@ -69,6 +69,15 @@ public sealed class UsageCheckedAction(Func<ParseResult, int> run) : Synchronous
             ? null
             : $"The {name} must be more than 0 and at most {MaxSeconds} seconds (about 24 days), not {seconds.ToString(CultureInfo.InvariantCulture)}.";
 
+    /// <summary>The most workers a command starts: a few per core, so a typing slip cannot start thousands of threads.</summary>
+    public static int MaxWorkers => 4 * Environment.ProcessorCount;
+
+    /// <summary>Null when <paramref name="workers"/> lies within 1 to <see cref="MaxWorkers"/>, else the message saying so.</summary>
+    public static string? WorkersProblem(int workers) =>
+        workers >= 1 && workers <= MaxWorkers
+            ? null
+            : string.Create(CultureInfo.InvariantCulture, $"The workers must be from 1 to {MaxWorkers} (four for each of this machine's {Environment.ProcessorCount} cores), not {workers}.");
+
     public static int Unusable(string message)
     {
         Console.Error.WriteLine(message);

@@ -53,7 +53,7 @@ public sealed class MoveRulesTests
         Assert.Equal((StepDirection.Right, false, PlayerState.Down), (step.stepDirection, step.doesPushABox, step.oldState));
         Assert.Equal(("Walk", 0.6f), (game.Host.Audio.Played[0].ClipName, game.Host.Audio.Played[0].Volume));
         Assert.True(game.Ui.popupInGame.undoBtn!.Interactable);
-        var footprint = game.World.Roots.SelectMany(r => r.GetComponentsInChildren<Game.Presentation.Footprint>(true)).Single(f => f.SceneObject.ActiveInHierarchy);
+        var footprint = game.World.Roots.SelectMany(r => r.GetComponentsInChildren<Game.Effects.Footprint>(true)).Single(f => f.SceneObject.ActiveInHierarchy);
         Assert.Equal(new Vector3(1, 1, 0), footprint.Transform.Position);
 
         game.Host.StepSeconds(1f / 12);

@@ -99,7 +99,7 @@ public sealed class TapToWalkTests
         Assert.Equal(2, game.Level.steps.Count);
         Assert.Equal(StepDirection.Right, game.Level.lastStep.stepDirection);
         Assert.Equal(0.6f, game.Host.Audio.Played[0].Volume);
-        Game.Presentation.TeleportFlag flag = game.World.Roots.SelectMany(r => r.GetComponentsInChildren<Game.Presentation.TeleportFlag>(true)).Single(f => f.SceneObject.ActiveInHierarchy);
+        Game.Effects.TeleportFlag flag = game.World.Roots.SelectMany(r => r.GetComponentsInChildren<Game.Effects.TeleportFlag>(true)).Single(f => f.SceneObject.ActiveInHierarchy);
         Assert.Equal(new System.Numerics.Vector3(3, 2, 0), flag.Transform.Position);
     }
 

@@ -1,5 +1,6 @@
 using Pushbound.Engine.Rendering;
 using Pushbound.Game.Core;
+using Pushbound.Game.Gameplay;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Tests.Support;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pushbound.Game.Core;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Gameplay;
-using Pushbound.Game.Presentation;
 using Pushbound.Game.Tests.Support;
 using static Pushbound.Game.Tests.Support.PlayFixture;
 

@@ -4,6 +4,7 @@ using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Presentation;
 using Pushbound.Game.Progress;
 using Pushbound.Game.Tests.Support;

@@ -2,8 +2,9 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Art;
 using Pushbound.Game.Core;
+using Pushbound.Game.Effects;
+using Pushbound.Game.Gameplay;
 using Pushbound.Game.Levels;
-using Pushbound.Game.Presentation;
 using Pushbound.Game.Tests.Support;
 
 namespace Pushbound.Game.Tests.Presentation;

@@ -1,3 +1,4 @@
+using Pushbound.Engine.Platform;
 using Pushbound.Engine.Rendering;
 using Pushbound.Game.Screens;
 using Pushbound.Game.Services;
@@ -28,10 +29,14 @@ public sealed class OwnServiceTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    private GameFixture Start(string device)
+    private GameFixture Start(string device, RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
     {
         return GameFixture.Shipped(
-            beforeStart: world => world.Platform.DeviceUniqueIdentifier = device,
+            beforeStart: world =>
+            {
+                world.Platform.DeviceUniqueIdentifier = device;
+                world.Platform.Platform = platform;
+            },
             beforeFirstFrame: fixture =>
             {
                 OnlineServices services = OnlineServices.Embedded(folder, "PUSHBOUND", 300);
@@ -139,5 +144,23 @@ public sealed class OwnServiceTests : IDisposable
         Assert.Equal(0, client.FailedEvents);
         using var check = new SqliteServiceStore(Path.Combine(folder, SqliteServiceStore.FileName));
         Assert.Equal(["login"], check.GetEvents(Board.AccountId).Select(e => e.Name));
+    }
+
+    [Fact]
+    public void On_a_phone_the_game_events_reach_the_service_with_their_parameter()
+    {
+        using GameFixture game = Start("phone-one", RuntimePlatform.Android);
+        StepUntil(game, () => Board.AccountId.Length > 0, "the account");
+        AnalyticsManager.LogEventOnWinLevel(12);
+        AnalyticsManager.LogEventOnUnlockHardMode();
+        var client = (ServiceAnalyticsClient)AnalyticsManager.Client!;
+        StepUntil(game, () => client.PendingEvents == 0, "the events");
+
+        Assert.Equal(0, client.FailedEvents);
+        using var check = new SqliteServiceStore(Path.Combine(folder, SqliteServiceStore.FileName));
+        List<StoredEvent> events = [.. check.GetEvents(Board.AccountId)];
+        Assert.Contains(events, e => e.Name == "login" && e.ParameterName == null);
+        Assert.Contains(events, e => (e.Name, e.ParameterName, e.ParameterValue) == ("WinLevel", "WinLevel", "win-level-12"));
+        Assert.Contains(events, e => (e.Name, e.ParameterName, e.ParameterValue) == ("HardModeUnlocked", "HardModeUnlocked", "hard-mode-unlocked"));
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
+using Pushbound.Game.Effects;
 using Pushbound.Game.Gameplay;
-using Pushbound.Game.Presentation;
 
 namespace Pushbound.Game.Tests.Support;
 

@@ -17,7 +17,7 @@ public static class ChoseControlLayout
     public static PopupChoseControl Build(SceneObject canvas)
     {
         PopupChoseControl chooser = Titled<PopupChoseControl>(canvas, "PopupChoseControl", "Choose your controls", out SceneObject obj);
-        Line(obj, "Prompt", "You can change this later in the pause menu", Top, new Vector2(0, -380), 40, SoftText);
+        Line(obj, "Prompt", "You can change this later in the pause menu", Top, new Vector2(0, -380), 44, SoftText);
         (string Caption, string Detail, Key Key, Action Pick)[] styles =
         [
             ("1   Swipe", "Swipe on the board or use the arrow keys", Key.D1, chooser.SwipeBtnPressed),

@@ -24,7 +24,7 @@ public static class DebugLayout
     private static TextInput Row(PopupDebug debug, SceneObject screen, int index, string caption, Action go)
     {
         SceneObject card = CardPanel(screen, $"Row{index + 1}", Centre, new Vector2(0, 330 - (index * 330)), new Vector2(940, 290));
-        Label label = Line(card, "Caption", caption, Centre, new Vector2(0, 80), 42, SoftText, width: 880);
+        Label label = Line(card, "Caption", caption, Centre, new Vector2(0, 80), 44, SoftText, width: 880);
         label.Align = TextAlign.Center;
         TextInput input = Input(card, "InputField", Centre, new Vector2(-150, -40), "", new Vector2(520, 120));
         input.CharacterLimit = 11;

@@ -13,7 +13,7 @@ public static class EnterNameLayout
     {
         PopupEnterName enter = Titled<PopupEnterName>(canvas, "PopupEnterName", "Your Name", out SceneObject obj);
         SceneObject card = CardPanel(obj, "Card", Centre, new Vector2(0, 120), new Vector2(940, 560));
-        enter.messageTxt = Line(card, "MessageText", "", Centre, new Vector2(0, 190), 42, width: 900);
+        enter.messageTxt = Line(card, "MessageText", "", Centre, new Vector2(0, 190), 44, width: 900);
         enter.inputField = Input(card, "InputField", Centre, new Vector2(0, 40), "Name on the leaderboard", new Vector2(760, 140));
         enter.inputField.CharacterLimit = 20;
         enter.focusOnShow = enter.inputField;

@@ -37,7 +37,7 @@ public static class IAPLayout
             StarIcon(button.SceneObject, "StarIcon", new Vector2(0, 0.5f), new Vector2(110, 0), 120);
             Label stars = Line(button.SceneObject, "Stars", $"{pack.Stars} stars", new Vector2(0, 0.5f), new Vector2(420, 0), 60, bold: true, width: 420);
             stars.Align = Engine.Rendering.TextAlign.Left;
-            Label price = Line(button.SceneObject, "Price", pack.Price, new Vector2(1, 0.5f), new Vector2(-150, 0), 38, StarArt.Gold, bold: true, width: 260);
+            Label price = Line(button.SceneObject, "Price", pack.Price, new Vector2(1, 0.5f), new Vector2(-150, 0), 44, StarArt.Gold, bold: true, width: 260);
             price.Align = Engine.Rendering.TextAlign.Center;
             shop.animList.Add(buttonObj);
         }

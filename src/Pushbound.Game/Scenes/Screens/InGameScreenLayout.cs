@@ -28,6 +28,13 @@ public static class InGameScreenLayout
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 TopButtonSize = new(230, 110);
+    private static readonly Vector2 ToastSlotSize = new(1000, 130);
+
+    /// <summary>Canvas units of the top band: back, the level label and the level selector, the hard-mode tag, the toasts.</summary>
+    private const float TOP_BAND = 400;
+
+    /// <summary>Canvas units of the bottom band: undo and pause, the arrows, the restart offer.</summary>
+    private const float BOTTOM_BAND = 420;
     private static readonly Vector2 ArrowSize = new(125, 125);
 
     private static readonly Vector2 CrossArrowSize = new(110, 110);
@@ -48,41 +55,62 @@ public static class InGameScreenLayout
         InputReceiver input = obj.AddComponent<InputReceiver>();
         input.graphicRaycaster = raycaster;
         InputSurface(obj, input);
+        SceneObject top = BoardBands.Band(obj, "TopBand", TOP_BAND, atTop: true);
+        SceneObject bottom = BoardBands.Band(obj, "BottomBand", BOTTOM_BAND, atTop: false);
+        inGame.toastSlot = (RectTransform)Placed(top, "ToastSlot", Top, new Vector2(0, -325), ToastSlotSize).Transform;
 
-        inGame.backBtn = CaptionButton(obj, "BackBtn", "Back", TopLeft, new Vector2(140, -120), TopButtonSize, 44);
+        inGame.backBtn = CaptionButton(top, "BackBtn", "Back", TopLeft, new Vector2(140, -120), TopButtonSize, 44);
         inGame.backBtn.OnClick.AddListener(inGame.BackBtnPressed);
         ButtonLooks.WithIcon(inGame.backBtn, IconArt.Back);
-        inGame.levelSelectBtn = CaptionButton(obj, "LevelSelectBtn", "Levels", TopRight, new Vector2(-140, -120), TopButtonSize, 44);
+        inGame.levelSelectBtn = CaptionButton(top, "LevelSelectBtn", "Levels", TopRight, new Vector2(-140, -120), TopButtonSize, 44);
         inGame.levelSelectBtn.OnClick.AddListener(inGame.LevelSelectBtnPressed);
         ButtonLooks.WithIcon(inGame.levelSelectBtn, IconArt.LevelSelect);
 
-        SceneObject panel = Placed(obj, "LevelPanel", Top, new Vector2(0, -120), new Vector2(540, 110));
+        SceneObject panel = Placed(top, "LevelPanel", Top, new Vector2(0, -120), new Vector2(540, 110));
         AddPanel(panel, Scrim, 40).RaycastTarget = false;
         inGame.levelTxt = AddLabel(Stretched(panel, "LevelText"), "", 64, Text, bold: true);
         SceneObject tag = Placed(panel, "HardModeTag", Bottom, new Vector2(0, -40), new Vector2(260, 64));
         AddPanel(tag, RestartColor, 32).RaycastTarget = false;
         AddLabel(tag, "Hard mode", 44, Text, bold: true);
         inGame.hardModeTag = tag;
-        inGame.undoBtn = ButtonLooks.WithIcon(CaptionButton(obj, "UndoBtn", "Undo", Bottom, new Vector2(-220, 140)), IconArt.Undo);
+        inGame.undoBtn = ButtonLooks.WithIcon(CaptionButton(bottom, "UndoBtn", "Undo", Bottom, new Vector2(-220, 140)), IconArt.Undo);
         inGame.undoBtn.OnClick.AddListener(inGame.UndoBtnPressed);
-        inGame.pauseBtn = ButtonLooks.WithIcon(CaptionButton(obj, "PauseBtn", "Pause", Bottom, new Vector2(220, 140)), IconArt.Pause);
+        inGame.pauseBtn = ButtonLooks.WithIcon(CaptionButton(bottom, "PauseBtn", "Pause", Bottom, new Vector2(220, 140)), IconArt.Pause);
         inGame.pauseBtn.OnClick.AddListener(inGame.PauseBtnPressed);
 
-        inGame._PCLayout = PcArrows(obj, input, inGame.undoBtn, inGame.pauseBtn).Transform;
-        inGame._rodaravaLayout = RowArrows(obj, input).Transform;
+        inGame._PCLayout = PcArrows(bottom, input, inGame.undoBtn, inGame.pauseBtn).Transform;
+        inGame._rodaravaLayout = RowArrows(bottom, input).Transform;
 
         // The same star balance as on the other screens: the star icon and the number in a pill.
-        inGame.nStarCount = ScreenParts.StarBalance(obj, Top, new Vector2(0, -120)).Transform;
+        inGame.nStarCount = ScreenParts.StarBalance(top, Top, new Vector2(0, -120)).Transform;
 
-        inGame.restartBtn = ButtonLooks.WithIcon(CaptionButton(obj, "RestartBtn", "Restart", Bottom, new Vector2(0, 340), new Vector2(600, 150), 60),
+        inGame.restartBtn = ButtonLooks.WithIcon(CaptionButton(bottom, "RestartBtn", "Restart", Bottom, new Vector2(0, 340), new Vector2(600, 150), 60),
             IconArt.Restart);
         inGame.restartBtn.GetComponent<Image>()!.Color = RestartColor;
         inGame.restartBtn.OnClick.AddListener(inGame.RestartBtnPressed);
-        inGame.getSolutionBtn = CaptionButton(obj, "GetSolutionBtn", "Show Solution", Bottom, new Vector2(0, 150), new Vector2(600, 150), 50);
+        inGame.getSolutionBtn = CaptionButton(bottom, "GetSolutionBtn", "Show Solution", Bottom, new Vector2(0, 150), new Vector2(600, 150), 50);
         inGame.getSolutionBtn.GetComponent<Image>()!.Color = SolutionColor;
         inGame.getSolutionBtn.OnClick.AddListener(inGame.GetSolutionBtnPressed);
         inGame.nStarBtnGetSolutionOnTxt = PriceTag(inGame.getSolutionBtn);
+        Counters(obj,
+            [(RectTransform)panel.Transform, (RectTransform)tag.Transform, (RectTransform)inGame.backBtn.Transform,
+                (RectTransform)inGame.levelSelectBtn.Transform, (RectTransform)inGame.nStarCount, inGame.toastSlot],
+            [(RectTransform)inGame.undoBtn.Transform, (RectTransform)inGame.pauseBtn.Transform, (RectTransform)inGame._PCLayout,
+                (RectTransform)inGame._rodaravaLayout, (RectTransform)inGame.restartBtn.Transform, (RectTransform)inGame.getSolutionBtn.Transform]);
         return inGame;
+    }
+
+    /// <summary>The current attempt's moves and pushes, placed clear of the board and of every control.</summary>
+    private static void Counters(SceneObject screen, List<RectTransform> topControls, List<RectTransform> otherControls)
+    {
+        SceneObject obj = Stretched(screen, "MoveCounter");
+        MoveCounter counter = obj.AddComponent<MoveCounter>();
+        counter.movesTxt = AddLabel(Placed(obj, "MovesText", Vector2.Zero, Vector2.Zero, new Vector2(300, 60)), "", 44, Text, bold: true);
+        counter.pushesTxt = AddLabel(Placed(obj, "PushesText", Vector2.Zero, Vector2.Zero, new Vector2(300, 60)), "", 44, Text, bold: true);
+        counter.movesTxt.RaycastTarget = false;
+        counter.pushesTxt.RaycastTarget = false;
+        counter.topControls = topControls;
+        counter.otherControls = otherControls;
     }
 
     /// <summary>The veil that fades each new board in: under every in-game control, over the board.</summary>

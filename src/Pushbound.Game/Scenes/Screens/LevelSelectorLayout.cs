@@ -13,7 +13,7 @@ public static class LevelSelectorLayout
     {
         PopupLevelSelector selector = Titled<PopupLevelSelector>(canvas, "PopupLevelSelector", "Select Level", out SceneObject obj);
         SceneObject card = CardPanel(obj, "Card", Centre, new Vector2(0, 120), new Vector2(940, 560));
-        Line(card, "Prompt", "Type the number of a level you have reached", Centre, new Vector2(0, 190), 40, SoftText, width: 900);
+        Line(card, "Prompt", "Type the number of a level you have reached", Centre, new Vector2(0, 190), 44, SoftText, width: 900);
         selector.inputField = Input(card, "InputField", Centre, new Vector2(0, 40), "1", new Vector2(440, 140));
         selector.inputField.CharacterLimit = 11;
         selector.focusOnShow = selector.inputField;

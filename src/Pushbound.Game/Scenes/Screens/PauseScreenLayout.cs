@@ -25,6 +25,9 @@ public static class PauseScreenLayout
         SceneObject titleObj = Placed(obj, "Title", Top, new Vector2(0, -260), new Vector2(1000, 140));
         ScreenParts.TitleText(titleObj, "Paused", 84);
         pause.animList.Add(titleObj);
+        // One card behind the menu's buttons.
+        ScreenParts.CardPanel(obj, "Card", Centre, new Vector2(0, 0), new Vector2(760, 1060));
+        pause.toastSlot = (RectTransform)Placed(obj, "ToastSlot", Bottom, new Vector2(0, 300), new Vector2(960, 130)).Transform;
 
         CustomButton sound = Toggle(obj, "SoundBtn", 420, pause.SoundBtnPressed, out SceneObject[] soundIcons,
             [IconArt.SoundOn, IconArt.SoundOff], "Sound: On", "Sound: Off");

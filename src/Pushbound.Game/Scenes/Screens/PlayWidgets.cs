@@ -18,7 +18,7 @@ public static class PlayWidgets
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>
-    /// Puts the hint price on the right of a button, as a number followed by "stars", and narrows its caption
+    /// Puts the hint price on the right of a button, as a number followed by the star icon, and narrows its caption
     /// to the rest; returns the label of the number.
     /// </summary>
     public static Label PriceTag(CustomButton button)
@@ -27,11 +27,11 @@ public static class PlayWidgets
         SceneObject obj = button.SceneObject;
         if (obj.Transform.Children.FirstOrDefault(c => c.SceneObject.Name == "Caption") is RectTransform caption)
         {
-            caption.Stretch(0, 0, 170, 0);
+            caption.Stretch(0, 0, 220, 0);
         }
         Vector2 right = new(1f, 0.5f);
-        Label price = AddLabel(Placed(obj, "Price", right, new Vector2(-125, 0), new Vector2(80, 80)), "0", 48, Text, bold: true);
-        AddLabel(Placed(obj, "Stars", right, new Vector2(-55, 0), new Vector2(90, 80)), "stars", 32, Text);
+        Label price = AddLabel(Placed(obj, "Price", right, new Vector2(-165, 0), new Vector2(90, 80)), "0", 48, Text, bold: true);
+        ScreenParts.StarIcon(obj, "Stars", right, new Vector2(-75, 6), 64);
         return price;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
+using Pushbound.Game.Art;
 using Pushbound.Game.Screens;
 using static Pushbound.Game.Scenes.Screens.ScreenParts;
 using static Pushbound.Game.Scenes.UiBuilder;
@@ -17,7 +18,7 @@ public static class RankLayout
         rank.playerName = Line(obj, "PlayerName", "", Top, new Vector2(0, -380), 48, Green, bold: true);
 
         SceneObject viewport = Placed(obj, "Viewport", Centre, new Vector2(0, -20), new Vector2(940, 1160));
-        AddPanel(viewport, Card);
+        AddPanel(viewport, Card).Sprite = ButtonArt.Card(new Vector2(940, 1160));
         ScrollView view = viewport.AddComponent<ScrollView>();
         var content = (RectTransform)viewport.AddChild("Content", isUi: true).Transform;
         content.AnchorMin = new Vector2(0, 1);
@@ -46,7 +47,7 @@ public static class RankLayout
     private static void BuildRow(SceneObject row)
     {
         ((RectTransform)row.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(900, 90));
-        AddPanel(row, Color.FromHex("#343E52"), 20);
+        AddPanel(row, Color.FromHex("#343E52")).Sprite = ButtonArt.Card(new Vector2(900, 90));
         RankDataEntry entry = row.AddComponent<RankDataEntry>();
         entry.position = Column(row, "Position", 20, 120, TextAlign.Center);
         entry.playerName = Column(row, "PlayerName", 170, 540, TextAlign.Left);
@@ -56,7 +57,7 @@ public static class RankLayout
     private static Label Column(SceneObject row, string name, float left, float width, TextAlign align)
     {
         SceneObject obj = Placed(row, name, new Vector2(0, 0.5f), new Vector2(left + (width / 2), 0), new Vector2(width, 80));
-        Label label = AddLabel(obj, "", 42, Text, bold: name == "Position");
+        Label label = AddLabel(obj, "", 44, Text, bold: name == "Position");
         label.Align = align;
         return label;
     }

@@ -46,12 +46,12 @@ public sealed class OnlineServices : IDisposable
     public void Connect(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var session = new ServiceSession();
+        var session = new ServiceSession(Api, world.Dispatcher);
         if (LeaderboardManager.Instance is LeaderboardManager board)
         {
-            board.client = new ServiceLeaderboardClient(Api, world.Dispatcher, session);
+            board.client = new ServiceLeaderboardClient(session);
         }
-        AnalyticsManager.Client = new ServiceAnalyticsClient(Api, world.Dispatcher, session);
+        AnalyticsManager.Client = new ServiceAnalyticsClient(session);
     }
 
     public void Dispose() => Api.Dispose();

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Pushbound.Engine.Rendering;
+using Pushbound.Engine.Resources;
+using Pushbound.Engine.UI;
+using Pushbound.Game.Core;
+using Pushbound.Game.Levels;
+using Pushbound.Game.Presentation;
+using Pushbound.Game.Progress;
+using Pushbound.Game.Scenes;
+using Pushbound.Game.Screens;
+using Pushbound.Game.Tests.Support;
+using FileInfo = Pushbound.Game.Levels.FileInfo;
+
+namespace Pushbound.Game.Tests.Scenes;
+
+/// <summary>
+/// Every screen at every window shape: no button covers a board cell, no toast covers a button or the board,
+/// every button lies inside the window and no text is smaller than 12 pixels. The boards are the widest and
+/// the tallest of each shipped catalogue, read from the level files as they are now.
+/// </summary>
+[Collection(WorldCollection.Name)]
+public sealed class LayoutTests
+{
+    /// <summary>Window pixels two rectangles may share along an edge without covering each other.</summary>
+    private const float EDGE = 0.5f;
+
+    private const float MIN_TEXT_PIXELS = 12;
+
+    public static readonly TheoryData<int, int> Sizes = new()
+    {
+        { 540, 960 }, { 1080, 1920 }, { 600, 800 }, { 768, 1024 }, { 960, 540 }, { 1920, 1080 }, { 320, 540 }, { 1280, 540 },
+    };
+
+    /// <summary>Each window size with the widest and the tallest level of either catalogue.</summary>
+    public static TheoryData<int, int, bool, int> SizesAndBoards()
+    {
+        var data = new TheoryData<int, int, bool, int>();
+        foreach (object[] size in Sizes)
+        {
+            foreach (bool hard in new[] { false, true })
+            {
+                foreach (int level in ExtremeLevels(hard))
+                {
+                    data.Add((int)size[0], (int)size[1], hard, level);
+                }
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesAndBoards))]
+    public void No_control_or_toast_covers_the_board_on_the_screens_that_show_it(int width, int height, bool hard, int level)
+    {
+        using GameFixture game = GameFixture.Shipped(world =>
+        {
+            world.Screen = new Engine.Scene.ScreenInfo(width, height);
+            world.Preferences.SetInt(hard ? GameBase.REACHED_LEVEL_HARDMODE : GameBase.REACHED_LEVEL, level);
+            world.Preferences.SetInt(GameBase.HARD_MODE_UNLOCKED, 1);
+            world.Preferences.SetInt(GameBase.STAR, 10_000);
+        });
+        game.Game.playingInHardMode = hard;
+        game.Game.currentLevel = level;
+        game.Game.PrepareGame();
+        Check(game, "home");
+
+        foreach (ControlType style in Enum.GetValues<ControlType>())
+        {
+            GameBase.ControlType = style;
+            game.Game.StartGame();
+            Check(game, $"in-game, {style}");
+        }
+        game.Ui.popupInGame.ShowRestartWhenCanNotWin();
+        game.Game.failCount = 5;
+        game.Ui.popupInGame.ShowRestartWhenCanNotWin();
+        Check(game, "restart offer");
+
+        game.Ui.popupInGame.Hide();
+        game.Game.PlaySolution();
+        Check(game, "solution");
+        game.Game.PrepareGame();
+        game.Game.StartGame();
+        game.Game.StopGame(StopGameType.Win);
+        Check(game, "win");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void On_every_other_screen_toasts_cover_no_control_and_every_control_fits_the_window(int width, int height)
+    {
+        using GameFixture game = GameFixture.Shipped(world =>
+        {
+            world.Screen = new Engine.Scene.ScreenInfo(width, height);
+            world.Preferences.SetInt(GameBase.DEBUG_MODE, 1);
+        });
+        UIManager ui = game.Ui;
+        PopupBase[] cards =
+        [
+            ui.popupPause, ui.popupAbout, ui.popupChoseControl, ui.popupGiftCode, ui.popupLevelSelector, ui.popupDebug,
+            ui.popupEnterName, ui.popupRank, ui.popupIAP,
+        ];
+        foreach (PopupBase card in cards)
+        {
+            foreach (PopupBase popup in ui.AllPopups)
+            {
+                popup.Hide();
+            }
+            card.Show();
+            Check(game, card.SceneObject.Name, board: false);
+        }
+    }
+
+    /// <summary>Lets the screen settle (pop-ins, the camera), orders a toast and checks what is on view.</summary>
+    private static void Check(GameFixture game, string what, bool board = true)
+    {
+        game.Host.StepSeconds(0.8);
+        game.Ui.OrderAMessage("That level hasn't reached yet!", Color.Red);
+        game.Host.StepSeconds(0.6);
+        string where = $"{what} at {game.World.Screen.Width} x {game.World.Screen.Height}";
+        var window = new PixelRect(Vector2.Zero, new Vector2(game.World.Screen.Width, game.World.Screen.Height));
+        List<ButtonOnView> buttons = UiOnView.Buttons(game.World);
+        Assert.True(buttons.Count > 0, $"{where}: no button on view");
+        PixelRect toast = ToastBox(game);
+        PixelRect? cells = board && game.World.MainCamera is Engine.Rendering.Camera camera && LevelManagerLevel() is Game.Gameplay.Level level
+            ? CameraResizer.BoardInWindow(camera, level.mapSize)
+            : null;
+        foreach (ButtonOnView button in buttons)
+        {
+            Assert.True(Inside(button.Rect, window), $"{where}: {button.Name} {button.Rect} leaves the window");
+            Assert.False(Overlap(button.Rect, toast), $"{where}: the toast {toast} covers {button.Name} {button.Rect}");
+            if (cells is PixelRect b)
+            {
+                Assert.False(Overlap(button.Rect, b), $"{where}: {button.Name} {button.Rect} covers the board {b}");
+            }
+        }
+        if (cells is PixelRect boardRect)
+        {
+            Assert.False(Overlap(toast, boardRect), $"{where}: the toast {toast} covers the board {boardRect}");
+        }
+        foreach (TextInput field in game.World.Roots.SelectMany(r => r.GetComponentsInChildren<TextInput>()).Where(f => f.SceneObject.ActiveInHierarchy))
+        {
+            PixelRect rect = InWindow(game, (RectTransform)field.Transform);
+            Assert.False(Overlap(rect, toast), $"{where}: the toast {toast} covers the text field {field.SceneObject.Name} {rect}");
+        }
+        Engine.UI.Label toastText = game.Ui.messageBox.messageTxt!;
+        float toastPixels = toastText.FontSize * ((RectTransform)toastText.Transform).Canvas!.ScaleFactor * ((RectTransform)toastText.Transform).DrawScale.Y
+            / ((RectTransform)game.Ui.messageBox.box!.Transform).LocalScale.Y;
+        Assert.True(toastPixels >= MIN_TEXT_PIXELS - 0.05f, $"{where}: the toast's text is {toastPixels:0.0} px tall");
+        // The toast's own text is measured above at its full size, not in the middle of its pop-in.
+        foreach (TextOnView text in UiOnView.Texts(game.World).Where(t => t.Name != toastText.SceneObject.Name))
+        {
+            Assert.True(text.FontPixels >= MIN_TEXT_PIXELS - 0.05f, $"{where}: \"{text.Text}\" ({text.Name}) is {text.FontPixels:0.0} px tall");
+        }
+        game.Ui.messageBox.aMessages.Clear();
+    }
+
+    private static Game.Gameplay.Level? LevelManagerLevel() => Game.Gameplay.LevelManager.Instance?.CurrentLevel;
+
+    /// <summary>The toast box as drawn, in window pixels.</summary>
+    private static PixelRect ToastBox(GameFixture game)
+    {
+        Image box = game.Ui.messageBox.box!;
+        Assert.True(box.SceneObject.ActiveInHierarchy, "no toast on view");
+        return InWindow(game, (RectTransform)box.Transform);
+    }
+
+    /// <summary>An element as drawn, in window pixels.</summary>
+    private static PixelRect InWindow(GameFixture game, RectTransform rect)
+    {
+        UiRect drawn = rect.ScaledRect;
+        float k = rect.Canvas!.ScaleFactor;
+        return new PixelRect(new Vector2(drawn.Min.X * k, game.World.Screen.Height - (drawn.Max.Y * k)), drawn.Size * k);
+    }
+
+    private static bool Overlap(PixelRect a, PixelRect b) =>
+        a.Position.X + a.Size.X > b.Position.X + EDGE && b.Position.X + b.Size.X > a.Position.X + EDGE
+        && a.Position.Y + a.Size.Y > b.Position.Y + EDGE && b.Position.Y + b.Size.Y > a.Position.Y + EDGE;
+
+    private static bool Inside(PixelRect inner, PixelRect outer) =>
+        inner.Position.X >= outer.Position.X - EDGE && inner.Position.Y >= outer.Position.Y - EDGE
+        && inner.Position.X + inner.Size.X <= outer.Position.X + outer.Size.X + EDGE
+        && inner.Position.Y + inner.Size.Y <= outer.Position.Y + outer.Size.Y + EDGE;
+
+    /// <summary>The numbers of the widest and of the tallest level of a shipped catalogue.</summary>
+    private static IEnumerable<int> ExtremeLevels(bool hard)
+    {
+        var resources = new ResourceLibrary();
+        GameResources.Register(resources);
+        GameConfig config = GameConfigLoader.LoadShipped(resources);
+        List<FileInfo> catalogue = hard ? config.fileInfos_HardMode : config.fileInfos;
+        var sizes = new List<(int Number, IntCoor Size)>();
+        for (int number = 1; number <= LevelCatalogue.Size(catalogue); number++)
+        {
+            LevelLocation at = LevelCatalogue.Select(catalogue, number);
+            sizes.Add((number, LevelReader.Read(resources.LoadText(at.File.file)!.Text, at.IndexInFile).MapSize));
+        }
+        int widest = sizes.OrderByDescending(s => s.Size.x).ThenByDescending(s => s.Size.y).First().Number;
+        int tallest = sizes.OrderByDescending(s => s.Size.y).ThenByDescending(s => s.Size.x).First().Number;
+        return widest == tallest ? [widest] : [widest, tallest];
+    }
+}

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Pushbound.Server.Tests.Support;
+using Pushbound.Services.Api;
+using Pushbound.Services.Client;
+using Pushbound.Services.Tests.Support;
+
+namespace Pushbound.Server.Tests;
+
+public sealed class ServerOptionsTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public async Task Remote_configuration_values_from_a_file_are_what_a_signed_in_game_fetches()
+    {
+        string file = temp.File("config.json");
+        File.WriteAllText(file, """{"motd": "Hello <players>", "hintPrice": "5"}""");
+        using var server = new ServerFactory(("remote-config", file));
+        using HttpClient http = server.CreateClient();
+        using var api = new HttpServiceApi(http, http.BaseAddress!);
+        LoginReply login = await api.LoginAsync(new LoginRequest("PUSHBOUND", "d", CreateAccount: true));
+
+        RemoteConfigReply config = await api.GetRemoteConfigAsync(login.Ticket);
+        Assert.Equal(new Dictionary<string, string> { ["hintPrice"] = "5", ["motd"] = "Hello <players>" }, config.Values);
+    }
+
+    [Theory]
+    [InlineData("--rate-per-address", "many", "--rate-per-address must be a whole number")]
+    [InlineData("--max-high-score", "0", "--max-high-score must be a whole number from 1")]
+    [InlineData("--remote-config", "/nonexistent/config.json", "--remote-config /nonexistent/config.json cannot be read")]
+    [InlineData("--remote-config", "BAD", "must hold one JSON object of text values")]
+    [InlineData("--rate-per-adress", "5", "Unknown option '--rate-per-adress'")]
+    [InlineData("--postgres", "Port=notanumber", "the PostgreSQL connection string cannot be used")]
+    public async Task An_unusable_setting_stops_the_server_with_exit_code_2_and_names_it(string option, string value, string message)
+    {
+        if (value == "BAD")
+        {
+            value = temp.File("bad.json");
+            File.WriteAllText(value, "[1, 2]");
+        }
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Pushbound.Server.dll"), "--urls", "http://127.0.0.1:0",
+            "--data-dir", temp.Path, option, value])
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using Process process = Process.Start(start)!;
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the server should stop by itself");
+        Assert.Equal(2, process.ExitCode);
+        Assert.Contains(message, await error, StringComparison.Ordinal);
+    }
+}
