@@ -39,6 +39,42 @@ public sealed class ServerOptions
     /// <summary>Rows on the public page.</summary>
     public int PageRows { get; init; } = 50;
 
+    /// <summary>The options the server takes: its own and the host's.</summary>
+    public static readonly IReadOnlyCollection<string> KnownOptions =
+    [
+        "urls", "data-dir", "postgres", "remote-config", "title", "max-high-score", "rate-per-address", "rate-per-account",
+        "environment", "contentRoot", "applicationName",
+    ];
+
+    /// <summary>Refuses an option the server does not know, and an option without its value.</summary>
+    /// <exception cref="ServerOptionsException">The first such option.</exception>
+    public static void CheckArguments(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                throw new ServerOptionsException($"Unexpected argument '{arg}'.");
+            }
+            int equals = arg.IndexOf('=', StringComparison.Ordinal);
+            string name = equals < 0 ? arg[2..] : arg[2..equals];
+            if (!KnownOptions.Contains(name, StringComparer.OrdinalIgnoreCase))
+            {
+                throw new ServerOptionsException($"Unknown option '--{name}'.");
+            }
+            if (equals < 0)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new ServerOptionsException($"--{name} needs a value.");
+                }
+                i++;
+            }
+        }
+    }
+
     public static string DefaultDataDirectory()
     {
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

@@ -40,11 +40,18 @@ public static class ServerProgram
         WebApplication app;
         try
         {
+            ServerOptions.CheckArguments(args);
             app = Build(args);
         }
         catch (ServerOptionsException ex)
         {
             Console.Error.WriteLine("pushbound-server: " + ex.Message);
+            Console.Error.WriteLine("Try --help.");
+            return 2;
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine("pushbound-server: the PostgreSQL connection string cannot be used: " + ex.Message);
             return 2;
         }
         catch (Exception ex) when (ex is System.Data.Common.DbException or ServiceException or IOException or UnauthorizedAccessException)

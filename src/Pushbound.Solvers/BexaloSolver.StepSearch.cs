@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pushbound.Solvers;
 
 public sealed partial class BexaloSolver
@@ -18,10 +20,15 @@ public sealed partial class BexaloSolver
         private readonly bool[] boxAt;
         private readonly int[] boxes;
         private readonly byte[] layoutKey;
+        // The arrays below grow by doubling. An outgrown copy stays counted in the budget: the space it
+        // leaves is too small for any later copy, so the process keeps holding it.
         /// <summary>Per layout, one bit per free cell: the pusher cells reached with that layout.</summary>
-        private readonly PagedStore<ulong> reached;
-        /// <summary>Per queued board: its layout number, its pusher cell and the number of the board it came from.</summary>
-        private readonly PagedStore<int> queue;
+        private ulong[] reached = [];
+        private int[] queueLayout = [];
+        private int[] queuePlayer = [];
+        private int[] queueParent = [];
+        /// <summary>The layout the box grid shows, -1 before the first.</summary>
+        private int loadedLayout = -1;
 
         public StepSearch(BexaloSolver map, MemoryBudget budget)
         {
@@ -33,8 +40,6 @@ public sealed partial class BexaloSolver
             wordsPerLayout = (map.freeCount + 63) / 64;
             boxAt = new bool[map.free.Length];
             boxes = new int[map.startBoxes.Length];
-            reached = new PagedStore<ulong>(wordsPerLayout, budget);
-            queue = new PagedStore<int>(3, budget);
         }
 
         /// <summary>Boards queued so far, the start included.</summary>
@@ -65,43 +70,50 @@ public sealed partial class BexaloSolver
             return NoSolution;
         }
 
+        /// <summary>
+        /// Tries the four steps of queued board <paramref name="taken"/>. The box grid keeps the layout of
+        /// the board before, since boards of one layout mostly follow each other in the queue.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private string? Expand(int taken)
         {
-            Span<int> entry = queue.Record(taken);
-            int layout = entry[0];
-            int player = entry[1];
+            int layout = queueLayout[taken];
+            int player = queuePlayer[taken];
+            if (layout != loadedLayout)
+            {
+                LoadLayout(layout);
+            }
+            for (int dir = 0; dir < 4; dir++)
+            {
+                int next = player + map.offsets[dir];
+                if (boxAt[next])
+                {
+                    if (Push(taken, layout, next, dir))
+                    {
+                        return Moves(taken) + PushLetters[dir];
+                    }
+                }
+                else
+                {
+                    Move(taken, layout, next);
+                }
+            }
+            return null;
+        }
+
+        private void LoadLayout(int layout)
+        {
+            foreach (int box in boxes)
+            {
+                boxAt[box] = false;
+            }
             ReadOnlySpan<byte> key = layouts.KeyAt(layout);
             for (int i = 0; i < boxes.Length; i++)
             {
                 boxes[i] = CellKey.Read(key, i, cellWidth);
                 boxAt[boxes[i]] = true;
             }
-            try
-            {
-                for (int dir = 0; dir < 4; dir++)
-                {
-                    int next = player + map.offsets[dir];
-                    if (boxAt[next])
-                    {
-                        if (Push(taken, layout, next, dir))
-                        {
-                            return Moves(taken) + PushLetters[dir];
-                        }
-                    }
-                    else
-                    {
-                        Move(taken, layout, next);
-                    }
-                }
-                return null;
-            }
-            finally
-            {
-                foreach (int box in boxes)
-                {
-                    boxAt[box] = false;
-                }
-            }
+            loadedLayout = layout;
         }
 
         /// <summary>The pusher of board <paramref name="taken"/> walks onto <paramref name="next"/>, if it is free.</summary>
@@ -159,12 +171,11 @@ public sealed partial class BexaloSolver
         private string Moves(int index)
         {
             var letters = new Stack<char>();
-            for (int child = index; queue.Record(child)[2] >= 0; child = queue.Record(child)[2])
+            for (int child = index; queueParent[child] >= 0; child = queueParent[child])
             {
-                Span<int> childEntry = queue.Record(child);
-                Span<int> parentEntry = queue.Record(childEntry[2]);
-                int dir = Array.IndexOf(map.offsets, childEntry[1] - parentEntry[1]);
-                letters.Push(childEntry[0] != parentEntry[0] ? PushLetters[dir] : WalkLetters[dir]);
+                int parent = queueParent[child];
+                int dir = Array.IndexOf(map.offsets, queuePlayer[child] - queuePlayer[parent]);
+                letters.Push(queueLayout[child] != queueLayout[parent] ? PushLetters[dir] : WalkLetters[dir]);
             }
             return new string([.. letters]);
         }
@@ -172,21 +183,27 @@ public sealed partial class BexaloSolver
         private bool IsReached(int layout, int cell)
         {
             int bit = map.freeIndex[cell];
-            return (reached.Record(layout)[bit >> 6] & (1UL << bit)) != 0;
+            return (reached[(layout * wordsPerLayout) + (bit >> 6)] & (1UL << bit)) != 0;
         }
 
         private void Reach(int layout, int cell, int parent)
         {
             int bit = map.freeIndex[cell];
-            reached.Record(layout)[bit >> 6] |= 1UL << bit;
-            if (!queue.TryAppend())
+            reached[(layout * wordsPerLayout) + (bit >> 6)] |= 1UL << bit;
+            if (Count == queueLayout.Length)
             {
-                throw OutOfBudget();
+                long capacity = Math.Max(1024, Count * 2L);
+                if (capacity > Array.MaxLength || !budget.TryReserve(capacity * 12))
+                {
+                    throw OutOfBudget();
+                }
+                Array.Resize(ref queueLayout, (int)capacity);
+                Array.Resize(ref queuePlayer, (int)capacity);
+                Array.Resize(ref queueParent, (int)capacity);
             }
-            Span<int> entry = queue.Record(Count);
-            entry[0] = layout;
-            entry[1] = cell;
-            entry[2] = parent;
+            queueLayout[Count] = layout;
+            queuePlayer[Count] = cell;
+            queueParent[Count] = parent;
             Count++;
         }
 
@@ -198,9 +215,19 @@ public sealed partial class BexaloSolver
             {
                 throw OutOfBudget();
             }
-            if (layout == reached.Count && !reached.TryAppend())
+            long words = (long)layouts.Count * wordsPerLayout;
+            if (words > reached.Length)
             {
-                throw OutOfBudget();
+                long capacity = Math.Max(1024, reached.LongLength * 2);
+                while (capacity < words)
+                {
+                    capacity *= 2;
+                }
+                if (capacity > Array.MaxLength || !budget.TryReserve(capacity * 8))
+                {
+                    throw OutOfBudget();
+                }
+                Array.Resize(ref reached, (int)capacity);
             }
             return layout;
         }

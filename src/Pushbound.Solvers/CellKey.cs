@@ -36,6 +36,7 @@ internal static class CellKey
     /// As above, each cell written as its number in <paramref name="codes"/>, which must rise with the
     /// cell numbers so that the key stays in ascending order.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void WriteMovedBoxes(Span<byte> key, int position, int width, ReadOnlySpan<int> boxes, int from, int to, int[]? codes)
     {
         bool placed = false;

@@ -3,8 +3,10 @@ namespace Pushbound.Solvers;
 /// <summary>
 /// The children of a run of consecutive queued positions, worked out in parallel before they are queued
 /// in order: per position whether it wins and, for each push that is not already known, the child's
-/// key, its distance sum and whether its pushed box's group is frozen. Each position writes only its
-/// own slots, so the workers share nothing.
+/// key, its hash, its distance sum and whether its pushed box's group is frozen. Each position writes
+/// only its own slots, so the workers share nothing. A second pass marks, for every key that several
+/// children of the run share, the child that comes first in queue order: only that one can be new
+/// when the run is queued.
 /// </summary>
 internal sealed class ExpansionBatch
 {
@@ -18,6 +20,8 @@ internal sealed class ExpansionBatch
         Keys = new byte[(long)positions * maxChildren * keyBytes];
         Distances = new int[positions * maxChildren];
         Frozen = new bool[positions * maxChildren];
+        First = new bool[positions * maxChildren];
+        Hashes = new ulong[positions * maxChildren];
     }
 
     /// <summary>The most positions one batch holds.</summary>
@@ -37,14 +41,23 @@ internal sealed class ExpansionBatch
 
     public bool[] Frozen { get; }
 
+    /// <summary>Per child: whether no child before it in the run has its key.</summary>
+    public bool[] First { get; }
+
+    public ulong[] Hashes { get; }
+
     /// <summary>Bytes the batch holds.</summary>
-    public long Bytes => Keys.LongLength + (Distances.LongLength * 4) + Frozen.LongLength + Wins.LongLength + (ChildCounts.LongLength * 4);
+    public long Bytes => Keys.LongLength + (Distances.LongLength * 4) + Frozen.LongLength + First.LongLength
+        + (Hashes.LongLength * 8) + Wins.LongLength + (ChildCounts.LongLength * 4);
 
     /// <summary>Bytes a batch takes per position.</summary>
-    public static long BytesPerPosition(int maxChildren, int keyBytes) => 5 + ((long)maxChildren * (keyBytes + 5));
+    public static long BytesPerPosition(int maxChildren, int keyBytes) => 5 + ((long)maxChildren * (keyBytes + 14));
 
     public Span<byte> Key(int position, int child) =>
         Keys.AsSpan(((position * MaxChildren) + child) * KeyBytes, KeyBytes);
 
     public int Slot(int position, int child) => (position * MaxChildren) + child;
+
+    /// <summary>The key of the child in <paramref name="slot"/>.</summary>
+    public Span<byte> Key(int slot) => Keys.AsSpan(slot * KeyBytes, KeyBytes);
 }

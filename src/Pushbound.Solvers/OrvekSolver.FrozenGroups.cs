@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Pushbound.Solvers;
 
 // Frozen groups: boxes that touch each other and can never all move again.
@@ -29,6 +30,7 @@ public sealed partial class OrvekSolver
     /// Whether the cluster of touching boxes around <paramref name="newBox"/> keeps a box off a goal once
     /// every box with a free axis has been peeled away, pass by pass.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool HasFrozenGroup(int newBox)
     {
         bool touchesBox = false;
@@ -89,6 +91,7 @@ public sealed partial class OrvekSolver
     }
 
     /// <summary>False when two neighbours at right angles are walls or boxes of the group.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsPushable(int box, int stamp)
     {
         for (int i = 0; i < 4; i++)

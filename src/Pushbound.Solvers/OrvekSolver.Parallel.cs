@@ -1,14 +1,17 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Pushbound.Solvers;
 
 // The search on several threads, with the answer and the figures of the search on one. The queue is
 // taken in runs of consecutive positions that are all queued already. The workers expand the positions
 // of a run at once, each on a copy of the map's scratch buffers, and drop the children the stored sets
-// already hold; nothing is stored while they run. Then the run is queued on the calling thread in queue
-// order, exactly as the search on one thread would: per position the time test, the win test, then its
-// children in the order they were found, each looked up again (an earlier position of the same run may
-// have stored it), a frozen one recorded as dead, the live ones queued by distance.
+// already hold; nothing is stored while they run. Then they mark, among the children of the run that
+// share a key, the one that comes first in queue order. Last the run is queued on the calling thread in
+// queue order, exactly as the search on one thread would: per position the time test, the win test,
+// then its children in the order they were found. A child that is not the first of its key was stored
+// by an earlier position of the run (as a live position or a dead one) and is dropped; a first one is
+// new, recorded as dead when its group is frozen, else queued by distance.
 public sealed partial class OrvekSolver
 {
     /// <summary>Runs shorter than this are expanded on the calling thread.</summary>
@@ -19,6 +22,9 @@ public sealed partial class OrvekSolver
 
     /// <summary>The most bytes a run's buffers take; also at most a sixteenth of the memory budget.</summary>
     private const long MaxBatchBytes = 16L << 20;
+
+    /// <summary>The table that finds the first child of every key in a run; kept for the next run.</summary>
+    private int[] firstTable = [];
 
     /// <summary>A worker: the map shared with <paramref name="source"/>, scratch buffers of its own.</summary>
     private OrvekSolver(OrvekSolver source)
@@ -70,6 +76,10 @@ public sealed partial class OrvekSolver
                 return UNSOLABLE;
             }
             ExpandRun(workers, options, batch, first, count);
+            if (!MarkFirstChildren(options, batch, count, budget))
+            {
+                return Stopped(SearchLimit.Memory);
+            }
             for (int i = 0; i < count; i++)
             {
                 int taken = first + i;
@@ -120,6 +130,7 @@ public sealed partial class OrvekSolver
     /// <paramref name="slot"/> whether it wins, else each child with no box on a dead cell that the
     /// stored sets do not hold, in the order the pushes are found.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ExpandInto(ExpansionBatch batch, int slot, int index)
     {
         LoadState(index);
@@ -156,11 +167,13 @@ public sealed partial class OrvekSolver
             occupancy[box] = Box;
             occupancy[target] = Free;
             CellKey.WriteMovedBoxes(key, 1, cellWidth, boxes, box, target, keyCode);
-            if (history!.Contains(key) || deadStates!.Contains(key))
+            ulong hash = PackedStateSet.HashOf(key);
+            if (history!.Contains(key, hash) || deadStates!.Contains(key, hash))
             {
                 continue;
             }
             int at = batch.Slot(slot, children);
+            batch.Hashes[at] = hash;
             batch.Frozen[at] = frozen;
             batch.Distances[at] = parentDistance - distanceToNearestGoal[box] + distanceToNearestGoal[target];
             children++;
@@ -170,27 +183,129 @@ public sealed partial class OrvekSolver
     }
 
     /// <summary>
+    /// Marks the first child of every key among the children of the run, in parallel: each child claims
+    /// its key's slot of a table unless a child before it holds it. False when the budget has no room
+    /// for the table.
+    /// </summary>
+    private bool MarkFirstChildren(ParallelOptions options, ExpansionBatch batch, int count, MemoryBudget budget)
+    {
+        long children = 0;
+        for (int i = 0; i < count; i++)
+        {
+            children += batch.ChildCounts[i];
+        }
+        long length = Math.Max(64, (long)System.Numerics.BitOperations.RoundUpToPowerOf2((ulong)(children * 2)));
+        if (length > firstTable.Length)
+        {
+            if (!budget.TryReserve(length * 4))
+            {
+                return false;
+            }
+            firstTable = new int[length];
+        }
+        int[] table = firstTable;
+        int mask = (int)length - 1;
+        ForEachChild(options, batch, count, slot => Claim(batch, table, mask, slot));
+        ForEachChild(options, batch, count, slot => batch.First[slot] = Claimant(batch, table, mask, slot) == slot);
+        Array.Clear(table, 0, (int)length);
+        return true;
+    }
+
+    /// <summary>Runs <paramref name="action"/> for every child slot of the run, on all workers when the run is long.</summary>
+    private void ForEachChild(ParallelOptions options, ExpansionBatch batch, int count, Action<int> action)
+    {
+        void Positions(int from, int to)
+        {
+            for (int i = from; i < to; i++)
+            {
+                int first = batch.Slot(i, 0);
+                for (int child = 0; child < batch.ChildCounts[i]; child++)
+                {
+                    action(first + child);
+                }
+            }
+        }
+        if (count < ParallelRunLength || Threads == 1)
+        {
+            Positions(0, count);
+            return;
+        }
+        int next = 0;
+        Parallel.For(0, Threads, options, _ =>
+        {
+            for (int from = Interlocked.Add(ref next, WorkerChunk * 4) - (WorkerChunk * 4); from < count; from = Interlocked.Add(ref next, WorkerChunk * 4) - (WorkerChunk * 4))
+            {
+                Positions(from, Math.Min(count, from + (WorkerChunk * 4)));
+            }
+        });
+    }
+
+    /// <summary>Enters the child in the table: its key's slot ends up holding the earliest child with that key.</summary>
+    private static void Claim(ExpansionBatch batch, int[] table, int mask, int slot)
+    {
+        ulong hash = batch.Hashes[slot];
+        int i = (int)(hash >> 24) & mask;
+        while (true)
+        {
+            int seen = Volatile.Read(ref table[i]);
+            if (seen == 0)
+            {
+                if (Interlocked.CompareExchange(ref table[i], slot + 1, 0) == 0)
+                {
+                    return;
+                }
+                continue;
+            }
+            int other = seen - 1;
+            if (batch.Hashes[other] == hash && batch.Key(other).SequenceEqual(batch.Key(slot)))
+            {
+                if (other < slot || Interlocked.CompareExchange(ref table[i], slot + 1, seen) == seen)
+                {
+                    return;
+                }
+                continue;
+            }
+            i = (i + 1) & mask;
+        }
+    }
+
+    /// <summary>The earliest child of the run with the child's key, once every child has been entered.</summary>
+    private static int Claimant(ExpansionBatch batch, int[] table, int mask, int slot)
+    {
+        ulong hash = batch.Hashes[slot];
+        for (int i = (int)(hash >> 24) & mask; ; i = (i + 1) & mask)
+        {
+            int other = table[i] - 1;
+            if (batch.Hashes[other] == hash && batch.Key(other).SequenceEqual(batch.Key(slot)))
+            {
+                return other;
+            }
+        }
+    }
+
+    /// <summary>
     /// On the calling thread: stores the children of queued position <paramref name="parent"/> from slot
     /// <paramref name="slot"/> as the search on one thread would; false when the memory budget ran out.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool QueueExpanded(ExpansionBatch batch, int slot, int parent, int[] order)
     {
         int alive = 0;
         bool stored = true;
         for (int child = 0; child < batch.ChildCounts[slot]; child++)
         {
-            Span<byte> key = batch.Key(slot, child);
-            if (history!.Contains(key) || deadStates!.Contains(key))
+            int at = batch.Slot(slot, child);
+            if (!batch.First[at])
             {
                 continue;
             }
-            if (batch.Frozen[batch.Slot(slot, child)])
+            if (batch.Frozen[at])
             {
-                stored &= deadStates.Add(key, -1);
+                stored &= deadStates!.Add(batch.Key(slot, child), batch.Hashes[at], -1);
                 continue;
             }
             // A stable insertion by distance: equal distances keep the order the pushes were found in.
-            int distance = batch.Distances[batch.Slot(slot, child)];
+            int distance = batch.Distances[at];
             int j = alive++;
             while (j > 0 && batch.Distances[batch.Slot(slot, order[j - 1])] > distance)
             {
@@ -205,7 +320,8 @@ public sealed partial class OrvekSolver
         }
         for (int i = 0; i < alive; i++)
         {
-            if (!history!.Add(batch.Key(slot, order[i]), parent))
+            int at = batch.Slot(slot, order[i]);
+            if (!history!.Add(batch.Key(slot, order[i]), batch.Hashes[at], parent))
             {
                 return false;
             }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Pushbound.Solvers;
 
 // The pusher's region: the walk that lists the pushes of a position, and the canonical pusher cell of
@@ -9,6 +10,7 @@ public sealed partial class OrvekSolver
     /// region with a free floor cell beyond it, in the order of the breadth-first walk and then of the
     /// directions. Returns the number of pushes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FloodRegion()
     {
         // Locals instead of fields: the loop then keeps them in registers.
@@ -56,6 +58,7 @@ public sealed partial class OrvekSolver
     /// target cell; the old region's smallest cell is the loaded pusher cell. Unless the target cell may
     /// cut the region in two, or was that smallest cell, no full walk over the region is needed.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int ChildCanonicalCell(int from, int box, int target)
     {
         int pocketMinimum = PocketMinimum(box);
@@ -68,6 +71,7 @@ public sealed partial class OrvekSolver
     }
 
     /// <summary>The smallest cell reachable from the freed cell without entering the old region.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int PocketMinimum(int freed)
     {
         byte[] cells = occupancy;
@@ -113,6 +117,7 @@ public sealed partial class OrvekSolver
     /// Whether the free neighbours of <paramref name="cell"/> stay connected to each other around it,
     /// through the eight cells that surround it, so that filling the cell splits nothing.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool KeepsNeighboursConnected(int cell)
     {
         int start = -1;
@@ -157,6 +162,7 @@ public sealed partial class OrvekSolver
     /// Only the smallest number matters, not the order of the walk: it goes depth first, left and up
     /// first, towards the smaller numbers.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int CanonicalCell(int start, int lowestPossible = -1)
     {
         byte[] cells = occupancy;

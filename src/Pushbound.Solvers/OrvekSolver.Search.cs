@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Pushbound.Solvers;
 
 // The search works on one position at a time, loaded from its packed key into the occupancy grid; flood
@@ -59,6 +60,7 @@ public sealed partial class OrvekSolver
         childOrder = new int[maxChildren];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LoadState(int index)
     {
         ReadOnlySpan<byte> key = history!.KeyAt(index);
@@ -106,6 +108,7 @@ public sealed partial class OrvekSolver
     /// Queues the live children of the loaded position that are new, by ascending distance sum and, for
     /// equal sums, in the order they were found; false when the memory budget ran out.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool FindAllAliveNextState(int parent)
     {
         int parentDistance = GetTotalDistanceToNearestGoal();
@@ -153,6 +156,7 @@ public sealed partial class OrvekSolver
     /// (the frozen test looks only at the group around the pushed box, so the first verdict on a position
     /// stands) or when its pushed box's group is frozen, and that verdict is recorded.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryChild(int from, int box, int target, int deadBoxes, int slot)
     {
         if (isDead[target] || deadBoxes - (isDead[box] ? 1 : 0) > 0)
@@ -179,6 +183,7 @@ public sealed partial class OrvekSolver
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool QueueChildren(int parent, int childCount)
     {
         for (int i = 0; i < childCount; i++)

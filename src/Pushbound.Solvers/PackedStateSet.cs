@@ -72,8 +72,17 @@ internal sealed class PackedStateSet
 
     public bool Contains(ReadOnlySpan<byte> key) => FindSlot(key, Hash(key), out _) >= 0;
 
+    /// <summary>As <see cref="Contains(ReadOnlySpan{byte})"/>, with the key's <see cref="HashOf"/> given.</summary>
+    public bool Contains(ReadOnlySpan<byte> key, ulong hash) => FindSlot(key, hash, out _) >= 0;
+
     /// <summary>Adds a key that is not in the set yet; false when the memory budget has no room for it.</summary>
     public bool Add(ReadOnlySpan<byte> key, int parent) => Insert(key, Hash(key), parent);
+
+    /// <summary>As <see cref="Add(ReadOnlySpan{byte}, int)"/>, with the key's <see cref="HashOf"/> given.</summary>
+    public bool Add(ReadOnlySpan<byte> key, ulong hash, int parent) => Insert(key, hash, parent);
+
+    /// <summary>The hash a key is filed under, for the overloads that take it.</summary>
+    public static ulong HashOf(ReadOnlySpan<byte> key) => Hash(key);
 
     /// <summary>The number of the key, added first if it is new; -1 when the budget has no room for it.</summary>
     public int FindOrAdd(ReadOnlySpan<byte> key)
@@ -91,6 +100,7 @@ internal sealed class PackedStateSet
         return Insert(key, hash, -1) ? Count - 1 : -1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Insert(ReadOnlySpan<byte> key, ulong hash, int parent)
     {
         int segment = SegmentOf(hash);
@@ -115,6 +125,7 @@ internal sealed class PackedStateSet
 
     private static int SegmentOf(ulong hash) => (int)(hash >> (64 - SegmentBits));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FindSlot(ReadOnlySpan<byte> key, ulong hash, out int segment)
     {
         segment = SegmentOf(hash);
@@ -150,6 +161,7 @@ internal sealed class PackedStateSet
         return -1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Place(int segment, ReadOnlySpan<byte> key, ulong hash, int index)
     {
         ulong[] table = slots[segment];

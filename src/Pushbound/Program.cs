@@ -14,6 +14,7 @@ public static class Program
         {
             root.Subcommands.Add(sub);
         }
+        CommandExamples.Attach(root, Examples);
         ParseResult parsed = root.Parse(args);
         if (parsed.Action is ParseErrorAction)
         {
@@ -29,6 +30,48 @@ public static class Program
             return CrashReport.Report(ex, Console.Error);
         }
     }
+
+    /// <summary>The examples that end each command's help, by the command's names below the program.</summary>
+    private static readonly Dictionary<string, string[]> Examples = new()
+    {
+        [""] =
+        [
+            "pushbound   # play in a window",
+            "pushbound --headless --play-script run.txt --dump-state state.json",
+        ],
+        ["solve"] =
+        [
+            "pushbound solve levels.txt --level 3   # the fewest pushes for level 3",
+            "pushbound solve levels.txt --all --solver step --time-limit 10",
+        ],
+        ["levels"] =
+        [
+            "pushbound levels verify   # check both shipped catalogues",
+            "pushbound levels generate --out new.txt --count 20 --seed 7",
+        ],
+        ["levels generate"] =
+        [
+            "pushbound levels generate --out new.txt --count 20 --seed 7",
+            "pushbound levels generate --out long.txt --rooms corridors --min-boxes 5 --max-boxes 6 --beam 4000",
+        ],
+        ["levels merge"] =
+        [
+            "pushbound levels merge a.txt b.txt --out catalogue.txt --count 100 --split 50 --fit-portrait",
+        ],
+        ["levels verify"] =
+        [
+            "pushbound levels verify   # both shipped catalogues",
+            "pushbound levels verify mine.txt --solver-limit 60",
+        ],
+        ["levels stats"] =
+        [
+            "pushbound levels stats src/Pushbound.Game/Assets/Levels/normal-01.txt",
+        ],
+        ["levels import"] =
+        [
+            "pushbound levels import collection.txt --out mine.txt --time-limit 30",
+        ],
+    };
 
     /// <summary>The tools that run instead of the game window.</summary>
     private static IEnumerable<Command> Subcommands()

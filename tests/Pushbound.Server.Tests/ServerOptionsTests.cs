@@ -31,6 +31,8 @@ public sealed class ServerOptionsTests : IDisposable
     [InlineData("--max-high-score", "0", "--max-high-score must be a whole number from 1")]
     [InlineData("--remote-config", "/nonexistent/config.json", "--remote-config /nonexistent/config.json cannot be read")]
     [InlineData("--remote-config", "BAD", "must hold one JSON object of text values")]
+    [InlineData("--rate-per-adress", "5", "Unknown option '--rate-per-adress'")]
+    [InlineData("--postgres", "Port=notanumber", "the PostgreSQL connection string cannot be used")]
     public async Task An_unusable_setting_stops_the_server_with_exit_code_2_and_names_it(string option, string value, string message)
     {
         if (value == "BAD")

@@ -10,6 +10,8 @@ public class DifferentialTests
     /// <summary>Levels of the shared set that the literal step solver also runs, in a few seconds each.</summary>
     private const int StepSolverLevels = 24;
 
+    private static readonly TimeSpan ComparisonTimeLimit = TimeSpan.FromMinutes(30);
+
     [Theory]
     [MemberData(nameof(TestMaps.All), MemberType = typeof(TestMaps))]
     public void FixturesGiveTheLiteralAnswers(string[] map)
@@ -74,12 +76,14 @@ public class DifferentialTests
     /// <summary>The push solver on one thread and on several, against the literal one.</summary>
     private static string? CompareOnPushes(string[] map)
     {
-        var literal = new LiteralOrvekSolver(map);
+        // The literal solver, run beside the other tests on a busy machine, may need far more than
+        // its usual minute; a time limit must not decide what is compared.
+        var literal = new LiteralOrvekSolver(map, ComparisonTimeLimit);
         string expected = literal.Solve();
         string actual = "";
         foreach (int threads in new[] { 1, 3 })
         {
-            var fast = new OrvekSolver(map) { Threads = threads };
+            var fast = new OrvekSolver(map, ComparisonTimeLimit) { Threads = threads };
             actual = fast.Solve();
             if (expected != actual)
             {

@@ -30,6 +30,28 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(File.Exists(temp.File("pushbound.log")), "nothing should run after a bad command line");
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("solve", "--help")]
+    [InlineData("levels", "--help")]
+    [InlineData("levels", "generate", "--help")]
+    [InlineData("levels", "merge", "--help")]
+    [InlineData("levels", "verify", "--help")]
+    [InlineData("levels", "stats", "--help")]
+    [InlineData("levels", "import", "--help")]
+    public void EveryCommandsHelpEndsWithExamplesOfThatCommand(params string[] args)
+    {
+        ProgramResult help = ProgramRun.Run(args);
+
+        Assert.Equal(0, help.ExitCode);
+        string[] lines = help.Output.TrimEnd().Split('\n').Select(l => l.Trim()).ToArray();
+        int examples = Array.LastIndexOf(lines, "Examples:");
+        Assert.True(examples > 0, help.ToString());
+        string command = string.Join(' ', ["pushbound", .. args[..^1]]);
+        Assert.All(lines[(examples + 1)..], line => Assert.StartsWith(command, line, StringComparison.Ordinal));
+        Assert.NotEmpty(lines[(examples + 1)..]);
+    }
+
     [Fact]
     public void HelpListsEveryOptionAndVersionPrintsTheVersion()
     {

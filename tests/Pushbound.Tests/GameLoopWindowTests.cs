@@ -64,6 +64,8 @@ public sealed class GameLoopWindowTests : IDisposable
         Assert.Equal(STARTING_STARS + FirstLevelBoxes, state["star"]!.GetValue<int>());
         Assert.Equal(2, state["reachedLevel"]!.GetValue<int>());
         Assert.Empty(ShippedClientLog.OtherErrors(result.Error));
+        // Loading the fonts writes no line for each glyph a pixel taller than the font's size.
+        Assert.DoesNotContain("FONT: Character", result.Error, StringComparison.Ordinal);
 
         using var store = new SqlitePreferences(temp.File(SqlitePreferences.FileName));
         Assert.Equal(STARTING_STARS + FirstLevelBoxes, store.GetInt("STAR", -1));

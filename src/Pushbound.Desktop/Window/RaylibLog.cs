@@ -5,10 +5,24 @@ using Raylib_cs;
 
 namespace Pushbound.Desktop.Window;
 
-/// <summary>Sends raylib's own warnings and errors to the game's log instead of standard output.</summary>
+/// <summary>
+/// Sends raylib's own warnings and errors to the game's log instead of standard output, less the ones that
+/// tell a player or a maintainer nothing.
+/// </summary>
 internal static unsafe partial class RaylibLog
 {
+    /// <summary>
+    /// Warnings raylib gives while all is well. Loading a system font, it warns of every glyph whose picture is
+    /// a pixel taller than the font's nominal size (brackets, accents, descenders at small sizes): the glyph is
+    /// still loaded whole and drawn right, but a single start wrote some two hundred such lines.
+    /// </summary>
+    private static readonly string[] Harmless = ["FONT: Character [", "size is bigger than expected font size"];
+
     private static Log? target;
+
+    /// <summary>False for a raylib message that says nothing worth a log line.</summary>
+    public static bool Matters(string message) =>
+        !(message.StartsWith(Harmless[0], StringComparison.Ordinal) && message.EndsWith(Harmless[1], StringComparison.Ordinal));
 
     public static void Attach(Log log)
     {
@@ -43,7 +57,7 @@ internal static unsafe partial class RaylibLog
         int length = VFormat(buffer, Size, format, args);
         string message = length > 0 ? Marshal.PtrToStringUTF8((nint)buffer, Math.Min(length, Size - 1)) : "";
         Log? log = target;
-        if (log == null)
+        if (log == null || !Matters(message))
         {
             return;
         }

@@ -271,7 +271,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 writesFailing = true;
                 string reason = WriteProblem(ex);
                 log?.Error($"The preferences store {Path} cannot be written ({reason}: {ex.Message}); play goes on, and changes are kept in memory and saved at the next write that succeeds.");
-                notices.Enqueue($"Progress cannot be saved: {reason}.");
+                notices.Enqueue($"Can't save progress: {reason}");
             }
         }
         finally
@@ -299,12 +299,13 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
     }
 
+    /// <summary>Why a write failed, short enough for a toast.</summary>
     private static string WriteProblem(SqliteException ex) => PrimaryCode(ex) switch
     {
-        SqliteFull => "the disk is full",
-        SqliteReadOnly or SqlitePerm or SqliteCantOpen => "the save file is read-only",
-        SqliteBusy or SqliteLocked => "the save file is locked by another program",
-        _ => "the disk reported an error",
+        SqliteFull => "disk full",
+        SqliteReadOnly or SqlitePerm or SqliteCantOpen => "file is read-only",
+        SqliteBusy or SqliteLocked => "file is locked",
+        _ => "disk error",
     };
 
     private static int PrimaryCode(SqliteException ex) => ex.SqliteErrorCode & 0xFF;
@@ -432,7 +433,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
         MovedAsidePath = aside;
         log?.Error($"The preferences file {Path} could not be read ({reason}); it was moved to {aside} and a fresh store was started.");
-        notices.Enqueue($"Saved progress was damaged and moved to {System.IO.Path.GetFileName(aside)}; a fresh start was made.");
+        // Two toasts, each short enough for one line: what happened, then where the old file went.
+        notices.Enqueue("Saved progress was damaged: new start");
+        notices.Enqueue($"Kept as {System.IO.Path.GetFileName(aside)}");
     }
 
     /// <summary>SQLite says the file is not a database, or is corrupt.</summary>

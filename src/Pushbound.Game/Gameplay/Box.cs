@@ -36,7 +36,7 @@ public sealed class Box : Component
     /// <summary>The cell the box stands on.</summary>
     public IntCoor Cell => new(Transform.Position.X, Transform.Position.Y);
 
-    protected override void Awake() => LevelManager.Instance?.CurrentLevel?.boxes.Add(this);
+    protected override void Awake() => LevelManager.Instance.CurrentLevel?.boxes.Add(this);
 
     protected override void Start()
     {
@@ -48,7 +48,7 @@ public sealed class Box : Component
     /// <summary>Moves one cell at once, plays the push and, outside solution playback, tests for a win or a deadlock.</summary>
     public void Move(IntCoor dir)
     {
-        Level? level = LevelManager.Instance?.CurrentLevel;
+        Level? level = LevelManager.Instance.CurrentLevel;
         IntCoor from = Cell;
         IntCoor to = from + dir;
         level?.SetBoxAt(from, null);
@@ -97,7 +97,7 @@ public sealed class Box : Component
     /// <summary>Completed on a goal, not completed anywhere else; the pose follows on every call.</summary>
     public void UpdateState()
     {
-        Level? level = LevelManager.Instance?.CurrentLevel;
+        Level? level = LevelManager.Instance.CurrentLevel;
         bool onGoal = level != null && level.StaticAt(Cell) == StaticElement.Checkpoint;
         state = onGoal ? BoxState.Completed : BoxState.NotCompleted;
         animator?.SetTrigger(onGoal ? "completed" : "notcompleted");
@@ -113,7 +113,7 @@ public sealed class Box : Component
     /// <summary>Slides to any cell without rules (the level skip); the grid changes at once, the state when the slide ends.</summary>
     public void ForceMoveTo(IntCoor pos)
     {
-        Level? level = LevelManager.Instance?.CurrentLevel;
+        Level? level = LevelManager.Instance.CurrentLevel;
         level?.SetBoxAt(Cell, null);
         level?.SetBoxAt(pos, this);
         Transform.DoMove(new Vector3(pos.x, pos.y, 0), FORCED_SLIDE_TIME).SetEase(Ease.Linear).OnComplete(UpdateState);

@@ -201,6 +201,30 @@ public sealed class GameManager : Component
         StartGame();
     }
 
+    /// <summary>The level number the next preparation builds, in the current mode.</summary>
+    public void GoToLevel(int level) => currentLevel = level;
+
+    /// <summary>After a win: the next level of the current mode comes next.</summary>
+    public void MoveOnToNextLevel() => currentLevel += 1;
+
+    /// <summary>A new level starts with no deadlock counted.</summary>
+    public void ForgetDeadlocks() => failCount = 0;
+
+    /// <summary>Plays the hard mode from its reached level.</summary>
+    public void EnterHardMode()
+    {
+        playingInHardMode = true;
+        currentLevel = GameBase.ReachedLevelHardMode;
+    }
+
+    /// <summary>Back to the home track (the normal mode, or the run's collection) at its reached level, no deadlock counted.</summary>
+    public void ReturnToHomeTrack()
+    {
+        playingInHardMode = false;
+        currentLevel = HomeReachedLevel;
+        failCount = 0;
+    }
+
     /// <summary>The current level is being skipped: its board finishes by itself.</summary>
     public void NoteLevelSkipped() => LevelSkipped?.Invoke(currentLevel);
 

@@ -49,7 +49,7 @@ public sealed class InputReceiver : Component
 
     private bool InputOn => graphicRaycaster == null || graphicRaycaster.Enabled;
 
-    private static Player? Pusher => LevelManager.Instance?.CurrentLevel?.player;
+    private static Player? Pusher => LevelManager.Instance.CurrentLevel?.player;
 
     protected override void Awake()
     {

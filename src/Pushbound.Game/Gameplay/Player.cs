@@ -40,7 +40,7 @@ public sealed class Player : Component
 
     public IntCoor LogicPosition => logicPosition;
 
-    private static Level? CurrentLevel => LevelManager.Instance?.CurrentLevel;
+    private static Level? CurrentLevel => LevelManager.Instance.CurrentLevel;
 
     /// <summary>Seconds of one step's slide.</summary>
     private static float StepTime => 1f / GameManager.Instance.gameConfig.teleportSpeed;

@@ -23,7 +23,7 @@ public sealed class BoardFade : Component
 
     protected override void Update()
     {
-        Level? current = LevelManager.Instance?.CurrentLevel;
+        Level? current = LevelManager.Instance.CurrentLevel;
         if (!ReferenceEquals(current, shown))
         {
             shown = current;

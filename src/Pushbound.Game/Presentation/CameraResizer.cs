@@ -36,7 +36,7 @@ public sealed class CameraResizer : Component, IBoardFraming
     public void SetBoardArea(BoardArea area)
     {
         boardArea = area;
-        Level? level = LevelManager.Instance?.CurrentLevel;
+        Level? level = LevelManager.Instance.CurrentLevel;
         if (lastFit != (World.Screen, boardArea, level, level?.mapSize ?? default))
         {
             if (World.MainCamera is Camera cam)
@@ -51,7 +51,7 @@ public sealed class CameraResizer : Component, IBoardFraming
     public void ResizeCamera()
     {
         Camera? cam = World.MainCamera;
-        Level? level = LevelManager.Instance?.CurrentLevel;
+        Level? level = LevelManager.Instance.CurrentLevel;
         if (cam == null || level == null)
         {
             return;

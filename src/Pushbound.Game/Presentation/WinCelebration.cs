@@ -13,8 +13,8 @@ public sealed class WinCelebration : Component
 
     protected override void OnEnable()
     {
-        Level? level = LevelManager.Instance?.CurrentLevel;
-        if (level == null || !level.IsBuilt || GameManager.Instance?.gameState != GameState.Stop)
+        Level? level = LevelManager.Instance.CurrentLevel;
+        if (level == null || !level.IsBuilt || GameManager.Instance.gameState != GameState.Stop)
         {
             return;
         }

@@ -49,7 +49,7 @@ public sealed class GameStateReporter : IStateReporter
         state["visibleScreens"] = VisibleScreens();
         state["toasts"] = Toasts();
         state["leaderboard"] = Leaderboard();
-        Level? level = LevelManager.Instance?.CurrentLevel;
+        Level? level = LevelManager.Instance.CurrentLevel;
         state["level"] = level == null ? null : Describe(level);
         state["board"] = level == null || level.mapSize.x <= 0 || game.World.MainCamera is not Camera camera
             ? null
@@ -60,7 +60,7 @@ public sealed class GameStateReporter : IStateReporter
     private static JsonArray Toasts()
     {
         var toasts = new JsonArray();
-        if (UIManager.Instance?.messageBox is MessageBox messages)
+        if (UIManager.Instance.messageBox is MessageBox messages)
         {
             if (messages.IsShowing && messages.messageTxt != null)
             {
@@ -98,7 +98,7 @@ public sealed class GameStateReporter : IStateReporter
             return null;
         }
         var rows = new JsonArray();
-        if (UIManager.Instance?.popupRank is PopupRank rank && rank.contentTrf != null)
+        if (UIManager.Instance.popupRank is PopupRank rank && rank.contentTrf != null)
         {
             foreach (Transform child in rank.contentTrf.Children)
             {

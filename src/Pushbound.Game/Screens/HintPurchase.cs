@@ -60,7 +60,7 @@ public static class HintPurchase
         {
             return 0;
         }
-        int boxes = LevelManager.Instance?.CurrentLevel?.boxes.Count ?? 0;
+        int boxes = LevelManager.Instance.CurrentLevel?.boxes.Count ?? 0;
         return boxes * GameManager.Instance.gameConfig.numberStarForEachBoxToHint;
     }
 }

@@ -47,7 +47,7 @@ public sealed class MoveCounter : Component
         {
             return;
         }
-        Level? level = LevelManager.Instance?.CurrentLevel;
+        Level? level = LevelManager.Instance.CurrentLevel;
         bool show = level is { IsBuilt: true } && GameManager.Instance.gameState != GameState.PlayingSolution;
         if (show && (level!.moveCount != shownMoves || level.pushCount != shownPushes))
         {

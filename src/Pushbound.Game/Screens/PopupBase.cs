@@ -35,7 +35,7 @@ public abstract class PopupBase : Component
     /// <summary>Places the screen over the screen area, refreshes it, makes it visible and pops it in.</summary>
     public virtual void Show()
     {
-        if (Transform is RectTransform rect && UIManager.Instance?.targetPosition is RectTransform target)
+        if (Transform is RectTransform rect && UIManager.Instance.targetPosition is RectTransform target)
         {
             rect.OffsetMin = target.OffsetMin;
             rect.OffsetMax = target.OffsetMax;

@@ -27,7 +27,7 @@ public sealed class PopupDebug : PopupBase
         if (ScreenText.TryReadNumber(levelInputField?.Text, out int level) && level > GameBase.ReachedLevel && level <= MAX_LEVEL)
         {
             GameBase.ReachedLevel = level;
-            Game.currentLevel = level;
+            Game.GoToLevel(level);
             Game.PrepareGame();
         }
     }

@@ -18,7 +18,7 @@ public sealed class PopupGiftCode : PopupBase
     protected override void Awake()
     {
         base.Awake();
-        debugAccessCode = GameManager.Instance?.gameConfig.debugAccessCode ?? "";
+        debugAccessCode = GameManager.Instance.gameConfig.debugAccessCode ?? "";
     }
 
     /// <summary>The text the field starts with: a hint of the code's shape, cleared once the player starts typing.</summary>

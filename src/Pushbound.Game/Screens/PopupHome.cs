@@ -32,7 +32,7 @@ public sealed class PopupHome : PopupBase
     protected override void Awake()
     {
         base.Awake();
-        ANDROID_LINK = GameManager.Instance?.gameConfig.androidLink ?? "";
+        ANDROID_LINK = GameManager.Instance.gameConfig.androidLink ?? "";
     }
 
     public override void OnShowing()
@@ -72,8 +72,7 @@ public sealed class PopupHome : PopupBase
             GameBase.IsHardModeUnlocked = true;
             AnalyticsManager.LogEventOnUnlockHardMode();
         }
-        Game.playingInHardMode = true;
-        Game.currentLevel = GameBase.ReachedLevelHardMode;
+        Game.EnterHardMode();
         Game.PrepareGame();
         Game.StartGame();
     }

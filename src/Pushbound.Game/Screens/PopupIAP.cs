@@ -39,7 +39,7 @@ public sealed class PopupIAP : PopupBase
     public override void OnShowing()
     {
         shown = true;
-        if (UIManager.Instance?.targetPosition is RectTransform target)
+        if (UIManager.Instance.targetPosition is RectTransform target)
         {
             Rect.SetOffsets(target.OffsetMin, target.OffsetMax);
         }

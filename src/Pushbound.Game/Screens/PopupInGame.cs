@@ -167,9 +167,7 @@ public sealed class PopupInGame : PopupBase
     public void BackBtnPressed()
     {
         GameManager game = GameManager.Instance;
-        game.playingInHardMode = false;
-        game.currentLevel = game.HomeReachedLevel;
-        game.failCount = 0;
+        game.ReturnToHomeTrack();
         game.PrepareGame();
     }
 

@@ -31,7 +31,7 @@ public sealed class PopupLevelSelector : PopupBase
             return;
         }
         UIManager.Instance.OrderAMessage("Level " + ScreenText.Number(level) + " loaded!");
-        game.currentLevel = level;
+        game.GoToLevel(level);
         game.PrepareGame();
         game.StartGame();
     }

@@ -55,7 +55,7 @@ public sealed class PopupWin : PopupBase
 
     public override void OnShowing()
     {
-        Game.failCount = 0;
+        Game.ForgetDeadlocks();
         bool hard = Game.playingInHardMode;
         PlayTrack track = Game.Track;
         isNewLevel = Game.currentLevel == Game.TrackReachedLevel;
@@ -88,7 +88,7 @@ public sealed class PopupWin : PopupBase
             }
             Game.TrackReachedLevel += 1;
         }
-        Game.currentLevel += 1;
+        Game.MoveOnToNextLevel();
     }
 
     /// <summary>Writes this clear's moves and pushes beside the level's par, and keeps it as the best when it is one.</summary>

@@ -63,7 +63,7 @@ public sealed class AdManager : Component
     {
     }
 
-    private static int CurrentLevel => GameManager.Instance?.currentLevel ?? 0;
+    private static int CurrentLevel => GameManager.Instance.currentLevel;
 
     private void Record()
     {

@@ -54,7 +54,7 @@ public sealed class LeaderboardManager : Component
         if (result.Profile != null)
         {
             playerName = result.Profile.DisplayName;
-            GameManager.Instance?.screens?.OrderAMessage("Welcome back, " + playerName, showTime: WELCOME_SHOW_TIME);
+            GameManager.Instance.screens?.OrderAMessage("Welcome back, " + playerName, showTime: WELCOME_SHOW_TIME);
         }
         Client.GetAccountInfo(info => AccountId = info.AccountId, error => Log.Error(error.Report));
     }

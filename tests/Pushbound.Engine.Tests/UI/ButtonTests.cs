@@ -164,7 +164,7 @@ public sealed class ButtonTests : IDisposable
         host.Click(c.CanvasToScreen(new Vector2(100, 100)));
         Assert.Equal(0, clicks);
         Assert.False(button.IsPressed);
-        Assert.Contains(host.World.Log.Recent, e => e.Level == Diagnostics.LogLevel.Error && e.Message.Contains("broken handler", StringComparison.Ordinal));
+        Assert.Contains(host.World.Log.Recent, e => e.Level == Pushbound.Engine.Diagnostics.LogLevel.Error && e.Message.Contains("broken handler", StringComparison.Ordinal));
 
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(() => clicks++);

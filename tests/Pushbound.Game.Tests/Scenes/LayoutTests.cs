@@ -137,6 +137,11 @@ public sealed class LayoutTests
         {
             Assert.False(Overlap(toast, boardRect), $"{where}: the toast {toast} covers the board {boardRect}");
         }
+        foreach (TextInput field in game.World.Roots.SelectMany(r => r.GetComponentsInChildren<TextInput>()).Where(f => f.SceneObject.ActiveInHierarchy))
+        {
+            PixelRect rect = InWindow(game, (RectTransform)field.Transform);
+            Assert.False(Overlap(rect, toast), $"{where}: the toast {toast} covers the text field {field.SceneObject.Name} {rect}");
+        }
         Engine.UI.Label toastText = game.Ui.messageBox.messageTxt!;
         float toastPixels = toastText.FontSize * ((RectTransform)toastText.Transform).Canvas!.ScaleFactor * ((RectTransform)toastText.Transform).DrawScale.Y
             / ((RectTransform)game.Ui.messageBox.box!.Transform).LocalScale.Y;
@@ -156,7 +161,12 @@ public sealed class LayoutTests
     {
         Image box = game.Ui.messageBox.box!;
         Assert.True(box.SceneObject.ActiveInHierarchy, "no toast on view");
-        var rect = (RectTransform)box.Transform;
+        return InWindow(game, (RectTransform)box.Transform);
+    }
+
+    /// <summary>An element as drawn, in window pixels.</summary>
+    private static PixelRect InWindow(GameFixture game, RectTransform rect)
+    {
         UiRect drawn = rect.ScaledRect;
         float k = rect.Canvas!.ScaleFactor;
         return new PixelRect(new Vector2(drawn.Min.X * k, game.World.Screen.Height - (drawn.Max.Y * k)), drawn.Size * k);

@@ -34,6 +34,9 @@ public sealed class BoardBands : Component
     /// <summary>True while the bands stand in a column beside the board.</summary>
     public bool SideColumn { get; private set; }
 
+    /// <summary>The canvas size the bands were last placed for.</summary>
+    private Vector2 arrangedFor;
+
     /// <summary>A band of <paramref name="height"/> canvas units at the top (or the bottom) of <paramref name="screen"/>.</summary>
     public static SceneObject Band(SceneObject screen, string name, float height, bool atTop)
     {
@@ -48,6 +51,7 @@ public sealed class BoardBands : Component
         {
             (bands.bottom, bands.bottomHeight) = ((RectTransform)band.Transform, height);
         }
+        bands.arrangedFor = default;
         bands.Arrange();
         return band;
     }
@@ -65,6 +69,22 @@ public sealed class BoardBands : Component
             return;
         }
         Vector2 size = canvas.Size;
+        if (size != arrangedFor)
+        {
+            arrangedFor = size;
+            Place(size);
+        }
+        if (CameraResizer.Instance is CameraResizer camera && camera.IsAlive && SceneObject.ActiveInHierarchy)
+        {
+            float scale = canvas.ScaleFactor;
+            var area = new ScreenArea(FreeArea.Min.X * scale, FreeArea.Min.Y * scale, FreeArea.Size.X * scale, FreeArea.Size.Y * scale);
+            camera.SetBoardArea(new BoardArea(area, World.Screen));
+        }
+    }
+
+    /// <summary>Pins the bands for a canvas of <paramref name="size"/> units and works out the area they leave free.</summary>
+    private void Place(Vector2 size)
+    {
         float bands = topHeight + bottomHeight;
         SideColumn = size.X > SIDE_COLUMN_ASPECT * size.Y && bands > 0;
         if (SideColumn)
@@ -79,12 +99,6 @@ public sealed class BoardBands : Component
             Pin(top, new Vector2(0.5f, 1f), 1f);
             Pin(bottom, new Vector2(0.5f, 0f), 1f);
             FreeArea = new UiRect(new Vector2(0, bottomHeight), new Vector2(size.X, MathF.Max(0, size.Y - bands)));
-        }
-        if (CameraResizer.Instance is CameraResizer camera && camera.IsAlive && SceneObject.ActiveInHierarchy)
-        {
-            float scale = canvas.ScaleFactor;
-            var area = new ScreenArea(FreeArea.Min.X * scale, FreeArea.Min.Y * scale, FreeArea.Size.X * scale, FreeArea.Size.Y * scale);
-            camera.SetBoardArea(new BoardArea(area, World.Screen));
         }
     }
 

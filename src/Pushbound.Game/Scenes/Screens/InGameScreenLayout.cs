@@ -31,7 +31,7 @@ public static class InGameScreenLayout
     private static readonly Vector2 ToastSlotSize = new(1000, 130);
 
     /// <summary>Canvas units of the top band: back, the level label and the level selector, the hard-mode tag, the toasts.</summary>
-    private const float TOP_BAND = 340;
+    private const float TOP_BAND = 400;
 
     /// <summary>Canvas units of the bottom band: undo and pause, the arrows, the restart offer.</summary>
     private const float BOTTOM_BAND = 420;
@@ -57,7 +57,7 @@ public static class InGameScreenLayout
         InputSurface(obj, input);
         SceneObject top = BoardBands.Band(obj, "TopBand", TOP_BAND, atTop: true);
         SceneObject bottom = BoardBands.Band(obj, "BottomBand", BOTTOM_BAND, atTop: false);
-        inGame.toastSlot = (RectTransform)Placed(top, "ToastSlot", Top, new Vector2(0, -270), ToastSlotSize).Transform;
+        inGame.toastSlot = (RectTransform)Placed(top, "ToastSlot", Top, new Vector2(0, -325), ToastSlotSize).Transform;
 
         inGame.backBtn = CaptionButton(top, "BackBtn", "Back", TopLeft, new Vector2(140, -120), TopButtonSize, 44);
         inGame.backBtn.OnClick.AddListener(inGame.BackBtnPressed);

@@ -43,6 +43,8 @@ public static class ScreenParts
         SceneObject titleObj = Placed(obj, "Title", Top, new Vector2(0, -260), new Vector2(1000, 140));
         TitleText(titleObj, title, 84);
         popup.animList.Add(titleObj);
+        // Toasts show above the back button, clear of the screen's card and its controls.
+        popup.toastSlot = (RectTransform)Placed(obj, "ToastSlot", Bottom, new Vector2(0, 330), new Vector2(960, 130)).Transform;
         return popup;
     }
 

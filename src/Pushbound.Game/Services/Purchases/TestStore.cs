@@ -27,7 +27,7 @@ public sealed class TestStore : Component, IPurchaseProvider
     private Pending? pending;
 
     /// <summary>The configuration decides whether the test store sells.</summary>
-    protected override void Awake() => storeEnabled = Gameplay.GameManager.Instance?.gameConfig.testStoreEnabled ?? true;
+    protected override void Awake() => storeEnabled = Gameplay.GameManager.Instance.gameConfig.testStoreEnabled;
 
     /// <summary>Whether a purchase waits for the player's answer.</summary>
     public bool IsAsking => pending != null;

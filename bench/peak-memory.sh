@@ -1,0 +1,30 @@
+#!/bin/sh
+# Peak resident memory per stored position: "pushbound solve" beside the literal push solver's program,
+# each on the benchmark maps, less what the same program takes to solve a one-push map (its baseline).
+# Needs the Release builds (dotnet build -c Release) and GNU time (/usr/bin/time).
+# Usage: bench/peak-memory.sh [MAP…]   (default: the maps of bench/Pushbound.Benchmarks/Solvers/Maps)
+set -eu
+root=$(cd "$(dirname "$0")/.." && pwd)
+fast="$root/src/Pushbound/bin/Release/net10.0/pushbound.dll"
+literal="$root/bench/Pushbound.Reference.Runner/bin/Release/net10.0/Pushbound.Reference.Runner.dll"
+maps=${*:-$(ls "$root"/bench/Pushbound.Benchmarks/Solvers/Maps/*.txt)}
+tiny=$(mktemp)
+trap 'rm -f "$tiny"' EXIT
+printf '#####\n#@$.#\n#####\n' > "$tiny"
+
+peak() { /usr/bin/time -f %M "$@" 2>&1 >/dev/null | tail -1; }
+states() { "$@" | sed -n 's/^States Searched: //p'; }
+
+fast_base=$(peak dotnet "$fast" solve "$tiny" --threads 1)
+literal_base=$(peak dotnet "$literal" push "$tiny")
+echo "baselines: fast $fast_base KB, literal $literal_base KB"
+printf '%-8s %10s %14s %14s %14s %8s\n' map positions literal_B/pos fast1_B/pos fastall_B/pos ratio
+for map in $maps; do
+    n=$(states dotnet "$fast" solve "$map" --threads 1)
+    l=$(peak dotnet "$literal" push "$map")
+    f1=$(peak dotnet "$fast" solve "$map" --threads 1)
+    fa=$(peak dotnet "$fast" solve "$map")
+    awk -v m="$(basename "$map")" -v n="$n" -v l="$l" -v lb="$literal_base" -v f1="$f1" -v fa="$fa" -v fb="$fast_base" 'BEGIN {
+        lp = (l - lb) * 1024 / n; f1p = (f1 - fb) * 1024 / n; fap = (fa - fb) * 1024 / n;
+        printf "%-8s %10d %14.0f %14.0f %14.0f %8s\n", m, n, lp, f1p, fap, sprintf("1/%.1f", lp / f1p) }'
+done
