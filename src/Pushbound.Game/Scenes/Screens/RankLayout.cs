@@ -47,7 +47,7 @@ public static class RankLayout
     private static void BuildRow(SceneObject row)
     {
         ((RectTransform)row.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(900, 90));
-        AddPanel(row, Color.FromHex("#343E52"), 20);
+        AddPanel(row, Color.FromHex("#343E52")).Sprite = ButtonArt.Card(new Vector2(900, 90));
         RankDataEntry entry = row.AddComponent<RankDataEntry>();
         entry.position = Column(row, "Position", 20, 120, TextAlign.Center);
         entry.playerName = Column(row, "PlayerName", 170, 540, TextAlign.Left);
