@@ -71,6 +71,8 @@ public sealed class PopupWin : PopupBase
             nextLevelText.Color = color;
         }
         Level? level = LevelManager.Instance.CurrentLevel;
+        // The clear's best, stars and next level are saved in one commit: a crash keeps all of them or none.
+        using IDisposable saved = World.Preferences.Batch();
         ShowResult(level);
         int nBox = level?.boxes.Count ?? 0;
         // A player's own collection pays no stars and sends nothing to the leaderboard; it only moves on.
@@ -106,12 +108,15 @@ public sealed class PopupWin : PopupBase
         int number = Game.LevelInTrack;
         LevelResult? before = BestResults.Get(prefix, number);
         isNewBest = BestResults.Record(prefix, number, result);
-        int par = MoveLetters.CountPushes(level.solution ?? "");
+        int par = MoveLetters.CountPushes(level.solution);
         ScreenText.Set(resultText, Counts(result) + (par > 0 ? " \u00B7 par " + ScreenText.Number(par) : ""));
-        LevelResult? best = isNewBest ? result : before;
-        ScreenText.Set(bestText, isNewBest
-            ? before is LevelResult old ? "New best! (was " + Counts(old) + ")" : "New best!"
-            : best is LevelResult kept ? "Best: " + Counts(kept) : "");
+        ScreenText.Set(bestText, (isNewBest, before) switch
+        {
+            (true, LevelResult old) => "New best! (was " + Counts(old) + ")",
+            (true, null) => "New best!",
+            (false, LevelResult kept) => "Best: " + Counts(kept),
+            _ => "",
+        });
         if (bestText != null)
         {
             bestText.Color = isNewBest ? NewBestColor : Color.White;
