@@ -36,7 +36,7 @@ public sealed class PlayScriptRunTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessClicksOnTheDemoButtonShowInTheStateDump() => DemoScript.AssertClicksCounted(temp, display: null, "--headless");
+    public void A_headless_click_on_the_Play_button_reaches_the_game() => HomeScreenRun.AssertPlayClickOpensTheChooser(temp, display: null, environment: null, "--headless");
 
     [Fact]
     public void FramesCountOverridesTheEndOfTheScript()
