@@ -106,12 +106,15 @@ public sealed class PopupWin : PopupBase
         int number = Game.LevelInTrack;
         LevelResult? before = BestResults.Get(prefix, number);
         isNewBest = BestResults.Record(prefix, number, result);
-        int par = MoveLetters.CountPushes(level.solution ?? "");
+        int par = MoveLetters.CountPushes(level.solution);
         ScreenText.Set(resultText, Counts(result) + (par > 0 ? " \u00B7 par " + ScreenText.Number(par) : ""));
-        LevelResult? best = isNewBest ? result : before;
-        ScreenText.Set(bestText, isNewBest
-            ? before is LevelResult old ? "New best! (was " + Counts(old) + ")" : "New best!"
-            : best is LevelResult kept ? "Best: " + Counts(kept) : "");
+        ScreenText.Set(bestText, (isNewBest, before) switch
+        {
+            (true, LevelResult old) => "New best! (was " + Counts(old) + ")",
+            (true, null) => "New best!",
+            (false, LevelResult kept) => "Best: " + Counts(kept),
+            _ => "",
+        });
         if (bestText != null)
         {
             bestText.Color = isNewBest ? NewBestColor : Color.White;
