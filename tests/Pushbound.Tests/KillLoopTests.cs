@@ -31,7 +31,7 @@ public sealed class KillLoopTests : IDisposable
         var random = new Random(16);
         (int Reached, int Star) before = (1, 30);
         TimeSpan fullRun = TimeSpan.Zero;
-        int killed = 0, finished = 0, paidButNotRaised = 0, runs = 0;
+        int killed = 0, finished = 0, runs = 0;
         while (killed < Kills)
         {
             Assert.True(runs < Kills * 4, $"only {killed} of {runs} runs were killed before they ended");
@@ -57,23 +57,15 @@ public sealed class KillLoopTests : IDisposable
             Assert.True(after.Reached == before.Reached || after.Reached == before.Reached + 1, run);
             int boxes = WinningScript.Boxes(level);
             Assert.True(after.Star == before.Star || after.Star == before.Star + boxes, run);
-            if (after.Reached == before.Reached + 1)
-            {
-                // The stars are paid before the level is raised: a raised level always comes with its stars.
-                Assert.True(after.Star == before.Star + boxes, run);
-            }
-            else if (after.Star != before.Star)
-            {
-                paidButNotRaised++;
-            }
+            // A win's stars and its next level are saved in one commit: a kill keeps both or neither.
+            Assert.True((after.Reached == before.Reached) == (after.Star == before.Star), run);
             if (!wasKilled)
             {
                 Assert.True(after == (before.Reached + 1, before.Star + boxes), "a run that ended normally must have stored its win: " + run);
             }
             before = after;
         }
-        output.WriteLine($"{runs} runs: {killed} killed, {finished} ran to their end; reached level {before.Reached}, {before.Star} stars; "
-            + $"{paidButNotRaised} kills fell between paying the stars and raising the level.");
+        output.WriteLine($"{runs} runs: {killed} killed, {finished} ran to their end; reached level {before.Reached}, {before.Star} stars.");
     }
 
     private static (bool Killed, TimeSpan Took, string Error) RunOnce(string data, string script, TimeSpan? killAfter)

@@ -49,6 +49,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private SqliteParameter setKey;
     private SqliteParameter setValue;
     private bool disposed;
+    private int batchDepth;
     private readonly Dictionary<string, int> unsaved = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> lastKnown = new(StringComparer.Ordinal);
     private readonly HashSet<string> warnedOutOfRange = new(StringComparer.Ordinal);
@@ -151,7 +152,16 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         unsaved[key] = value;
         lastKnown[key] = value;
-        SaveUnsaved();
+        if (batchDepth == 0)
+        {
+            SaveUnsaved();
+        }
+    }
+
+    public IDisposable Batch()
+    {
+        batchDepth++;
+        return new BatchScope(this);
     }
 
     public bool HasKey(string key)
@@ -436,6 +446,25 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         // Two toasts, each short enough for one line: what happened, then where the old file went.
         notices.Enqueue("Saved progress was damaged: new start");
         notices.Enqueue($"Kept as {System.IO.Path.GetFileName(aside)}");
+    }
+
+    /// <summary>Ends a batch once, however often it is disposed; the outermost end saves.</summary>
+    private sealed class BatchScope(SqlitePreferences store) : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            if (ended)
+            {
+                return;
+            }
+            ended = true;
+            if (--store.batchDepth == 0 && store.unsaved.Count > 0 && !store.disposed)
+            {
+                store.SaveUnsaved();
+            }
+        }
     }
 
     /// <summary>SQLite says the file is not a database, or is corrupt.</summary>

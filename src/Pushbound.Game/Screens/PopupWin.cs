@@ -71,6 +71,8 @@ public sealed class PopupWin : PopupBase
             nextLevelText.Color = color;
         }
         Level? level = LevelManager.Instance.CurrentLevel;
+        // The clear's best, stars and next level are saved in one commit: a crash keeps all of them or none.
+        using IDisposable saved = World.Preferences.Batch();
         ShowResult(level);
         int nBox = level?.boxes.Count ?? 0;
         // A player's own collection pays no stars and sends nothing to the leaderboard; it only moves on.

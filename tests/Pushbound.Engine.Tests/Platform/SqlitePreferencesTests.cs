@@ -39,6 +39,30 @@ public sealed class SqlitePreferencesTests : IDisposable
         Assert.Equal(12, reader.GetInt("REACHED_LEVEL", 1));
     }
 
+    [Fact]
+    public void Writes_in_a_batch_reach_the_file_together_when_it_ends()
+    {
+        using var store = new SqlitePreferences(DbPath);
+        store.SetInt("STAR", 30);
+        using (IDisposable win = store.Batch())
+        {
+            store.SetInt("STAR", 33);
+            using (store.Batch())
+            {
+                store.SetInt("REACHED_LEVEL", 2);
+            }
+            Assert.Equal(33, store.GetInt("STAR", 0));
+            Assert.Equal(2, store.GetInt("REACHED_LEVEL", 1));
+            using var during = new SqlitePreferences(DbPath);
+            Assert.Equal(30, during.GetInt("STAR", 0));
+            Assert.Equal(1, during.GetInt("REACHED_LEVEL", 1));
+        }
+
+        using var after = new SqlitePreferences(DbPath);
+        Assert.Equal(33, after.GetInt("STAR", 0));
+        Assert.Equal(2, after.GetInt("REACHED_LEVEL", 1));
+    }
+
     [Theory]
     [InlineData("this is not a database, just some text that happens to be here")]
     [InlineData("SQLite format 3\0 and then nothing a database would hold, cut short")]
