@@ -44,7 +44,7 @@ public sealed class ShippedCatalogueTests
     private static List<LevelMeasures> Named(string catalogue) => catalogue == "normal" ? Catalogues.Normal : Catalogues.Hard;
 
     [Fact]
-    public void TheNormalCatalogueStartsWithOneAndTwoBoxesBringsInThreeEarlyAndEndsWithLongLevelsOfFiveOrMore()
+    public void The_normal_catalogue_starts_with_one_and_two_boxes_brings_in_three_early_and_ends_with_long_levels_of_five_or_more()
     {
         List<LevelMeasures> normal = Catalogues.Normal;
 
@@ -60,7 +60,7 @@ public sealed class ShippedCatalogueTests
 
     [Theory]
     [MemberData(nameof(Both))]
-    public void EachLevelPushesAtLeastAsOftenAsTheOneBeforeAndEachRunOf25ClimbsByAtMostAThird(string catalogue)
+    public void Each_level_pushes_at_least_as_often_as_the_one_before_and_each_run_of_25_climbs_by_at_most_a_third(string catalogue)
     {
         List<LevelMeasures> levels = Named(catalogue);
         var figures = new CatalogueFigures(catalogue, levels);
@@ -72,7 +72,7 @@ public sealed class ShippedCatalogueTests
 
     [Theory]
     [MemberData(nameof(Both))]
-    public void AfterTheFirstTenAtMostAFifthOfTheLevelsKeepTheirGoalsInOneCluster(string catalogue)
+    public void After_the_first_ten_at_most_a_fifth_of_the_levels_keep_their_goals_in_one_cluster(string catalogue)
     {
         List<LevelMeasures> later = [.. Named(catalogue).Skip(10)];
 
@@ -83,7 +83,7 @@ public sealed class ShippedCatalogueTests
 
     [Theory]
     [MemberData(nameof(Both))]
-    public void SolutionsTakeDetoursRatherThanCarryEachBoxStraightHome(string catalogue)
+    public void Solutions_take_detours_rather_than_carry_each_box_straight_home(string catalogue)
     {
         List<LevelMeasures> levels = Named(catalogue);
         double required = catalogue == "normal" ? 1.6 : 2.0;
@@ -94,7 +94,7 @@ public sealed class ShippedCatalogueTests
     }
 
     [Fact]
-    public void TheHardCatalogueStartsWhereTheNormalOneEnds()
+    public void The_hard_catalogue_starts_where_the_normal_one_ends()
     {
         List<LevelMeasures> normalEnd = [.. Catalogues.Normal.TakeLast(25)], hardStart = [.. Catalogues.Hard.Take(25)];
 
@@ -105,7 +105,7 @@ public sealed class ShippedCatalogueTests
 
     [Theory]
     [MemberData(nameof(Both))]
-    public void EveryMapFitsTwentyByTwentyAndIsNoMoreThanARowTallerThanWide(string catalogue)
+    public void Every_map_fits_twenty_by_twenty_and_is_no_more_than_a_row_taller_than_wide(string catalogue)
     {
         Assert.All(Named(catalogue), level =>
         {
