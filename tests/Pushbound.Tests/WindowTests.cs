@@ -38,7 +38,7 @@ public sealed class WindowTests : IDisposable
     [WindowTheory]
     [InlineData("540x960", 540, 960)]
     [InlineData("360x640", 360, 640)]
-    public void ScreenshotOfTheGameIsTheWindowSizeAndShowsTheScene(string? size, int width, int height)
+    public void Screenshot_of_the_game_is_the_window_size_and_shows_the_scene(string? size, int width, int height)
     {
         if (Display() is not string x)
         {
@@ -113,7 +113,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void TheWindowSizeIsRememberedInTheDataFolder()
+    public void The_window_size_is_remembered_in_the_data_folder()
     {
         if (Display() is not string x)
         {
@@ -160,7 +160,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public void WithoutADisplayTheWindowFailsWithAClearMessage()
+    public void Without_a_display_the_window_fails_with_a_clear_message()
     {
         ProgramResult result = ProgramRun.Run(["--data-dir", temp.Path, "--frames", "2"], display: null);
 
