@@ -108,7 +108,9 @@ public sealed class PopupWin : PopupBase
         int number = Game.LevelInTrack;
         LevelResult? before = BestResults.Get(prefix, number);
         isNewBest = BestResults.Record(prefix, number, result);
-        int par = MoveLetters.CountPushes(level.solution);
+        // A collection's level may have been solved in the background after its board was built.
+        string solution = Game.Track == PlayTrack.Collection ? Game.collection!.Select(Game.currentLevel).Solution ?? "" : level.solution;
+        int par = MoveLetters.CountPushes(solution);
         ScreenText.Set(resultText, Counts(result) + (par > 0 ? " \u00B7 par " + ScreenText.Number(par) : ""));
         ScreenText.Set(bestText, (isNewBest, before) switch
         {
