@@ -2,11 +2,10 @@ using System.Numerics;
 using Pushbound.Engine.Input;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
-using Pushbound.Game.Screens;
-using static Pushbound.Game.Scenes.Screens.ScreenParts;
-using static Pushbound.Game.Scenes.UiBuilder;
+using static Pushbound.Game.Screens.ScreenParts;
+using static Pushbound.Game.Screens.UiBuilder;
 
-namespace Pushbound.Game.Scenes.Screens;
+namespace Pushbound.Game.Screens;
 
 /// <summary>
 /// The layout of the control chooser: three styles, picked with a click or with 1, 2 and 3; the stored style is

@@ -2,10 +2,9 @@ using System.Numerics;
 using Pushbound.Engine.Input;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
-using Pushbound.Game.Screens;
-using static Pushbound.Game.Scenes.Screens.ScreenParts;
+using static Pushbound.Game.Screens.ScreenParts;
 
-namespace Pushbound.Game.Scenes.Screens;
+namespace Pushbound.Game.Screens;
 
 /// <summary>The layout of the gift-code screen: the prompt, the code field, claim and back.</summary>
 public static class GiftCodeLayout

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Pushbound.Engine.Scene;
-using Pushbound.Game.Screens;
-using static Pushbound.Game.Scenes.Screens.ScreenParts;
+using static Pushbound.Game.Screens.ScreenParts;
 
-namespace Pushbound.Game.Scenes.Screens;
+namespace Pushbound.Game.Screens;
 
 /// <summary>The layout of the about screen: how to play, in a few lines, and back.</summary>
 public static class AboutLayout

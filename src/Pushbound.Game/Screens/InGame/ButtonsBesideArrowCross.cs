@@ -2,7 +2,7 @@ using System.Numerics;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 
-namespace Pushbound.Game.Scenes.Screens;
+namespace Pushbound.Game.Screens;
 
 /// <summary>
 /// Lives on the arrow cross: while the cross shows, the undo and pause buttons move left to make room

@@ -4,11 +4,10 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Art;
-using Pushbound.Game.Screens;
-using static Pushbound.Game.Scenes.Screens.ScreenParts;
-using static Pushbound.Game.Scenes.UiBuilder;
+using static Pushbound.Game.Screens.ScreenParts;
+using static Pushbound.Game.Screens.UiBuilder;
 
-namespace Pushbound.Game.Scenes.Screens;
+namespace Pushbound.Game.Screens;
 
 /// <summary>The layout of the home screen: title and level on top, play and the hard mode below the board, a row of small buttons.</summary>
 public static class HomeLayout

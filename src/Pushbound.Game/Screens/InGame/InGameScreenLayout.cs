@@ -5,11 +5,10 @@ using Pushbound.Engine.UI;
 using Pushbound.Game.Art;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Presentation;
-using Pushbound.Game.Screens;
-using static Pushbound.Game.Scenes.Screens.PlayWidgets;
-using static Pushbound.Game.Scenes.UiBuilder;
+using static Pushbound.Game.Screens.PlayWidgets;
+using static Pushbound.Game.Screens.UiBuilder;
 
-namespace Pushbound.Game.Scenes.Screens;
+namespace Pushbound.Game.Screens;
 
 /// <summary>
 /// The in-game screen on a canvas of its own, below the main canvas: its raycaster is the switch that

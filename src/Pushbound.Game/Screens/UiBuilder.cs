@@ -3,7 +3,7 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 
-namespace Pushbound.Game.Scenes;
+namespace Pushbound.Game.Screens;
 
 /// <summary>Small helpers that lay out UI elements of the start-up scene.</summary>
 public static class UiBuilder

@@ -3,12 +3,11 @@ using Pushbound.Engine.Input;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Art;
-using Pushbound.Game.Screens;
 using Pushbound.Game.Services.Purchases;
-using static Pushbound.Game.Scenes.Screens.ScreenParts;
-using static Pushbound.Game.Scenes.UiBuilder;
+using static Pushbound.Game.Screens.ScreenParts;
+using static Pushbound.Game.Screens.UiBuilder;
 
-namespace Pushbound.Game.Scenes.Screens;
+namespace Pushbound.Game.Screens;
 
 /// <summary>
 /// The layout of the star shop: the balance, a button per star pack of the test store, its confirmation panel,

@@ -3,11 +3,10 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Art;
-using Pushbound.Game.Screens;
-using static Pushbound.Game.Scenes.Screens.PlayWidgets;
-using static Pushbound.Game.Scenes.UiBuilder;
+using static Pushbound.Game.Screens.PlayWidgets;
+using static Pushbound.Game.Screens.UiBuilder;
 
-namespace Pushbound.Game.Scenes.Screens;
+namespace Pushbound.Game.Screens;
 
 /// <summary>
 /// The pause screen: the sound, vibration and control-style toggles (each button shows the icon of the

@@ -2,9 +2,9 @@ using System.Numerics;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Presentation;
-using static Pushbound.Game.Scenes.UiBuilder;
+using static Pushbound.Game.Screens.UiBuilder;
 
-namespace Pushbound.Game.Scenes.Screens;
+namespace Pushbound.Game.Screens;
 
 /// <summary>
 /// Lives on a screen that shows the board: its labels and buttons stand in a band at the top and a band at

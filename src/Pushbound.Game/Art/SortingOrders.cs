@@ -1,4 +1,4 @@
-namespace Pushbound.Game.Scenes;
+namespace Pushbound.Game.Art;
 
 /// <summary>Drawing order of the board layers, bottom to top.</summary>
 public static class SortingOrders

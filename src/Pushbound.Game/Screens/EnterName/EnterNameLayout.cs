@@ -1,10 +1,9 @@
 using System.Numerics;
 using Pushbound.Engine.Input;
 using Pushbound.Engine.Scene;
-using Pushbound.Game.Screens;
-using static Pushbound.Game.Scenes.Screens.ScreenParts;
+using static Pushbound.Game.Screens.ScreenParts;
 
-namespace Pushbound.Game.Scenes.Screens;
+namespace Pushbound.Game.Screens;
 
 /// <summary>The layout of the name entry screen: the warning, the name field, done and back.</summary>
 public static class EnterNameLayout

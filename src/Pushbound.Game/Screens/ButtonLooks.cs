@@ -3,10 +3,9 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Art;
-using Pushbound.Game.Screens;
-using static Pushbound.Game.Scenes.UiBuilder;
+using static Pushbound.Game.Screens.UiBuilder;
 
-namespace Pushbound.Game.Scenes.Screens;
+namespace Pushbound.Game.Screens;
 
 /// <summary>How the screens' buttons look: a raised face in the button's colour, its pressed and disabled faces, and icons.</summary>
 public static class ButtonLooks

@@ -3,11 +3,10 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Art;
-using Pushbound.Game.Screens;
-using static Pushbound.Game.Scenes.Screens.ScreenParts;
-using static Pushbound.Game.Scenes.UiBuilder;
+using static Pushbound.Game.Screens.ScreenParts;
+using static Pushbound.Game.Screens.UiBuilder;
 
-namespace Pushbound.Game.Scenes.Screens;
+namespace Pushbound.Game.Screens;
 
 /// <summary>The layout of the leaderboard: the player's name, a list that scrolls by wheel and by dragging, and back.</summary>
 public static class RankLayout

@@ -4,10 +4,9 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Art;
-using Pushbound.Game.Screens;
-using static Pushbound.Game.Scenes.UiBuilder;
+using static Pushbound.Game.Screens.UiBuilder;
 
-namespace Pushbound.Game.Scenes.Screens;
+namespace Pushbound.Game.Screens;
 
 /// <summary>The pieces the menu screens are laid out from, in the game's flat night-blue style.</summary>
 public static class ScreenParts

@@ -1,7 +1,7 @@
 using Pushbound.Engine.Scene;
-using Pushbound.Game.Screens;
+using Pushbound.Game.Services.Purchases;
 
-namespace Pushbound.Game.Services.Purchases;
+namespace Pushbound.Game.Screens;
 
 /// <summary>A star pack's button: buys its pack and tells the shop how the purchase ended.</summary>
 public sealed class PurchaseButton : Component

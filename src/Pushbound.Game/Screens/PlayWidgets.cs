@@ -2,10 +2,9 @@ using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
-using Pushbound.Game.Screens;
-using static Pushbound.Game.Scenes.UiBuilder;
+using static Pushbound.Game.Screens.UiBuilder;
 
-namespace Pushbound.Game.Scenes.Screens;
+namespace Pushbound.Game.Screens;
 
 /// <summary>The look shared by the in-game and pause screens: colours and the rounded caption button.</summary>
 public static class PlayWidgets
