@@ -21,6 +21,9 @@ public sealed class KillLoopTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
+    /// <summary>A process ended by SIGKILL reports 128 + 9.</summary>
+    private const int KilledExitCode = 137;
+
     private static int Kills => int.TryParse(Environment.GetEnvironmentVariable("PUSHBOUND_KILL_RUNS"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 50;
 
     [Fact]
@@ -88,13 +91,14 @@ public sealed class KillLoopTests : IDisposable
         game.OutputDataReceived += (_, _) => { };
         game.BeginErrorReadLine();
         game.BeginOutputReadLine();
-        bool ended = game.WaitForExit(killAfter ?? TimeSpan.FromSeconds(120));
-        if (!ended)
+        if (!game.WaitForExit(killAfter ?? TimeSpan.FromSeconds(120)))
         {
-            Signals.Send(game.Id, Signals.Kill);
+            // SIGKILL; a run that ended in the meantime is left as it ended.
+            game.Kill();
         }
         game.WaitForExit();
         TimeSpan took = clock.Elapsed;
+        bool ended = game.ExitCode != KilledExitCode;
         lock (error)
         {
             if (ended && game.ExitCode != 0)

@@ -121,32 +121,6 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return result;
     }
 
-    /// <summary>A stored 64-bit value as the nearest 32-bit one, with a warning (once a key) when it had to move.</summary>
-    private int InRange(string key, long stored)
-    {
-        int result = (int)Math.Clamp(stored, int.MinValue, int.MaxValue);
-        if (result != stored && warnedOutOfRange.Add(key))
-        {
-            log?.Warning(string.Create(CultureInfo.InvariantCulture, $"The stored value of {key}, {stored}, is outside the 32-bit range; it is read as {result}."));
-        }
-        return result;
-    }
-
-    /// <summary>Notes every stored value once at opening: what reads fall back on if the file later cannot be read.</summary>
-    private void RememberAll()
-    {
-        using SqliteCommand all = connection.CreateCommand();
-        all.CommandText = "SELECT key, value FROM preferences";
-        using SqliteDataReader reader = all.ExecuteReader();
-        while (reader.Read())
-        {
-            if (!reader.IsDBNull(0) && reader.GetValue(1) is long stored)
-            {
-                lastKnown[reader.GetString(0)] = InRange(reader.GetString(0), stored);
-            }
-        }
-    }
-
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -209,6 +183,32 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         getCommand.Dispose();
         setCommand.Dispose();
         connection.Dispose();
+    }
+
+    /// <summary>A stored 64-bit value as the nearest 32-bit one, with a warning (once a key) when it had to move.</summary>
+    private int InRange(string key, long stored)
+    {
+        int result = (int)Math.Clamp(stored, int.MinValue, int.MaxValue);
+        if (result != stored && warnedOutOfRange.Add(key))
+        {
+            log?.Warning(string.Create(CultureInfo.InvariantCulture, $"The stored value of {key}, {stored}, is outside the 32-bit range; it is read as {result}."));
+        }
+        return result;
+    }
+
+    /// <summary>Notes every stored value once at opening: what reads fall back on if the file later cannot be read.</summary>
+    private void RememberAll()
+    {
+        using SqliteCommand all = connection.CreateCommand();
+        all.CommandText = "SELECT key, value FROM preferences";
+        using SqliteDataReader reader = all.ExecuteReader();
+        while (reader.Read())
+        {
+            if (!reader.IsDBNull(0) && reader.GetValue(1) is long stored)
+            {
+                lastKnown[reader.GetString(0)] = InRange(reader.GetString(0), stored);
+            }
+        }
     }
 
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(connection), nameof(getCommand), nameof(setCommand), nameof(getKey), nameof(setKey), nameof(setValue))]
