@@ -47,6 +47,8 @@ run pause "$saved" 'wait 4\nkey Enter\nwait 1.5\nkey Escape\nwait 1.5\n'
 run deadlock "REACHED_LEVEL=9 STAR=30" 'wait 4\nkey Enter\nwait 1.5\nkey Left\nwait 0.2\nkey Left\nwait 0.2\nkey Up\nwait 0.2\nkey Left\nwait 0.2\nkey Down\nwait 0.2\nkey Left\nwait 2\n'
 # Level 1 of a fresh start, won by its stored solution, caught while the stars rise.
 run win "" 'wait 4\nkey Enter\nwait 0.5\nkey 1\nwait 1.5\nkey Down\nwait 0.15\nkey Down\nwait 0.15\nkey Down\nwait 0.15\nkey Right\nwait 0.15\nkey Right\nwait 0.15\nkey Down\nwait 0.15\nkey Right\nwait 0.15\nkey Up\nwait 0.15\nkey Up\nwait 0.15\nkey Up\nwait 0.55\n'
+# Level 261: floor closed in by walls that nothing can reach is filled with stone.
+run enclosed "REACHED_LEVEL=261 STAR=240" 'wait 4\nkey Enter\nwait 2\n'
 # The rank button: a name is chosen, then the leaderboard shows.
 run leaderboard "$saved" 'wait 4\nclick 372 885\nwait 1\nclick 270 398\ntype Tester\nwait 0.2\nclick 270 494\nwait 2\n'
 

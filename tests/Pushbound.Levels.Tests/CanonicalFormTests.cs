@@ -22,7 +22,7 @@ public sealed class CanonicalFormTests
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(7)]
-    public void RotatedAndMirroredCopiesShareTheKey(int turn)
+    public void Rotated_and_mirrored_copies_share_the_key(int turn)
     {
         Board board = Board.FromRows(Level);
 
@@ -30,7 +30,7 @@ public sealed class CanonicalFormTests
     }
 
     [Fact]
-    public void ThePusherElsewhereInItsRegionAndWallsFarAwayChangeNothing()
+    public void The_pusher_elsewhere_in_its_region_and_walls_far_away_change_nothing()
     {
         string[] moved = ["######", "#  $ #", "# ## #", "# @. #", "######", "", "  ####"];
 
@@ -40,7 +40,7 @@ public sealed class CanonicalFormTests
     [Theory]
     [InlineData("#@$  #")]
     [InlineData("#@  $#")]
-    public void ADifferentPuzzleHasADifferentKey(string secondRow)
+    public void A_different_puzzle_has_a_different_key(string secondRow)
     {
         string[] other = [Level[0], secondRow, .. Level[2..]];
 

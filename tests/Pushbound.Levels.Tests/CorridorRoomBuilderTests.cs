@@ -10,7 +10,7 @@ public sealed class CorridorRoomBuilderTests
     [InlineData(2, 12, 15, 0.45)]
     [InlineData(3, 16, 13, 0.35)]
     [InlineData(4, 7, 9, 0.15)]
-    public void ARoomIsOneRegionInsideItsWallRingWithNoDeadEnd(int seed, int width, int height, double openShare)
+    public void A_room_is_one_region_inside_its_wall_ring_with_no_dead_end(int seed, int width, int height, double openShare)
     {
         Board room = CorridorRoomBuilder.Build(new Random(seed), width, height, openShare);
 
@@ -28,7 +28,7 @@ public sealed class CorridorRoomBuilderTests
     }
 
     [Fact]
-    public void TheSameRandomSequenceGivesTheSameRoom()
+    public void The_same_random_sequence_gives_the_same_room()
     {
         Board first = CorridorRoomBuilder.Build(new Random(9), 13, 13, 0.3);
         Board second = CorridorRoomBuilder.Build(new Random(9), 13, 13, 0.3);

@@ -21,13 +21,13 @@ public sealed class DifficultySpreadTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void PicksTheLevelNearestToEachEvenlySpacedDifficulty(double[] difficulties, int count, int[] expected)
+    public void Picks_the_level_nearest_to_each_evenly_spaced_difficulty(double[] difficulties, int count, int[] expected)
     {
         Assert.Equal(expected, DifficultySpread.Pick(difficulties, count));
     }
 
     [Fact]
-    public void EveryPickIsLaterThanTheOneBeforeAndTheCountIsMet()
+    public void Every_pick_is_later_than_the_one_before_and_the_count_is_met()
     {
         var random = new Random(3);
         double[] difficulties = [.. Enumerable.Range(0, 500).Select(_ => Math.Pow(random.NextDouble(), 3) * 300).Order()];
@@ -41,7 +41,7 @@ public sealed class DifficultySpreadTests
     }
 
     [Fact]
-    public void RefusesUnsortedDifficulties()
+    public void Refuses_unsorted_difficulties()
     {
         Assert.Throws<ArgumentException>(() => DifficultySpread.Pick([3, 1, 2], 2));
     }

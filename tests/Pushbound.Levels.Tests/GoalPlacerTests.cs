@@ -8,7 +8,7 @@ public sealed class GoalPlacerTests
     [InlineData(1, 3)]
     [InlineData(2, 5)]
     [InlineData(3, 7)]
-    public void GoalsAreSpreadApartAndTheSameSeedPlacesThemAlike(int seed, int count)
+    public void Goals_are_spread_apart_and_the_same_seed_places_them_alike(int seed, int count)
     {
         Board room = RoomBuilder.Build(new Random(seed), 11, 11, 0.6, 0.15);
 
@@ -21,7 +21,7 @@ public sealed class GoalPlacerTests
     }
 
     [Fact]
-    public void InACorridorTooShortToKeepThemApartGoalsStillFindCells()
+    public void In_a_corridor_too_short_to_keep_them_apart_goals_still_find_cells()
     {
         Board room = Board.FromRows(["#####", "#   #", "#####"]);
 

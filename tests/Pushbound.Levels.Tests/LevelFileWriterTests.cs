@@ -12,7 +12,7 @@ public sealed class LevelFileWriterTests
         new(rows, "Level", solution, ["pushes"], " 2026-12-23", ["a", "b", "c", "d"]);
 
     [Fact]
-    public void TheGamesReaderGetsBackEveryMapAndSolutionOfAGeneratedFile()
+    public void The_games_reader_gets_back_every_map_and_solution_of_a_generated_file()
     {
         var settings = new GenerationSettings { Seed = 5, Count = 6, MinBoxes = 1, MaxBoxes = 3, MinSize = 6, MaxSize = 8, Workers = 2 };
         IReadOnlyList<GeneratedLevel> levels = new LevelGenerator(settings).Generate().Levels;
@@ -32,7 +32,7 @@ public sealed class LevelFileWriterTests
     }
 
     [Fact]
-    public void TheLayoutPutsEachPartOnItsLine()
+    public void The_layout_puts_each_part_on_its_line()
     {
         string text = LevelFileWriter.Write(Header, [Level(["#####", "#@$.#", "#####"], "R"), Level(["####", "#+*#", "####"], "")]);
 
@@ -48,14 +48,14 @@ public sealed class LevelFileWriterTests
     [Theory]
     [InlineData(new[] { "#####", "     ", "#####" }, "R", "blank")]
     [InlineData(new[] { "#####" }, "X", "move string")]
-    public void RefusesWhatTheGameWouldMisread(string[] rows, string solution, string reason)
+    public void Refuses_what_the_game_would_misread(string[] rows, string solution, string reason)
     {
         var error = Assert.Throws<ArgumentException>(() => LevelFileWriter.Write(Header, [Level(rows, solution)]));
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void RefusesAFreeTextLineThatPosesAsASolverDateLineOrAShortTrailer()
+    public void Refuses_a_free_text_line_that_poses_as_a_solver_date_line_or_a_short_trailer()
     {
         LevelRecord level = Level(["###", "#@#", "###"], "");
 

@@ -9,7 +9,7 @@ public sealed class LevelGeneratorTests
     [Theory]
     [InlineData(RoomStyle.Open, 2, 3)]
     [InlineData(RoomStyle.Mixed, 3, 4)]
-    public void KeptLevelsHaveSpreadGoalsDetoursLittleOpenFloorAndTheFewestPushes(RoomStyle rooms, int minBoxes, int maxBoxes)
+    public void Kept_levels_have_spread_goals_detours_little_open_floor_and_the_fewest_pushes(RoomStyle rooms, int minBoxes, int maxBoxes)
     {
         var settings = new GenerationSettings
         {

@@ -34,7 +34,7 @@ public sealed class LevelMeasuresTests
     }
 
     [Fact]
-    public void TheMeasuresOfALevelComeFromItsMapAndItsStoredSolution()
+    public void The_measures_of_a_level_come_from_its_map_and_its_stored_solution()
     {
         // A 3 × 4 open block beside a corridor; one box already on its goal.
         string[] rows = ["########", "#@    .#", "#   ####", "#  $#", "#  *#", "#####"];
@@ -53,7 +53,7 @@ public sealed class LevelMeasuresTests
     }
 
     [Fact]
-    public void GroupsOfTwentyFiveAndTheLargestStepOfTheCurve()
+    public void Groups_of_twenty_five_and_the_largest_step_of_the_curve()
     {
         static LevelMeasures Level(int pushes) => new(2, pushes, pushes * 3, pushes / 2, false, 0, 0.1, 8, 8, 100);
         List<LevelMeasures> levels = [.. Enumerable.Repeat(10, 25).Select(Level), .. Enumerable.Repeat(12, 25).Select(Level), .. Enumerable.Repeat(24, 10).Select(Level)];

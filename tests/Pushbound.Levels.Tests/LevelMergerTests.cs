@@ -21,7 +21,7 @@ public sealed class LevelMergerTests
         (name, LevelFileWriter.Write(Header, [.. maps.Select(rows => new LevelRecord(rows, "Level", "", ["notes"], " 2026-12-23", ["a", "b", "c", "d"]))]));
 
     [Fact]
-    public void KeepsEachLevelOnceSolvedAfreshEasiestFirstAndListsWhatItLeftOut()
+    public void Keeps_each_level_once_solved_afresh_easiest_first_and_lists_what_it_left_out()
     {
         var merger = new LevelMerger(new MergeSettings { Workers = 2 });
 
@@ -40,7 +40,7 @@ public sealed class LevelMergerTests
     }
 
     [Fact]
-    public void ByPushesSortsByPushesWhereDifficultyWouldPutTheTwoBoxRoomLast()
+    public void By_pushes_sorts_by_pushes_where_difficulty_would_put_the_two_box_room_last()
     {
         string[] longCorridor = ["#########", "#@$     .#", "#########"];
         (string, string) file = File("a.txt", longCorridor, TwoBoxes);
@@ -53,7 +53,7 @@ public sealed class LevelMergerTests
     }
 
     [Fact]
-    public void LevelsOfAnExcludedFileAndPlainCarryingAreLeftOut()
+    public void Levels_of_an_excluded_file_and_plain_carrying_are_left_out()
     {
         // Two boxes carried straight to their goals: 4 pushes, a lower bound of 4.
         var merger = new LevelMerger(new MergeSettings { Workers = 1, MinDetourRatio = 1.2 });
@@ -67,7 +67,7 @@ public sealed class LevelMergerTests
     }
 
     [Fact]
-    public void TheFiltersAndTheCountDecideWhatStays()
+    public void The_filters_and_the_count_decide_what_stays()
     {
         var merger = new LevelMerger(new MergeSettings { MinBoxes = 2, Workers = 1 });
 
@@ -78,7 +78,7 @@ public sealed class LevelMergerTests
     }
 
     [Fact]
-    public void FittingThePortraitWindowTurnsOnlyMapsMoreThanARowTallerThanWide()
+    public void Fitting_the_portrait_window_turns_only_maps_more_than_a_row_taller_than_wide()
     {
         string[] tall = ["####", "#@ #", "#$ #", "#  #", "#. #", "####"];
         string[] nearlySquare = ["#####", "#@  #", "#$  #", "#.  #", "#   #", "#####"];
@@ -94,7 +94,7 @@ public sealed class LevelMergerTests
     }
 
     [Fact]
-    public void AMergedFileReadsBackInTheGame()
+    public void A_merged_file_reads_back_in_the_game()
     {
         MergeResult result = new LevelMerger(new MergeSettings { Workers = 1 }).Merge([File("a.txt", TwoBoxes, OneBox)]);
 

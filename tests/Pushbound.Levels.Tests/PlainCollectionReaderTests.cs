@@ -5,7 +5,7 @@ namespace Pushbound.Levels.Tests;
 public sealed class PlainCollectionReaderTests
 {
     [Fact]
-    public void ReadsMapsBetweenBlankLinesAndSkipsComments()
+    public void Reads_maps_between_blank_lines_and_skips_comments()
     {
         string text = "; my collection\nTitle: First\nAuthor: me\n#####\n#@$.#\n#####\n\n\n; second\n#####\n#.$@#\n#####\nTitle: Second\n";
 
@@ -18,7 +18,7 @@ public sealed class PlainCollectionReaderTests
     }
 
     [Fact]
-    public void CarriageReturnsAndDashOrUnderscoreFloorReadAsPlainFloor()
+    public void Carriage_returns_and_dash_or_underscore_floor_read_as_plain_floor()
     {
         string text = "#######\r\n#@-$_.#\r\n#######\r\n\r\n######\r\n#@$.-#\r\n######\r\n";
 
@@ -32,7 +32,7 @@ public sealed class PlainCollectionReaderTests
     [InlineData("This is a letter.\nDear reader, nothing here.\n")]
     [InlineData("")]
     [InlineData("\0\u0001binary\0")]
-    public void TextWithoutAMapIsRefusedWithAClearMessage(string text)
+    public void Text_without_a_map_is_refused_with_a_clear_message(string text)
     {
         var error = Assert.Throws<NotALevelCollectionException>(() => PlainCollectionReader.Read(text));
         Assert.Contains("level collection", error.Message, StringComparison.Ordinal);

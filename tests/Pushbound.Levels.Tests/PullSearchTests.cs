@@ -13,7 +13,7 @@ public sealed class PullSearchTests
     [InlineData(16, 3)]
     [InlineData(14, 2)]
     [InlineData(15, 3)]
-    public void TheFarthestStartNeedsExactlyAsManyPushesAsTheSearchCounted(int seed, int boxes)
+    public void The_farthest_start_needs_exactly_as_many_pushes_as_the_search_counted(int seed, int boxes)
     {
         var random = new Random(seed);
         Board room = Solved(RoomBuilder.Build(random, 8, 8, 0.6), random, boxes);
@@ -32,7 +32,7 @@ public sealed class PullSearchTests
     [InlineData(21, 4)]
     [InlineData(22, 5)]
     [InlineData(23, 4)]
-    public void ATrimmedSearchAnswersAStartNoFartherThanItsDepthAndAtLeastAsFarAsTheGoalsLie(int seed, int boxes)
+    public void A_trimmed_search_answers_a_start_no_farther_than_its_depth_and_at_least_as_far_as_the_goals_lie(int seed, int boxes)
     {
         var random = new Random(seed);
         Board room = Solved(CorridorRoomBuilder.Build(random, 11, 11, 0.3), random, boxes);
@@ -57,7 +57,7 @@ public sealed class PullSearchTests
     [InlineData(31, 2)]
     [InlineData(32, 3)]
     [InlineData(33, 4)]
-    public void ThePuzzlingStartNeedsExactlyItsDepthInPushesAndLiesAtLeastHalfAsDeepAsTheDeepest(int seed, int boxes)
+    public void The_puzzling_start_needs_exactly_its_depth_in_pushes_and_lies_at_least_half_as_deep_as_the_deepest(int seed, int boxes)
     {
         var random = new Random(seed);
         Board room = Solved(RoomBuilder.Build(random, 9, 9, 0.6, 0.15), random, boxes);
@@ -77,7 +77,7 @@ public sealed class PullSearchTests
     }
 
     [Fact]
-    public void TheDetourScoreValuesPushesBeyondTheBoundAboveDepthAlone()
+    public void The_detour_score_values_pushes_beyond_the_bound_above_depth_alone()
     {
         Assert.True(PullSearch.DetourScore(10, 4) > PullSearch.DetourScore(12, 12));
         Assert.True(PullSearch.DetourScore(12, 12) > PullSearch.DetourScore(10, 10));
@@ -91,7 +91,7 @@ public sealed class PullSearchTests
     }
 
     [Fact]
-    public void ACorridorsFarthestStartHasTheBoxAtTheFarEnd()
+    public void A_corridors_farthest_start_has_the_box_at_the_far_end()
     {
         Board room = Board.FromRows(["#######", "#*    #", "#######"]);
 
@@ -102,7 +102,7 @@ public sealed class PullSearchTests
     }
 
     [Fact]
-    public void ABoxThatCannotBePulledGivesNoStart()
+    public void A_box_that_cannot_be_pulled_gives_no_start()
     {
         Board room = Board.FromRows(["####", "#* #", "####"]);
 

@@ -16,7 +16,7 @@ public sealed class SolutionAnalysisTests
     ]);
 
     [Fact]
-    public void CountsPushesLinesChangesAndTheCellsUsed()
+    public void Counts_pushes_lines_changes_and_the_cells_used()
     {
         SolutionAnalysis run = SolutionAnalysis.Of(TwoBoxes, "drruRRRdllllluRRRR");
 
@@ -30,13 +30,13 @@ public sealed class SolutionAnalysisTests
     [InlineData("u", false)]
     [InlineData("RR", false)]
     [InlineData("", false)]
-    public void ARefusedStepOrUnfinishedRunDoesNotSolve(string moves, bool solves)
+    public void A_refused_step_or_unfinished_run_does_not_solve(string moves, bool solves)
     {
         Assert.Equal(solves, SolutionAnalysis.Of(TwoBoxes, moves).Solves);
     }
 
     [Fact]
-    public void PushingABoxOffItsGoalCountsAsMakingWay()
+    public void Pushing_a_box_off_its_goal_counts_as_making_way()
     {
         Board board = Board.FromRows(["#######", "#@*  .#", "#######"]);
 

@@ -29,6 +29,8 @@ public sealed class GameAgainstServiceTests : IDisposable
         Assert.True(named.ExitCode == 0, named.ToString());
         Assert.Contains("[info] Leaderboard login succeeded.", named.Error, StringComparison.Ordinal);
         Assert.Contains("[info] Submit PlayerName success", named.Error, StringComparison.Ordinal);
+        // The analytics start-up found the service through its health call and fetched the remote configuration.
+        Assert.Contains("[info] Remote data loaded and ready (last fetch time ", named.Error, StringComparison.Ordinal);
         Assert.Equal(["PopupRank"], named.State!["visibleScreens"]!.AsArray().Select(n => n!.GetValue<string>()));
         Assert.Equal("Mira", named.Leaderboard["playerName"]!.GetValue<string>());
         Assert.Equal(("1", NoName, "-", false), GameRun.Rows(named)[0]);

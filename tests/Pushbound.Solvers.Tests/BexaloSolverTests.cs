@@ -22,13 +22,13 @@ public class BexaloSolverTests
 
     [Theory]
     [MemberData(nameof(Results))]
-    public void SolveReturnsTheFewestSteps(string[] map, string expected)
+    public void Solve_returns_the_fewest_steps(string[] map, string expected)
     {
         Assert.Equal(expected, new BexaloSolver(map).Solve());
     }
 
     [Fact]
-    public void FewestStepsCanTakeMorePushesThanTheFewestPushes()
+    public void Fewest_steps_can_take_more_pushes_than_the_fewest_pushes()
     {
         string steps = new BexaloSolver(TestMaps.StepsAgainstPushes).Solve();
         string pushes = new OrvekSolver(TestMaps.StepsAgainstPushes).Solve();
@@ -40,7 +40,7 @@ public class BexaloSolverTests
     }
 
     [Fact]
-    public void BoardsSearchedCountsEveryBoardReached()
+    public void Boards_searched_counts_every_board_reached()
     {
         var solver = new BexaloSolver(["#####", "#@  #", "#####"]);
         solver.Solve();
@@ -49,7 +49,7 @@ public class BexaloSolverTests
     }
 
     [Fact]
-    public void CancelledSearchStops()
+    public void Cancelled_search_stops()
     {
         using var cancellation = new CancellationTokenSource();
         cancellation.Cancel();
@@ -60,7 +60,7 @@ public class BexaloSolverTests
     }
 
     [Fact]
-    public void SmallMemoryBudgetStopsWithAnError()
+    public void Small_memory_budget_stops_with_an_error()
     {
         var solver = new BexaloSolver(SharedLevelSet.Levels[0], memoryBudget: 4096);
 

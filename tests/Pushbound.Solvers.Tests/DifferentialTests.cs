@@ -14,14 +14,14 @@ public class DifferentialTests
 
     [Theory]
     [MemberData(nameof(TestMaps.All), MemberType = typeof(TestMaps))]
-    public void FixturesGiveTheLiteralAnswers(string[] map)
+    public void Fixtures_give_the_literal_answers(string[] map)
     {
         Assert.Null(CompareOnPushes(map));
         Assert.Null(CompareOnSteps(map));
     }
 
     [Fact]
-    public void RandomRoomsGiveTheLiteralAnswers()
+    public void Random_rooms_give_the_literal_answers()
     {
         string[][] rooms = [.. RandomRooms.Generate(seed: 6, count: 400)];
         var failures = new ConcurrentBag<string>();
@@ -39,7 +39,7 @@ public class DifferentialTests
     }
 
     [Fact]
-    public void SharedLevelsGiveTheLiteralAnswersOnPushes()
+    public void Shared_levels_give_the_literal_answers_on_pushes()
     {
         var failures = new ConcurrentBag<string>();
 
@@ -56,7 +56,7 @@ public class DifferentialTests
     }
 
     [Fact]
-    public void SharedLevelsGiveTheLiteralAnswersOnSteps()
+    public void Shared_levels_give_the_literal_answers_on_steps()
     {
         var failures = new ConcurrentBag<string>();
 

@@ -18,7 +18,7 @@ public class MapRejectionTests
 
     [Theory]
     [MemberData(nameof(PushSolverRejections))]
-    public void PushSolverRejectsUnusableMaps(string[] map, string message)
+    public void Push_solver_rejects_unusable_maps(string[] map, string message)
     {
         var error = Assert.Throws<ArgumentException>(() => new OrvekSolver(map));
 
@@ -39,7 +39,7 @@ public class MapRejectionTests
 
     [Theory]
     [MemberData(nameof(StepSolverRejections))]
-    public void StepSolverRejectsUnusableMaps(string[] map, string message)
+    public void Step_solver_rejects_unusable_maps(string[] map, string message)
     {
         var error = Assert.Throws<ArgumentException>(() => new BexaloSolver(map));
 
@@ -48,7 +48,7 @@ public class MapRejectionTests
     }
 
     [Fact]
-    public void MapsUpToTheLargestSizeAreTaken()
+    public void Maps_up_to_the_largest_size_are_taken()
     {
         string[] map = [new string('#', 127), "#@$." + new string(' ', 122) + "#", new string('#', 127)];
 

@@ -7,7 +7,7 @@ namespace Pushbound.Solvers.Tests;
 public class OrvekSolverTests
 {
     [Fact]
-    public void TinyMapIsPreparedAndSolvedWithOnePush()
+    public void Tiny_map_is_prepared_and_solved_with_one_push()
     {
         var solver = new OrvekSolver(TestMaps.Tiny);
 
@@ -37,7 +37,7 @@ public class OrvekSolverTests
 
     [Theory]
     [MemberData(nameof(Results))]
-    public void SolveReturnsTheExpectedMoves(string[] map, string expected, int statesSearched)
+    public void Solve_returns_the_expected_moves(string[] map, string expected, int statesSearched)
     {
         var solver = new OrvekSolver(map);
 
@@ -49,13 +49,13 @@ public class OrvekSolverTests
     }
 
     [Fact]
-    public void RegionsCanonicalCellIsTheTopOfItsLeftmostColumn()
+    public void Regions_canonical_cell_is_the_top_of_its_leftmost_column()
     {
         Assert.Equal("1,3_2,2_", new OrvekSolver(TestMaps.PusherBelowCanonicalCell).StartKey);
     }
 
     [Fact]
-    public void CellsOutsideTheRegionAreDeadAndOnlyFloorCarriesDistances()
+    public void Cells_outside_the_region_are_dead_and_only_floor_carries_distances()
     {
         var solver = new OrvekSolver(TestMaps.GoalOutsideRegion);
 
@@ -69,7 +69,7 @@ public class OrvekSolverTests
     }
 
     [Fact]
-    public void FloorStretchAlongAWallIsDeadWithoutGoalOrOpening()
+    public void Floor_stretch_along_a_wall_is_dead_without_goal_or_opening()
     {
         string[] map =
         [
@@ -99,7 +99,7 @@ public class OrvekSolverTests
 
     [Theory]
     [MemberData(nameof(FrozenGroups))]
-    public void BoxesSideBySideOnAWallAreDeadUnlessOnGoals(string[] map, Coor[] boxes, bool dead)
+    public void Boxes_side_by_side_on_a_wall_are_dead_unless_on_goals(string[] map, Coor[] boxes, bool dead)
     {
         var solver = new OrvekSolver(map);
         var state = new OrvekSolver.State { player = new Coor(3, 1), boxs = [.. boxes] };
@@ -108,7 +108,7 @@ public class OrvekSolverTests
     }
 
     [Fact]
-    public void FrozenStartIsUnsolvable()
+    public void Frozen_start_is_unsolvable()
     {
         var solver = new OrvekSolver(TestMaps.TopWallStretch);
 
@@ -116,7 +116,7 @@ public class OrvekSolverTests
     }
 
     [Fact]
-    public void StartAlreadyWonAfterTheTimeLimitIsOvertime()
+    public void Start_already_won_after_the_time_limit_is_overtime()
     {
         var solver = new OrvekSolver(TestMaps.AllOnGoals, TimeSpan.Zero);
 
@@ -125,7 +125,7 @@ public class OrvekSolverTests
     }
 
     [Fact]
-    public void SmallMemoryBudgetEndsTheSearchAsOvertime()
+    public void Small_memory_budget_ends_the_search_as_overtime()
     {
         string[] level = SharedLevelSet.Levels[0];
         var limited = new OrvekSolver(level, OrvekSolver.DefaultTimeLimit, memoryBudget: 4096);
@@ -137,7 +137,7 @@ public class OrvekSolverTests
     }
 
     [Fact]
-    public void SolvingTwiceRepeatsTheSearch()
+    public void Solving_twice_repeats_the_search()
     {
         var solver = new OrvekSolver(TestMaps.TwoBoxes);
         string first = solver.Solve();

@@ -6,7 +6,7 @@ namespace Pushbound.Solvers.Tests;
 public class OrvekStateTests
 {
     [Fact]
-    public void KeyListsPusherThenBoxesByColumnThenRow()
+    public void Key_lists_pusher_then_boxes_by_column_then_row()
     {
         var state = new State { player = new Coor(1, 3), boxs = [new Coor(4, 2), new Coor(2, 5), new Coor(2, 1)] };
 
@@ -14,7 +14,7 @@ public class OrvekStateTests
     }
 
     [Fact]
-    public void KeyIsKeptOnceAskedFor()
+    public void Key_is_kept_once_asked_for()
     {
         var state = new State { player = new Coor(1, 1), boxs = [new Coor(2, 1)] };
         string key = state.ToString();
@@ -24,7 +24,7 @@ public class OrvekStateTests
     }
 
     [Fact]
-    public void KeyReadsBackIntoAnEqualStateWithoutItsKey()
+    public void Key_reads_back_into_an_equal_state_without_its_key()
     {
         State state = State.String2State("1,3_2,1_2,5_4,2_");
 
@@ -35,7 +35,7 @@ public class OrvekStateTests
     }
 
     [Fact]
-    public void ShallowCopySharesTheBoxSet()
+    public void Shallow_copy_shares_the_box_set()
     {
         var state = new State { player = new Coor(1, 1), boxs = [new Coor(2, 1)] };
         _ = state.ToString();
@@ -47,7 +47,7 @@ public class OrvekStateTests
     }
 
     [Fact]
-    public void CoordinatesWrapInEightBits()
+    public void Coordinates_wrap_in_eight_bits()
     {
         Assert.Equal(new Coor(-128, 0), new Coor(127, 0) + Coor.right);
         Assert.Equal(new Coor(0, 127), new Coor(0, -128) + Coor.down);

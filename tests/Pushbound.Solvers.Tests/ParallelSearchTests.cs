@@ -40,7 +40,7 @@ public class ParallelSearchTests
 
     [Theory]
     [MemberData(nameof(Rooms))]
-    public void SeveralThreadsGiveTheAnswerAndFiguresOfOne(string[] room, int threads)
+    public void Several_threads_give_the_answer_and_figures_of_one(string[] room, int threads)
     {
         var one = new OrvekSolver(room);
         var several = new OrvekSolver(room) { Threads = threads };
@@ -54,7 +54,7 @@ public class ParallelSearchTests
     }
 
     [Fact]
-    public void SeveralThreadsStopAtTheTimeLimit()
+    public void Several_threads_stop_at_the_time_limit()
     {
         var solver = new OrvekSolver(SevenBoxes, TimeSpan.FromMilliseconds(20)) { Threads = 4 };
 
@@ -63,7 +63,7 @@ public class ParallelSearchTests
     }
 
     [Fact]
-    public void SeveralThreadsStopWithinTheMemoryBudget()
+    public void Several_threads_stop_within_the_memory_budget()
     {
         const long budget = 4L << 20;
         var solver = new OrvekSolver(SevenBoxes, OrvekSolver.DefaultTimeLimit, budget) { Threads = 4 };
@@ -74,7 +74,7 @@ public class ParallelSearchTests
     }
 
     [Fact]
-    public void NoThreadsIsRefused()
+    public void No_threads_is_refused()
     {
         var solver = new OrvekSolver(TestMaps.Tiny);
 

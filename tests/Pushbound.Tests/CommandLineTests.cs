@@ -14,7 +14,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames", "many", "many")]
     [InlineData("--size", "540", "--size must be WIDTHxHEIGHT")]
     [InlineData("--size", "100000x960", "--size must be WIDTHxHEIGHT")]
-    public void UnreadableOptionsExitWith2AndSayWhatIsWrong(string option, string? value, string expected)
+    public void Unreadable_options_exit_with_2_and_say_what_is_wrong(string option, string? value, string expected)
     {
         List<string> args = ["--headless", "--data-dir", temp.Path, option];
         if (value != null)
@@ -39,7 +39,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("levels", "verify", "--help")]
     [InlineData("levels", "stats", "--help")]
     [InlineData("levels", "import", "--help")]
-    public void EveryCommandsHelpEndsWithExamplesOfThatCommand(params string[] args)
+    public void Every_commands_help_ends_with_examples_of_that_command(params string[] args)
     {
         ProgramResult help = ProgramRun.Run(args);
 
@@ -53,7 +53,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void HelpListsEveryOptionAndVersionPrintsTheVersion()
+    public void Help_lists_every_option_and_version_prints_the_version()
     {
         ProgramResult help = ProgramRun.Run(["--help"]);
         ProgramResult version = ProgramRun.Run(["--version"]);

@@ -30,7 +30,7 @@ public sealed class DataFolderPlayTests : IDisposable
         string dump = Path.Combine(Data, "state.json");
         ProgramResult result = Run(Data, ["--play-script", temp.Write("win.txt", WinningScript.FirstLevel()), "--dump-state", dump], asNobody: true);
 
-        AssertWonInMemory(result, dump, "the save file is read-only");
+        AssertWonInMemory(result, dump, "file is read-only");
         Assert.Equal(1, Stored(db, "REACHED_LEVEL", 1));
     }
 

@@ -30,7 +30,7 @@ public sealed class GameLoopWindowTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [WindowFact]
-    public void FromAFreshInstallPlayPickAControlStyleWinTheFirstLevelByKeysAndGoOnToLevel2()
+    public void From_a_fresh_install_play_pick_a_control_style_win_the_first_level_by_keys_and_go_on_to_level_2()
     {
         if (display.Get() is not string x)
         {

@@ -21,7 +21,7 @@ public sealed class GameRunTests : IDisposable
     }
 
     [Fact]
-    public void AHeadlessRunWithNeitherFramesNorScriptRunsOneFrame()
+    public void A_headless_run_with_neither_frames_nor_script_runs_one_frame()
     {
         var game = new EmptyGame();
 
@@ -32,7 +32,7 @@ public sealed class GameRunTests : IDisposable
     }
 
     [Fact]
-    public void AFrameCountCutsALongerScriptShort()
+    public void A_frame_count_cuts_a_longer_script_short()
     {
         host.Run(new EmptyGame(), new RunOptions { Frames = 10, Script = PlayScript.Parse("wait 5\nkey A\n") });
 
@@ -40,7 +40,7 @@ public sealed class GameRunTests : IDisposable
     }
 
     [Fact]
-    public void AScriptScreenshotIsHandedToTheHostAfterTheFrameItFollows()
+    public void A_script_screenshot_is_handed_to_the_host_after_the_frame_it_follows()
     {
         var run = new GameRun(host.World, new EmptyGame(), new RunOptions { Script = PlayScript.Parse("key A\nscreenshot one.png\nkey B\n") });
         var shots = new List<(long Frame, string File)>();

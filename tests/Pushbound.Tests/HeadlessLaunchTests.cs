@@ -12,7 +12,7 @@ public sealed class HeadlessLaunchTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public void AHeadlessRunLoadsNoNativeGraphicsAndSkipsTheScreenshotWithAWarning()
+    public void A_headless_run_loads_no_native_graphics_and_skips_the_screenshot_with_a_warning()
     {
         string dump = temp.File("state.json");
         using var error = new StringWriter();
@@ -31,7 +31,7 @@ public sealed class HeadlessLaunchTests : IDisposable
     }
 
     [Fact]
-    public void TheGameOpensOnTheHomeScreenWithTheReachedLevelBuiltBehindIt()
+    public void The_game_opens_on_the_home_screen_with_the_reached_level_built_behind_it()
     {
         string dump = temp.File("state.json");
 
@@ -61,7 +61,7 @@ public sealed class HeadlessLaunchTests : IDisposable
     }
 
     [Fact]
-    public void TheDefaultDataFolderFollowsXdgDataHome()
+    public void The_default_data_folder_follows_xdg_data_home()
     {
         string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try

@@ -21,6 +21,9 @@ public sealed class KillLoopTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
+    /// <summary>A process ended by SIGKILL reports 128 + 9.</summary>
+    private const int KilledExitCode = 137;
+
     private static int Kills => int.TryParse(Environment.GetEnvironmentVariable("PUSHBOUND_KILL_RUNS"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 50;
 
     [Fact]
@@ -31,7 +34,7 @@ public sealed class KillLoopTests : IDisposable
         var random = new Random(16);
         (int Reached, int Star) before = (1, 30);
         TimeSpan fullRun = TimeSpan.Zero;
-        int killed = 0, finished = 0, paidButNotRaised = 0, runs = 0;
+        int killed = 0, finished = 0, runs = 0;
         while (killed < Kills)
         {
             Assert.True(runs < Kills * 4, $"only {killed} of {runs} runs were killed before they ended");
@@ -57,23 +60,15 @@ public sealed class KillLoopTests : IDisposable
             Assert.True(after.Reached == before.Reached || after.Reached == before.Reached + 1, run);
             int boxes = WinningScript.Boxes(level);
             Assert.True(after.Star == before.Star || after.Star == before.Star + boxes, run);
-            if (after.Reached == before.Reached + 1)
-            {
-                // The stars are paid before the level is raised: a raised level always comes with its stars.
-                Assert.True(after.Star == before.Star + boxes, run);
-            }
-            else if (after.Star != before.Star)
-            {
-                paidButNotRaised++;
-            }
+            // A win's stars and its next level are saved in one commit: a kill keeps both or neither.
+            Assert.True((after.Reached == before.Reached) == (after.Star == before.Star), run);
             if (!wasKilled)
             {
                 Assert.True(after == (before.Reached + 1, before.Star + boxes), "a run that ended normally must have stored its win: " + run);
             }
             before = after;
         }
-        output.WriteLine($"{runs} runs: {killed} killed, {finished} ran to their end; reached level {before.Reached}, {before.Star} stars; "
-            + $"{paidButNotRaised} kills fell between paying the stars and raising the level.");
+        output.WriteLine($"{runs} runs: {killed} killed, {finished} ran to their end; reached level {before.Reached}, {before.Star} stars.");
     }
 
     private static (bool Killed, TimeSpan Took, string Error) RunOnce(string data, string script, TimeSpan? killAfter)
@@ -96,13 +91,14 @@ public sealed class KillLoopTests : IDisposable
         game.OutputDataReceived += (_, _) => { };
         game.BeginErrorReadLine();
         game.BeginOutputReadLine();
-        bool ended = game.WaitForExit(killAfter ?? TimeSpan.FromSeconds(120));
-        if (!ended)
+        if (!game.WaitForExit(killAfter ?? TimeSpan.FromSeconds(120)))
         {
-            Signals.Send(game.Id, Signals.Kill);
+            // SIGKILL; a run that ended in the meantime is left as it ended.
+            game.Kill();
         }
         game.WaitForExit();
         TimeSpan took = clock.Elapsed;
+        bool ended = game.ExitCode != KilledExitCode;
         lock (error)
         {
             if (ended && game.ExitCode != 0)

@@ -13,7 +13,7 @@ public sealed class LevelsCommandTests : IDisposable
     public void Dispose() => folder.Delete(recursive: true);
 
     [Fact]
-    public void TheSameSeedGivesTheSameFileAndItPassesVerification()
+    public void The_same_seed_gives_the_same_file_and_it_passes_verification()
     {
         string[] options = ["--seed", "9", "--count", "12", "--min-boxes", "1", "--max-boxes", "3", "--max-size", "9", "--date", "2026-12-23"];
         ProgramResult first = Run(["levels", "generate", "--out", Path.Combine(folder.FullName, "a.txt"), .. options]);
@@ -30,7 +30,7 @@ public sealed class LevelsCommandTests : IDisposable
     }
 
     [Fact]
-    public void MergeKeepsEachLevelOnceInFilesOfTheSplitThatPassVerification()
+    public void Merge_keeps_each_level_once_in_files_of_the_split_that_pass_verification()
     {
         string[] options = ["--count", "6", "--min-boxes", "1", "--max-boxes", "2", "--max-size", "8", "--date", "2026-12-23"];
         Assert.Equal(0, Run(["levels", "generate", "--out", Path.Combine(folder.FullName, "a.txt"), "--seed", "4", .. options]).ExitCode);
@@ -50,7 +50,7 @@ public sealed class LevelsCommandTests : IDisposable
     }
 
     [Fact]
-    public void MergeSaysSoWhenTooFewLevelsPass()
+    public void Merge_says_so_when_too_few_levels_pass()
     {
         ProgramResult result = Run(["levels", "merge", Write("one.txt", Header + Good), "--out", Path.Combine(folder.FullName, "out.txt"), "--count", "3"]);
 
@@ -66,7 +66,7 @@ public sealed class LevelsCommandTests : IDisposable
     [InlineData("#####\n#@$.#\n#@  #\n#####\n\nLevel\nR\n", "2 pushers")]
     [InlineData("#####\n#@$. \n#####\n\nLevel\nR\n", "not closed")]
     [InlineData("#####\n#@$.#\n#####\n\nLevel\nR\n", "duplicate")]
-    public void VerifyReportsABrokenSecondLevel(string second, string expected)
+    public void Verify_reports_a_broken_second_level(string second, string expected)
     {
         ProgramResult result = Run(["levels", "verify", Write("broken.txt", Header + Good + second)]);
 
@@ -76,7 +76,7 @@ public sealed class LevelsCommandTests : IDisposable
     }
 
     [Fact]
-    public void VerifyReportsACatalogueCountThatDoesNotMatchItsFile()
+    public void Verify_reports_a_catalogue_count_that_does_not_match_its_file()
     {
         Directory.CreateDirectory(Path.Combine(folder.FullName, "Levels"));
         Write("Levels/one.txt", Header + Good);
@@ -89,7 +89,7 @@ public sealed class LevelsCommandTests : IDisposable
     }
 
     [Fact]
-    public void StatsMeasuresEachLevelAndTheGroupAndVerifyPrintsTheSameGroups()
+    public void Stats_measures_each_level_and_the_group_and_verify_prints_the_same_groups()
     {
         // A second level of two boxes whose goals lie apart: 2 + 1 pushes with a bound of 3.
         string second = "#########\n#. $@ $.#\n#########\n\nLevel\nLLrrrR\nSolver date: 2026-12-23\na\nb\nc\nd\n";
@@ -106,7 +106,7 @@ public sealed class LevelsCommandTests : IDisposable
     }
 
     [Fact]
-    public void StatsOfAMissingFileOrWithUnusableOptionsSaysSo()
+    public void Stats_of_a_missing_file_or_with_unusable_options_says_so()
     {
         Assert.Equal(2, Run(["levels", "stats", Path.Combine(folder.FullName, "missing.txt")]).ExitCode);
         Assert.Equal(2, Run(["levels", "stats", "--workers", "0"]).ExitCode);
@@ -114,7 +114,7 @@ public sealed class LevelsCommandTests : IDisposable
     }
 
     [Fact]
-    public void ImportWritesTheSolvableMapsAndListsTheOthers()
+    public void Import_writes_the_solvable_maps_and_lists_the_others()
     {
         string collection = Write("collection.txt", "; a collection\r\nTitle: Easy\r\n#####\r\n#@$.#\r\n#####\r\n\r\n######\r\n#$--.#\r\n#-@--#\r\n######\r\n\r\n######\r\n#@-$.#\r\n######\r\n");
         string output = Path.Combine(folder.FullName, "imported.txt");
@@ -130,7 +130,7 @@ public sealed class LevelsCommandTests : IDisposable
     }
 
     [Fact]
-    public void ImportOfAFileThatIsNoCollectionSaysSo()
+    public void Import_of_a_file_that_is_no_collection_says_so()
     {
         ProgramResult result = Run(["levels", "import", Write("letter.txt", "Dear reader,\nno maps here.\n"), "--out", Path.Combine(folder.FullName, "out.txt")]);
 

@@ -13,7 +13,7 @@ public sealed class PlayScriptRunTests : IDisposable
     [InlineData("# a comment\n\nclick 10\n", "line 3", "click needs X Y")]
     [InlineData("key Banana\nwait 1\n", "line 1", "unknown key 'Banana'")]
     [InlineData("wait 0.5\ndrag 1 2 3 4 zero\n", "line 2", "STEPS")]
-    public void AScriptLineThatCannotBeReadStopsTheRunWithItsLineNumber(string script, string line, string reason)
+    public void A_script_line_that_cannot_be_read_stops_the_run_with_its_line_number(string script, string line, string reason)
     {
         string file = temp.Write("bad.txt", script);
         string dump = temp.File("state.json");
@@ -27,7 +27,7 @@ public sealed class PlayScriptRunTests : IDisposable
     }
 
     [Fact]
-    public void AMissingScriptFileExitsWith2()
+    public void A_missing_script_file_exits_with_2()
     {
         ProgramResult result = ProgramRun.Run(["--headless", "--data-dir", temp.Path, "--play-script", temp.File("absent.txt")]);
 
@@ -36,10 +36,10 @@ public sealed class PlayScriptRunTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessClicksOnTheDemoButtonShowInTheStateDump() => DemoScript.AssertClicksCounted(temp, display: null, "--headless");
+    public void A_headless_click_on_the_Play_button_reaches_the_game() => HomeScreenRun.AssertPlayClickOpensTheChooser(temp, display: null, environment: null, "--headless");
 
     [Fact]
-    public void FramesCountOverridesTheEndOfTheScript()
+    public void Frames_count_overrides_the_end_of_the_script()
     {
         string script = temp.Write("short.txt", "wait 0.1\n");
         string dump = temp.File("state.json");

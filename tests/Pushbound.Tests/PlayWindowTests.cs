@@ -21,7 +21,7 @@ public sealed class PlayWindowTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [WindowFact]
-    public void TheFirstLevelIsWonByKeysAndTheWinScreenShows()
+    public void The_first_level_is_won_by_keys_and_the_win_screen_shows()
     {
         if (display.Get() is not string x)
         {

@@ -15,7 +15,7 @@ public sealed class SolveCommandTests : IDisposable
     public void Dispose() => folder.Delete(recursive: true);
 
     [Fact]
-    public void SolvesTheFirstLevelOfAPlainFileAndPrintsTheSearchFigures()
+    public void Solves_the_first_level_of_a_plain_file_and_prints_the_search_figures()
     {
         (int code, string[] lines, _) = Run("solve", Write("plain.txt", Tiny + "\n" + Corridor));
 
@@ -26,7 +26,7 @@ public sealed class SolveCommandTests : IDisposable
     [Theory]
     [InlineData("push", "rR")]
     [InlineData("step", "rR")]
-    public void SolvesTheChosenLevelWithEitherSolver(string solver, string moves)
+    public void Solves_the_chosen_level_with_either_solver(string solver, string moves)
     {
         (int code, string[] lines, _) = Run("solve", Write("plain.txt", Tiny + "\n" + Corridor), "--level", "2", "--solver", solver);
 
@@ -36,7 +36,7 @@ public sealed class SolveCommandTests : IDisposable
     }
 
     [Fact]
-    public void ReadsTheGamesLevelLayout()
+    public void Reads_the_games_level_layout()
     {
         string header = "Pushbound levels\nline 2\nline 3\nline 4\nline 5\nline 6\n";
         string notes = "\nnotes\nR\nSolver date: today\na\nb\nc\nd\n";
@@ -53,7 +53,7 @@ public sealed class SolveCommandTests : IDisposable
     [Theory]
     [InlineData("push", "UNSOLABLE")]
     [InlineData("step", "No solution")]
-    public void UnsolvedLevelPrintsTheFailureWordAndExitsWithOne(string solver, string word)
+    public void Unsolved_level_prints_the_failure_word_and_exits_with_one(string solver, string word)
     {
         (int code, string[] lines, _) = Run("solve", Write("stuck.txt", Stuck), "--solver", solver);
 
@@ -64,7 +64,7 @@ public sealed class SolveCommandTests : IDisposable
     [Theory]
     [InlineData("push")]
     [InlineData("step")]
-    public void TimeLimitStopsEitherSolverWithOvertime(string solver)
+    public void Time_limit_stops_either_solver_with_overtime(string solver)
     {
         string file = Write("open.txt", OpenRoom);
 
@@ -76,7 +76,7 @@ public sealed class SolveCommandTests : IDisposable
     }
 
     [Fact]
-    public void AllLevelsEndWithATableAndExitWithOneWhenALevelFails()
+    public void All_levels_end_with_a_table_and_exit_with_one_when_a_level_fails()
     {
         (int code, string[] lines, _) = Run("solve", Write("three.txt", Tiny + "\n" + Stuck + "\n" + Corridor), "--all");
 
@@ -90,7 +90,7 @@ public sealed class SolveCommandTests : IDisposable
     }
 
     [Fact]
-    public void AllLevelsSolvedExitWithZero()
+    public void All_levels_solved_exit_with_zero()
     {
         (int code, _, _) = Run("solve", Write("two.txt", Tiny + "\n" + Corridor), "--all", "--solver", "step");
 
@@ -111,7 +111,7 @@ public sealed class SolveCommandTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnusableInputs))]
-    public void UnusableOptionsExitWithTwo(string[] options, string message)
+    public void Unusable_options_exit_with_two(string[] options, string message)
     {
         (int code, string[] lines, string error) = Run(["solve", Write("two.txt", Tiny + "\n" + Corridor), .. options]);
 
@@ -121,7 +121,7 @@ public sealed class SolveCommandTests : IDisposable
     }
 
     [Fact]
-    public void MissingFileFolderAndBinaryFileEachExitWithTwoAndSayWhatTheyAre()
+    public void Missing_file_folder_and_binary_file_each_exit_with_two_and_say_what_they_are()
     {
         string binary = Path.Combine(folder.FullName, "junk.bin");
         File.WriteAllBytes(binary, [.. Enumerable.Range(0, 3000).Select(i => (byte)((i * 7919) % 256))]);
@@ -139,7 +139,7 @@ public sealed class SolveCommandTests : IDisposable
     [Theory]
     [InlineData("push", "#####\n#@$. \n#####\n", "at column 5 of row 2 (counting from 1, top row first).")]
     [InlineData("step", "#####\n#+$.#\n#####\n", "The step solver cannot take a pusher on a goal (\"+\")")]
-    public void RefusalsSayWhatIsWrongWithTheMapAndNothingElse(string solver, string map, string ending)
+    public void Refusals_say_what_is_wrong_with_the_map_and_nothing_else(string solver, string map, string ending)
     {
         (int code, _, string error) = Run("solve", Write("bad.txt", map), "--solver", solver);
 
@@ -151,7 +151,7 @@ public sealed class SolveCommandTests : IDisposable
     [Theory]
     [InlineData("push")]
     [InlineData("step")]
-    public void SolutionsFileHoldsOneLineForEveryLevel(string solver)
+    public void Solutions_file_holds_one_line_for_every_level(string solver)
     {
         string solutions = Path.Combine(folder.FullName, "solutions.txt");
 
@@ -163,7 +163,7 @@ public sealed class SolveCommandTests : IDisposable
     }
 
     [Fact]
-    public void OvertimeSaysOnItsSecondLineWhichLimitStoppedTheSearch()
+    public void Overtime_says_on_its_second_line_which_limit_stopped_the_search()
     {
         string file = Write("open.txt", OpenRoom);
 
@@ -175,7 +175,7 @@ public sealed class SolveCommandTests : IDisposable
     }
 
     [Fact]
-    public void MapTheSolverRejectsExitsWithTwoAndSaysWhere()
+    public void Map_the_solver_rejects_exits_with_two_and_says_where()
     {
         (int code, _, string error) = Run("solve", Write("open.txt", "#####\n#@$. \n#####\n"));
 

@@ -35,7 +35,7 @@ public sealed class SolveMemoryTests : IDisposable
     [Theory]
     [InlineData("push")]
     [InlineData("step")]
-    public void PeakMemoryStaysWithinTheBudget(string solver)
+    public void Peak_memory_stays_within_the_budget(string solver)
     {
         if (!OperatingSystem.IsLinux())
         {

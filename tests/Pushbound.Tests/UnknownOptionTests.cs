@@ -22,7 +22,7 @@ public sealed class UnknownOptionTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Commands))]
-    public void AnUnknownOptionAfterTheCommandExitsWithTwoAndNamesIt(string[] command)
+    public void An_unknown_option_after_the_command_exits_with_two_and_names_it(string[] command)
     {
         ProgramResult result = ProgramRun.Run([.. Filled(command), "--time-limt", "5"]);
 
@@ -35,7 +35,7 @@ public sealed class UnknownOptionTests : IDisposable
     [Theory]
     [InlineData("solve")]
     [InlineData("levels", "verify")]
-    public void AnUnknownOptionInFrontOfTheFileIsNotTakenForAFileName(params string[] command)
+    public void An_unknown_option_in_front_of_the_file_is_not_taken_for_a_file_name(params string[] command)
     {
         ProgramResult result = ProgramRun.Run([.. command, "--bogus", Level()]);
 

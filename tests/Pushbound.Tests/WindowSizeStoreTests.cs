@@ -12,7 +12,7 @@ public sealed class WindowSizeStoreTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public void ASavedSizeComesBack()
+    public void A_saved_size_comes_back()
     {
         var store = new WindowSizeStore(temp.Path, log);
 
@@ -25,7 +25,7 @@ public sealed class WindowSizeStoreTests : IDisposable
     [Theory]
     [InlineData(WindowSizeStore.FileName + ".tmp")]
     [InlineData(WindowSizeStore.FileName)]
-    public void ALinkPlantedInTheDataFolderIsReplacedNeverWrittenThrough(string planted)
+    public void A_link_planted_in_the_data_folder_is_replaced_never_written_through(string planted)
     {
         string outside = temp.Write("outside.txt", "someone else's file\n");
         Directory.CreateDirectory(temp.File("data"));
@@ -44,7 +44,7 @@ public sealed class WindowSizeStoreTests : IDisposable
     [InlineData("""{"width":"wide","height":960}""")]
     [InlineData("""{"width":20,"height":960}""")]
     [InlineData("""{"width":540,"height":99999}""")]
-    public void AnUnreadableOrUnreasonableFileGivesNoSizeAndAWarning(string content)
+    public void An_unreadable_or_unreasonable_file_gives_no_size_and_a_warning(string content)
     {
         File.WriteAllText(temp.File(WindowSizeStore.FileName), content);
 
@@ -59,7 +59,7 @@ public sealed class WindowSizeStoreTests : IDisposable
     [InlineData(1080, 1920, 918, 1632)]
     [InlineData(600, 2000, 540, 960)]
     [InlineData(0, 0, 540, 960)]
-    public void AFirstWindowTakesThePortraitShapeAtMostNinetyPercentOfItsScreen(int screenWidth, int screenHeight, int width, int height)
+    public void A_first_window_takes_the_portrait_shape_at_most_ninety_percent_of_its_screen(int screenWidth, int screenHeight, int width, int height)
     {
         Assert.Equal(new WindowSize(width, height), WindowSize.FitScreen(screenWidth, screenHeight));
     }

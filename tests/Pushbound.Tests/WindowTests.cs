@@ -38,14 +38,15 @@ public sealed class WindowTests : IDisposable
     [WindowTheory]
     [InlineData("540x960", 540, 960)]
     [InlineData("360x640", 360, 640)]
-    public void ScreenshotOfTheDemoIsTheWindowSizeAndShowsTheScene(string? size, int width, int height)
+    public void Screenshot_of_the_game_is_the_window_size_and_shows_the_scene(string? size, int width, int height)
     {
         if (Display() is not string x)
         {
             return;
         }
         string shot = temp.File("shot.png");
-        List<string> args = ["--demo", "--data-dir", temp.Path, "--frames", "30", "--screenshot", shot];
+        string dump = temp.File("state.json");
+        List<string> args = ["--data-dir", temp.Path, "--frames", "90", "--screenshot", shot, "--dump-state", dump];
         if (size != null)
         {
             args.AddRange(["--size", size]);
@@ -57,20 +58,23 @@ public sealed class WindowTests : IDisposable
         PngImage png = PngImage.Load(shot);
         Assert.Equal((width, height), (png.Width, png.Height));
         Assert.True(png.DistinctColours() > 50, $"only {png.DistinctColours()} colours: the scene was not drawn");
-        // The night-blue background in the top corner, the teal button near the bottom: the picture is upright.
-        Assert.Equal((0x1E, 0x2A, 0x36, 255), png.Pixel(2, 2));
-        var (r, g, b, _) = png.Pixel((int)(width * 0.3), (int)(height * (1 - (100.0 / 960))));
-        Assert.True(g > r + 60 && g > b, $"expected the teal button, got ({r}, {g}, {b})");
+        // The night-blue background in the top corner, the green Play button where the dump says it is: the picture is upright.
+        Assert.Equal((0x1C, 0x22, 0x33, 255), png.Pixel(2, 2));
+        float[] play = HomeScreenRun.ButtonRect(JsonNode.Parse(File.ReadAllText(dump))!, "PlayBtn");
+        Assert.True(play[1] > height / 2, $"the Play button is laid out in the upper half, at y = {play[1]}");
+        // Right of its caption, below its highlight: the button's own green.
+        var (r, g, b, _) = png.Pixel((int)(play[0] + (play[2] * 0.9f)), (int)(play[1] + (play[3] * 0.7f)));
+        Assert.True(g > r + 60 && g > b, $"expected the green Play button, got ({r}, {g}, {b})");
     }
 
     [WindowFact]
-    public void ClicksOnTheDemoButtonInTheWindowShowInTheStateDump()
+    public void A_click_on_the_Play_button_in_the_window_reaches_the_game()
     {
         if (Display() is not string x)
         {
             return;
         }
-        DemoScript.AssertClicksCounted(temp, x);
+        HomeScreenRun.AssertPlayClickOpensTheChooser(temp, x);
     }
 
     [WindowFact]
@@ -82,7 +86,7 @@ public sealed class WindowTests : IDisposable
         }
         string shot = temp.File("shot.png");
 
-        ProgramResult result = ProgramRun.Run(["--demo", "--data-dir", temp.Path, "--frames", "10", "--screenshot", shot], x);
+        ProgramResult result = ProgramRun.Run(["--data-dir", temp.Path, "--frames", "10", "--screenshot", shot], x);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         int[] n = FirstWindowLine(result);
@@ -109,7 +113,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void TheWindowSizeIsRememberedInTheDataFolder()
+    public void The_window_size_is_remembered_in_the_data_folder()
     {
         if (Display() is not string x)
         {
@@ -134,7 +138,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void ClicksChimeOnTheSoundDeviceWhenOneCanBeOpened()
+    public void A_click_chimes_on_the_sound_device_when_one_can_be_opened()
     {
         if (Display() is not string x)
         {
@@ -148,26 +152,15 @@ public sealed class WindowTests : IDisposable
         NativeLibrary.Free(alsa);
         // ALSA's null device: a sound device without a sound card, so the chimes really go through raylib's mixer.
         string config = temp.Write("asound.conf", "pcm.!default { type null }\nctl.!default { type null }\n");
-        Vector2 b = DemoScript.ButtonInWindow;
-        string click = string.Create(CultureInfo.InvariantCulture, $"click {b.X} {b.Y}");
-        // Three quick clicks: each chime is still ringing when the next starts.
-        string script = temp.Write("chimes.txt", $"wait 0.1\n{click}\n{click}\n{click}\nwait 0.7\n");
-        string dump = temp.File("state.json");
 
-        ProgramResult result = ProgramRun.Run(
-            ["--demo", "--data-dir", temp.Path, "--size", "540x960", "--play-script", script, "--dump-state", dump],
-            x,
-            new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config });
+        ProgramResult result = HomeScreenRun.AssertPlayClickOpensTheChooser(temp, x, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config });
 
-        Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("Sound device opened.", result.Error, StringComparison.Ordinal);
-        Assert.DoesNotContain("[error]", result.Error, StringComparison.Ordinal);
-        Assert.DoesNotContain("[warning]", result.Error, StringComparison.Ordinal);
-        Assert.Equal(3, DemoScript.Demo(dump)["clicks"]!.GetValue<int>());
+        Assert.Empty(ShippedClientLog.OtherErrors(result.Error));
     }
 
     [Fact]
-    public void WithoutADisplayTheWindowFailsWithAClearMessage()
+    public void Without_a_display_the_window_fails_with_a_clear_message()
     {
         ProgramResult result = ProgramRun.Run(["--data-dir", temp.Path, "--frames", "2"], display: null);
 

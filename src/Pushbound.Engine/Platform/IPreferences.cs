@@ -14,6 +14,12 @@ public interface IPreferences
     bool HasKey(string key);
 
     /// <summary>
+    /// Holds back the writes made until the returned scope is disposed and saves them then in one commit, so a
+    /// crash keeps all of them or none (a win's stars and its next level). Reads see them at once.
+    /// </summary>
+    IDisposable Batch();
+
+    /// <summary>
     /// A message for the player about the store (progress cannot be saved, a damaged file was moved aside),
     /// handed out once; false when there is none.
     /// </summary>

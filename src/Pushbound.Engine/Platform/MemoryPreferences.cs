@@ -13,9 +13,22 @@ public sealed class MemoryPreferences : IPreferences
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Nothing to group: every value lives only in memory.</summary>
+    public IDisposable Batch() => NoBatch.Instance;
+
     public bool TryTakeNotice([NotNullWhen(true)] out string? notice)
     {
         notice = null;
         return false;
+    }
+}
+
+/// <summary>The scope of a batch that has nothing to hold back.</summary>
+internal sealed class NoBatch : IDisposable
+{
+    public static readonly NoBatch Instance = new();
+
+    public void Dispose()
+    {
     }
 }

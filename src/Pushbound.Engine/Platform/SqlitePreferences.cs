@@ -49,6 +49,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private SqliteParameter setKey;
     private SqliteParameter setValue;
     private bool disposed;
+    private int batchDepth;
     private readonly Dictionary<string, int> unsaved = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> lastKnown = new(StringComparer.Ordinal);
     private readonly HashSet<string> warnedOutOfRange = new(StringComparer.Ordinal);
@@ -120,38 +121,21 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return result;
     }
 
-    /// <summary>A stored 64-bit value as the nearest 32-bit one, with a warning (once a key) when it had to move.</summary>
-    private int InRange(string key, long stored)
-    {
-        int result = (int)Math.Clamp(stored, int.MinValue, int.MaxValue);
-        if (result != stored && warnedOutOfRange.Add(key))
-        {
-            log?.Warning(string.Create(CultureInfo.InvariantCulture, $"The stored value of {key}, {stored}, is outside the 32-bit range; it is read as {result}."));
-        }
-        return result;
-    }
-
-    /// <summary>Notes every stored value once at opening: what reads fall back on if the file later cannot be read.</summary>
-    private void RememberAll()
-    {
-        using SqliteCommand all = connection.CreateCommand();
-        all.CommandText = "SELECT key, value FROM preferences";
-        using SqliteDataReader reader = all.ExecuteReader();
-        while (reader.Read())
-        {
-            if (!reader.IsDBNull(0) && reader.GetValue(1) is long stored)
-            {
-                lastKnown[reader.GetString(0)] = InRange(reader.GetString(0), stored);
-            }
-        }
-    }
-
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         unsaved[key] = value;
         lastKnown[key] = value;
-        SaveUnsaved();
+        if (batchDepth == 0)
+        {
+            SaveUnsaved();
+        }
+    }
+
+    public IDisposable Batch()
+    {
+        batchDepth++;
+        return new BatchScope(this);
     }
 
     public bool HasKey(string key)
@@ -199,6 +183,32 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         getCommand.Dispose();
         setCommand.Dispose();
         connection.Dispose();
+    }
+
+    /// <summary>A stored 64-bit value as the nearest 32-bit one, with a warning (once a key) when it had to move.</summary>
+    private int InRange(string key, long stored)
+    {
+        int result = (int)Math.Clamp(stored, int.MinValue, int.MaxValue);
+        if (result != stored && warnedOutOfRange.Add(key))
+        {
+            log?.Warning(string.Create(CultureInfo.InvariantCulture, $"The stored value of {key}, {stored}, is outside the 32-bit range; it is read as {result}."));
+        }
+        return result;
+    }
+
+    /// <summary>Notes every stored value once at opening: what reads fall back on if the file later cannot be read.</summary>
+    private void RememberAll()
+    {
+        using SqliteCommand all = connection.CreateCommand();
+        all.CommandText = "SELECT key, value FROM preferences";
+        using SqliteDataReader reader = all.ExecuteReader();
+        while (reader.Read())
+        {
+            if (!reader.IsDBNull(0) && reader.GetValue(1) is long stored)
+            {
+                lastKnown[reader.GetString(0)] = InRange(reader.GetString(0), stored);
+            }
+        }
     }
 
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(connection), nameof(getCommand), nameof(setCommand), nameof(getKey), nameof(setKey), nameof(setValue))]
@@ -271,7 +281,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 writesFailing = true;
                 string reason = WriteProblem(ex);
                 log?.Error($"The preferences store {Path} cannot be written ({reason}: {ex.Message}); play goes on, and changes are kept in memory and saved at the next write that succeeds.");
-                notices.Enqueue($"Progress cannot be saved: {reason}.");
+                notices.Enqueue($"Can't save progress: {reason}");
             }
         }
         finally
@@ -299,12 +309,13 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
     }
 
+    /// <summary>Why a write failed, short enough for a toast.</summary>
     private static string WriteProblem(SqliteException ex) => PrimaryCode(ex) switch
     {
-        SqliteFull => "the disk is full",
-        SqliteReadOnly or SqlitePerm or SqliteCantOpen => "the save file is read-only",
-        SqliteBusy or SqliteLocked => "the save file is locked by another program",
-        _ => "the disk reported an error",
+        SqliteFull => "disk full",
+        SqliteReadOnly or SqlitePerm or SqliteCantOpen => "file is read-only",
+        SqliteBusy or SqliteLocked => "file is locked",
+        _ => "disk error",
     };
 
     private static int PrimaryCode(SqliteException ex) => ex.SqliteErrorCode & 0xFF;
@@ -432,7 +443,28 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
         MovedAsidePath = aside;
         log?.Error($"The preferences file {Path} could not be read ({reason}); it was moved to {aside} and a fresh store was started.");
-        notices.Enqueue($"Saved progress was damaged and moved to {System.IO.Path.GetFileName(aside)}; a fresh start was made.");
+        // Two toasts, each short enough for one line: what happened, then where the old file went.
+        notices.Enqueue("Saved progress was damaged: new start");
+        notices.Enqueue($"Kept as {System.IO.Path.GetFileName(aside)}");
+    }
+
+    /// <summary>Ends a batch once, however often it is disposed; the outermost end saves.</summary>
+    private sealed class BatchScope(SqlitePreferences store) : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            if (ended)
+            {
+                return;
+            }
+            ended = true;
+            if (--store.batchDepth == 0 && store.unsaved.Count > 0 && !store.disposed)
+            {
+                store.SaveUnsaved();
+            }
+        }
     }
 
     /// <summary>SQLite says the file is not a database, or is corrupt.</summary>

@@ -3,9 +3,8 @@ using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Art;
-using Pushbound.Game.Scenes.Screens;
 using Pushbound.Game.Screens;
-using static Pushbound.Game.Scenes.UiBuilder;
+using static Pushbound.Game.Screens.UiBuilder;
 
 namespace Pushbound.Game.Scenes;
 

@@ -72,6 +72,7 @@ public sealed class MessageBox : Component
         image.SceneObject.SetActive(true);
         FollowSlot();
         text.Text = message.Message;
+        FitText();
         image.Transform.LocalScale = new Vector3(START_SCALE);
         image.Color = image.Color.WithAlpha(transparentDefault);
         text.Color = message.Color.WithAlpha(1f);
@@ -120,6 +121,7 @@ public sealed class MessageBox : Component
                 // A slot in a band grown to fill a landscape column gets its text grown alike.
                 messageTxt.FontSize = laidOut.Value.FontSize * slot.DrawScale.Y;
             }
+            FitText();
             return;
         }
         var (anchor, pivot, position, size, fontSize) = laidOut.Value;
@@ -132,6 +134,20 @@ public sealed class MessageBox : Component
         rect.Pivot = pivot;
         rect.SizeDelta = size;
         rect.AnchoredPosition = position;
+        FitText();
+    }
+
+    /// <summary>A toast wider than its box (one naming a file) is drawn smaller until it fits on its line.</summary>
+    private void FitText()
+    {
+        if (messageTxt?.Transform is RectTransform rect && rect.Width > 0 && messageTxt.Text.Length > 0)
+        {
+            float width = messageTxt.PreferredWidth;
+            if (width > rect.Width)
+            {
+                messageTxt.FontSize *= rect.Width / width;
+            }
+        }
     }
 
     /// <summary>One toast: its text, its colour (only red, green and blue are used) and its show time.</summary>

@@ -36,7 +36,11 @@ public sealed class HttpServiceApi : IServiceApi
         this.ownsClient = ownsClient;
         BaseAddress = baseAddress;
         Timeout = timeout ?? DefaultTimeout;
-        http.Timeout = System.Threading.Timeout.InfiniteTimeSpan;
+        if (ownsClient)
+        {
+            // Each call has a time-out of its own.
+            http.Timeout = System.Threading.Timeout.InfiniteTimeSpan;
+        }
     }
 
     public Uri BaseAddress { get; }

@@ -72,12 +72,6 @@ public static class PlayCommand
             Hidden = true,
         };
 
-        var demo = new Option<bool>("--demo")
-        {
-            Description = "Run the window check scene (sprites, a label, a counting button) instead of the game.",
-            Hidden = true,
-        };
-
         var root = new RootCommand(
             "Pushbound, a box-pushing puzzle game. Exit codes: 0 for a normal end; 1 for a run that could not be done "
             + "(no display, a data folder that cannot be used or where the game is already running); 2 for an unreadable "
@@ -92,7 +86,6 @@ public static class PlayCommand
         root.Options.Add(dumpState);
         root.Options.Add(service);
         root.Options.Add(collection);
-        root.Options.Add(demo);
         root.Options.Add(exportIcon);
         root.SetAction(parsed => parsed.GetValue(exportIcon) is string iconFile ? GameLauncher.ExportIcon(iconFile) : GameLauncher.Launch(new LaunchOptions
         {
@@ -106,7 +99,6 @@ public static class PlayCommand
             DumpStateFile = parsed.GetValue(dumpState),
             ServiceAddress = parsed.GetValue(service),
             CollectionFile = parsed.GetValue(collection),
-            Demo = parsed.GetValue(demo),
         }));
         return root;
     }

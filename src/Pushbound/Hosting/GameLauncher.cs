@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Pushbound.Demo;
 using Pushbound.Desktop;
 using Pushbound.Desktop.Window;
 using Pushbound.Engine.Automation;
@@ -137,7 +136,7 @@ public static class GameLauncher
             };
             try
             {
-                IGameDefinition game = options.Demo ? new DemoScene() : new PushboundGame(collection, dataDirectory, options.ServiceAddress);
+                IGameDefinition game = new PushboundGame(collection, dataDirectory, options.ServiceAddress);
                 using var ownedGame = game as IDisposable;
                 return options.Headless
                     ? RunHeadless(game, run, options, dataDirectory, sinks, version)

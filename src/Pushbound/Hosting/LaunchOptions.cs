@@ -33,7 +33,4 @@ public sealed class LaunchOptions
 
     /// <summary>A level collection of the player's to play in place of the normal catalogue.</summary>
     public string? CollectionFile { get; init; }
-
-    /// <summary>Runs the window check scene instead of the game.</summary>
-    public bool Demo { get; init; }
 }

@@ -39,6 +39,30 @@ public sealed class SqlitePreferencesTests : IDisposable
         Assert.Equal(12, reader.GetInt("REACHED_LEVEL", 1));
     }
 
+    [Fact]
+    public void Writes_in_a_batch_reach_the_file_together_when_it_ends()
+    {
+        using var store = new SqlitePreferences(DbPath);
+        store.SetInt("STAR", 30);
+        using (IDisposable win = store.Batch())
+        {
+            store.SetInt("STAR", 33);
+            using (store.Batch())
+            {
+                store.SetInt("REACHED_LEVEL", 2);
+            }
+            Assert.Equal(33, store.GetInt("STAR", 0));
+            Assert.Equal(2, store.GetInt("REACHED_LEVEL", 1));
+            using var during = new SqlitePreferences(DbPath);
+            Assert.Equal(30, during.GetInt("STAR", 0));
+            Assert.Equal(1, during.GetInt("REACHED_LEVEL", 1));
+        }
+
+        using var after = new SqlitePreferences(DbPath);
+        Assert.Equal(33, after.GetInt("STAR", 0));
+        Assert.Equal(2, after.GetInt("REACHED_LEVEL", 1));
+    }
+
     [Theory]
     [InlineData("this is not a database, just some text that happens to be here")]
     [InlineData("SQLite format 3\0 and then nothing a database would hold, cut short")]
@@ -51,8 +75,10 @@ public sealed class SqlitePreferencesTests : IDisposable
         Assert.NotNull(store.MovedAsidePath);
         Assert.Equal(contents, File.ReadAllText(store.MovedAsidePath!));
         Assert.Contains(log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains(store.MovedAsidePath!, StringComparison.Ordinal));
-        Assert.True(store.TryTakeNotice(out string? notice));
-        Assert.Contains(Path.GetFileName(store.MovedAsidePath!), notice, StringComparison.Ordinal);
+        Assert.True(store.TryTakeNotice(out string? what));
+        Assert.Equal("Saved progress was damaged: new start", what);
+        Assert.True(store.TryTakeNotice(out string? where));
+        Assert.Equal("Kept as " + Path.GetFileName(store.MovedAsidePath!), where);
         Assert.False(store.TryTakeNotice(out _));
         Assert.Equal(30, store.GetInt("STAR", 30));
         store.SetInt("STAR", 5);
@@ -149,7 +175,7 @@ public sealed class SqlitePreferencesTests : IDisposable
             Assert.Equal(2, store.GetInt("REACHED_LEVEL", 1));
             Assert.Equal(2, store.UnsavedCount);
             Assert.True(store.TryTakeNotice(out string? notice));
-            Assert.Equal("Progress cannot be saved: the save file is locked by another program.", notice);
+            Assert.Equal("Can't save progress: file is locked", notice);
             Assert.False(store.TryTakeNotice(out _));
             Assert.Single(log.Recent, e => e.Level == LogLevel.Error);
         }
@@ -180,7 +206,7 @@ public sealed class SqlitePreferencesTests : IDisposable
 
         Assert.True(store.UnsavedCount > 0);
         Assert.True(store.TryTakeNotice(out string? notice));
-        Assert.Equal("Progress cannot be saved: the disk is full.", notice);
+        Assert.Equal("Can't save progress: disk full", notice);
         Assert.False(store.TryTakeNotice(out _));
         Assert.Equal(1, store.GetInt($"GIFT_CODE_{199:D40}"));
 
@@ -211,7 +237,7 @@ public sealed class SqlitePreferencesTests : IDisposable
                 stuck.SetInt("REACHED_LEVEL", 10);
                 Assert.Equal(10, stuck.GetInt("REACHED_LEVEL", 1));
                 Assert.True(stuck.TryTakeNotice(out string? notice));
-                Assert.Equal("Progress cannot be saved: the save file is read-only.", notice);
+                Assert.Equal("Can't save progress: file is read-only", notice);
                 store.SetInt("STAR", 31);
                 Assert.Equal(1, store.UnsavedCount);
             }

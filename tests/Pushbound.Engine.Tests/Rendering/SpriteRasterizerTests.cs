@@ -18,7 +18,7 @@ public sealed class SpriteRasterizerTests
     }
 
     [Fact]
-    public void FilledCircleIsSolidInsideClearOutsideAndPartlyCoveredAtItsEdge()
+    public void Filled_circle_is_solid_inside_clear_outside_and_partly_covered_at_its_edge()
     {
         var r = new SpriteRasterizer(64, 64);
         r.FillCircle(new Vector2(0.5f, 0.5f), 0.4f, Teal);
@@ -39,7 +39,7 @@ public sealed class SpriteRasterizerTests
     [InlineData(0.03f, 0f)]
     [InlineData(0f, 0.25f)]
     [InlineData(0f, 0.02f)]
-    public void EveryPixelIsCoveredByHowFarItsCentreLiesInside(float circleRadius, float cornerRadius)
+    public void Every_pixel_is_covered_by_how_far_its_centre_lies_inside(float circleRadius, float cornerRadius)
     {
         // Whole-picture check of the coverage rule, inner fast fill included: coverage = clamp(0.5 - distance, 0, 1).
         const int W = 57, H = 41;
@@ -77,7 +77,7 @@ public sealed class SpriteRasterizerTests
     }
 
     [Fact]
-    public void CircleStaysRoundInAWidePicture()
+    public void Circle_stays_round_in_a_wide_picture()
     {
         // Lengths are fractions of the height: radius 0.25 of 40 pixels is 10 pixels in both directions.
         var r = new SpriteRasterizer(80, 40);
@@ -90,7 +90,7 @@ public sealed class SpriteRasterizerTests
     }
 
     [Fact]
-    public void GradientRunsFromBottomToTop()
+    public void Gradient_runs_from_bottom_to_top()
     {
         var r = new SpriteRasterizer(10, 100);
         r.FillRectGradient(Vector2.Zero, Vector2.One, Color.Black, Color.White);
@@ -105,7 +105,7 @@ public sealed class SpriteRasterizerTests
     }
 
     [Fact]
-    public void RoundedCornersAreCutAndSidesStayStraight()
+    public void Rounded_corners_are_cut_and_sides_stay_straight()
     {
         var r = new SpriteRasterizer(100, 100);
         r.FillRect(Vector2.Zero, Vector2.One, Sand, cornerRadius: 0.2f);
@@ -118,7 +118,7 @@ public sealed class SpriteRasterizerTests
     }
 
     [Fact]
-    public void StrokesLieInsideTheOutlineAndLeaveTheMiddleClear()
+    public void Strokes_lie_inside_the_outline_and_leave_the_middle_clear()
     {
         var r = new SpriteRasterizer(100, 100);
         r.StrokeRect(new Vector2(0.1f, 0.1f), new Vector2(0.9f, 0.9f), Teal, thickness: 0.1f);
@@ -133,7 +133,7 @@ public sealed class SpriteRasterizerTests
     }
 
     [Fact]
-    public void PolygonAndLineCoverTheirShapeOnly()
+    public void Polygon_and_line_cover_their_shape_only()
     {
         var r = new SpriteRasterizer(100, 100);
         r.FillPolygon([new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1)], Teal);
@@ -150,7 +150,7 @@ public sealed class SpriteRasterizerTests
     }
 
     [Fact]
-    public void LaterShapesCoverEarlierOnesAndTranslucentOnesMix()
+    public void Later_shapes_cover_earlier_ones_and_translucent_ones_mix()
     {
         var r = new SpriteRasterizer(20, 20);
         r.FillRect(Vector2.Zero, Vector2.One, Color.Red);
@@ -163,7 +163,7 @@ public sealed class SpriteRasterizerTests
     }
 
     [Fact]
-    public void RgbaBytesUseStraightAlphaAndGiveClearPixelsTheirNeighboursColour()
+    public void Rgba_bytes_use_straight_alpha_and_give_clear_pixels_their_neighbours_colour()
     {
         var sprite = new Sprite("dot", p => p.FillRect(new Vector2(0, 0), new Vector2(0.5f, 1), new Color(1, 0.5f, 0, 0.5f)));
         byte[] rgba = SpriteRasterizer.Rasterize(sprite, 4, 2);

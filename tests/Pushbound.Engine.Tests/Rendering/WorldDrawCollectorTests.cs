@@ -49,7 +49,7 @@ public sealed class WorldDrawCollectorTests : IDisposable
     }
 
     [Fact]
-    public void UnitSpriteAtTheCameraCentreCoversOneCellOfPixelsInTheMiddle()
+    public void Unit_sprite_at_the_camera_centre_covers_one_cell_of_pixels_in_the_middle()
     {
         Place("box", Square, new Vector3(3, 4, 0));
 
@@ -62,7 +62,7 @@ public sealed class WorldDrawCollectorTests : IDisposable
     }
 
     [Fact]
-    public void PivotAtTheLowerLeftPutsTheCellAboveAndRightOfThePositionWithYDownInTheWindow()
+    public void Pivot_at_the_lower_left_puts_the_cell_above_and_right_of_the_position_with_y_down_in_the_window()
     {
         SpriteRenderer r = Place("floor", Cell, new Vector3(3, 4, 0));
         r.Transform.LocalScale = new Vector3(2, 1, 1);
@@ -73,7 +73,7 @@ public sealed class WorldDrawCollectorTests : IDisposable
     }
 
     [Fact]
-    public void ChildrenInheritTheirParentsScaleAndPlacement()
+    public void Children_inherit_their_parents_scale_and_placement()
     {
         SceneObject board = host.World.CreateObject("Board");
         board.Transform.Position = new Vector3(1, 2, 0);
@@ -88,7 +88,7 @@ public sealed class WorldDrawCollectorTests : IDisposable
     }
 
     [Fact]
-    public void RotationTurnsAboutThePivotAndFlipsSenseForTheWindow()
+    public void Rotation_turns_about_the_pivot_and_flips_sense_for_the_window()
     {
         SpriteRenderer r = Place("turned", Cell, new Vector3(3, 4, 0));
         r.Transform.LocalRotation = 90;
@@ -101,7 +101,7 @@ public sealed class WorldDrawCollectorTests : IDisposable
     }
 
     [Fact]
-    public void DrawsBySortingOrderThenSceneOrderAndTintsWithTheRenderersColour()
+    public void Draws_by_sorting_order_then_scene_order_and_tints_with_the_renderers_colour()
     {
         static Sprite Named(string name) => new(name, Square.Art);
         Place("top", Named("top"), new Vector3(3, 4, 0), order: 5).Color = Color.Red;
@@ -119,7 +119,7 @@ public sealed class WorldDrawCollectorTests : IDisposable
     }
 
     [Fact]
-    public void SkipsWhatCannotBeSeen()
+    public void Skips_what_cannot_be_seen()
     {
         Place("hidden", Square, new Vector3(3, 4, 0)).SceneObject.SetActive(false);
         Place("disabled", Square, new Vector3(3, 4, 0)).Enabled = false;
@@ -134,7 +134,7 @@ public sealed class WorldDrawCollectorTests : IDisposable
     }
 
     [Fact]
-    public void NothingIsDrawnWithoutAMainCamera()
+    public void Nothing_is_drawn_without_a_main_camera()
     {
         Place("box", Square, new Vector3(3, 4, 0));
         camera.IsMain = false;
@@ -145,7 +145,7 @@ public sealed class WorldDrawCollectorTests : IDisposable
     }
 
     [Fact]
-    public void LineRenderersBecomeSegmentsInWindowPixels()
+    public void Line_renderers_become_segments_in_window_pixels()
     {
         SceneObject obj = host.World.CreateObject("path");
         LineRenderer line = obj.AddComponent<LineRenderer>();

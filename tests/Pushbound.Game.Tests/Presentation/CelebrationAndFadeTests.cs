@@ -26,7 +26,7 @@ public sealed class CelebrationAndFadeTests
         game.Host.StepSeconds(0.3f);
         SpriteRenderer star = game.Level.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name.StartsWith("Star", StringComparison.Ordinal))
             .GetComponent<SpriteRenderer>()!;
-        Assert.All(confetti, c => Assert.True(c.SortingOrder < star.SortingOrder && c.SortingOrder > Game.Scenes.SortingOrders.Pusher));
+        Assert.All(confetti, c => Assert.True(c.SortingOrder < star.SortingOrder && c.SortingOrder > Game.Art.SortingOrders.Pusher));
         Assert.Contains(confetti, c => c.Transform.LocalPosition.Y > 0.5f);
 
         game.Host.StepSeconds(Celebration.DURATION);

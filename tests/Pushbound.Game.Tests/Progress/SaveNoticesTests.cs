@@ -41,7 +41,7 @@ public sealed class SaveNoticesTests
 
         Assert.Equal(ControlType.PCLayout, GameBase.ControlType);
         Assert.False(GameBase.IsSoundOn);
-        Assert.Equal(1, Toasts(game.Ui.messageBox).Count(t => t == "Progress cannot be saved: the save file is locked by another program."));
+        Assert.Equal(1, Toasts(game.Ui.messageBox).Count(t => t == "Can't save progress: file is locked"));
         Assert.Equal(Color.Red, game.Ui.messageBox.messageTxt!.Color);
         Assert.DoesNotContain(game.Errors, e => e.Message.Contains("   at ", StringComparison.Ordinal));
     }
@@ -59,8 +59,8 @@ public sealed class SaveNoticesTests
                 host.Step();
                 string aside = Path.GetFileName(Assert.Single(Directory.GetFiles(folder, "*.damaged-*")));
 
-                Assert.Equal(["Saved progress was damaged and moved to " + aside + "; a fresh start was made."], Toasts(UIManager.Instance.messageBox));
-                host.StepSeconds(SaveNotices.SHOW_TIME + 2);
+                Assert.Equal(["Saved progress was damaged: new start", "Kept as " + aside], Toasts(UIManager.Instance.messageBox));
+                host.StepSeconds((2 * SaveNotices.SHOW_TIME) + 3);
                 Assert.Empty(Toasts(UIManager.Instance.messageBox));
                 Assert.Equal(30, GameBase.Star);
             }

@@ -73,6 +73,17 @@ public sealed class GamepadTests
         Assert.Equal(["PopupHome"], game.VisibleScreens);
     }
 
+    [Fact]
+    public void B_on_the_in_game_screen_goes_back_to_the_home_screen()
+    {
+        using GameFixture game = PlayingOpenRoom();
+
+        Press(game, GamepadButton.B);
+
+        Assert.Equal(["PopupHome"], game.VisibleScreens);
+        Assert.Equal(GameState.Prepare, game.Game.gameState);
+    }
+
     [Theory]
     [InlineData(GamepadButton.A)]
     [InlineData(GamepadButton.B)]

@@ -16,6 +16,23 @@ public sealed class MessageBoxTests : IDisposable
     private string Shown => Box.box!.SceneObject.ActiveSelf ? Box.messageTxt!.Text : "(none)";
 
     [Fact]
+    public void A_toast_wider_than_its_box_is_drawn_smaller_to_fit_and_the_next_short_one_at_full_size()
+    {
+        game.Ui.OrderAMessage("Kept as preferences.db.damaged-20261224-074951", Color.Red, 1f);
+        game.Ui.OrderAMessage("Short", showTime: 1f);
+        game.Host.Step();
+        var label = (Engine.UI.RectTransform)Box.messageTxt!.Transform;
+
+        Assert.StartsWith("Kept as", Shown, StringComparison.Ordinal);
+        Assert.InRange(Box.messageTxt.PreferredWidth, label.Width * 0.9f, label.Width * 1.001f);
+        float shrunk = Box.messageTxt.FontSize;
+
+        game.Host.StepSeconds(2.1);
+        Assert.Equal("Short", Shown);
+        Assert.True(Box.messageTxt.FontSize > shrunk * 1.2f, $"{Box.messageTxt.FontSize} after {shrunk}");
+    }
+
+    [Fact]
     public void Toasts_ordered_together_play_one_after_another_each_for_its_show_time_plus_one_second()
     {
         Assert.Equal("(none)", Shown);

@@ -118,7 +118,7 @@ public sealed class MovesAndBestsTests
     }
 
     [Fact]
-    public void A_collection_keeps_its_bests_under_its_own_keys_and_a_level_past_the_end_is_the_same_level()
+    public void A_collection_keeps_its_bests_under_its_own_keys_a_level_past_the_end_is_the_same_level_and_a_solution_found_meanwhile_gives_the_par()
     {
         var collection = new LevelCollection("mine.txt", "C0FFEE01", [new CollectionLevel(["#######", "#@ $ .#", "#######"], 1, null, null)], []);
         using GameFixture game = GameFixture.WithCollection(new CollectionPlay { Collection = collection });
@@ -127,9 +127,10 @@ public sealed class MovesAndBestsTests
         game.Game.StartGame();
         game.Host.Step();
 
+        collection.Levels[0].Solution = "rRR";
         game.Go(Right, Right, Right);
 
-        Assert.Equal("3 moves \u00B7 2 pushes", game.Ui.popupWin.resultText!.Text);
+        Assert.Equal("3 moves \u00B7 2 pushes \u00B7 par 2", game.Ui.popupWin.resultText!.Text);
         Assert.Equal(3, game.World.Preferences.GetInt("COLLECTION_C0FFEE01_BEST_1_MOVES", 0));
         Assert.Equal(2, game.World.Preferences.GetInt("COLLECTION_C0FFEE01_BEST_1_PUSHES", 0));
         Assert.Null(BestResults.Get(BestResults.NORMAL_PREFIX, 1));

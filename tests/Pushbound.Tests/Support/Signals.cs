@@ -7,8 +7,6 @@ namespace Pushbound.Tests.Support;
 /// <summary>Sends a process a signal by number and waits for a game's log to show a line.</summary>
 internal static class Signals
 {
-    public const int Kill = 9;
-
     public static void Send(int processId, int signal)
     {
         if (NativeMethods.kill(processId, signal) != 0)

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Pushbound.Engine.Rendering;
+using Pushbound.Engine.Scene;
+using Pushbound.Engine.UI;
+using Pushbound.Game.Art;
+using static Pushbound.Game.Screens.ScreenParts;
+using static Pushbound.Game.Screens.UiBuilder;
+
+namespace Pushbound.Game.Screens;
+
+/// <summary>The layout of the leaderboard: the player's name, a list that scrolls by wheel and by dragging, and back.</summary>
+public static class RankLayout
+{
+    public static PopupRank Build(SceneObject canvas)
+    {
+        PopupRank rank = Titled<PopupRank>(canvas, "PopupRank", "Leaderboard", out SceneObject obj);
+        rank.playerName = Line(obj, "PlayerName", "", Top, new Vector2(0, -380), 48, Green, bold: true);
+
+        SceneObject viewport = Placed(obj, "Viewport", Centre, new Vector2(0, -20), new Vector2(940, 1160));
+        AddPanel(viewport, Card).Sprite = ButtonArt.Card(new Vector2(940, 1160));
+        ScrollView view = viewport.AddComponent<ScrollView>();
+        var content = (RectTransform)viewport.AddChild("Content", isUi: true).Transform;
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.SizeDelta = new Vector2(0, PopupRank.ROW_HEIGHT);
+        view.Content = content;
+        rank.contentTrf = content;
+        rank.sampleTrf = SampleRow(content);
+        BackButton(rank, obj, rank.BackBtnPressed);
+        rank.animList.Add(viewport);
+        return rank;
+    }
+
+    /// <summary>One row of the list: rank, name and level on a faint band.</summary>
+    public static readonly Template RowTemplate = new("RankRow", BuildRow, isUi: true);
+
+    /// <summary>The row template's copy the list is filled from, waiting inactive in the content.</summary>
+    private static RectTransform SampleRow(RectTransform content)
+    {
+        SceneObject row = RowTemplate.Build();
+        row.Transform.SetParent(content, worldPositionStays: false);
+        row.SetActive(false);
+        return (RectTransform)row.Transform;
+    }
+
+    private static void BuildRow(SceneObject row)
+    {
+        ((RectTransform)row.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(900, 90));
+        AddPanel(row, Color.FromHex("#343E52")).Sprite = ButtonArt.Card(new Vector2(900, 90));
+        RankDataEntry entry = row.AddComponent<RankDataEntry>();
+        entry.position = Column(row, "Position", 20, 120, TextAlign.Center);
+        entry.playerName = Column(row, "PlayerName", 170, 540, TextAlign.Left);
+        entry.level = Column(row, "Level", 740, 140, TextAlign.Right);
+    }
+
+    private static Label Column(SceneObject row, string name, float left, float width, TextAlign align)
+    {
+        SceneObject obj = Placed(row, name, new Vector2(0, 0.5f), new Vector2(left + (width / 2), 0), new Vector2(width, 80));
+        Label label = AddLabel(obj, "", 44, Text, bold: name == "Position");
+        label.Align = align;
+        return label;
+    }
+}
