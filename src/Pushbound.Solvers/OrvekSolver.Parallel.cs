@@ -149,11 +149,7 @@ public sealed partial class OrvekSolver
             return;
         }
         int parentDistance = GetTotalDistanceToNearestGoal();
-        int deadBoxes = 0;
-        foreach (int box in boxes)
-        {
-            deadBoxes += isDead[box] ? 1 : 0;
-        }
+        int deadBoxes = DeadBoxCount();
         int pushCount = FloodRegion();
         int children = 0;
         for (int i = 0; i < pushCount; i++)
@@ -166,14 +162,8 @@ public sealed partial class OrvekSolver
             {
                 continue;
             }
-            occupancy[box] = Free;
-            occupancy[target] = Box;
-            bool frozen = HasFrozenGroup(target);
             Span<byte> key = batch.Key(slot, children);
-            CellKey.Write(key, 0, cellWidth, keyCode[ChildCanonicalCell(from, box, target)]);
-            occupancy[box] = Box;
-            occupancy[target] = Free;
-            CellKey.WriteMovedBoxes(key, 1, cellWidth, boxes, box, target, keyCode);
+            bool frozen = WriteChildKey(from, box, target, key);
             ulong hash = PackedStateSet.HashOf(key);
             if (history!.Contains(key, hash) || deadStates!.Contains(key, hash))
             {
