@@ -4,9 +4,9 @@ namespace Pushbound.Solvers;
 /// The children of a run of consecutive queued positions, worked out in parallel before they are queued
 /// in order: per position whether it wins and, for each push that is not already known, the child's
 /// key, its hash, its distance sum and whether its pushed box's group is frozen. Each position writes
-/// only its own slots, so the workers share nothing. A second pass marks, for every key that several
-/// children of the run share, the child that comes first in queue order: only that one can be new
-/// when the run is queued.
+/// only its own slots, so the workers share nothing. Each child also enters its key in a shared table, which marks,
+/// for every key that several children of the run share, every child but the one that comes first in
+/// queue order: only that one can be new when the run is queued.
 /// </summary>
 internal sealed class ExpansionBatch
 {
@@ -21,6 +21,7 @@ internal sealed class ExpansionBatch
         Distances = new int[positions * maxChildren];
         Frozen = new bool[positions * maxChildren];
         Hashes = new ulong[positions * maxChildren];
+        Repeated = new bool[positions * maxChildren];
         FirstTable = new int[TableLength(positions)];
     }
 
@@ -49,12 +50,15 @@ internal sealed class ExpansionBatch
 
     public ulong[] Hashes { get; }
 
+    /// <summary>Per child: whether an earlier child of the run has its key, so only the earliest one can be new.</summary>
+    public bool[] Repeated { get; }
+
     /// <summary>Bytes the batch holds.</summary>
-    public long Bytes => Keys.LongLength + (Distances.LongLength * 4) + Frozen.LongLength
+    public long Bytes => Keys.LongLength + (Distances.LongLength * 4) + Frozen.LongLength + Repeated.LongLength
         + (Hashes.LongLength * 8) + (FirstTable.LongLength * 4) + Wins.LongLength + (ChildCounts.LongLength * 4);
 
     /// <summary>Bytes a batch takes per position, at most.</summary>
-    public static long BytesPerPosition(int maxChildren, int keyBytes) => 5 + ((long)maxChildren * (keyBytes + 13 + 16));
+    public static long BytesPerPosition(int maxChildren, int keyBytes) => 5 + ((long)maxChildren * (keyBytes + 14 + 16));
 
     /// <summary>The table entries a run of <paramref name="positions"/> uses: at least twice its most children.</summary>
     public int TableLength(int positions) => (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, 2 * positions * MaxChildren));

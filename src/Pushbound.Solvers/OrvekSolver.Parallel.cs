@@ -7,11 +7,12 @@ namespace Pushbound.Solvers;
 // taken in runs of consecutive positions that are all queued already. The workers expand the positions
 // of a run at once, each on a copy of the map's scratch buffers, and drop the children the stored sets
 // already hold; nothing is stored while they run. Each child also enters its key in a table that ends
-// up holding, for every key, the child that comes first in queue order. Then the run is queued on the
-// calling thread in queue order, exactly as the search on one thread would: per position the time test, the win test,
-// then its children in the order they were found. A child that is not the first of its key was stored
-// by an earlier position of the run (as a live position or a dead one) and is dropped; a first one is
-// new, recorded as dead when its group is frozen, else queued by distance.
+// up holding, for every key, the child that comes first in queue order, and every later child of a key
+// is marked repeated. Then the run is queued on the calling thread in queue order, exactly as the search
+// on one thread would: per position the time test, the win test, then its children in the order they
+// were found. A repeated child was stored by an earlier position of the run (as a live position or a
+// dead one) and is dropped; any other is new, recorded as dead when its group is frozen, else queued by
+// distance. The calling thread reads the marks and looks up no key but the one it stores.
 public sealed partial class OrvekSolver
 {
     /// <summary>Runs shorter than this are expanded on the calling thread.</summary>
@@ -97,7 +98,7 @@ public sealed partial class OrvekSolver
                 {
                     return CalStringResult(taken);
                 }
-                if (!QueueExpanded(batch, i, taken, order, mask))
+                if (!QueueExpanded(batch, i, taken, order))
                 {
                     return Stopped(SearchLimit.Memory);
                 }
@@ -172,6 +173,7 @@ public sealed partial class OrvekSolver
             int at = batch.Slot(slot, children);
             batch.Hashes[at] = hash;
             batch.Frozen[at] = frozen;
+            batch.Repeated[at] = false;
             batch.Distances[at] = parentDistance - distanceToNearestGoal[box] + distanceToNearestGoal[target];
             children++;
         }
@@ -183,7 +185,11 @@ public sealed partial class OrvekSolver
         }
     }
 
-    /// <summary>Enters the child in the table: its key's slot ends up holding the earliest child with that key.</summary>
+    /// <summary>
+    /// Enters the child in the table: its key's entry ends up holding the earliest child with that key.
+    /// A child that finds an earlier one of its key, or that an earlier one displaces, is marked repeated,
+    /// so once every child has been entered exactly the earliest of each key is unmarked.
+    /// </summary>
     private static void Claim(ExpansionBatch batch, int[] table, int mask, int slot)
     {
         ulong hash = batch.Hashes[slot];
@@ -202,8 +208,14 @@ public sealed partial class OrvekSolver
             int other = seen - 1;
             if (batch.Hashes[other] == hash && batch.Key(other).SequenceEqual(batch.Key(slot)))
             {
-                if (other < slot || Interlocked.CompareExchange(ref table[i], slot + 1, seen) == seen)
+                if (other < slot)
                 {
+                    batch.Repeated[slot] = true;
+                    return;
+                }
+                if (Interlocked.CompareExchange(ref table[i], slot + 1, seen) == seen)
+                {
+                    batch.Repeated[other] = true;
                     return;
                 }
                 continue;
@@ -212,33 +224,19 @@ public sealed partial class OrvekSolver
         }
     }
 
-    /// <summary>The earliest child of the run with the child's key, once every child has been entered.</summary>
-    private static int Claimant(ExpansionBatch batch, int[] table, int mask, int slot)
-    {
-        ulong hash = batch.Hashes[slot];
-        for (int i = (int)(hash >> 24) & mask; ; i = (i + 1) & mask)
-        {
-            int other = table[i] - 1;
-            if (batch.Hashes[other] == hash && batch.Key(other).SequenceEqual(batch.Key(slot)))
-            {
-                return other;
-            }
-        }
-    }
-
     /// <summary>
     /// On the calling thread: stores the children of queued position <paramref name="parent"/> from slot
     /// <paramref name="slot"/> as the search on one thread would; false when the memory budget ran out.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool QueueExpanded(ExpansionBatch batch, int slot, int parent, int[] order, int mask)
+    private bool QueueExpanded(ExpansionBatch batch, int slot, int parent, int[] order)
     {
         int alive = 0;
         bool stored = true;
         for (int child = 0; child < batch.ChildCounts[slot]; child++)
         {
             int at = batch.Slot(slot, child);
-            if (Claimant(batch, batch.FirstTable, mask, at) != at)
+            if (batch.Repeated[at])
             {
                 // An earlier position of the run stored this key, alive or dead.
                 continue;
