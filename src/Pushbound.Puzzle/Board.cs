@@ -13,9 +13,6 @@ public sealed class Board : ICellContents
     /// <summary>Row and column steps of the four moves, in <see cref="MoveDirection"/> order ("u", "d", "l", "r").</summary>
     public static readonly (int Row, int Column)[] MoveSteps = [(-1, 0), (1, 0), (0, -1), (0, 1)];
 
-    /// <summary>The walk letters in the order of <see cref="MoveSteps"/>.</summary>
-    public const string MoveLetters = Puzzle.MoveLetters.Walks;
-
     public Board(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -77,8 +74,6 @@ public sealed class Board : ICellContents
 
     public bool HasBox(GridCell cell) => Contains(cell) && Boxes[CellOf(cell)];
 
-    public bool IsGoal(GridCell cell) => Contains(cell) && Goals[CellOf(cell)];
-
     /// <summary>True when every box stands on a goal (a board without boxes counts as solved).</summary>
     public bool IsSolved
     {
@@ -116,7 +111,7 @@ public sealed class Board : ICellContents
 
     public StepOutcome Step(MoveDirection direction)
     {
-        (int dx, int dy) = Puzzle.MoveLetters.StepOf(direction);
+        (int dx, int dy) = MoveLetters.StepOf(direction);
         return Step(dx, dy);
     }
 

@@ -36,9 +36,6 @@ public static class MoveLetters
         _ => (0, 0),
     };
 
-    /// <summary>The letter of a step in a direction, upper case when it pushes.</summary>
-    public static char LetterOf(MoveDirection direction, bool pushes) => (pushes ? Pushes : Walks)[(int)direction];
-
     /// <summary>The number of pushes a move string says it makes: its upper-case letters.</summary>
     public static int CountPushes(string moves)
     {

@@ -20,8 +20,8 @@ internal sealed class ExpansionBatch
         Keys = new byte[(long)positions * maxChildren * keyBytes];
         Distances = new int[positions * maxChildren];
         Frozen = new bool[positions * maxChildren];
-        First = new bool[positions * maxChildren];
         Hashes = new ulong[positions * maxChildren];
+        FirstTable = new int[TableLength(positions)];
     }
 
     /// <summary>The most positions one batch holds.</summary>
@@ -41,17 +41,23 @@ internal sealed class ExpansionBatch
 
     public bool[] Frozen { get; }
 
-    /// <summary>Per child: whether no child before it in the run has its key.</summary>
-    public bool[] First { get; }
+    /// <summary>
+    /// Open addressing over the children's keys: each key's entry ends up holding its earliest child
+    /// (slot plus one; 0 is empty). A run of n positions uses the first <see cref="TableLength"/>(n) entries.
+    /// </summary>
+    public int[] FirstTable { get; }
 
     public ulong[] Hashes { get; }
 
     /// <summary>Bytes the batch holds.</summary>
-    public long Bytes => Keys.LongLength + (Distances.LongLength * 4) + Frozen.LongLength + First.LongLength
-        + (Hashes.LongLength * 8) + Wins.LongLength + (ChildCounts.LongLength * 4);
+    public long Bytes => Keys.LongLength + (Distances.LongLength * 4) + Frozen.LongLength
+        + (Hashes.LongLength * 8) + (FirstTable.LongLength * 4) + Wins.LongLength + (ChildCounts.LongLength * 4);
 
-    /// <summary>Bytes a batch takes per position.</summary>
-    public static long BytesPerPosition(int maxChildren, int keyBytes) => 5 + ((long)maxChildren * (keyBytes + 14));
+    /// <summary>Bytes a batch takes per position, at most.</summary>
+    public static long BytesPerPosition(int maxChildren, int keyBytes) => 5 + ((long)maxChildren * (keyBytes + 13 + 16));
+
+    /// <summary>The table entries a run of <paramref name="positions"/> uses: at least twice its most children.</summary>
+    public int TableLength(int positions) => (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, 2 * positions * MaxChildren));
 
     public Span<byte> Key(int position, int child) =>
         Keys.AsSpan(((position * MaxChildren) + child) * KeyBytes, KeyBytes);

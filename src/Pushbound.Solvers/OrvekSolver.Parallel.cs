@@ -6,9 +6,9 @@ namespace Pushbound.Solvers;
 // The search on several threads, with the answer and the figures of the search on one. The queue is
 // taken in runs of consecutive positions that are all queued already. The workers expand the positions
 // of a run at once, each on a copy of the map's scratch buffers, and drop the children the stored sets
-// already hold; nothing is stored while they run. Then they mark, among the children of the run that
-// share a key, the one that comes first in queue order. Last the run is queued on the calling thread in
-// queue order, exactly as the search on one thread would: per position the time test, the win test,
+// already hold; nothing is stored while they run. Each child also enters its key in a table that ends
+// up holding, for every key, the child that comes first in queue order. Then the run is queued on the
+// calling thread in queue order, exactly as the search on one thread would: per position the time test, the win test,
 // then its children in the order they were found. A child that is not the first of its key was stored
 // by an earlier position of the run (as a live position or a dead one) and is dropped; a first one is
 // new, recorded as dead when its group is frozen, else queued by distance.
@@ -21,10 +21,8 @@ public sealed partial class OrvekSolver
     private const int WorkerChunk = 32;
 
     /// <summary>The most bytes a run's buffers take; also at most a sixteenth of the memory budget.</summary>
-    private const long MaxBatchBytes = 16L << 20;
+    private const long MaxBatchBytes = 8L << 20;
 
-    /// <summary>The table that finds the first child of every key in a run; kept for the next run.</summary>
-    private int[] firstTable = [];
 
     /// <summary>A worker: the map shared with <paramref name="source"/>, scratch buffers of its own.</summary>
     private OrvekSolver(OrvekSolver source)
@@ -56,7 +54,8 @@ public sealed partial class OrvekSolver
         long perPosition = ExpansionBatch.BytesPerPosition(maxChildren, keyBytes);
         long batchBytes = Math.Min(MaxBatchBytes, budget.Limit / 16);
         int runLength = (int)Math.Clamp(batchBytes / perPosition, WorkerChunk, 1 << 16);
-        var batch = new ExpansionBatch(runLength, maxChildren, keyBytes);
+        // The buffers start small and grow with the queue, up to runs of runLength positions.
+        var batch = new ExpansionBatch(Math.Min(runLength, ParallelRunLength), maxChildren, keyBytes);
         if (!budget.TryReserve(batch.Bytes))
         {
             return Stopped(SearchLimit.Memory);
@@ -70,16 +69,23 @@ public sealed partial class OrvekSolver
         int[] order = new int[maxChildren];
         for (int first = 0; ;)
         {
-            int count = Math.Min(history!.Count - first, runLength);
-            if (count == 0)
+            int waiting = history!.Count - first;
+            if (waiting == 0)
             {
                 return UNSOLABLE;
             }
-            ExpandRun(workers, options, batch, first, count);
-            if (!MarkFirstChildren(options, batch, count, budget))
+            if (waiting > batch.Positions && batch.Positions < runLength)
             {
-                return Stopped(SearchLimit.Memory);
+                // The old buffers stay counted, as every outgrown array does.
+                batch = new ExpansionBatch(Math.Min(runLength, Math.Max(waiting, batch.Positions * 2)), maxChildren, keyBytes);
+                if (!budget.TryReserve(batch.Bytes))
+                {
+                    return Stopped(SearchLimit.Memory);
+                }
             }
+            int count = Math.Min(waiting, batch.Positions);
+            int mask = batch.TableLength(count) - 1;
+            ExpandRun(workers, options, batch, first, count, mask);
             for (int i = 0; i < count; i++)
             {
                 int taken = first + i;
@@ -91,22 +97,23 @@ public sealed partial class OrvekSolver
                 {
                     return CalStringResult(taken);
                 }
-                if (!QueueExpanded(batch, i, taken, order))
+                if (!QueueExpanded(batch, i, taken, order, mask))
                 {
                     return Stopped(SearchLimit.Memory);
                 }
             }
+            Array.Clear(batch.FirstTable, 0, mask + 1);
             first += count;
         }
     }
 
-    private static void ExpandRun(OrvekSolver[] workers, ParallelOptions options, ExpansionBatch batch, int first, int count)
+    private static void ExpandRun(OrvekSolver[] workers, ParallelOptions options, ExpansionBatch batch, int first, int count, int mask)
     {
         if (count < ParallelRunLength || workers.Length == 1)
         {
             for (int i = 0; i < count; i++)
             {
-                workers[0].ExpandInto(batch, i, first + i);
+                workers[0].ExpandInto(batch, i, first + i, mask);
             }
             return;
         }
@@ -119,7 +126,7 @@ public sealed partial class OrvekSolver
                 int to = Math.Min(count, from + WorkerChunk);
                 for (int i = from; i < to; i++)
                 {
-                    worker.ExpandInto(batch, i, first + i);
+                    worker.ExpandInto(batch, i, first + i, mask);
                 }
             }
         });
@@ -131,7 +138,7 @@ public sealed partial class OrvekSolver
     /// stored sets do not hold, in the order the pushes are found.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void ExpandInto(ExpansionBatch batch, int slot, int index)
+    private void ExpandInto(ExpansionBatch batch, int slot, int index, int mask)
     {
         LoadState(index);
         batch.Wins[slot] = IsWin();
@@ -142,11 +149,7 @@ public sealed partial class OrvekSolver
             return;
         }
         int parentDistance = GetTotalDistanceToNearestGoal();
-        int deadBoxes = 0;
-        foreach (int box in boxes)
-        {
-            deadBoxes += isDead[box] ? 1 : 0;
-        }
+        int deadBoxes = DeadBoxCount();
         int pushCount = FloodRegion();
         int children = 0;
         for (int i = 0; i < pushCount; i++)
@@ -159,14 +162,8 @@ public sealed partial class OrvekSolver
             {
                 continue;
             }
-            occupancy[box] = Free;
-            occupancy[target] = Box;
-            bool frozen = HasFrozenGroup(target);
             Span<byte> key = batch.Key(slot, children);
-            CellKey.Write(key, 0, cellWidth, keyCode[ChildCanonicalCell(from, box, target)]);
-            occupancy[box] = Box;
-            occupancy[target] = Free;
-            CellKey.WriteMovedBoxes(key, 1, cellWidth, boxes, box, target, keyCode);
+            bool frozen = WriteChildKey(from, box, target, key);
             ulong hash = PackedStateSet.HashOf(key);
             if (history!.Contains(key, hash) || deadStates!.Contains(key, hash))
             {
@@ -180,64 +177,10 @@ public sealed partial class OrvekSolver
         }
         batch.ChildCounts[slot] = children;
         ClearBoxes();
-    }
-
-    /// <summary>
-    /// Marks the first child of every key among the children of the run, in parallel: each child claims
-    /// its key's slot of a table unless a child before it holds it. False when the budget has no room
-    /// for the table.
-    /// </summary>
-    private bool MarkFirstChildren(ParallelOptions options, ExpansionBatch batch, int count, MemoryBudget budget)
-    {
-        long children = 0;
-        for (int i = 0; i < count; i++)
+        for (int child = 0; child < children; child++)
         {
-            children += batch.ChildCounts[i];
+            Claim(batch, batch.FirstTable, mask, batch.Slot(slot, child));
         }
-        long length = Math.Max(64, (long)System.Numerics.BitOperations.RoundUpToPowerOf2((ulong)(children * 2)));
-        if (length > firstTable.Length)
-        {
-            if (!budget.TryReserve(length * 4))
-            {
-                return false;
-            }
-            firstTable = new int[length];
-        }
-        int[] table = firstTable;
-        int mask = (int)length - 1;
-        ForEachChild(options, batch, count, slot => Claim(batch, table, mask, slot));
-        ForEachChild(options, batch, count, slot => batch.First[slot] = Claimant(batch, table, mask, slot) == slot);
-        Array.Clear(table, 0, (int)length);
-        return true;
-    }
-
-    /// <summary>Runs <paramref name="action"/> for every child slot of the run, on all workers when the run is long.</summary>
-    private void ForEachChild(ParallelOptions options, ExpansionBatch batch, int count, Action<int> action)
-    {
-        void Positions(int from, int to)
-        {
-            for (int i = from; i < to; i++)
-            {
-                int first = batch.Slot(i, 0);
-                for (int child = 0; child < batch.ChildCounts[i]; child++)
-                {
-                    action(first + child);
-                }
-            }
-        }
-        if (count < ParallelRunLength || Threads == 1)
-        {
-            Positions(0, count);
-            return;
-        }
-        int next = 0;
-        Parallel.For(0, Threads, options, _ =>
-        {
-            for (int from = Interlocked.Add(ref next, WorkerChunk * 4) - (WorkerChunk * 4); from < count; from = Interlocked.Add(ref next, WorkerChunk * 4) - (WorkerChunk * 4))
-            {
-                Positions(from, Math.Min(count, from + (WorkerChunk * 4)));
-            }
-        });
     }
 
     /// <summary>Enters the child in the table: its key's slot ends up holding the earliest child with that key.</summary>
@@ -288,15 +231,16 @@ public sealed partial class OrvekSolver
     /// <paramref name="slot"/> as the search on one thread would; false when the memory budget ran out.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool QueueExpanded(ExpansionBatch batch, int slot, int parent, int[] order)
+    private bool QueueExpanded(ExpansionBatch batch, int slot, int parent, int[] order, int mask)
     {
         int alive = 0;
         bool stored = true;
         for (int child = 0; child < batch.ChildCounts[slot]; child++)
         {
             int at = batch.Slot(slot, child);
-            if (!batch.First[at])
+            if (Claimant(batch, batch.FirstTable, mask, at) != at)
             {
+                // An earlier position of the run stored this key, alive or dead.
                 continue;
             }
             if (batch.Frozen[at])

@@ -112,11 +112,7 @@ public sealed partial class OrvekSolver
     private bool FindAllAliveNextState(int parent)
     {
         int parentDistance = GetTotalDistanceToNearestGoal();
-        int deadBoxes = 0;
-        foreach (int box in boxes)
-        {
-            deadBoxes += isDead[box] ? 1 : 0;
-        }
+        int deadBoxes = DeadBoxCount();
         int pushCount = FloodRegion();
         int childCount = 0;
         for (int i = 0; i < pushCount; i++)
@@ -163,14 +159,8 @@ public sealed partial class OrvekSolver
         {
             return false;
         }
-        occupancy[box] = Free;
-        occupancy[target] = Box;
-        bool frozen = HasFrozenGroup(target);
         Span<byte> key = childKeys.AsSpan(slot * keyBytes, keyBytes);
-        CellKey.Write(key, 0, cellWidth, keyCode[ChildCanonicalCell(from, box, target)]);
-        occupancy[box] = Box;
-        occupancy[target] = Free;
-        CellKey.WriteMovedBoxes(key, 1, cellWidth, boxes, box, target, keyCode);
+        bool frozen = WriteChildKey(from, box, target, key);
         if (history!.Contains(key) || deadStates!.Contains(key))
         {
             return false;
@@ -184,6 +174,34 @@ public sealed partial class OrvekSolver
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Boxes of the loaded position on dead cells.</summary>
+    private int DeadBoxCount()
+    {
+        int dead = 0;
+        foreach (int box in boxes)
+        {
+            dead += isDead[box] ? 1 : 0;
+        }
+        return dead;
+    }
+
+    /// <summary>
+    /// Writes the key of the child where the pusher on <paramref name="from"/> pushes the box on
+    /// <paramref name="box"/> to <paramref name="target"/>; true when the pushed box's group is then frozen.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool WriteChildKey(int from, int box, int target, Span<byte> key)
+    {
+        occupancy[box] = Free;
+        occupancy[target] = Box;
+        bool frozen = HasFrozenGroup(target);
+        CellKey.Write(key, 0, cellWidth, keyCode[ChildCanonicalCell(from, box, target)]);
+        occupancy[box] = Box;
+        occupancy[target] = Free;
+        CellKey.WriteMovedBoxes(key, 1, cellWidth, boxes, box, target, keyCode);
+        return frozen;
+    }
+
     private bool QueueChildren(int parent, int childCount)
     {
         for (int i = 0; i < childCount; i++)

@@ -14,14 +14,11 @@ public class MoveLettersTests
     {
         Assert.Equal((dx, dy), MoveLetters.StepOf(letter));
         Assert.Equal(push, MoveLetters.IsPush(letter));
-        if (MoveLetters.TryParse(letter, out MoveDirection direction))
+        bool isMove = MoveLetters.TryParse(letter, out MoveDirection direction);
+        Assert.Equal((dx, dy) != (0, 0), isMove);
+        if (isMove)
         {
-            Assert.Equal(char.ToLowerInvariant(letter), MoveLetters.LetterOf(direction, false));
-            Assert.Equal(char.ToUpperInvariant(letter), MoveLetters.LetterOf(direction, true));
-        }
-        else
-        {
-            Assert.Equal((0, 0), (dx, dy));
+            Assert.Equal(MoveLetters.Walks[(int)direction], char.ToLowerInvariant(letter));
         }
     }
 

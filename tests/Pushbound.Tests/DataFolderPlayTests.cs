@@ -97,12 +97,7 @@ public sealed class DataFolderPlayTests : IDisposable
     public async Task A_termination_signal_closes_a_headless_run_normally(string name, int signal)
     {
         string dump = temp.File("state.json");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string arg in (string[])[ProgramRun.ProgramPath, "--headless", "--data-dir", Data, "--play-script", temp.Write("long.txt", "wait 3000\n"), "--dump-state", dump])
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using Process game = Process.Start(start)!;
+        using Process game = Signals.StartGame(["--headless", "--data-dir", Data, "--play-script", temp.Write("long.txt", "wait 3000\n"), "--dump-state", dump]);
         Task<string> error = game.StandardError.ReadToEndAsync();
         Task<string> output = game.StandardOutput.ReadToEndAsync();
         try

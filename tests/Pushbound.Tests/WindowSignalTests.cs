@@ -34,13 +34,7 @@ public sealed class WindowSignalTests : IDisposable
         }
         string data = temp.File("data");
         string dump = temp.File("state.json");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string arg in (string[])[ProgramRun.ProgramPath, "--data-dir", data, "--dump-state", dump])
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment["DISPLAY"] = x;
-        using Process game = Process.Start(start)!;
+        using Process game = Signals.StartGame(["--data-dir", data, "--dump-state", dump], new Dictionary<string, string> { ["DISPLAY"] = x });
         Task<string> error = game.StandardError.ReadToEndAsync();
         Task<string> standard = game.StandardOutput.ReadToEndAsync();
         try

@@ -1,5 +1,6 @@
 using Pushbound.Game.Core;
 using Pushbound.Game.Levels;
+using Pushbound.Puzzle;
 
 namespace Pushbound.Game.Collections;
 
@@ -32,7 +33,7 @@ public sealed class CollectionLevel
 
     public bool HasSolution => !string.IsNullOrEmpty(Solution);
 
-    public int BoxCount => Rows.Sum(row => row.Count(c => c is '$' or '*'));
+    public int BoxCount => Rows.Sum(row => row.Count(c => MapCharacters.Read(c).HasFlag(MapCell.Box)));
 
     /// <summary>The level as the board builder reads it: rows bottom first, its size, the solution (empty when unknown).</summary>
     public LevelText ToLevelText()

@@ -52,7 +52,7 @@ public struct IntCoor : IEquatable<IntCoor>
     public static IntCoor FromGridCell(GridCell cell) => new(cell.X, cell.Y);
 
     /// <summary>The puzzle's direction of a step direction; the two share their numbers, in the order "u", "d", "l", "r".</summary>
-    public static MoveDirection ToMoveDirection(StepDirection direction) => (MoveDirection)(int)direction;
+    private static MoveDirection ToMoveDirection(StepDirection direction) => (MoveDirection)(int)direction;
 
     private static IntCoor FromStep((int Dx, int Dy) step) => new(step.Dx, step.Dy);
 

@@ -12,7 +12,7 @@ namespace Pushbound.Game.Gameplay;
 /// </summary>
 public sealed class DeadlockCheck
 {
-    private readonly BoardFlags flags = new();
+    private readonly LevelBoardReader boardReader = new();
     private readonly DeadBoxSearch search = new();
 
     /// <summary>Marks and logs the dead boxes of <paramref name="level"/> with the pusher on <paramref name="start"/>; returns how many.</summary>
@@ -20,7 +20,7 @@ public sealed class DeadlockCheck
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(log);
-        Board? board = flags.Read(level);
+        Board? board = boardReader.Read(level);
         if (board == null || !board.Contains(start.x, start.y))
         {
             return 0;

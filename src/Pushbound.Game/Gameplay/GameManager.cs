@@ -205,7 +205,10 @@ public sealed class GameManager : Component
     public void GoToLevel(int level) => currentLevel = level;
 
     /// <summary>After a win: the next level of the current mode comes next.</summary>
-    public void MoveOnToNextLevel() => currentLevel += 1;
+    public void MoveOnToNextLevel() => currentLevel = LevelAfter(currentLevel);
+
+    /// <summary>The level after <paramref name="level"/>: the highest number a save can hold has none and stays, so a win never wraps it.</summary>
+    public static int LevelAfter(int level) => level < int.MaxValue ? level + 1 : level;
 
     /// <summary>A new level starts with no deadlock counted.</summary>
     public void ForgetDeadlocks() => failCount = 0;

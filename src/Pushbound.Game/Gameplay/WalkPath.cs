@@ -7,13 +7,13 @@ namespace Pushbound.Game.Gameplay;
 /// <summary>The tap-to-walk search on a level's grids, with its results in the pusher's cell types.</summary>
 public sealed class WalkPath
 {
-    private readonly BoardFlags flags = new();
+    private readonly LevelBoardReader boardReader = new();
     private readonly WalkPathSearch search = new();
 
     /// <summary>Whether the pusher on <paramref name="from"/> can walk to <paramref name="to"/> without pushing.</summary>
     public bool Search(Level level, IntCoor from, IntCoor to)
     {
-        Board? board = flags.Read(level);
+        Board? board = boardReader.Read(level);
         if (board == null || !board.Contains(from.x, from.y))
         {
             return false;

@@ -96,17 +96,12 @@ public static class CanonicalForm
         int cell = board.Cell(row, column);
         if (!region[cell])
         {
-            return board.Walls[cell] && TouchesRegion(board, region, cell) ? '#' : ' ';
+            return board.Walls[cell] && TouchesRegion(board, region, cell) ? MapCharacters.Wall : MapCharacters.Floor;
         }
-        if (cell == pusher)
-        {
-            return board.Goals[cell] ? '+' : '@';
-        }
-        if (board.Boxes[cell])
-        {
-            return board.Goals[cell] ? '*' : '$';
-        }
-        return board.Goals[cell] ? '.' : '-';
+        // Floor of the region is "-", so the pusher's region stands out from the outside's spaces.
+        MapCell content = (board.Goals[cell] ? MapCell.Goal : MapCell.Floor)
+            | (cell == pusher ? MapCell.Pusher : board.Boxes[cell] ? MapCell.Box : MapCell.Floor);
+        return content == MapCell.Floor ? '-' : MapCharacters.Write(content);
     }
 
     private static bool TouchesRegion(Board board, bool[] region, int cell)

@@ -7,7 +7,9 @@ namespace Pushbound.Levels.Import;
 /// </summary>
 public static class PlainCollectionReader
 {
-    private const string BoardCharacters = "#.$*@+ -_";
+    /// <summary>The map characters, with "-" and "_" for floor besides the space.</summary>
+    private static readonly string BoardCharacters = new([MapCharacters.Wall, MapCharacters.Goal, MapCharacters.Box, MapCharacters.BoxOnGoal,
+        MapCharacters.Pusher, MapCharacters.PusherOnGoal, MapCharacters.Floor, '-', '_']);
 
     /// <exception cref="NotALevelCollectionException">The text holds no map at all.</exception>
     public static IReadOnlyList<ImportedMap> Read(string text)

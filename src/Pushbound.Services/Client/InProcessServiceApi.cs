@@ -10,6 +10,9 @@ namespace Pushbound.Services.Client;
 public sealed class InProcessServiceApi : IServiceApi
 {
     private readonly IServiceStore store;
+    private readonly Lock gate = new();
+    private int running;
+    private bool disposed;
 
     public InProcessServiceApi(IServiceStore store, ServiceSettings? settings = null)
     {
@@ -42,16 +45,44 @@ public sealed class InProcessServiceApi : IServiceApi
     public Task LogEventAsync(string ticket, EventRequest request, CancellationToken cancel = default) =>
         Run(() => Core.LogEvent(ticket, request), cancel);
 
-    public void Dispose() => store.Dispose();
+    /// <summary>
+    /// Closes the store once the calls still running have ended (a few seconds at most), so that no call
+    /// writes to the store's files after the game has let go of them. Calls made afterwards fail.
+    /// </summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed)
+            {
+                return;
+            }
+            disposed = true;
+        }
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Volatile.Read(ref running) > 0 && waited.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            Thread.Sleep(5);
+        }
+        store.Dispose();
+    }
 
-    private static Task Run(Action call, CancellationToken cancel) => Run(() =>
+    private Task Run(Action call, CancellationToken cancel) => Run(() =>
     {
         call();
         return true;
     }, cancel);
 
-    private static Task<T> Run<T>(Func<T> call, CancellationToken cancel) => Task.Run(() =>
+    private Task<T> Run<T>(Func<T> call, CancellationToken cancel) => Task.Run(() =>
     {
+        lock (gate)
+        {
+            if (disposed)
+            {
+                throw new ServiceException(ServiceErrorCode.Unavailable, "The local service has been closed.");
+            }
+            running++;
+        }
         try
         {
             return call();
@@ -59,6 +90,10 @@ public sealed class InProcessServiceApi : IServiceApi
         catch (System.Data.Common.DbException ex)
         {
             throw new ServiceException(ServiceErrorCode.Unavailable, "The local service store failed: " + ex.Message, ex);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref running);
         }
     }, cancel);
 }

@@ -59,7 +59,7 @@ public static class SolveCommand
 
     private static readonly Option<int> ThreadsOption = new("--threads")
     {
-        Description = "Threads of the push search; 1 searches on one thread. The answer and the figures are the same for every count.",
+        Description = "Threads of the push search; 1 searches on one thread. The answer and the figures are the same for every count, unless the memory budget cuts the search short.",
         HelpName = "N",
         DefaultValueFactory = _ => Environment.ProcessorCount,
     };

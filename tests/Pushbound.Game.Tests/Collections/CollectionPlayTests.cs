@@ -113,7 +113,7 @@ public sealed class CollectionPlayTests : IDisposable
 
         answered.Set();
         CollectionSolver solver = Solver(game);
-        Assert.True(game.Host.StepUntil(() => solver.Pending == 0, maxSeconds: 600));
+        game.StepUntilAnswered(() => solver.Pending == 0, "the background solves");
         Assert.Contains("Level 1 of the collection solved in the background: 1 pushes, 2 moves.", game.Messages);
 
         game.Ui.popupPause.ExitBtnPressed();
@@ -136,7 +136,7 @@ public sealed class CollectionPlayTests : IDisposable
         };
         GameFixture game = Run(play);
         CollectionSolver solver = Solver(game);
-        Assert.True(game.Host.StepUntil(() => solver.Pending == 0, maxSeconds: 600));
+        game.StepUntilAnswered(() => solver.Pending == 0, "the background solves");
 
         Assert.Contains("Level 1 of the collection has no hint: the solver failed: out of luck.", game.Messages);
         Assert.Contains("Level 2 of the collection has no hint: the solver gave no move string.", game.Messages);

@@ -80,6 +80,19 @@ public sealed class PopupWinTests : IDisposable
     }
 
     [Fact]
+    public void A_clear_of_the_highest_level_a_save_can_hold_keeps_that_level_instead_of_wrapping_below_1()
+    {
+        WinLevel(int.MaxValue, reached: int.MaxValue);
+        game.Host.Step();
+        Assert.Equal(int.MaxValue, GameBase.ReachedLevel);
+        Assert.DoesNotContain("-", game.Ui.popupWin.nextLevelText!.Text, StringComparison.Ordinal);
+
+        game.Ui.popupWin.NextBtnPressed();
+        Assert.Equal(int.MaxValue, game.Game.currentLevel);
+        Assert.Equal(GameState.Playing, game.Game.gameState);
+    }
+
+    [Fact]
     public void Next_before_every_star_has_risen_stops_the_rest_but_the_stars_were_paid_in_full()
     {
         WinLevel(7, reached: 7);

@@ -45,16 +45,7 @@ public sealed class OwnServiceTests : IDisposable
             });
     }
 
-    private static void StepUntil(GameFixture game, Func<bool> condition, string what)
-    {
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(wall.Elapsed < TimeSpan.FromSeconds(15), "waited in vain for " + what);
-            Thread.Sleep(2);
-            game.Host.Step();
-        }
-    }
+    private static void StepUntil(GameFixture game, Func<bool> condition, string what) => game.StepUntilAnswered(condition, what);
 
     private static LeaderboardManager Board => LeaderboardManager.Instance!;
 

@@ -31,6 +31,22 @@ internal sealed class GameFixture : IDisposable
 
     public Level Level => LevelManager.Instance.CurrentLevel!;
 
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds, for answers that come from other threads (the
+    /// service, a background solve): bounded on the wall clock, since game time says nothing of how soon
+    /// another thread gets a core on a busy machine.
+    /// </summary>
+    public void StepUntilAnswered(Func<bool> condition, string what)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(wall.Elapsed < TimeSpan.FromSeconds(30), "waited in vain for " + what);
+            Thread.Sleep(2);
+            Host.Step();
+        }
+    }
+
     /// <summary>The shipped game, started: its first frame has run.</summary>
     /// <param name="beforeStart">Runs before the scene is built (stored progress).</param>
     /// <param name="beforeFirstFrame">Runs once the scene is built, before its first frame (service doubles).</param>

@@ -7,6 +7,25 @@ namespace Pushbound.Tests.Support;
 /// <summary>Sends a process a signal by number and waits for a game's log to show a line.</summary>
 internal static class Signals
 {
+    /// <summary>
+    /// Starts the game with <paramref name="arguments"/>, its standard streams redirected, through
+    /// <c>env --default-signal</c>: a test run started from a shell's background job ignores SIGINT, the
+    /// game would inherit that, and a test of what SIGINT does would only see it ignored.
+    /// </summary>
+    public static Process StartGame(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var start = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string arg in (string[])["--default-signal=INT,TERM", "dotnet", ProgramRun.ProgramPath, .. arguments])
+        {
+            start.ArgumentList.Add(arg);
+        }
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+        return Process.Start(start)!;
+    }
+
     public static void Send(int processId, int signal)
     {
         if (NativeMethods.kill(processId, signal) != 0)

@@ -61,7 +61,7 @@ public sealed class PopupWin : PopupBase
         isNewLevel = Game.currentLevel == Game.TrackReachedLevel;
         Color color = hard ? Color.Red : Color.White;
         ScreenText.Set(levelText, ScreenText.Level(Game.currentLevel));
-        ScreenText.Set(nextLevelText, ScreenText.Level(Game.currentLevel + 1));
+        ScreenText.Set(nextLevelText, ScreenText.Level(GameManager.LevelAfter(Game.currentLevel)));
         if (levelText != null)
         {
             levelText.Color = color;
@@ -88,7 +88,7 @@ public sealed class PopupWin : PopupBase
             {
                 LeaderboardManager.Instance?.SubmitScore(GameBase.ReachedLevel);
             }
-            Game.TrackReachedLevel += 1;
+            Game.TrackReachedLevel = GameManager.LevelAfter(Game.TrackReachedLevel);
         }
         Game.MoveOnToNextLevel();
     }

@@ -3,8 +3,8 @@ using Pushbound.Puzzle;
 
 namespace Pushbound.Game.Gameplay;
 
-/// <summary>The walls and boxes of a level's grids as a puzzle board for the searches; the board is kept for the next use.</summary>
-public sealed class BoardFlags
+/// <summary>Reads the walls and boxes of a level's grids into a puzzle board for the searches; the board is kept for the next read.</summary>
+public sealed class LevelBoardReader
 {
     private Board? board;
 
