@@ -69,6 +69,9 @@ public sealed class LayoutTests
             GameBase.ControlType = style;
             game.Game.StartGame();
             Check(game, $"in-game, {style}");
+            MoveCounter counter = game.Ui.popupInGame.GetComponentInChildren<MoveCounter>()!;
+            Assert.True(counter.movesTxt!.Enabled && counter.pushesTxt!.Enabled,
+                $"in-game, {style} at {width} x {height}: the moves and pushes have no place clear of the board");
         }
         game.Ui.popupInGame.ShowRestartWhenCanNotWin();
         game.Game.failCount = 5;
