@@ -49,7 +49,6 @@ public sealed class LevelMeasuresTests
         Assert.False(measures.GoalsInOneCluster);
         // Floor: 3 in the top row's corridor part, 3 + 3 + 3 + 3 in the block, whose 12 cells are open.
         Assert.Equal(12.0 / 15, measures.OpenFloorShare, 3);
-        Assert.Equal(2, LevelMeasures.OpenBlocks(Board.FromRows(rows)));
     }
 
     [Fact]

@@ -97,11 +97,13 @@ public sealed class PlayScript
         return TryParseKey(name, out Key key) ? key : throw new PlayScriptException(line, $"unknown key '{name}'");
     }
 
+    /// <summary>Two numbers are a point; words (a caption may hold spaces, such as "Show Solution" or "100 stars") name a button.</summary>
     private static PlayScriptCommand ParseClick(int line, string[] args)
     {
-        if (args.Length == 1 && !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+        static bool IsNumber(string word) => float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+        if (args.Length > 0 && !args.All(IsNumber))
         {
-            return new ClickButtonCommand(line, args[0]);
+            return new ClickButtonCommand(line, string.Join(' ', args));
         }
         if (args.Length != 2)
         {

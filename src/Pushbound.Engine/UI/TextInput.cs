@@ -228,14 +228,22 @@ public sealed class TextInput : Selectable, IPointerClickHandler
         return new UiRect(layout.Min + new Vector2(pad, 0), layout.Size - new Vector2(2 * pad, 0));
     }
 
-    /// <summary>Where the caret is drawn, in layout units.</summary>
-    private float CaretX(UiRect box) => TextStart(box) + TextWidth(text[..caretIndex]);
+    /// <summary>
+    /// Where the caret is drawn, in layout units: after the text before it, or in an empty field just before the
+    /// greyed placeholder, so that it never stands on the placeholder's letters.
+    /// </summary>
+    private float CaretX(UiRect box) => text.Length == 0 && Placeholder.Length > 0
+        ? Start(box, TextWidth(Placeholder)) - CaretWidth
+        : TextStart(box) + TextWidth(text[..caretIndex]);
 
-    private float TextStart(UiRect box) => Align switch
+    private float TextStart(UiRect box) => Start(box, TextWidth(text));
+
+    /// <summary>Where a line of <paramref name="width"/> layout units begins in <paramref name="box"/> with the field's alignment.</summary>
+    private float Start(UiRect box, float width) => Align switch
     {
         TextAlign.Left => box.Min.X,
-        TextAlign.Right => box.Max.X - TextWidth(text),
-        _ => box.Center.X - (TextWidth(text) * 0.5f),
+        TextAlign.Right => box.Max.X - width,
+        _ => box.Center.X - (width * 0.5f),
     };
 
     private int CaretIndexAt(UiRect layout, float x)

@@ -28,6 +28,22 @@ public sealed class BoardBands : Component
     public float topHeight;
     public float bottomHeight;
 
+    /// <summary>
+    /// Canvas units under the top band that the board keeps clear of in a portrait window, for what stands
+    /// between the controls and the board (the in-game screen's counters); a column beside the board needs none.
+    /// </summary>
+    public float TopReserve
+    {
+        get => topReserve;
+        set
+        {
+            topReserve = Math.Max(0, value);
+            arrangedFor = default;
+        }
+    }
+
+    private float topReserve;
+
     /// <summary>The area the bands leave for the board, in canvas units.</summary>
     public UiRect FreeArea { get; private set; }
 
@@ -98,7 +114,7 @@ public sealed class BoardBands : Component
         {
             Pin(top, new Vector2(0.5f, 1f), 1f);
             Pin(bottom, new Vector2(0.5f, 0f), 1f);
-            FreeArea = new UiRect(new Vector2(0, bottomHeight), new Vector2(size.X, MathF.Max(0, size.Y - bands)));
+            FreeArea = new UiRect(new Vector2(0, bottomHeight), new Vector2(size.X, MathF.Max(0, size.Y - bands - topReserve)));
         }
     }
 

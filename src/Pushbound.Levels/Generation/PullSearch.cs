@@ -78,24 +78,8 @@ public sealed class PullSearch
     {
         Trimmed = false;
         var seen = new HashSet<UInt128>();
-        var layer = new List<UInt128>();
-        int[] goals = [.. Enumerable.Range(0, floorCells.Length).Where(i => room.Goals[floorCells[i]])];
         var occupied = new bool[floorCells.Length];
-        foreach (int goal in goals)
-        {
-            occupied[goal] = true;
-        }
-        for (int i = 0; i < floorCells.Length; i++)
-        {
-            if (!occupied[i] && Normalized(i, occupied) == i)
-            {
-                UInt128 key = Pack(goals, i);
-                if (seen.Add(key))
-                {
-                    layer.Add(key);
-                }
-            }
-        }
+        List<UInt128> layer = SolvedLayer(seen, occupied);
         Depth = 0;
         var lastLayer = layer;
         var boxes = new int[boxCount];
@@ -105,49 +89,7 @@ public sealed class PullSearch
         bool mayTrim = beamWidth < int.MaxValue;
         while (layer.Count > 0 && seen.Count < maxStates)
         {
-            var next = new List<UInt128>();
-            foreach (UInt128 key in layer)
-            {
-                int player = Unpack(key, boxes);
-                Array.Clear(occupied);
-                foreach (int box in boxes)
-                {
-                    occupied[box] = true;
-                }
-                MarkReach(player, occupied, reachMark);
-                int reachStamp = floodStamp;
-                for (int b = 0; b < boxCount; b++)
-                {
-                    int box = boxes[b];
-                    for (int move = 0; move < 4; move++)
-                    {
-                        // The pusher stands beside the box on `stand` and steps on to `away`, dragging the box onto `stand`.
-                        int stand = neighbours[box, move];
-                        if (stand < 0 || reachMark[stand] != reachStamp)
-                        {
-                            continue;
-                        }
-                        int away = neighbours[stand, move];
-                        if (away < 0 || occupied[away])
-                        {
-                            continue;
-                        }
-                        occupied[box] = false;
-                        occupied[stand] = true;
-                        int childPlayer = Normalized(away, occupied);
-                        occupied[stand] = false;
-                        occupied[box] = true;
-                        int saved = boxes[b];
-                        boxes[b] = stand;
-                        UInt128 child = Pack(boxes, childPlayer);
-                        boxes[b] = saved;
-                        if (seen.Add(child))
-                        {
-                            next.Add(child);
-                        }
-                    }
-                }
-            }
+            List<UInt128> next = Expand(layer, seen, boxes, occupied);
             if (next.Count == 0)
             {
                 break;
@@ -197,20 +139,8 @@ public sealed class PullSearch
         Trimmed = false;
         var seen = new HashSet<UInt128>();
         var layers = new List<List<UInt128>>();
-        var layer = new List<UInt128>();
-        int[] goals = [.. Enumerable.Range(0, floorCells.Length).Where(i => room.Goals[floorCells[i]])];
         var occupied = new bool[floorCells.Length];
-        foreach (int goal in goals)
-        {
-            occupied[goal] = true;
-        }
-        for (int i = 0; i < floorCells.Length; i++)
-        {
-            if (!occupied[i] && Normalized(i, occupied) == i && seen.Add(Pack(goals, i)))
-            {
-                layer.Add(Pack(goals, i));
-            }
-        }
+        List<UInt128> layer = SolvedLayer(seen, occupied);
         var boxes = new int[boxCount];
         while (layer.Count > 0 && seen.Count < maxStates)
         {
@@ -258,6 +188,30 @@ public sealed class PullSearch
     /// says need at least <paramref name="lowerBound"/>, asks of the player.</summary>
     public static double DetourScore(int depth, int lowerBound) => depth + (1.5 * (depth - Math.Min(depth, lowerBound)));
 
+    /// <summary>The solved positions, every box on a goal and the pusher in each region it may end in, marked seen;
+    /// leaves <paramref name="occupied"/> marking the goals.</summary>
+    private List<UInt128> SolvedLayer(HashSet<UInt128> seen, bool[] occupied)
+    {
+        int[] goals = [.. Enumerable.Range(0, floorCells.Length).Where(i => room.Goals[floorCells[i]])];
+        foreach (int goal in goals)
+        {
+            occupied[goal] = true;
+        }
+        var layer = new List<UInt128>();
+        for (int i = 0; i < floorCells.Length; i++)
+        {
+            if (!occupied[i] && Normalized(i, occupied) == i)
+            {
+                UInt128 key = Pack(goals, i);
+                if (seen.Add(key))
+                {
+                    layer.Add(key);
+                }
+            }
+        }
+        return layer;
+    }
+
     /// <summary>The positions one pull from <paramref name="layer"/> not seen before.</summary>
     private List<UInt128> Expand(List<UInt128> layer, HashSet<UInt128> seen, int[] boxes, bool[] occupied)
     {
@@ -277,6 +231,7 @@ public sealed class PullSearch
                 int box = boxes[b];
                 for (int move = 0; move < 4; move++)
                 {
+                    // The pusher stands beside the box on `stand` and steps on to `away`, dragging the box onto `stand`.
                     int stand = neighbours[box, move];
                     if (stand < 0 || reachMark[stand] != reachStamp)
                     {

@@ -83,22 +83,6 @@ public sealed record LevelMeasures(int Boxes, int Pushes, int Moves, int PushLow
         return (double)open.Count(cell => cell) / total;
     }
 
-    /// <summary>The number of 3 × 3 blocks of the pusher's floor.</summary>
-    public static int OpenBlocks(Board board)
-    {
-        ArgumentNullException.ThrowIfNull(board);
-        bool[] floor = board.Reach(board.Player, boxesBlock: false);
-        int blocks = 0;
-        for (int row = 0; row + 2 < board.Height; row++)
-        {
-            for (int column = 0; column + 2 < board.Width; column++)
-            {
-                blocks += IsOpenBlock(board, floor, row, column) ? 1 : 0;
-            }
-        }
-        return blocks;
-    }
-
     private static bool IsOpenBlock(Board board, bool[] floor, int row, int column)
     {
         for (int r = row; r < row + 3; r++)

@@ -148,4 +148,26 @@ public sealed class UiDrawCollectorTests : IDisposable
         ui.Host.StepSeconds(0.5);
         Assert.Equal(2, Draw().Count(i => i.Kind == DrawKind.Rect));
     }
+
+    [Theory]
+    [InlineData(TextAlign.Center, 250 - (13 * 11 * 0.5f))]
+    [InlineData(TextAlign.Left, 60)]
+    [InlineData(TextAlign.Right, 440 - (13 * 11))]
+    public void The_caret_of_an_empty_focused_field_stands_before_its_placeholder_not_on_it(TextAlign align, float placeholderLeft)
+    {
+        SceneObject obj = UiFixture.Panel(canvas.SceneObject, "field", new Vector2(100, 100), new Vector2(900, 200));
+        TextInput field = obj.AddComponent<TextInput>();
+        field.Placeholder = "Enter a level";
+        field.Align = align;
+        field.Focus();
+
+        List<DrawItem> items = Draw();
+        DrawItem placeholder = items.Single(i => i.Kind == DrawKind.Text);
+        Assert.Equal("Enter a level", placeholder.Text);
+        DrawItem caret = items.Last(i => i.Kind == DrawKind.Rect);
+        // Thirteen headless glyphs at 20 px are 143 px wide, laid out in the field's box from x 60 to 440.
+        Assert.True(caret.Rect.Position.X + caret.Rect.Size.X <= placeholderLeft + 0.01f,
+            $"the caret {caret.Rect} reaches past the placeholder's left edge {placeholderLeft}");
+        Assert.True(caret.Rect.Position.X + caret.Rect.Size.X >= placeholderLeft - 4, $"the caret {caret.Rect} stands away from the placeholder");
+    }
 }

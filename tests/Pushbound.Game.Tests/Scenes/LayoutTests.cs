@@ -69,6 +69,9 @@ public sealed class LayoutTests
             GameBase.ControlType = style;
             game.Game.StartGame();
             Check(game, $"in-game, {style}");
+            MoveCounter counter = game.Ui.popupInGame.GetComponentInChildren<MoveCounter>()!;
+            Assert.True(counter.movesTxt!.Enabled && counter.pushesTxt!.Enabled,
+                $"in-game, {style} at {width} x {height}: the moves and pushes have no place clear of the board");
         }
         game.Ui.popupInGame.ShowRestartWhenCanNotWin();
         game.Game.failCount = 5;
@@ -108,6 +111,41 @@ public sealed class LayoutTests
             card.Show();
             Check(game, card.SceneObject.Name, board: false);
         }
+    }
+
+    [Fact]
+    public void Every_line_on_a_card_stands_on_the_card_above_its_shadow()
+    {
+        using GameFixture game = GameFixture.Shipped(world => world.Preferences.SetInt(GameBase.DEBUG_MODE, 1));
+        UIManager ui = game.Ui;
+        int cards = 0;
+        PopupBase[] screens =
+        [
+            ui.popupHome, ui.popupPause, ui.popupAbout, ui.popupChoseControl, ui.popupGiftCode, ui.popupLevelSelector, ui.popupDebug,
+            ui.popupEnterName, ui.popupRank, ui.popupIAP,
+        ];
+        foreach (PopupBase screen in screens)
+        {
+            foreach (PopupBase popup in ui.AllPopups)
+            {
+                popup.Hide();
+            }
+            screen.Show();
+            game.Host.StepSeconds(0.8);
+            foreach (Image card in screen.SceneObject.GetComponentsInChildren<Image>().Where(i => i.Sprite?.Name.StartsWith("Card", StringComparison.Ordinal) == true))
+            {
+                cards++;
+                UiRect face = ((RectTransform)card.Transform).ScaledRect;
+                face = new UiRect(face.Min + new Vector2(0, Game.Art.ButtonArt.CARD_DROP), face.Size - new Vector2(0, Game.Art.ButtonArt.CARD_DROP));
+                foreach (Engine.UI.Label line in card.SceneObject.GetComponentsInChildren<Engine.UI.Label>().Where(l => l.Text.Length > 0))
+                {
+                    UiRect box = ((RectTransform)line.Transform).ScaledRect;
+                    Assert.True(box.Min.X >= face.Min.X && box.Max.X <= face.Max.X && box.Min.Y >= face.Min.Y && box.Max.Y <= face.Max.Y,
+                        $"{screen.SceneObject.Name}: \"{line.Text}\" {box} leaves its card {face}");
+                }
+            }
+        }
+        Assert.True(cards > 3, $"only {cards} cards found");
     }
 
     /// <summary>Lets the screen settle (pop-ins, the camera), orders a toast and checks what is on view.</summary>

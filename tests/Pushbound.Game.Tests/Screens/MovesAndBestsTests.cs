@@ -87,6 +87,18 @@ public sealed class MovesAndBestsTests
         Assert.Equal(30 + 1 + 1, GameBase.Star);
     }
 
+    [Fact]
+    public void A_clear_of_one_move_and_one_push_reads_in_the_singular()
+    {
+        using GameFixture game = Playing("#####|#@$.#|#####=R");
+        game.Go(Right);
+        Assert.Equal(GameState.Stop, game.Game.gameState);
+        Assert.Equal("1 move \u00B7 1 push \u00B7 par 1", game.Ui.popupWin.resultText!.Text);
+
+        Replay(game, hard: false, Right);
+        Assert.Equal("Best: 1 move \u00B7 1 push", game.Ui.popupWin.bestText!.Text);
+    }
+
     /// <summary>Plays level 1 again (in the normal or the hard mode) with the given steps.</summary>
     private static void Replay(GameFixture game, bool hard, params IntCoor[] steps)
     {

@@ -22,7 +22,7 @@ public static class AboutLayout
     public static PopupAbout Build(SceneObject canvas)
     {
         PopupAbout about = Titled<PopupAbout>(canvas, "PopupAbout", "About", out SceneObject obj);
-        SceneObject card = CardPanel(obj, "Card", Centre, new Vector2(0, 120), new Vector2(940, 780));
+        SceneObject card = CardPanel(obj, "Card", Centre, new Vector2(0, 80), new Vector2(940, 860));
         Line(card, "Name", "Pushbound", Top, new Vector2(0, -90), 72, bold: true, width: 880);
         for (int i = 0; i < Lines.Length; i++)
         {

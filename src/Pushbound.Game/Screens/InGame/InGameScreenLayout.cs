@@ -32,6 +32,9 @@ public static class InGameScreenLayout
     /// <summary>Canvas units of the top band: back, the level label and the level selector, the hard-mode tag, the toasts.</summary>
     private const float TOP_BAND = 400;
 
+    /// <summary>Canvas units from the top of the screen to the toast slot's lower edge.</summary>
+    private const float TOAST_SLOT_BOTTOM = 325 + 65;
+
     /// <summary>Canvas units of the bottom band: undo and pause, the arrows, the restart offer.</summary>
     private const float BOTTOM_BAND = 420;
     private static readonly Vector2 ArrowSize = new(125, 125);
@@ -56,7 +59,9 @@ public static class InGameScreenLayout
         InputSurface(obj, input);
         SceneObject top = BoardBands.Band(obj, "TopBand", TOP_BAND, atTop: true);
         SceneObject bottom = BoardBands.Band(obj, "BottomBand", BOTTOM_BAND, atTop: false);
-        inGame.toastSlot = (RectTransform)Placed(top, "ToastSlot", Top, new Vector2(0, -325), ToastSlotSize).Transform;
+        inGame.toastSlot = (RectTransform)Placed(top, "ToastSlot", Top, new Vector2(0, -TOAST_SLOT_BOTTOM + (ToastSlotSize.Y * 0.5f)), ToastSlotSize).Transform;
+        // A tall board stays clear of the row of counters under the toast slot, so the counters never have to give way.
+        obj.GetComponent<BoardBands>()!.TopReserve = TOAST_SLOT_BOTTOM + MoveCounter.ROW_ROOM + 1 - TOP_BAND;
 
         inGame.backBtn = CaptionButton(top, "BackBtn", "Back", TopLeft, new Vector2(140, -120), TopButtonSize, 44);
         inGame.backBtn.OnClick.AddListener(inGame.BackBtnPressed);

@@ -24,6 +24,12 @@ public sealed class MoveCounter : Component
     /// <summary>The counters' font size in canvas units on a portrait window.</summary>
     public const float FONT_SIZE = 44;
 
+    /// <summary>A line of counters is this many times its font size tall.</summary>
+    public const float LINE_HEIGHT = 1.3f;
+
+    /// <summary>Canvas units a row of counters at <see cref="FONT_SIZE"/> takes under the controls, its gaps above and below included.</summary>
+    public const float ROW_ROOM = (2 * GAP) + (FONT_SIZE * LINE_HEIGHT);
+
     /// <summary>The counters' text is drawn at least this many pixels tall where there is room, and never under <see cref="MIN_PIXELS"/>.</summary>
     public const float COMFORTABLE_PIXELS = 16;
 
@@ -80,7 +86,7 @@ public sealed class MoveCounter : Component
         movesTxt!.FontSize = fontSize;
         pushesTxt!.FontSize = fontSize;
         Vector2 canvasSize = canvas.Size;
-        float height = fontSize * 1.3f;
+        float height = fontSize * LINE_HEIGHT;
         float movesWidth = movesTxt.PreferredWidth + GAP;
         float pushesWidth = pushesTxt.PreferredWidth + GAP;
         UiRect? top = Union(topControls);

@@ -126,7 +126,10 @@ public sealed class PopupWin : PopupBase
     }
 
     private static string Counts(LevelResult result) =>
-        ScreenText.Number(result.Moves) + " moves \u00B7 " + ScreenText.Number(result.Pushes) + " pushes";
+        Count(result.Moves, "move", "moves") + " \u00B7 " + Count(result.Pushes, "push", "pushes");
+
+    /// <summary>"1 push", "0 pushes", "12 pushes".</summary>
+    private static string Count(int n, string one, string many) => ScreenText.Number(n) + " " + (n == 1 ? one : many);
 
     /// <summary>Pays the level's stars at once; the stars rising from the boxes are decoration.</summary>
     private void EarnedStar()
