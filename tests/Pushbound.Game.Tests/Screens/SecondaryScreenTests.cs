@@ -69,6 +69,27 @@ public sealed class SecondaryScreenTests
         Assert.True(game.Game.playingInHardMode);
     }
 
+    [Theory]
+    [InlineData("", "Next", "2")]
+    [InlineData("", "Prev", "1")]
+    [InlineData("2", "Next", "2")]
+    [InlineData("40", "Next", "2")]
+    [InlineData("1", "Prev", "1")]
+    [InlineData("2", "Prev", "1")]
+    public void The_level_selector_steps_keep_to_the_levels_reached(string typed, string button, string shown)
+    {
+        using var game = GameFixture.Shipped(world => world.Preferences.SetInt(GameBase.REACHED_LEVEL, 2));
+        game.Game.StartGame();
+        PopupLevelSelector selector = game.Ui.popupLevelSelector;
+        selector.inputField!.Text = typed;
+
+        (button == "Next" ? (Action)selector.NextBtnPressed : selector.PrevBtnPressed)();
+
+        Assert.Equal(shown, selector.inputField.Text);
+        selector.GoBtnPressed();
+        Assert.Equal($"Level {shown} loaded!", game.Toast);
+    }
+
     [Fact]
     public void The_level_selector_back_returns_to_the_game()
     {

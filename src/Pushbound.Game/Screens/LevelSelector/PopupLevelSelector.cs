@@ -39,7 +39,7 @@ public sealed class PopupLevelSelector : PopupBase
     /// <summary>Steps the typed number down by one, not below level 1; the layout's previous button.</summary>
     public void PrevBtnPressed() => StepTypedLevel(-1);
 
-    /// <summary>Steps the typed number up by one; the layout's next button.</summary>
+    /// <summary>Steps the typed number up by one, not past the level reached; the layout's next button.</summary>
     public void NextBtnPressed() => StepTypedLevel(1);
 
     private void StepTypedLevel(int step)
@@ -48,8 +48,10 @@ public sealed class PopupLevelSelector : PopupBase
         {
             return;
         }
-        int level = ScreenText.TryReadNumber(inputField.Text, out int typed) ? typed : GameManager.Instance.currentLevel;
-        inputField.Text = ScreenText.Number((int)Math.Clamp((long)level + step, 1, int.MaxValue));
+        GameManager game = GameManager.Instance;
+        int level = ScreenText.TryReadNumber(inputField.Text, out int typed) ? typed : game.currentLevel;
+        // Go refuses a level beyond the one reached, so the steps stop there.
+        inputField.Text = ScreenText.Number((int)Math.Clamp((long)level + step, 1, Math.Max(1, game.TrackReachedLevel)));
     }
 
     public void BackBtnPressed()
