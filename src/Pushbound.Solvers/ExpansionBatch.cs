@@ -4,9 +4,9 @@ namespace Pushbound.Solvers;
 /// The children of a run of consecutive queued positions, worked out in parallel before they are queued
 /// in order: per position whether it wins and, for each push that is not already known, the child's
 /// key, its hash, its distance sum and whether its pushed box's group is frozen. Each position writes
-/// only its own slots, so the workers share nothing. Each child also enters its key in a shared table, which marks,
-/// for every key that several children of the run share, every child but the one that comes first in
-/// queue order: only that one can be new when the run is queued.
+/// only its own slots; the one thing the workers share is a table that each child enters its key in,
+/// which marks, for every key that several children of the run share, every child but the one that
+/// comes first in queue order: only that one can be new when the run is queued.
 /// </summary>
 internal sealed class ExpansionBatch
 {
