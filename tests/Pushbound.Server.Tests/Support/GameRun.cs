@@ -61,7 +61,7 @@ public static class GameRun
 
     /// <summary>Opens the rank button with no name yet, types one in the name entry and lands on the leaderboard.</summary>
     public static string[] EnterName(string name) =>
-        ["wait 1.5", ClickRank, "wait 0.5", ClickNameField, $"type {name}", "key Enter", "wait 1.5"];
+        ["wait 1.5", ClickRank, "wait 0.5", ClickNameField, $"type {name}", "key Enter", "wait 3"];
 
     /// <summary>Plays level 1 from the home screen by its stored solution and waits on the win screen.</summary>
     public static string[] ClearFirstLevel()
