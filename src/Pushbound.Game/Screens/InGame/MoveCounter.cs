@@ -47,6 +47,10 @@ public sealed class MoveCounter : Component
     private int shownMoves = -1;
     private int shownPushes = -1;
 
+    /// <summary>What the last placement was worked out from, and its answer: placing again is only needed when one of them changes.</summary>
+    private (Vector2 Canvas, float Scale, UiRect Board, int Moves, int Pushes, ulong ControlsOnView)? placedFor;
+    private bool placed;
+
     protected override void Update()
     {
         if (movesTxt == null || pushesTxt == null)
@@ -78,7 +82,38 @@ public sealed class MoveCounter : Component
         }
         UiRect board = BoardOnCanvas(canvas, camera, level.mapSize);
         float k = canvas.ScaleFactor;
-        return Place(canvas, board, Math.Max(FONT_SIZE, COMFORTABLE_PIXELS / k)) || Place(canvas, board, Math.Max(FONT_SIZE, MIN_PIXELS / k));
+        ulong? onView = ControlsOnView();
+        var inputs = (canvas.Size, k, board, shownMoves, shownPushes, onView ?? 0);
+        if (onView != null && placedFor == inputs)
+        {
+            return placed;
+        }
+        placed = Place(canvas, board, Math.Max(FONT_SIZE, COMFORTABLE_PIXELS / k)) || Place(canvas, board, Math.Max(FONT_SIZE, MIN_PIXELS / k));
+        placedFor = inputs;
+        return placed;
+    }
+
+    /// <summary>One bit per control, set while it is on view; null for a screen of more controls than bits, which is placed every frame.</summary>
+    private ulong? ControlsOnView()
+    {
+        ulong bits = 0;
+        int i = 0;
+        foreach (List<RectTransform> controls in (ReadOnlySpan<List<RectTransform>>)[topControls, otherControls])
+        {
+            foreach (RectTransform control in controls)
+            {
+                if (i == 64)
+                {
+                    return null;
+                }
+                if (control.SceneObject.ActiveInHierarchy)
+                {
+                    bits |= 1UL << i;
+                }
+                i++;
+            }
+        }
+        return bits;
     }
 
     private bool Place(Canvas canvas, UiRect board, float fontSize)
@@ -127,11 +162,14 @@ public sealed class MoveCounter : Component
         {
             return false;
         }
-        foreach (RectTransform control in topControls.Concat(otherControls))
+        foreach (List<RectTransform> controls in (ReadOnlySpan<List<RectTransform>>)[topControls, otherControls])
         {
-            if (control.SceneObject.ActiveInHierarchy && Overlaps(place, control.ScaledRect, 0))
+            foreach (RectTransform control in controls)
             {
-                return false;
+                if (control.SceneObject.ActiveInHierarchy && Overlaps(place, control.ScaledRect, 0))
+                {
+                    return false;
+                }
             }
         }
         return true;
