@@ -1,17 +1,18 @@
 namespace Pushbound.Solvers;
 
 /// <summary>
-/// Records of a fixed number of elements, numbered from 0 as they are appended. The first page doubles
-/// until it holds <see cref="PageRecords"/> records; every later page is allocated at that size and
-/// never copied, so a large store grows without holding a second copy of itself. Each allocation is
-/// taken from the memory budget.
+/// Records of a fixed number of elements, numbered from 0 as they are appended, in pages of
+/// <see cref="PageRecords"/> records. A page is never copied or replaced, so a store grows without
+/// leaving an outgrown copy behind and holds at most one page of free room. Each page is taken from the
+/// memory budget and allocated where the collector never moves it.
 /// </summary>
 internal sealed class PagedStore<T>(int recordLength, MemoryBudget budget)
     where T : unmanaged
 {
-    private const int PageBits = 16;
-    private const int PageRecords = 1 << PageBits;
-    private const int FirstRecords = 64;
+    private const int PageBits = 12;
+
+    /// <summary>Records a page holds.</summary>
+    public const int PageRecords = 1 << PageBits;
 
     private readonly List<T[]> pages = [];
     private int capacity;
@@ -36,36 +37,14 @@ internal sealed class PagedStore<T>(int recordLength, MemoryBudget budget)
 
     private bool Grow()
     {
-        long elementBytes = System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
-        if (capacity < PageRecords)
-        {
-            int records = capacity == 0 ? FirstRecords : capacity * 2;
-            long newBytes = (long)records * recordLength * elementBytes;
-            if (!budget.TryReserve(newBytes))
-            {
-                return false;
-            }
-            T[] first = new T[records * recordLength];
-            if (pages.Count > 0)
-            {
-                pages[0].CopyTo(first, 0);
-                pages[0] = first;
-            }
-            else
-            {
-                pages.Add(first);
-            }
-            budget.Release(AllocatedBytes);
-            AllocatedBytes = newBytes;
-            capacity = records;
-            return true;
-        }
-        long pageBytes = (long)PageRecords * recordLength * elementBytes;
+        long pageBytes = (long)PageRecords * recordLength * System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
         if ((long)capacity + PageRecords > int.MaxValue || !budget.TryReserve(pageBytes))
         {
             return false;
         }
-        pages.Add(new T[PageRecords * recordLength]);
+        // Pinned arrays live apart from the young objects: a page that lives as long as the search is
+        // neither copied by the collections nor counted against the allocations that start them.
+        pages.Add(GC.AllocateArray<T>(PageRecords * recordLength, pinned: true));
         AllocatedBytes += pageBytes;
         capacity += PageRecords;
         return true;

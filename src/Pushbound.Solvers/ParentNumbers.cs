@@ -1,0 +1,94 @@
+namespace Pushbound.Solvers;
+
+/// <summary>
+/// The number of the state each stored state came from, about one byte a state. A breadth-first search
+/// adds the children of each state before those of the next, so the parents of consecutive states rise
+/// by small steps: each state keeps its step from the one before, and every <see cref="BlockRecords"/>th
+/// state its parent in full. A step that does not fit in a byte (a long run of states without children,
+/// or any parent that falls) is kept in full in a list of its own, so any sequence of parents reads back
+/// exactly. Every allocation is taken from the memory budget.
+/// </summary>
+internal sealed class ParentNumbers(MemoryBudget budget)
+{
+    private const int BlockBits = 6;
+    private const int BlockRecords = 1 << BlockBits;
+    private const byte Escaped = byte.MaxValue;
+
+    private readonly PagedStore<byte> steps = new(1, budget);
+    private readonly PagedStore<int> blockStarts = new(1, budget);
+    /// <summary>Pairs of a state's number and its parent, for the steps marked <see cref="Escaped"/>, by rising number.</summary>
+    private readonly PagedStore<int> escapes = new(2, budget);
+    private int last;
+
+    public int Count => steps.Count;
+
+    public long AllocatedBytes => steps.AllocatedBytes + blockStarts.AllocatedBytes + escapes.AllocatedBytes;
+
+    /// <summary>Appends the parent of state number <see cref="Count"/>; false when the budget has no room.</summary>
+    public bool TryAppend(int parent)
+    {
+        int index = steps.Count;
+        bool blockStart = (index & (BlockRecords - 1)) == 0;
+        long step = (long)parent - last;
+        bool escaped = !blockStart && (step < 0 || step >= Escaped);
+        if ((blockStart && blockStarts.Count == index >> BlockBits && !blockStarts.TryAppend())
+            || (escaped && !escapes.TryAppend())
+            || !steps.TryAppend())
+        {
+            return false;
+        }
+        if (blockStart)
+        {
+            blockStarts.Record(index >> BlockBits)[0] = parent;
+            steps.Record(index)[0] = 0;
+        }
+        else if (escaped)
+        {
+            Span<int> pair = escapes.Record(escapes.Count - 1);
+            pair[0] = index;
+            pair[1] = parent;
+            steps.Record(index)[0] = Escaped;
+        }
+        else
+        {
+            steps.Record(index)[0] = (byte)step;
+        }
+        last = parent;
+        return true;
+    }
+
+    public int ParentOf(int index)
+    {
+        int first = index & ~(BlockRecords - 1);
+        int parent = blockStarts.Record(first >> BlockBits)[0];
+        for (int i = first + 1; i <= index; i++)
+        {
+            byte step = steps.Record(i)[0];
+            parent = step == Escaped ? EscapedParent(i) : parent + step;
+        }
+        return parent;
+    }
+
+    private int EscapedParent(int index)
+    {
+        int low = 0, high = escapes.Count - 1;
+        while (low <= high)
+        {
+            int middle = low + ((high - low) / 2);
+            Span<int> pair = escapes.Record(middle);
+            if (pair[0] == index)
+            {
+                return pair[1];
+            }
+            if (pair[0] < index)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle - 1;
+            }
+        }
+        throw new InvalidOperationException($"State {index} has no parent kept.");
+    }
+}
