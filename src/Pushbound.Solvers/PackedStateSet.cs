@@ -74,8 +74,7 @@ internal sealed class PackedStateSet
     /// <summary>Bytes taken from the budget by the storage, free room and outgrown arrays included.</summary>
     public long AllocatedBytes => (keys?.AllocatedBytes ?? 0) + (parents?.AllocatedBytes ?? 0) + indexBytes;
 
-    public ReadOnlySpan<byte> KeyAt(int index) =>
-        keys != null ? keys.Record(index) : throw new InvalidOperationException("This set was made without its keys kept.");
+    public ReadOnlySpan<byte> KeyAt(int index) => (keys ?? throw KeysNotKept()).Record(index);
 
     public int ParentOf(int index) => parents!.ParentOf(index);
 
@@ -116,6 +115,8 @@ internal sealed class PackedStateSet
         }
         return Insert(key, hash, -1) ? Count - 1 : -1;
     }
+
+    private static InvalidOperationException KeysNotKept() => new("This set was made without its keys kept.");
 
     /// <summary>Whether the key's inline entry would read as an empty slot, so the key is kept beside the index.</summary>
     private bool IsZeroEntry(ReadOnlySpan<byte> key) => inlineMarker == 0 && Pack(key) == 0;
@@ -189,7 +190,7 @@ internal sealed class PackedStateSet
         ulong piece = (hash << PieceShift) & HashPiece;
         for (ulong found = table[slot]; found != 0; found = table[slot])
         {
-            if ((found & HashPiece) == piece && KeyAt((int)(uint)found - 1).SequenceEqual(key))
+            if ((found & HashPiece) == piece && keys!.Record((int)(uint)found - 1).SequenceEqual(key))
             {
                 return slot;
             }
@@ -339,7 +340,7 @@ internal sealed class PackedStateSet
             else
             {
                 index = (int)(uint)found - 1;
-                key = KeyAt(index);
+                key = keys!.Record(index);
             }
             ulong hash = Hash(key);
             if (upper != null && ((hash >> (64 - lower.Depth)) & 1) != 0)

@@ -24,6 +24,9 @@ internal sealed class PagedStore<T>(int recordLength, MemoryBudget budget)
     public Span<T> Record(int index) =>
         pages[index >> PageBits].AsSpan((index & (PageRecords - 1)) * recordLength, recordLength);
 
+    /// <summary>The page holding record <paramref name="index"/>, whose elements start at its number within the page times the record length.</summary>
+    public T[] Page(int index) => pages[index >> PageBits];
+
     /// <summary>Makes room for one more record at number <see cref="Count"/>; false when the budget has none.</summary>
     public bool TryAppend()
     {

@@ -13,21 +13,39 @@ internal sealed class ParentNumbers(MemoryBudget budget)
     private const int BlockBits = 6;
     private const int BlockRecords = 1 << BlockBits;
     private const byte Escaped = byte.MaxValue;
+    private const int PageMask = PagedStore<byte>.PageRecords - 1;
 
     private readonly PagedStore<byte> steps = new(1, budget);
     private readonly PagedStore<int> blockStarts = new(1, budget);
     /// <summary>Pairs of a state's number and its parent, for the steps marked <see cref="Escaped"/>, by rising number.</summary>
     private readonly PagedStore<int> escapes = new(2, budget);
+    /// <summary>The page of the block being written.</summary>
+    private byte[] page = [];
     private int last;
 
-    public int Count => steps.Count;
+    public int Count { get; private set; }
 
     public long AllocatedBytes => steps.AllocatedBytes + blockStarts.AllocatedBytes + escapes.AllocatedBytes;
 
     /// <summary>Appends the parent of state number <see cref="Count"/>; false when the budget has no room.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public bool TryAppend(int parent)
     {
-        int index = steps.Count;
+        int index = Count;
+        uint step = (uint)(parent - last);
+        if ((index & (BlockRecords - 1)) != 0 && step < Escaped && (index & PageMask) < page.Length && steps.TryAppend())
+        {
+            page[index & PageMask] = (byte)step;
+            last = parent;
+            Count = index + 1;
+            return true;
+        }
+        return TryAppendSlowly(parent);
+    }
+
+    private bool TryAppendSlowly(int parent)
+    {
+        int index = Count;
         bool blockStart = (index & (BlockRecords - 1)) == 0;
         long step = (long)parent - last;
         bool escaped = !blockStart && (step < 0 || step >= Escaped);
@@ -37,23 +55,25 @@ internal sealed class ParentNumbers(MemoryBudget budget)
         {
             return false;
         }
+        page = steps.Page(index);
         if (blockStart)
         {
             blockStarts.Record(index >> BlockBits)[0] = parent;
-            steps.Record(index)[0] = 0;
+            page[index & PageMask] = 0;
         }
         else if (escaped)
         {
             Span<int> pair = escapes.Record(escapes.Count - 1);
             pair[0] = index;
             pair[1] = parent;
-            steps.Record(index)[0] = Escaped;
+            page[index & PageMask] = Escaped;
         }
         else
         {
-            steps.Record(index)[0] = (byte)step;
+            page[index & PageMask] = (byte)step;
         }
         last = parent;
+        Count = index + 1;
         return true;
     }
 
