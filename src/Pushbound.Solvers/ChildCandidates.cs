@@ -2,39 +2,38 @@ namespace Pushbound.Solvers;
 
 /// <summary>
 /// One worker's share of a run's children: those its positions found that the stored sets do not hold,
-/// packed one after another in the order they were found, each with its key, hash, distance sum and
-/// whether its pushed box's group is frozen. The worker alone writes them, except the repeated marks,
-/// which the claim of a child elsewhere in the run may set.
+/// packed one after another in the order they were found (which is queue order, as a worker takes its
+/// positions in rising order), each with its key; and, once the worker is done expanding, the same
+/// children listed by the segment of the stored sets' index that their hash falls in. The worker alone
+/// writes them, except the repeated marks, which the thread that looks after a child's segment sets.
 /// </summary>
 internal sealed class ChildCandidates(int keyBytes)
 {
     private const int FirstCapacity = 256;
 
+    /// <summary>Bit of a <see cref="BySegment"/> entry that marks a frozen child.</summary>
+    public const long FrozenBit = 1L << 31;
+
     public int Count { get; set; }
 
     public byte[] Keys { get; private set; } = [];
 
-    public ulong[] Hashes { get; private set; } = [];
+    public ChildCandidate[] Items { get; private set; } = [];
 
-    public int[] Distances { get; private set; } = [];
+    /// <summary>
+    /// The children by segment, each segment's in the order they were found: per child the low half of its
+    /// hash, then <see cref="FrozenBit"/> when it is frozen, then its number in <see cref="Items"/>.
+    /// </summary>
+    public long[] BySegment { get; private set; } = [];
 
-    public bool[] Frozen { get; private set; } = [];
-
-    /// <summary>Per child: whether an earlier child of the run has its key, so that only the earliest one can be new.</summary>
-    public bool[] Repeated { get; private set; } = [];
+    /// <summary>Where each segment's children start in <see cref="BySegment"/>; one more entry than segments.</summary>
+    public int[] SegmentStarts { get; } = new int[PackedStateSet.SegmentCount + 1];
 
     /// <summary>Per position, from its first child on: its new live children in the order they are queued.</summary>
     public int[] QueueOrder { get; private set; } = [];
 
-    /// <summary>The worker's count of the new live children it sorted in each segment of the stored sets' index.</summary>
-    public int[] LiveSegmentCounts { get; } = new int[PackedStateSet.SegmentCount];
-
-    /// <summary>The worker's count of the new frozen children it sorted in each segment of the stored sets' index.</summary>
-    public int[] FrozenSegmentCounts { get; } = new int[PackedStateSet.SegmentCount];
-
     /// <summary>Bytes the buffers hold.</summary>
-    public long Bytes => Keys.LongLength + (Hashes.LongLength * 8) + (Distances.LongLength * 4) + Frozen.LongLength
-        + Repeated.LongLength + (QueueOrder.LongLength * 4);
+    public long Bytes => Keys.LongLength + (Items.LongLength * 24) + (BySegment.LongLength * 8) + (QueueOrder.LongLength * 4);
 
     public Span<byte> Key(int child) => Keys.AsSpan(child * keyBytes, keyBytes);
 
@@ -42,25 +41,45 @@ internal sealed class ChildCandidates(int keyBytes)
     public void EnsureRoom(int more)
     {
         int needed = Count + more;
-        if (needed <= Hashes.Length)
+        if (needed <= Items.Length)
         {
             return;
         }
-        int capacity = Math.Max(FirstCapacity, Math.Max(needed, Hashes.Length * 2));
+        int capacity = Math.Max(FirstCapacity, Math.Max(needed, Items.Length * 2));
         var grownKeys = new byte[(long)capacity * keyBytes];
         Keys.AsSpan(0, Count * keyBytes).CopyTo(grownKeys);
         Keys = grownKeys;
-        Hashes = Grown(Hashes, capacity);
-        Distances = Grown(Distances, capacity);
-        Frozen = Grown(Frozen, capacity);
-        Repeated = Grown(Repeated, capacity);
+        var grownItems = new ChildCandidate[capacity];
+        Items.AsSpan(0, Count).CopyTo(grownItems);
+        Items = grownItems;
+        BySegment = new long[capacity];
         QueueOrder = new int[capacity];
     }
 
-    private T[] Grown<T>(T[] old, int capacity)
+    /// <summary>Lists the children by segment, keeping the order they were found within each.</summary>
+    public void SortBySegment()
     {
-        var grown = new T[capacity];
-        old.AsSpan(0, Count).CopyTo(grown);
-        return grown;
+        int[] starts = SegmentStarts;
+        Array.Clear(starts);
+        for (int i = 0; i < Count; i++)
+        {
+            starts[PackedStateSet.SegmentOfHash(Items[i].Hash) + 1]++;
+        }
+        for (int s = 1; s < starts.Length; s++)
+        {
+            starts[s] += starts[s - 1];
+        }
+        for (int i = 0; i < Count; i++)
+        {
+            ref ChildCandidate item = ref Items[i];
+            int segment = PackedStateSet.SegmentOfHash(item.Hash);
+            BySegment[starts[segment]++] = ((long)(uint)item.Hash << 32) | (item.Frozen ? FrozenBit : 0) | (uint)i;
+        }
+        // Each start has moved on to the next segment's: shift them back.
+        for (int s = starts.Length - 1; s > 0; s--)
+        {
+            starts[s] = starts[s - 1];
+        }
+        starts[0] = 0;
     }
 }

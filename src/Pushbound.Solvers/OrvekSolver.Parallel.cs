@@ -8,14 +8,17 @@ namespace Pushbound.Solvers;
 // shared out among the workers:
 //  1. expand: each position is loaded on a worker's copy of the scratch buffers; a winning position is
 //     noted, else its children with no box on a dead cell that the stored sets do not hold are kept,
-//     in the order the pushes are found. Nothing is stored while the workers run.
-//  2. claim: every child of the positions before the first win enters its key in a shared table, which
-//     ends up holding, for every key, the child that comes first in queue order; every later child of
-//     a key is marked repeated: an earlier position of the run stored that key, alive or dead.
-//  3. count: per position its unmarked children, the frozen ones (recorded as dead) and the live ones,
-//     sorted by distance, equal distances in the order they were found.
-//  4. store: running sums over the counts give every new child the number the search on one thread
-//     would give it; the stored sets make room for them all at once, then the workers write them.
+//     in the order the pushes are found. Nothing is stored while the workers run. Each worker then
+//     lists its children by the segment of the stored sets' index their hash falls in.
+//  2. sift, segment by segment: of the children of the positions before the first win that share a
+//     key, all but the one that comes first in queue order are marked repeated (an earlier position of
+//     the run stored that key, alive or dead), and the new live and frozen children are counted.
+//  3. count, chunk by chunk of positions: per position its frozen children (recorded as dead) in the
+//     order they were found and its live ones sorted by distance, equal distances in the order they
+//     were found, each numbered within its chunk.
+//  4. store: running sums over the chunks' counts give every new child the number the search on one
+//     thread would give it; the stored sets make room for them all at once, then the workers grow and
+//     fill the index segment by segment and write the keys chunk by chunk.
 // When the room for a run is more than the memory budget has left, the run is stored position by
 // position instead, so the search stops exactly where the search on one thread stops. A win ends the
 // search once the positions before it are stored.
@@ -65,12 +68,12 @@ public sealed partial class OrvekSolver
     private string SolveInParallel(long start, MemoryBudget budget)
     {
         int maxChildren = Math.Max(1, 4 * boxes.Length);
-        var batch = new ExpansionBatch(maxChildren);
+        var batch = new ExpansionBatch();
         // The run's buffers are held apart from the budget of the stored positions, so that a budget stops
         // every thread count at the same position; at their fullest they take a sixteenth of it.
         long worstPerPosition = ExpansionBatch.BytesPerPosition(maxChildren, keyBytes);
         long fitting = Math.Clamp(budget.Limit / 16 / worstPerPosition, ParallelRunLength, MaxRunLength);
-        int runLength = (int)Math.Min(fitting, int.MaxValue >> batch.ChildBits);
+        int runLength = (int)Math.Min(fitting, int.MaxValue / maxChildren);
         var workers = new OrvekSolver[Threads];
         for (int w = 0; w < workers.Length; w++)
         {
@@ -161,6 +164,7 @@ public sealed partial class OrvekSolver
         int next = found.Count;
         PackedStateSet live = history!;
         PackedStateSet dead = deadStates!;
+        ChildCandidate[] items = found.Items;
         for (int i = 0; i < pushCount; i++)
         {
             int from = pushFrom[i];
@@ -178,10 +182,13 @@ public sealed partial class OrvekSolver
             {
                 continue;
             }
-            found.Hashes[next] = hash;
-            found.Frozen[next] = frozen;
-            found.Repeated[next] = false;
-            found.Distances[next] = parentDistance - distanceToNearestGoal[box] + distanceToNearestGoal[target];
+            items[next] = new ChildCandidate
+            {
+                Hash = hash,
+                Position = position,
+                Distance = parentDistance - distanceToNearestGoal[box] + distanceToNearestGoal[target],
+                Frozen = frozen,
+            };
             next++;
         }
         batch.ChildCounts[position] = next - found.Count;
@@ -213,18 +220,19 @@ public sealed partial class OrvekSolver
         int[] order = childOrder;
         int alive = 0;
         bool stored = true;
+        ChildCandidate[] items = found.Items;
         for (int at = begin; at < end; at++)
         {
-            if (found.Repeated[at])
+            if (items[at].Repeated)
             {
                 continue;
             }
-            if (found.Frozen[at])
+            if (items[at].Frozen)
             {
-                stored &= deadStates!.Add(found.Key(at), found.Hashes[at], -1);
+                stored &= deadStates!.Add(found.Key(at), items[at].Hash, -1);
                 continue;
             }
-            alive = InsertByDistance(found, order, alive, at);
+            alive = InsertByDistance(items, order, alive, at);
         }
         if (!stored)
         {
@@ -232,7 +240,7 @@ public sealed partial class OrvekSolver
         }
         for (int i = 0; i < alive; i++)
         {
-            if (!history!.Add(found.Key(order[i]), found.Hashes[order[i]], first + position))
+            if (!history!.Add(found.Key(order[i]), items[order[i]].Hash, first + position))
             {
                 return false;
             }
@@ -245,11 +253,11 @@ public sealed partial class OrvekSolver
     /// <paramref name="order"/>, which stay sorted by distance, equal distances in the order they came;
     /// returns the new count.
     /// </summary>
-    private static int InsertByDistance(ChildCandidates found, Span<int> order, int alive, int at)
+    private static int InsertByDistance(ChildCandidate[] items, Span<int> order, int alive, int at)
     {
-        int distance = found.Distances[at];
+        int distance = items[at].Distance;
         int j = alive;
-        while (j > 0 && found.Distances[order[j - 1]] > distance)
+        while (j > 0 && items[order[j - 1]].Distance > distance)
         {
             order[j] = order[j - 1];
             j--;
@@ -261,9 +269,10 @@ public sealed partial class OrvekSolver
     /// <summary>The steps of one run, each shared out among the workers.</summary>
     private sealed class ParallelRun(OrvekSolver search, OrvekSolver[] workers, ExpansionBatch batch, MemoryBudget budget)
     {
+        private const int Segments = PackedStateSet.SegmentCount;
+
         private readonly ParallelOptions options = new() { MaxDegreeOfParallelism = workers.Length };
-        private readonly int[] liveSegmentAdds = new int[PackedStateSet.SegmentCount];
-        private readonly int[] frozenSegmentAdds = new int[PackedStateSet.SegmentCount];
+        private readonly SegmentScratch[] scratch = [.. workers.Select(_ => new SegmentScratch())];
         private int first;
         private int stored;
         private int next;
@@ -285,13 +294,7 @@ public sealed partial class OrvekSolver
             {
                 return true;
             }
-            int children = 0;
-            foreach (OrvekSolver worker in workers)
-            {
-                children += worker.candidates!.Count;
-            }
-            batch.SizeTable(children);
-            Shared(Claim);
+            Shared(Sift);
             Shared(CountNew);
             return Store();
         }
@@ -305,20 +308,10 @@ public sealed partial class OrvekSolver
                 (batch.ChunkLive[chunk], live) = (live, live + batch.ChunkLive[chunk]);
                 (batch.ChunkFrozen[chunk], frozen) = (frozen, frozen + batch.ChunkFrozen[chunk]);
             }
-            Array.Clear(liveSegmentAdds);
-            Array.Clear(frozenSegmentAdds);
-            foreach (OrvekSolver worker in workers)
-            {
-                for (int s = 0; s < PackedStateSet.SegmentCount; s++)
-                {
-                    liveSegmentAdds[s] += worker.candidates!.LiveSegmentCounts[s];
-                    frozenSegmentAdds[s] += worker.candidates.FrozenSegmentCounts[s];
-                }
-            }
             PackedStateSet history = search.history!;
             PackedStateSet dead = search.deadStates!;
-            long liveBytes = history.BytesToAddMany(liveSegmentAdds, live);
-            long frozenBytes = dead.BytesToAddMany(frozenSegmentAdds, frozen);
+            long liveBytes = history.BytesToAddMany(batch.LiveSegmentAdds, live);
+            long frozenBytes = dead.BytesToAddMany(batch.FrozenSegmentAdds, frozen);
             if (liveBytes < 0 || frozenBytes < 0 || liveBytes + frozenBytes > budget.Limit - budget.Used)
             {
                 for (int position = 0; position < stored; position++)
@@ -330,16 +323,15 @@ public sealed partial class OrvekSolver
                 }
                 return true;
             }
-            liveFirst = history.BeginAddMany(liveSegmentAdds, live);
-            frozenFirst = dead.BeginAddMany(frozenSegmentAdds, frozen);
+            liveFirst = history.BeginAddMany(batch.LiveSegmentAdds, live);
+            frozenFirst = dead.BeginAddMany(batch.FrozenSegmentAdds, frozen);
             if (liveFirst < 0 || frozenFirst < 0)
             {
                 return false;
             }
-            Shared(GrowSegments);
             Shared(StoreNew);
-            history.EndAddMany(liveSegmentAdds);
-            dead.EndAddMany(frozenSegmentAdds);
+            history.EndAddMany(batch.LiveSegmentAdds);
+            dead.EndAddMany(batch.FrozenSegmentAdds);
             return true;
         }
 
@@ -356,6 +348,7 @@ public sealed partial class OrvekSolver
             return from < limit ? from : -1;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Expand(int w)
         {
             OrvekSolver worker = workers[w];
@@ -368,81 +361,117 @@ public sealed partial class OrvekSolver
                     worker.ExpandInto(batch, w, first, position);
                 }
             }
-        }
-
-        private void Claim(int w)
-        {
-            for (int from = Take(ExpandChunk, stored); from >= 0; from = Take(ExpandChunk, stored))
-            {
-                int to = Math.Min(stored, from + ExpandChunk);
-                for (int position = from; position < to; position++)
-                {
-                    ChildCandidates found = workers[batch.Workers[position]].candidates!;
-                    int offset = batch.Offsets[position];
-                    for (int child = 0; child < batch.ChildCounts[position]; child++)
-                    {
-                        ClaimChild(found, offset + child, batch.ChildNumber(position, child));
-                    }
-                }
-            }
+            worker.candidates!.SortBySegment();
         }
 
         /// <summary>
-        /// Enters a child in the table: its key's entry ends up holding the earliest child with that key.
-        /// A child that finds an earlier one of its key, or that an earlier one displaces, is marked
-        /// repeated, so once every child has been entered exactly the earliest of each key is unmarked.
+        /// Segment by segment: marks every child of the positions before the first win whose key an
+        /// earlier child has, and counts the new live and frozen children of the segment.
         /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private void ClaimChild(ChildCandidates found, int at, int number)
+        private void Sift(int w)
         {
-            long[] table = batch.Table;
-            int mask = batch.TableMask;
-            ulong hash = found.Hashes[at];
-            long mine = ((long)(uint)hash << 32) | (uint)(number + 1);
-            int i = (int)(hash >> 32) & mask;
-            while (true)
+            SegmentScratch mine = scratch[w];
+            for (int segment = Take(1, Segments); segment >= 0; segment = Take(1, Segments))
             {
-                long seen = Volatile.Read(ref table[i]);
-                if (seen == 0)
+                int gathered = Gather(mine, segment);
+                int mask = mine.SizeTable(gathered);
+                int[] table = mine.Table;
+                for (int g = 0; g < gathered; g++)
                 {
-                    if (Interlocked.CompareExchange(ref table[i], mine, 0) == 0)
+                    long entry = mine.Entries[g];
+                    int i = (int)(entry >>> 32) & mask;
+                    while (true)
                     {
-                        return;
+                        int seen = table[i] - 1;
+                        if (seen < 0)
+                        {
+                            table[i] = g + 1;
+                            break;
+                        }
+                        long other = mine.Entries[seen];
+                        if ((other >>> 32) == (entry >>> 32) && SameKey(mine, seen, g))
+                        {
+                            // Two children of one key come from two positions; the later one is repeated.
+                            ref ChildCandidate candidate = ref Candidate(mine, g);
+                            ref ChildCandidate held = ref Candidate(mine, seen);
+                            if (candidate.Position < held.Position)
+                            {
+                                held.Repeated = true;
+                                table[i] = g + 1;
+                            }
+                            else
+                            {
+                                candidate.Repeated = true;
+                            }
+                            break;
+                        }
+                        i = (i + 1) & mask;
                     }
-                    continue;
                 }
-                if ((seen >>> 32) == (mine >>> 32))
+                int live = 0;
+                int frozen = 0;
+                for (int i = 0; i <= mask; i++)
                 {
-                    int other = (int)(uint)seen - 1;
-                    int otherPosition = batch.PositionOf(other);
-                    ChildCandidates otherFound = workers[batch.Workers[otherPosition]].candidates!;
-                    int otherAt = batch.Offsets[otherPosition] + batch.ChildOf(other);
-                    if (otherFound.Key(otherAt).SequenceEqual(found.Key(at)))
+                    int kept = table[i] - 1;
+                    if (kept >= 0)
                     {
-                        if (other < number)
+                        if ((mine.Entries[kept] & ChildCandidates.FrozenBit) != 0)
                         {
-                            found.Repeated[at] = true;
-                            return;
+                            frozen++;
                         }
-                        if (Interlocked.CompareExchange(ref table[i], mine, seen) == seen)
+                        else
                         {
-                            otherFound.Repeated[otherAt] = true;
-                            return;
+                            live++;
                         }
-                        continue;
+                        table[i] = 0;
                     }
                 }
-                i = (i + 1) & mask;
+                batch.LiveSegmentAdds[segment] = live;
+                batch.FrozenSegmentAdds[segment] = frozen;
             }
         }
 
+        /// <summary>Collects the children of one segment of the positions before the first win from every worker.</summary>
+        private int Gather(SegmentScratch into, int segment)
+        {
+            int gathered = 0;
+            for (int w = 0; w < workers.Length; w++)
+            {
+                ChildCandidates found = workers[w].candidates!;
+                int begin = found.SegmentStarts[segment];
+                int end = found.SegmentStarts[segment + 1];
+                into.EnsureRoom(gathered + end - begin);
+                for (int k = begin; k < end; k++)
+                {
+                    long entry = found.BySegment[k];
+                    if (stored < batch.Count && found.Items[(int)(entry & int.MaxValue)].Position >= stored)
+                    {
+                        continue;
+                    }
+                    into.Entries[gathered] = entry;
+                    into.Owners[gathered] = w;
+                    gathered++;
+                }
+            }
+            return gathered;
+        }
+
+        private ref ChildCandidate Candidate(SegmentScratch gathered, int g) =>
+            ref workers[gathered.Owners[g]].candidates!.Items[(int)(gathered.Entries[g] & int.MaxValue)];
+
+        private bool SameKey(SegmentScratch gathered, int a, int b) =>
+            workers[gathered.Owners[a]].candidates!.Key((int)(gathered.Entries[a] & int.MaxValue))
+                .SequenceEqual(workers[gathered.Owners[b]].candidates!.Key((int)(gathered.Entries[b] & int.MaxValue)));
+
+        /// <summary>
+        /// Chunk by chunk of positions: numbers each position's new frozen children in the order they were
+        /// found and its new live ones in the order they are queued, counting on from the chunk's start.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void CountNew(int w)
         {
-            ChildCandidates mine = workers[w].candidates!;
-            Array.Clear(mine.LiveSegmentCounts);
-            Array.Clear(mine.FrozenSegmentCounts);
             int chunks = ExpansionBatch.Chunks(stored);
-            long tableLength = batch.TableMask + 1L;
             for (int chunk = Take(1, chunks); chunk >= 0; chunk = Take(1, chunks))
             {
                 int live = 0;
@@ -451,81 +480,139 @@ public sealed partial class OrvekSolver
                 for (int position = chunk * ExpansionBatch.StoreChunk; position < to; position++)
                 {
                     ChildCandidates found = workers[batch.Workers[position]].candidates!;
+                    ChildCandidate[] items = found.Items;
                     int begin = batch.Offsets[position];
                     int end = begin + batch.ChildCounts[position];
                     Span<int> order = found.QueueOrder.AsSpan(begin, end - begin);
                     int alive = 0;
                     for (int at = begin; at < end; at++)
                     {
-                        if (found.Repeated[at])
+                        if (items[at].Repeated)
                         {
                             continue;
                         }
-                        int segment = PackedStateSet.SegmentOfHash(found.Hashes[at]);
-                        if (found.Frozen[at])
+                        if (items[at].Frozen)
                         {
-                            mine.FrozenSegmentCounts[segment]++;
-                            frozen++;
+                            items[at].Number = frozen++;
                             continue;
                         }
-                        mine.LiveSegmentCounts[segment]++;
-                        alive = InsertByDistance(found, order, alive, at);
+                        alive = InsertByDistance(items, order, alive, at);
                     }
-                    batch.LiveCounts[position] = alive;
-                    live += alive;
+                    for (int i = 0; i < alive; i++)
+                    {
+                        items[order[i]].Number = live++;
+                    }
                 }
                 batch.ChunkLive[chunk] = live;
                 batch.ChunkFrozen[chunk] = frozen;
-                // The table is not read again this run: each chunk empties its share for the next one.
-                int clearFrom = (int)(tableLength * chunk / chunks);
-                int clearTo = (int)(tableLength * (chunk + 1) / chunks);
-                Array.Clear(batch.Table, clearFrom, clearTo - clearFrom);
             }
         }
 
-        private void GrowSegments(int w)
-        {
-            PackedStateSet history = search.history!;
-            PackedStateSet dead = search.deadStates!;
-            for (int from = Take(SegmentChunk, PackedStateSet.SegmentCount); from >= 0; from = Take(SegmentChunk, PackedStateSet.SegmentCount))
-            {
-                for (int segment = from; segment < from + SegmentChunk && segment < PackedStateSet.SegmentCount; segment++)
-                {
-                    history.GrowForMany(segment);
-                    dead.GrowForMany(segment);
-                }
-            }
-        }
-
+        /// <summary>
+        /// The first tasks grow and fill one segment of the index each, the later ones write the keys and
+        /// parents of one chunk of positions each; they touch nothing in common.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void StoreNew(int w)
         {
             PackedStateSet history = search.history!;
             PackedStateSet dead = search.deadStates!;
             int chunks = ExpansionBatch.Chunks(stored);
-            for (int chunk = Take(1, chunks); chunk >= 0; chunk = Take(1, chunks))
+            for (int task = Take(1, Segments + chunks); task >= 0; task = Take(1, Segments + chunks))
             {
+                if (task < Segments)
+                {
+                    FileSegment(history, dead, task);
+                    continue;
+                }
+                int chunk = task - Segments;
                 int liveNumber = liveFirst + batch.ChunkLive[chunk];
                 int frozenNumber = frozenFirst + batch.ChunkFrozen[chunk];
                 int to = Math.Min(stored, (chunk + 1) * ExpansionBatch.StoreChunk);
                 for (int position = chunk * ExpansionBatch.StoreChunk; position < to; position++)
                 {
                     ChildCandidates found = workers[batch.Workers[position]].candidates!;
+                    ChildCandidate[] items = found.Items;
                     int begin = batch.Offsets[position];
                     int end = begin + batch.ChildCounts[position];
-                    for (int i = 0; i < batch.LiveCounts[position]; i++)
-                    {
-                        int at = found.QueueOrder[begin + i];
-                        history.StoreOfMany(liveNumber++, found.Key(at), found.Hashes[at], first + position);
-                    }
                     for (int at = begin; at < end; at++)
                     {
-                        if (found.Frozen[at] && !found.Repeated[at])
+                        ref ChildCandidate item = ref items[at];
+                        if (item.Repeated)
                         {
-                            dead.StoreOfMany(frozenNumber++, found.Key(at), found.Hashes[at], -1);
+                            continue;
+                        }
+                        if (item.Frozen)
+                        {
+                            dead.WriteOfMany(frozenNumber + item.Number, found.Key(at), -1);
+                        }
+                        else
+                        {
+                            history.WriteOfMany(liveNumber + item.Number, found.Key(at), first + position);
                         }
                     }
                 }
             }
+        }
+
+        private void FileSegment(PackedStateSet history, PackedStateSet dead, int segment)
+        {
+            history.GrowForMany(segment);
+            dead.GrowForMany(segment);
+            for (int w = 0; w < workers.Length; w++)
+            {
+                ChildCandidates found = workers[w].candidates!;
+                for (int k = found.SegmentStarts[segment]; k < found.SegmentStarts[segment + 1]; k++)
+                {
+                    int at = (int)(found.BySegment[k] & int.MaxValue);
+                    ref ChildCandidate item = ref found.Items[at];
+                    if (item.Repeated || item.Position >= stored)
+                    {
+                        continue;
+                    }
+                    int chunk = item.Position / ExpansionBatch.StoreChunk;
+                    if (item.Frozen)
+                    {
+                        dead.FileOfMany(frozenFirst + batch.ChunkFrozen[chunk] + item.Number, found.Key(at), item.Hash);
+                    }
+                    else
+                    {
+                        history.FileOfMany(liveFirst + batch.ChunkLive[chunk] + item.Number, found.Key(at), item.Hash);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>A worker's scratch for sifting one segment: the children gathered from every worker and a table over their keys.</summary>
+    private sealed class SegmentScratch
+    {
+        public long[] Entries { get; private set; } = new long[256];
+
+        public int[] Owners { get; private set; } = new int[256];
+
+        /// <summary>Gathered child plus one per entry, 0 for empty; all 0 between segments.</summary>
+        public int[] Table { get; private set; } = new int[512];
+
+        public void EnsureRoom(int count)
+        {
+            if (count > Entries.Length)
+            {
+                int capacity = Math.Max(count, Entries.Length * 2);
+                Entries = [.. Entries, .. new long[capacity - Entries.Length]];
+                Owners = [.. Owners, .. new int[capacity - Owners.Length]];
+            }
+        }
+
+        /// <summary>Makes the table at least twice as long as <paramref name="count"/>; returns its mask.</summary>
+        public int SizeTable(int count)
+        {
+            int length = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, 2 * count));
+            if (Table.Length < length)
+            {
+                Table = new int[length];
+            }
+            return length - 1;
         }
     }
 }

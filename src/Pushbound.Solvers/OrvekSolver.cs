@@ -101,6 +101,12 @@ public sealed partial class OrvekSolver
 
     internal string StartKey => startState.ToString();
 
+    /// <summary>The packed key of the position queued as number <paramref name="index"/> by the last search.</summary>
+    internal byte[] QueuedKey(int index) => history!.KeyAt(index).ToArray();
+
+    /// <summary>The number of the position that queued position <paramref name="index"/>, -1 for the start.</summary>
+    internal int QueuedParent(int index) => history!.ParentOf(index);
+
     internal int DeadPositionCount { get; private set; }
 
     internal bool IsDeadPosition(Coor cell) => isDead[CellOf(cell)];

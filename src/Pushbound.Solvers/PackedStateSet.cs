@@ -235,9 +235,9 @@ internal sealed class PackedStateSet
     }
 
     // Adding many keys at once, for the search on several threads: the caller counts the new keys of
-    // each segment, asks what they cost, then has every page and grown segment made ready in one step,
-    // after which the keys may be written and placed by several threads at once, each at the number it
-    // was given. The set then holds exactly what adding them one by one in the order of their numbers
+    // each segment, asks what they cost, then has every page made ready in one step, after which the
+    // segments are grown and the keys written and filed by several threads at once, each key at the
+    // number it was given. The set then holds exactly what adding them one by one in the order of their numbers
     // would have made, and takes exactly as much from the budget; only the order of the entries within
     // a segment may differ, which no lookup can tell.
 
@@ -310,7 +310,7 @@ internal sealed class PackedStateSet
         return firstNumber;
     }
 
-    /// <summary>Grows one segment to its size for the keys being added; segments may grow on several threads at once.</summary>
+    /// <summary>Grows one segment to its size for the keys being added; different segments may grow on several threads at once.</summary>
     public void GrowForMany(int segment)
     {
         long length = pendingLengths![segment];
@@ -340,23 +340,28 @@ internal sealed class PackedStateSet
         slots[segment] = table;
     }
 
-    /// <summary>Stores a new key at a number <see cref="BeginAddMany"/> gave out; keys may be stored on several threads at once.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void StoreOfMany(int index, ReadOnlySpan<byte> key, ulong hash, int parent)
+    /// <summary>
+    /// Writes a new key and its parent at a number <see cref="BeginAddMany"/> gave out; several threads
+    /// may write at once, each at numbers of its own.
+    /// </summary>
+    public void WriteOfMany(int index, ReadOnlySpan<byte> key, int parent)
     {
         key.CopyTo(keys.Record(index));
         if (parents != null)
         {
             parents.Record(index)[0] = parent;
         }
-        ulong[] table = slots[SegmentOf(hash)];
+    }
+
+    /// <summary>
+    /// Files a new key under a number <see cref="BeginAddMany"/> gave out, once its segment has grown;
+    /// several threads may file keys at once as long as each segment's keys are filed by one of them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void FileOfMany(int index, ReadOnlySpan<byte> key, ulong hash)
+    {
         ulong entry = inlineKeys ? Pack(key) | InlineMarker : (hash & HashPiece) | (uint)(index + 1);
-        int mask = table.Length - 1;
-        int slot = (int)hash & mask;
-        while (Volatile.Read(ref table[slot]) != 0 || Interlocked.CompareExchange(ref table[slot], entry, 0) != 0)
-        {
-            slot = (slot + 1) & mask;
-        }
+        PlaceEntry(slots[SegmentOf(hash)], hash, entry);
     }
 
     /// <summary>Ends adding many keys, once all of them are stored.</summary>
