@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Pushbound.Solvers;
@@ -23,6 +24,7 @@ public static class SolverCodeWarmUp
     }
 
     /// <summary>The methods of <paramref name="assembly"/> marked for full optimisation at their first call.</summary>
+    [RequiresUnreferencedCode("Looks through every type of the assembly, which a trimmed program may not keep.")]
     public static IEnumerable<MethodInfo> HotMethods(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
@@ -50,6 +52,7 @@ public static class SolverCodeWarmUp
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only where code is compiled at run time, which is never a trimmed program.")]
     private static void CompileAll()
     {
         foreach (MethodInfo method in HotMethods(typeof(OrvekSolver).Assembly))
