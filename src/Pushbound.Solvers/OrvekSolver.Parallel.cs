@@ -91,6 +91,7 @@ public sealed partial class OrvekSolver
             {
                 for (int taken = first; taken < first + waiting; taken++)
                 {
+                    // As on one thread: too few positions to share out.
                     string? end = SearchOne(start, taken);
                     if (end != null)
                     {
@@ -115,27 +116,6 @@ public sealed partial class OrvekSolver
             }
             first += count;
         }
-    }
-
-    /// <summary>
-    /// One step of the search on one thread: the time test, the win test and the children of queued
-    /// position <paramref name="taken"/>; the answer when the search ends there, else null.
-    /// </summary>
-    private string? SearchOne(long start, int taken)
-    {
-        if (Stopwatch.GetElapsedTime(start) > timeLimit)
-        {
-            return Stopped(SearchLimit.Time);
-        }
-        LoadState(taken);
-        if (IsWin())
-        {
-            ClearBoxes();
-            return CalStringResult(taken);
-        }
-        bool stored = FindAllAliveNextState(taken);
-        ClearBoxes();
-        return stored ? null : Stopped(SearchLimit.Memory);
     }
 
     /// <summary>
@@ -457,6 +437,13 @@ public sealed partial class OrvekSolver
             return gathered;
         }
 
+        /// <summary>Where the children of a position of the run are: its worker's buffers, the first child and the end.</summary>
+        private (ChildCandidates Found, int Begin, int End) ChildrenOf(int position)
+        {
+            int begin = batch.Offsets[position];
+            return (workers[batch.Workers[position]].candidates!, begin, begin + batch.ChildCounts[position]);
+        }
+
         private ref ChildCandidate Candidate(SegmentScratch gathered, int g) =>
             ref workers[gathered.Owners[g]].candidates!.Items[(int)(gathered.Entries[g] & int.MaxValue)];
 
@@ -479,10 +466,8 @@ public sealed partial class OrvekSolver
                 int to = Math.Min(stored, (chunk + 1) * ExpansionBatch.StoreChunk);
                 for (int position = chunk * ExpansionBatch.StoreChunk; position < to; position++)
                 {
-                    ChildCandidates found = workers[batch.Workers[position]].candidates!;
+                    (ChildCandidates found, int begin, int end) = ChildrenOf(position);
                     ChildCandidate[] items = found.Items;
-                    int begin = batch.Offsets[position];
-                    int end = begin + batch.ChildCounts[position];
                     Span<int> order = found.QueueOrder.AsSpan(begin, end - begin);
                     int alive = 0;
                     for (int at = begin; at < end; at++)
@@ -531,10 +516,8 @@ public sealed partial class OrvekSolver
                 int to = Math.Min(stored, (chunk + 1) * ExpansionBatch.StoreChunk);
                 for (int position = chunk * ExpansionBatch.StoreChunk; position < to; position++)
                 {
-                    ChildCandidates found = workers[batch.Workers[position]].candidates!;
+                    (ChildCandidates found, int begin, int end) = ChildrenOf(position);
                     ChildCandidate[] items = found.Items;
-                    int begin = batch.Offsets[position];
-                    int end = begin + batch.ChildCounts[position];
                     for (int at = begin; at < end; at++)
                     {
                         ref ChildCandidate item = ref items[at];
