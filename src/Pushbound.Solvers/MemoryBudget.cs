@@ -13,27 +13,41 @@ internal sealed class MemoryBudget(long limit)
 
     public long Limit { get; } = limit;
 
-    public long Used { get; private set; }
+    private long used;
+    private long peak;
+
+    public long Used => Volatile.Read(ref used);
 
     /// <summary>The most bytes held at once.</summary>
-    public long Peak { get; private set; }
+    public long Peak => Volatile.Read(ref peak);
 
-    /// <summary>Takes <paramref name="bytes"/> from the budget, or takes nothing and returns false.</summary>
+    /// <summary>Takes <paramref name="bytes"/> from the budget, or takes nothing and returns false; several threads may take at once.</summary>
     public bool TryReserve(long bytes)
     {
-        if (bytes > Limit - Used)
+        for (long seen = Volatile.Read(ref used); ; seen = Volatile.Read(ref used))
         {
-            return false;
+            if (bytes > Limit - seen)
+            {
+                return false;
+            }
+            if (Interlocked.CompareExchange(ref used, seen + bytes, seen) == seen)
+            {
+                for (long top = Volatile.Read(ref peak); seen + bytes > top; top = Volatile.Read(ref peak))
+                {
+                    Interlocked.CompareExchange(ref peak, seen + bytes, top);
+                }
+                return true;
+            }
         }
-        Used += bytes;
-        Peak = Math.Max(Peak, Used);
-        return true;
     }
+
+    /// <summary>Gives back bytes that were taken ahead and never allocated.</summary>
+    public void Unreserve(long bytes) => Interlocked.Add(ref used, -bytes);
 
     /// <summary>Gives back the bytes of arrays the search no longer holds.</summary>
     public void Release(long bytes)
     {
-        Used -= bytes;
+        Interlocked.Add(ref used, -bytes);
         released += bytes;
         if (released >= collectAfter)
         {

@@ -9,25 +9,31 @@ namespace Pushbound.Solvers;
 /// Keys of up to eight bytes sit in their index slot themselves, so a lookup reads one slot and no key;
 /// longer keys leave a 32-bit piece of their hash in the slot beside the state's number.
 /// <para>
-/// Keys and parents live in pages that are never copied. The index is a directory over the top bits of
-/// the hash into segments: a segment doubles while it is small, and a full-sized one splits in two by
-/// the next bit of the hash, reusing its own table for one half. So the index never leaves outgrown
-/// copies behind, beyond those of its first small segment, and everything is taken from the memory
-/// budget as it is allocated.
+/// Keys and parents live in pages that are never copied. The index is split by the top bits of the hash
+/// into <see cref="SegmentCount"/> segments; each segment is a directory over the next bits of the hash
+/// into tables. A table doubles while it is small, and a full-sized one splits in two by the next bit of
+/// the hash, reusing its own array for one half. So the index leaves no outgrown copies behind beyond
+/// those of its small tables, and everything is taken from the memory budget as it is allocated. What a
+/// set holds in the end depends only on the keys added, not on their order.
 /// </para>
 /// Lookups may run on several threads at once while nothing is added.
 /// </summary>
 internal sealed class PackedStateSet
 {
+    /// <summary>The number of segments the index is split into.</summary>
+    public const int SegmentCount = 1 << SegmentBits;
+
+    private const int SegmentBits = 8;
     private const int MaxInlineKeyBytes = 8;
     private const ulong InlineMarker = 1UL << 63;
     private const ulong HashPiece = 0xFFFFFFFF00000000UL;
-    /// <summary>The hash bits kept as a long key's piece: bits 20 to 51, apart from the segment's and the slot's.</summary>
-    private const int PieceShift = 12;
+    /// <summary>The hash bits kept as a long key's piece: bits 10 to 41, apart from the segment's, its directory's and the slot's.</summary>
+    private const int PieceShift = 22;
+    /// <summary>The most hash bits a segment's directory uses, below the segment's own.</summary>
     private const int MaxDepth = 24;
-    private const int FirstSegmentSlots = 8;
-    /// <summary>A segment this large splits instead of doubling.</summary>
-    private const int SegmentSlots = 4096;
+    private const int FirstTableSlots = 8;
+    /// <summary>A table this large splits instead of doubling.</summary>
+    private const int TableSlots = 1024;
     /// <summary>What the slot search answers for the all-zero eight-byte key, which an empty slot cannot tell apart.</summary>
     private const int ZeroKey = -2;
 
@@ -36,21 +42,23 @@ internal sealed class PackedStateSet
     private readonly bool inlineKeys;
     /// <summary>Set in every inline entry of keys shorter than eight bytes; 0 for eight-byte keys, whose all-zero key is kept apart.</summary>
     private readonly ulong inlineMarker;
+    private readonly long slotBytes;
     private readonly MemoryBudget budget;
     private readonly PagedStore<byte>? keys;
     private readonly ParentNumbers? parents;
-    /// <summary>Per directory entry, its segment's slots: inline keys, the key (with the marker); longer keys, a hash piece, then the state's number plus one. 0 is empty.</summary>
-    private ulong[][] tableAt = [[]];
-    /// <summary>Inline keys with number lookup only: per directory entry, its segment's state number in each slot.</summary>
-    private int[][]? statesAt;
-    private Segment[] segmentAt = [new()];
-    /// <summary>The top bits of the hash that pick a directory entry.</summary>
-    private int depth;
-    private ulong[] splitSlots = [];
-    private int[] splitStates = [];
+    [ThreadStatic]
+    private static int[]? pendingCounts;
+
+    private readonly Segment[] segments = new Segment[SegmentCount];
+    /// <summary>Per segment, what a lookup needs of it side by side: its directory and how far a hash is shifted to pick an entry.</summary>
+    private readonly SegmentView[] views = new SegmentView[SegmentCount];
     private bool hasZeroKey;
     private int zeroKeyNumber;
-    private long indexBytes;
+    /// <summary>While many keys are added at once: the number of the first and their parents, in number order.</summary>
+    private int manyFirst;
+    private int[] manyParents = [];
+    /// <summary>Set when adding many keys at once took more than it had set aside and the budget had no more: the set takes nothing more.</summary>
+    private bool overdrawn;
 
     /// <param name="keyBytes">The length of every key.</param>
     /// <param name="withParents">Whether each state keeps the number of the state it came from.</param>
@@ -64,15 +72,21 @@ internal sealed class PackedStateSet
         this.budget = budget;
         inlineKeys = keyBytes <= MaxInlineKeyBytes;
         inlineMarker = keyBytes < MaxInlineKeyBytes ? InlineMarker : 0;
+        bool withStates = inlineKeys && withNumberLookup;
+        slotBytes = withStates ? 12 : 8;
         keys = withKeyAt || !inlineKeys ? new PagedStore<byte>(keyBytes, budget) : null;
         parents = withParents ? new ParentNumbers(budget) : null;
-        statesAt = inlineKeys && withNumberLookup ? [[]] : null;
+        for (int s = 0; s < SegmentCount; s++)
+        {
+            segments[s] = new Segment(s, withStates);
+            views[s] = segments[s].View;
+        }
     }
 
     public int Count { get; private set; }
 
     /// <summary>Bytes taken from the budget by the storage, free room and outgrown arrays included.</summary>
-    public long AllocatedBytes => (keys?.AllocatedBytes ?? 0) + (parents?.AllocatedBytes ?? 0) + indexBytes;
+    public long AllocatedBytes => (keys?.AllocatedBytes ?? 0) + (parents?.AllocatedBytes ?? 0) + segments.Sum(s => s.Bytes);
 
     public ReadOnlySpan<byte> KeyAt(int index) => (keys ?? throw KeysNotKept()).Record(index);
 
@@ -83,7 +97,7 @@ internal sealed class PackedStateSet
     /// <summary>As <see cref="Contains(ReadOnlySpan{byte})"/>, with the key's <see cref="HashOf"/> given.</summary>
     public bool Contains(ReadOnlySpan<byte> key, ulong hash)
     {
-        int slot = FindSlot(key, hash, out _);
+        int slot = FindSlot(key, hash, out _, out _);
         return slot >= 0 || (slot == ZeroKey && hasZeroKey);
     }
 
@@ -96,6 +110,9 @@ internal sealed class PackedStateSet
     /// <summary>The hash a key is filed under, for the overloads that take it.</summary>
     public static ulong HashOf(ReadOnlySpan<byte> key) => Hash(key);
 
+    /// <summary>The segment a key of this hash is filed in, from 0 to <see cref="SegmentCount"/> - 1.</summary>
+    public static int SegmentOfHash(ulong hash) => (int)(hash >> (64 - SegmentBits));
+
     /// <summary>The number of the key, added first if it is new; -1 when the budget has no room for it.</summary>
     public int FindOrAdd(ReadOnlySpan<byte> key)
     {
@@ -104,10 +121,10 @@ internal sealed class PackedStateSet
             throw new InvalidOperationException("This set was made without number lookup.");
         }
         ulong hash = Hash(key);
-        int slot = FindSlot(key, hash, out int entry);
+        int slot = FindSlot(key, hash, out int s, out int entry);
         if (slot >= 0)
         {
-            return inlineKeys ? statesAt![entry][slot] : (int)(uint)tableAt[entry][slot] - 1;
+            return inlineKeys ? segments[s].StatesAt![entry][slot] : (int)(uint)segments[s].TableAt[entry][slot] - 1;
         }
         if (slot == ZeroKey && hasZeroKey)
         {
@@ -118,21 +135,23 @@ internal sealed class PackedStateSet
 
     private static InvalidOperationException KeysNotKept() => new("This set was made without its keys kept.");
 
-    /// <summary>Whether the key's inline entry would read as an empty slot, so the key is kept beside the index.</summary>
-    private bool IsZeroEntry(ReadOnlySpan<byte> key) => inlineMarker == 0 && Pack(key) == 0;
-
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Insert(ReadOnlySpan<byte> key, ulong hash, int parent)
     {
-        bool zero = inlineKeys && IsZeroEntry(key);
-        int entry = EntryOf(hash);
-        while (!zero && (segmentAt[entry].Count + 1) * 10L > tableAt[entry].LongLength * 7)
+        if (overdrawn)
         {
-            if (!MakeRoom(entry))
+            return false;
+        }
+        Segment segment = segments[SegmentOfHash(hash)];
+        bool zero = inlineKeys && inlineMarker == 0 && Pack(key) == 0;
+        int entry = segment.EntryOf(hash);
+        if (!zero && (segment.TableOf[entry].Count + 1) * 10L > segment.TableAt[entry].LongLength * 7)
+        {
+            if (!MakeRoomFor(segment, hash, fromBudget: true))
             {
                 return false;
             }
-            entry = EntryOf(hash);
+            entry = segment.EntryOf(hash);
         }
         if ((keys != null && !keys.TryAppend()) || (parents != null && !parents.TryAppend(parent)))
         {
@@ -149,24 +168,51 @@ internal sealed class PackedStateSet
             zeroKeyNumber = index;
             return true;
         }
-        Place(tableAt[entry], statesAt?[entry], key, hash, index);
-        segmentAt[entry].Count++;
+        Place(segment.TableAt[entry], segment.StatesAt?[entry], key, hash, index);
+        segment.TableOf[entry].Count++;
+        segment.Count++;
         return true;
     }
 
-    /// <summary>The directory entry of a hash: its top <see cref="depth"/> bits.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int EntryOf(ulong hash) => (int)(hash >> (64 - MaxDepth) >> (MaxDepth - depth));
+    /// <summary>Enters a key whose table has room in the index, or beside it when it is the all-zero key; true when it went into a table.</summary>
+    private bool File(Segment segment, ReadOnlySpan<byte> key, ulong hash, int index, bool zero)
+    {
+        if (zero)
+        {
+            hasZeroKey = true;
+            zeroKeyNumber = index;
+            return false;
+        }
+        int entry = segment.EntryOf(hash);
+        Place(segment.TableAt[entry], segment.StatesAt?[entry], key, hash, index);
+        return true;
+    }
+
+    /// <summary>Grows or splits the table a key of this hash goes to until it has room; false when the budget has none.</summary>
+    private bool MakeRoomFor(Segment segment, ulong hash, bool fromBudget)
+    {
+        for (int entry = segment.EntryOf(hash); (segment.TableOf[entry].Count + 1) * 10L > segment.TableAt[entry].LongLength * 7; entry = segment.EntryOf(hash))
+        {
+            if (!MakeRoom(segment, entry, fromBudget))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     /// <summary>The slot of the key, -1 when it is not in the index, or <see cref="ZeroKey"/> for the key kept beside it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private int FindSlot(ReadOnlySpan<byte> key, ulong hash, out int entry)
+    private int FindSlot(ReadOnlySpan<byte> key, ulong hash, out int segmentIndex, out int entry)
     {
-        entry = EntryOf(hash);
-        ulong[] table = tableAt[entry];
+        int s = SegmentOfHash(hash);
+        ref SegmentView view = ref views[s];
+        entry = (int)((hash << SegmentBits) >> (64 - MaxDepth) >> view.Down);
+        ulong[] table = view.TableAt[entry];
+        segmentIndex = s;
         if (table.Length == 0)
         {
-            return -1;
+            return inlineKeys && (Pack(key) | inlineMarker) == 0 ? ZeroKey : -1;
         }
         int mask = table.Length - 1;
         int slot = (int)hash & mask;
@@ -222,107 +268,107 @@ internal sealed class PackedStateSet
         }
     }
 
-    /// <summary>Doubles the segment of a directory entry while it is small, else splits it.</summary>
-    private bool MakeRoom(int entry)
+    /// <summary>
+    /// Takes bytes for the index: from the budget, or while many keys are added at once from what the
+    /// segment set aside for them, then from the budget, and past that the set is overdrawn.
+    /// </summary>
+    private bool Take(Segment segment, long bytes, bool fromBudget)
     {
-        Segment segment = segmentAt[entry];
-        ulong[] old = tableAt[entry];
-        int[] oldStates = statesAt?[entry] ?? [];
-        long slotBytes = statesAt != null ? 12 : 8;
-        if (old.Length < SegmentSlots)
+        if (fromBudget)
         {
-            int length = old.Length == 0 ? FirstSegmentSlots : old.Length * 2;
-            if (!budget.TryReserve(length * slotBytes))
+            if (!budget.TryReserve(bytes))
             {
                 return false;
             }
-            // The outgrown table stays counted; only the first segment ever doubles, so it is small.
-            indexBytes += length * slotBytes;
-            ulong[] table = new ulong[length];
-            int[]? states = statesAt != null ? new int[length] : null;
-            PointAt(segment, table, states);
-            Refill(old, oldStates, old.Length, segment, table, states, null, null, null);
-            return true;
         }
-        if (segment.Depth == MaxDepth)
+        else if (segment.SetAside >= bytes)
         {
-            return false;
+            segment.SetAside -= bytes;
         }
-        if (segment.Depth == depth)
+        else if (!budget.TryReserve(bytes))
         {
-            if (!GrowDirectory())
-            {
-                return false;
-            }
-            entry *= 2;
+            // Far more keys fell in one table than the hash spreads them: stop the search after this.
+            overdrawn = true;
         }
-        long splitBytes = splitSlots.Length == 0 ? SegmentSlots * slotBytes : 0;
-        if (!budget.TryReserve(splitBytes + (SegmentSlots * slotBytes)))
-        {
-            return false;
-        }
-        indexBytes += splitBytes + (SegmentSlots * slotBytes);
-        if (splitSlots.Length == 0)
-        {
-            splitSlots = new ulong[SegmentSlots];
-            splitStates = statesAt != null ? new int[SegmentSlots] : [];
-        }
-        old.CopyTo(splitSlots, 0);
-        Array.Clear(old);
-        if (statesAt != null)
-        {
-            oldStates.CopyTo(splitStates, 0);
-        }
-        segment.Depth++;
-        var upper = new Segment { Depth = segment.Depth };
-        ulong[] upperTable = GC.AllocateArray<ulong>(SegmentSlots, pinned: true);
-        int[]? upperStates = statesAt != null ? GC.AllocateArray<int>(SegmentSlots, pinned: true) : null;
-        // The segment's directory entries share its old top bits; those whose next bit is set go to the new half.
-        int span = 1 << (depth - segment.Depth);
-        int first = (entry >> (depth - segment.Depth + 1)) << (depth - segment.Depth + 1);
-        for (int e = first + span; e < first + (2 * span); e++)
-        {
-            segmentAt[e] = upper;
-            tableAt[e] = upperTable;
-            if (statesAt != null)
-            {
-                statesAt[e] = upperStates!;
-            }
-        }
-        segment.Count = 0;
-        Refill(splitSlots, splitStates, SegmentSlots, segment, old, statesAt != null ? oldStates : null, upper, upperTable, upperStates);
+        segment.Bytes += bytes;
         return true;
     }
 
-    /// <summary>Points every directory entry of the segment at its new table.</summary>
-    private void PointAt(Segment segment, ulong[] table, int[]? states)
+    /// <summary>Doubles a table of the segment while it is small, else splits it.</summary>
+    private bool MakeRoom(Segment segment, int entry, bool fromBudget)
     {
-        int span = 1 << (depth - segment.Depth);
-        for (int e = 0; e < segmentAt.Length; e += span)
+        Table table = segment.TableOf[entry];
+        ulong[] old = segment.TableAt[entry];
+        int[] oldStates = segment.StatesAt?[entry] ?? [];
+        if (old.Length < TableSlots)
         {
-            if (segmentAt[e] == segment)
+            int length = old.Length == 0 ? FirstTableSlots : old.Length * 2;
+            // The outgrown array stays counted; only the first table of a segment ever doubles, so it is small.
+            if (!Take(segment, length * slotBytes, fromBudget))
             {
-                for (int i = e; i < e + span; i++)
-                {
-                    tableAt[i] = table;
-                    if (statesAt != null)
-                    {
-                        statesAt[i] = states!;
-                    }
-                }
-                return;
+                return false;
+            }
+            ulong[] grown = new ulong[length];
+            int[]? grownStates = segment.StatesAt != null ? new int[length] : null;
+            segment.PointAt(table, grown, grownStates);
+            Refill(old, oldStates, segment, table, grown, grownStates, null);
+            return true;
+        }
+        if (table.Depth == MaxDepth)
+        {
+            return false;
+        }
+        if (table.Depth == segment.Depth)
+        {
+            long directoryBytes = segment.TableAt.Length * 2L * (segment.StatesAt != null ? 24 : 16);
+            if (!Take(segment, directoryBytes, fromBudget))
+            {
+                return false;
+            }
+            // The outgrown directory stays counted; it is a small part of the tables it points at.
+            segment.GrowDirectory();
+            views[segment.Index] = segment.View;
+            entry *= 2;
+        }
+        if (!Take(segment, TableSlots * slotBytes, fromBudget))
+        {
+            return false;
+        }
+        Span<ulong> moved = stackalloc ulong[TableSlots];
+        Span<int> movedStates = segment.StatesAt != null ? stackalloc int[TableSlots] : [];
+        old.CopyTo(moved);
+        Array.Clear(old);
+        oldStates.AsSpan(0, movedStates.Length).CopyTo(movedStates);
+        table.Depth++;
+        segment.Tables++;
+        var upper = new Table { Depth = table.Depth };
+        ulong[] upperSlots = GC.AllocateArray<ulong>(TableSlots, pinned: true);
+        int[]? upperStates = segment.StatesAt != null ? GC.AllocateArray<int>(TableSlots, pinned: true) : null;
+        // The table's directory entries share its old bits; those whose next bit is set go to the new half.
+        int span = 1 << (segment.Depth - table.Depth);
+        int first = (entry >> (segment.Depth - table.Depth + 1)) << (segment.Depth - table.Depth + 1);
+        for (int e = first + span; e < first + (2 * span); e++)
+        {
+            segment.TableOf[e] = upper;
+            segment.TableAt[e] = upperSlots;
+            if (upperStates != null)
+            {
+                segment.StatesAt![e] = upperStates;
             }
         }
+        table.Count = 0;
+        Refill(moved, movedStates, segment, table, old, upperStates != null ? oldStates : null, (upper, upperSlots, upperStates));
+        return true;
     }
 
     /// <summary>
-    /// Places the entries of <paramref name="from"/> into the segment's table or, when an upper half is
-    /// given, into the half the segment's next hash bit picks, counting them.
+    /// Places the entries of <paramref name="from"/> into the table's array or, when an upper half is
+    /// given, into the half the table's next hash bit picks, counting them.
     /// </summary>
-    private void Refill(ulong[] from, int[] fromStates, int length, Segment lower, ulong[] lowerTable, int[]? lowerStates, Segment? upper, ulong[]? upperTable, int[]? upperStates)
+    private void Refill(ReadOnlySpan<ulong> from, ReadOnlySpan<int> fromStates, Segment segment, Table lower, ulong[] lowerSlots, int[]? lowerStates, (Table Table, ulong[] Slots, int[]? States)? upper)
     {
         Span<byte> unpacked = stackalloc byte[keyBytes];
-        for (int slot = 0; slot < length; slot++)
+        for (int slot = 0; slot < from.Length; slot++)
         {
             ulong found = from[slot];
             if (found == 0)
@@ -335,7 +381,7 @@ internal sealed class PackedStateSet
             {
                 Unpack(found, unpacked);
                 key = unpacked;
-                index = statesAt != null ? fromStates[slot] : 0;
+                index = segment.StatesAt != null ? fromStates[slot] : 0;
             }
             else
             {
@@ -343,14 +389,14 @@ internal sealed class PackedStateSet
                 key = keys!.Record(index);
             }
             ulong hash = Hash(key);
-            if (upper != null && ((hash >> (64 - lower.Depth)) & 1) != 0)
+            if (upper is { } half && ((hash >> (64 - SegmentBits - lower.Depth)) & 1) != 0)
             {
-                Place(upperTable!, upperStates, key, hash, index);
-                upper.Count++;
+                Place(half.Slots, half.States, key, hash, index);
+                half.Table.Count++;
             }
             else
             {
-                Place(lowerTable, lowerStates, key, hash, index);
+                Place(lowerSlots, lowerStates, key, hash, index);
                 if (upper != null)
                 {
                     lower.Count++;
@@ -359,43 +405,224 @@ internal sealed class PackedStateSet
         }
     }
 
-    /// <summary>Doubles the directory: each entry becomes two for the same segment.</summary>
-    private bool GrowDirectory()
+    // Adding many keys at once, for the search on several threads: the caller counts the new keys of
+    // each segment and asks what they may cost, then has the pages made ready in one step, after which the
+    // segments are filled by several threads at once, each segment by one of them, and the keys and
+    // parents written by several threads at once, each key at the number it was given. The set then holds
+    // exactly what adding them one by one in the order of their numbers would have made, and has taken
+    // exactly as much from the budget; only the order of the entries within a table may differ, which no
+    // lookup can tell.
+
+    /// <summary>
+    /// The most bytes the budget must hold to add <paramref name="total"/> new keys at once, of which
+    /// <paramref name="segmentAdds"/>[s] fall in segment s; -1 when they cannot be added at once.
+    /// </summary>
+    public long BytesToAddMany(ReadOnlySpan<int> segmentAdds, int total)
     {
-        int length = segmentAt.Length * 2;
-        long bytes = length * (statesAt != null ? 24L : 16L);
-        if (!budget.TryReserve(bytes))
+        if (overdrawn || segments[0].StatesAt != null)
         {
-            return false;
+            return -1;
         }
-        // The outgrown directory stays counted; it is a small fraction of the segments it points at.
-        indexBytes += bytes;
-        tableAt = Doubled(tableAt);
-        segmentAt = Doubled(segmentAt);
-        if (statesAt != null)
+        long keyBytesNeeded = keys?.BytesToAppend(total) ?? 0;
+        long parentBytesNeeded = parents?.MostBytesToAppend(total) ?? 0;
+        if (keyBytesNeeded < 0 || parentBytesNeeded < 0)
         {
-            statesAt = Doubled(statesAt);
+            return -1;
         }
-        depth++;
-        return true;
+        long bytes = keyBytesNeeded + parentBytesNeeded;
+        for (int s = 0; s < SegmentCount; s++)
+        {
+            bytes += IndexBytesToAdd(segments[s], segmentAdds[s]);
+        }
+        return bytes;
     }
 
-    private static TItem[] Doubled<TItem>(TItem[] entries)
+    /// <summary>
+    /// Makes room for <paramref name="total"/> new keys, numbered from the returned number on, and sets
+    /// aside what each segment's tables may take. Call only when <see cref="BytesToAddMany"/> fits in
+    /// the budget; -1 when the budget has no room.
+    /// </summary>
+    public int BeginAddMany(ReadOnlySpan<int> segmentAdds, int total)
     {
-        var doubled = new TItem[entries.Length * 2];
-        for (int i = 0; i < entries.Length; i++)
+        int firstNumber = Count;
+        for (int i = 0; i < total; i++)
         {
-            doubled[2 * i] = entries[i];
-            doubled[(2 * i) + 1] = entries[i];
+            if (keys != null && !keys.TryAppend())
+            {
+                return -1;
+            }
         }
-        return doubled;
+        if (parents != null && manyParents.Length < total)
+        {
+            // Held apart from the budget, as the run's other buffers are.
+            manyParents = new int[Math.Max(total, manyParents.Length * 2)];
+        }
+        for (int s = 0; s < SegmentCount; s++)
+        {
+            long setAside = IndexBytesToAdd(segments[s], segmentAdds[s]);
+            if (setAside > 0)
+            {
+                if (!budget.TryReserve(setAside))
+                {
+                    return -1;
+                }
+                segments[s].SetAside = setAside;
+            }
+        }
+        manyFirst = firstNumber;
+        Count += total;
+        return firstNumber;
     }
 
-    /// <summary>A part of the index: how many entries its table holds and how many top hash bits its keys share.</summary>
-    private sealed class Segment
+    /// <summary>
+    /// Writes a new key and its parent at a number <see cref="BeginAddMany"/> gave out; several threads
+    /// may write at once, each at numbers of its own.
+    /// </summary>
+    public void WriteOfMany(int index, ReadOnlySpan<byte> key, int parent)
     {
-        public int Count;
-        public int Depth;
+        if (keys != null)
+        {
+            key.CopyTo(keys.Record(index));
+        }
+        if (parents != null)
+        {
+            manyParents[index - manyFirst] = parent;
+        }
+    }
+
+    /// <summary>
+    /// Grows and splits the tables of one segment until they hold the new keys of these hashes, before
+    /// any of them is filed; several threads may grow different segments at once.
+    /// </summary>
+    public void GrowForMany(int segmentIndex, ReadOnlySpan<ulong> hashes)
+    {
+        Segment segment = segments[segmentIndex];
+        Span<int> pending = [];
+        for (bool grew = true; grew;)
+        {
+            pending = PendingCounts(segment.TableOf.Length);
+            foreach (ulong hash in hashes)
+            {
+                pending[segment.EntryOf(hash)]++;
+            }
+            grew = false;
+            for (int e = 0; e < segment.TableOf.Length && !grew;)
+            {
+                Table table = segment.TableOf[e];
+                int span = 1 << (segment.Depth - table.Depth);
+                long wanted = table.Count;
+                foreach (int adds in pending.Slice(e, span))
+                {
+                    wanted += adds;
+                }
+                if (wanted * 10 > segment.TableAt[e].LongLength * 7)
+                {
+                    if (!MakeRoom(segment, e, fromBudget: false))
+                    {
+                        overdrawn = true;
+                        return;
+                    }
+                    grew = true;
+                }
+                e += span;
+            }
+        }
+        // The counts go up here, so that filing the keys writes nothing but their slots.
+        for (int e = 0; e < segment.TableOf.Length;)
+        {
+            Table table = segment.TableOf[e];
+            int span = 1 << (segment.Depth - table.Depth);
+            foreach (int adds in pending.Slice(e, span))
+            {
+                table.Count += adds;
+            }
+            e += span;
+        }
+        segment.Count += hashes.Length;
+    }
+
+    /// <summary>
+    /// Cleared counters, one per directory entry, of this thread's own, so that segments grown side by
+    /// side on several threads write nothing near one another.
+    /// </summary>
+    private static Span<int> PendingCounts(int entries)
+    {
+        if (pendingCounts == null || pendingCounts.Length < entries)
+        {
+            pendingCounts = new int[Math.Max(entries, 64)];
+        }
+        Span<int> counts = pendingCounts.AsSpan(0, entries);
+        counts.Clear();
+        return counts;
+    }
+
+    /// <summary>
+    /// Files a new key under a number <see cref="BeginAddMany"/> gave out, once its segment has grown
+    /// for it; several threads may file keys at once as long as each segment's keys are filed by one of them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void FileOfMany(int index, ReadOnlySpan<byte> key, ulong hash)
+    {
+        Segment segment = segments[SegmentOfHash(hash)];
+        if (!File(segment, key, hash, index, inlineKeys && inlineMarker == 0 && Pack(key) == 0))
+        {
+            // The all-zero key was counted in its table as it grew, but stands beside the index.
+            segment.TableOf[segment.EntryOf(hash)].Count--;
+            segment.Count--;
+        }
+    }
+
+    /// <summary>Ends adding many keys, once all of them are written and filed: stores their parents and gives back what was set aside and not taken.</summary>
+    public void EndAddMany(ReadOnlySpan<int> segmentAdds)
+    {
+        _ = segmentAdds;
+        if (parents != null)
+        {
+            for (int i = 0; i < Count - manyFirst; i++)
+            {
+                overdrawn |= !parents.TryAppend(manyParents[i]);
+            }
+        }
+        long unused = 0;
+        foreach (Segment segment in segments)
+        {
+            unused += segment.SetAside;
+            segment.SetAside = 0;
+        }
+        budget.Unreserve(unused);
+    }
+
+    /// <summary>
+    /// The most index bytes that adding <paramref name="adds"/> keys to a segment takes: a small table's
+    /// doublings exactly, and for full-sized tables room for twice the tables that hold the keys at 70 %
+    /// full, with the directory doubled twice.
+    /// </summary>
+    private long IndexBytesToAdd(Segment segment, int adds)
+    {
+        if (adds == 0)
+        {
+            return 0;
+        }
+        long wanted = (long)segment.Count + adds;
+        long bytes = 0;
+        long length = segment.TableAt[0].LongLength;
+        if (segment.Depth == 0)
+        {
+            while (wanted * 10 > length * 7 && length < TableSlots)
+            {
+                length = length == 0 ? FirstTableSlots : length * 2;
+                bytes += length * slotBytes;
+            }
+            if (wanted * 10 <= length * 7)
+            {
+                return bytes;
+            }
+        }
+        long held = TableSlots * 7 / 10;
+        long tables = (2 * ((wanted + held - 1) / held)) + 1;
+        bytes += Math.Max(0, tables - segment.Tables) * TableSlots * slotBytes;
+        bytes += segment.TableAt.Length * 6L * (segment.StatesAt != null ? 24 : 16);
+        return bytes;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -438,5 +665,87 @@ internal sealed class PackedStateSet
         x *= 0xC4CEB9FE1A85EC53UL;
         x ^= x >> 33;
         return x;
+    }
+
+    /// <summary>One table of a segment: how many entries it holds and how many of the segment's directory bits its keys share.</summary>
+    private sealed class Table
+    {
+        public int Count;
+        public int Depth;
+    }
+
+    /// <summary>
+    /// One segment of the index: a directory over the hash bits below the segment's own into its tables,
+    /// each entry with its table's slots (and, for inline keys with number lookup, their states' numbers).
+    /// </summary>
+    private sealed class Segment(int index, bool withStates)
+    {
+        public readonly int Index = index;
+
+        public ulong[][] TableAt = [[]];
+        public int[][]? StatesAt = withStates ? [[]] : null;
+        public Table[] TableOf = [new()];
+        /// <summary>The hash bits below the segment's own that pick a directory entry.</summary>
+        public int Depth;
+        /// <summary>Index bytes taken from the budget, outgrown arrays included.</summary>
+        public long Bytes;
+        /// <summary>While many keys are added at once: bytes taken from the budget ahead for this segment's tables.</summary>
+        public long SetAside;
+
+        /// <summary>Keys in all the segment's tables.</summary>
+        public long Count;
+
+        public int Tables = 1;
+
+        public SegmentView View => new() { TableAt = TableAt, Down = MaxDepth - Depth };
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int EntryOf(ulong hash) => (int)((hash << SegmentBits) >> (64 - MaxDepth) >> (MaxDepth - Depth));
+
+        /// <summary>Points every directory entry of the table at its new arrays.</summary>
+        public void PointAt(Table table, ulong[] slots, int[]? states)
+        {
+            for (int e = 0; e < TableOf.Length; e++)
+            {
+                if (TableOf[e] == table)
+                {
+                    TableAt[e] = slots;
+                    if (StatesAt != null)
+                    {
+                        StatesAt[e] = states!;
+                    }
+                }
+            }
+        }
+
+        /// <summary>Doubles the directory: each entry becomes two for the same table.</summary>
+        public void GrowDirectory()
+        {
+            TableAt = Doubled(TableAt);
+            TableOf = Doubled(TableOf);
+            if (StatesAt != null)
+            {
+                StatesAt = Doubled(StatesAt);
+            }
+            Depth++;
+        }
+
+        private static TItem[] Doubled<TItem>(TItem[] entries)
+        {
+            var doubled = new TItem[entries.Length * 2];
+            for (int i = 0; i < entries.Length; i++)
+            {
+                doubled[2 * i] = entries[i];
+                doubled[(2 * i) + 1] = entries[i];
+            }
+            return doubled;
+        }
+    }
+
+    /// <summary>A segment's directory and the shift of a hash's bits below the segment's own that picks its entry.</summary>
+    private struct SegmentView
+    {
+        public ulong[][] TableAt;
+        public int Down;
     }
 }

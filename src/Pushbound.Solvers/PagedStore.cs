@@ -38,6 +38,18 @@ internal sealed class PagedStore<T>(int recordLength, MemoryBudget budget)
         return true;
     }
 
+    /// <summary>Bytes that appending <paramref name="records"/> more records takes from the budget; -1 when the store cannot hold them.</summary>
+    public long BytesToAppend(int records)
+    {
+        long wanted = (long)Count + records;
+        if (wanted > int.MaxValue)
+        {
+            return -1;
+        }
+        long pages = Math.Max(0, (wanted - capacity + PageRecords - 1) / PageRecords);
+        return pages * PageRecords * recordLength * System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
+    }
+
     private bool Grow()
     {
         long pageBytes = (long)PageRecords * recordLength * System.Runtime.CompilerServices.Unsafe.SizeOf<T>();

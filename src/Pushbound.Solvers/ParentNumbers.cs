@@ -27,6 +27,15 @@ internal sealed class ParentNumbers(MemoryBudget budget)
 
     public long AllocatedBytes => steps.AllocatedBytes + blockStarts.AllocatedBytes + escapes.AllocatedBytes;
 
+    /// <summary>The most bytes that appending <paramref name="records"/> parents takes from the budget, were every one of them kept in full.</summary>
+    public long MostBytesToAppend(int records)
+    {
+        long stepBytes = steps.BytesToAppend(records);
+        long blockBytes = blockStarts.BytesToAppend(((Count + records + BlockRecords - 1) >> BlockBits) - blockStarts.Count);
+        long escapeBytes = escapes.BytesToAppend(records);
+        return stepBytes < 0 || blockBytes < 0 || escapeBytes < 0 ? -1 : stepBytes + blockBytes + escapeBytes;
+    }
+
     /// <summary>Appends the parent of state number <see cref="Count"/>; false when the budget has no room.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public bool TryAppend(int parent)

@@ -87,27 +87,31 @@ public class PackedStateSetTests
     }
 
     [Theory]
-    [InlineData(7, 0)]
-    [InlineData(8, 0)]
-    [InlineData(9, 9)]
-    public void A_set_without_its_keys_kept_holds_only_the_keys_that_need_no_page(int keyBytes, int keyPageBytesPerKey)
+    [InlineData(7, true)]
+    [InlineData(8, true)]
+    [InlineData(9, false)]
+    public void A_set_without_its_keys_kept_holds_no_key_page_when_the_index_holds_the_keys(int keyBytes, bool inIndex)
     {
         const int count = 100_000;
         byte[][] keys = Keys(keyBytes, count, 1);
-        var budget = new MemoryBudget(1L << 30);
-        var set = new PackedStateSet(keyBytes, withParents: false, withNumberLookup: false, budget, withKeyAt: false);
+        var kept = new PackedStateSet(keyBytes, withParents: false, withNumberLookup: false, new MemoryBudget(1L << 30));
+        var notKept = new PackedStateSet(keyBytes, withParents: false, withNumberLookup: false, new MemoryBudget(1L << 30), withKeyAt: false);
         foreach (byte[] key in keys)
         {
-            Assert.True(set.Add(key, -1));
+            Assert.True(kept.Add(key, -1));
+            Assert.True(notKept.Add(key, -1));
         }
 
-        Assert.All(keys, key => Assert.True(set.Contains(key)));
-        // The index takes 8 bytes a slot at 35 to 70 % full; a key page, when there are any, a key's bytes.
-        long perKey = set.AllocatedBytes / count;
-        Assert.InRange(perKey, 11 + keyPageBytesPerKey, 24 + keyPageBytesPerKey);
-        if (keyPageBytesPerKey == 0)
+        Assert.All(keys, key => Assert.True(notKept.Contains(key)));
+        long pageBytes = (count + PagedStore<byte>.PageRecords - 1) / PagedStore<byte>.PageRecords * PagedStore<byte>.PageRecords * (long)keyBytes;
+        Assert.Equal(inIndex ? pageBytes : 0, kept.AllocatedBytes - notKept.AllocatedBytes);
+        if (inIndex)
         {
-            Assert.Throws<InvalidOperationException>(() => set.KeyAt(0).Length);
+            Assert.Throws<InvalidOperationException>(() => notKept.KeyAt(0).Length);
+        }
+        else
+        {
+            Assert.Equal(keys[5], notKept.KeyAt(5).ToArray());
         }
     }
 
@@ -123,7 +127,7 @@ public class PackedStateSetTests
             added++;
         }
 
-        Assert.InRange(added, 50_000, keys.Length - 1);
+        Assert.InRange(added, (2 << 20) / 64, keys.Length - 1);
         Assert.True(budget.Used <= budget.Limit);
         Assert.Equal(budget.Used, set.AllocatedBytes);
         for (int i = 0; i < added; i++)
@@ -131,5 +135,65 @@ public class PackedStateSetTests
             Assert.True(set.Contains(keys[i]));
         }
         Assert.Equal(added - 2, set.ParentOf(added - 1));
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void Adding_many_at_once_on_several_threads_holds_and_takes_what_adding_one_by_one_does(int keyBytes)
+    {
+        const int count = 300_000;
+        byte[][] keys = Keys(keyBytes, count, 3);
+        ulong[] hashes = [.. keys.Select(k => PackedStateSet.HashOf(k))];
+        var oneBudget = new MemoryBudget(1L << 30);
+        var manyBudget = new MemoryBudget(1L << 30);
+        var one = new PackedStateSet(keyBytes, withParents: true, withNumberLookup: false, oneBudget);
+        var many = new PackedStateSet(keyBytes, withParents: true, withNumberLookup: false, manyBudget);
+        for (int i = 0; i < count; i++)
+        {
+            Assert.True(one.Add(keys[i], i / 4));
+        }
+        // Runs that grow from one key to tens of thousands, as the search's layers do.
+        for (int first = 0, run = 1; first < count; first += run, run = Math.Min(run * 3, count - first - run > 0 ? run * 3 : count - first))
+        {
+            run = Math.Min(run, count - first);
+            int[] adds = new int[PackedStateSet.SegmentCount];
+            var bySegment = new List<int>[PackedStateSet.SegmentCount];
+            for (int s = 0; s < bySegment.Length; s++)
+            {
+                bySegment[s] = [];
+            }
+            for (int i = first; i < first + run; i++)
+            {
+                int segment = PackedStateSet.SegmentOfHash(hashes[i]);
+                adds[segment]++;
+                bySegment[segment].Add(i);
+            }
+            long bytes = many.BytesToAddMany(adds, run);
+            Assert.InRange(bytes, 0, manyBudget.Limit - manyBudget.Used);
+            Assert.Equal(first, many.BeginAddMany(adds, run));
+            int start = first;
+            Parallel.Invoke(
+                () => Parallel.For(0, PackedStateSet.SegmentCount, s =>
+                {
+                    many.GrowForMany(s, [.. bySegment[s].Select(i => hashes[i])]);
+                    foreach (int i in bySegment[s])
+                    {
+                        many.FileOfMany(i, keys[i], hashes[i]);
+                    }
+                }),
+                () => Parallel.For(start, start + run, i => many.WriteOfMany(i, keys[i], i / 4)));
+            many.EndAddMany(adds);
+        }
+
+        Assert.Equal(one.Count, many.Count);
+        Assert.Equal(one.AllocatedBytes, many.AllocatedBytes);
+        Assert.Equal(oneBudget.Used, manyBudget.Used);
+        for (int i = 0; i < count; i++)
+        {
+            Assert.True(many.Contains(keys[i], hashes[i]));
+            Assert.Equal(keys[i], many.KeyAt(i).ToArray());
+            Assert.Equal(i / 4, many.ParentOf(i));
+        }
     }
 }
