@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+
+namespace Pushbound.Benchmarks.Solvers;
+
+/// <summary>
+/// What a whole "pushbound solve MAP" run costs in each form the program can take, on a one-push map (the
+/// fixed cost: starting, reading the command line, compiling) and on two short searches: the native
+/// program of the Linux release package (build/package linux-x64), the same program as ready-to-run
+/// code in one file (the form of the Windows and macOS packages, made for Linux by
+/// <c>dotnet publish src/Pushbound -c Release -r linux-x64 -p:PublishAot=false -p:PublishReadyToRun=true
+/// -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -o artifacts/work/publish-linux-x64-r2r</c>),
+/// and the Release build run by the dotnet host, also with the runtime's compiling settings changed.
+/// </summary>
+[SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 9, invocationCount: 1)]
+[MedianColumn]
+public class ColdStartBenchmarks
+{
+    [Params("one-push.txt", "a.txt", "d.txt")]
+    public string Map { get; set; } = "";
+
+    [Benchmark(Baseline = true)]
+    public int Native() => Run(RepositoryFiles.PackagedProgram, []);
+
+    [Benchmark]
+    public int ReadyToRun() => Run(RepositoryFiles.ReadyToRunProgram, []);
+
+    [Benchmark]
+    public int ReadyToRunWithoutTiers() => Run(RepositoryFiles.ReadyToRunProgram, [("DOTNET_TieredCompilation", "0")]);
+
+    [Benchmark]
+    public int Built() => Run("dotnet", [], RepositoryFiles.Program);
+
+    [Benchmark]
+    public int BuiltWithoutProfileGuidedTiers() => Run("dotnet", [("DOTNET_TieredPGO", "0")], RepositoryFiles.Program);
+
+    [Benchmark]
+    public int BuiltWithoutQuickLoops() => Run("dotnet", [("DOTNET_TC_QuickJitForLoops", "0")], RepositoryFiles.Program);
+
+    [Benchmark]
+    public int BuiltWithoutTiers() => Run("dotnet", [("DOTNET_TieredCompilation", "0")], RepositoryFiles.Program);
+
+    private int Run(string program, (string Name, string Value)[] settings, params string[] before)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string argument in before.Concat(["solve", RepositoryFiles.Map(Map)]))
+        {
+            start.ArgumentList.Add(argument);
+        }
+        foreach ((string name, string value) in settings)
+        {
+            start.Environment[name] = value;
+        }
+        using Process process = Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return process.ExitCode == 0 && output.Length > 0 ? output.Length : throw new InvalidOperationException($"{program} failed: {output}");
+    }
+}
