@@ -5,63 +5,87 @@ namespace Pushbound.Solvers;
 public sealed partial class BexaloSolver
 {
     /// <summary>
-    /// One breadth-first search over single steps. Each box layout is stored once and numbered; a board
-    /// reached is a layout number and a pusher cell, marked in the layout's row of bits and queued with
-    /// the number of the board it came from. Walks stay on their layout's bits, so only pushes look
-    /// anything up in the layout set.
+    /// One breadth-first search over single steps. A board is a box layout and a pusher cell; each layout
+    /// is stored once, with a mark per pusher cell that says whether the board was reached and by which
+    /// step, so the moves are read back from the marks and the queue holds only the boards not yet
+    /// expanded: a ring that doubles when full, about as large as the widest layer of the search. Walks
+    /// stay on their layout's record; only pushes look a layout up.
+    /// <para>
+    /// Every layout counts the cells no pusher or box may enter, folded into one extra cell, as holding a
+    /// box; so a step is a walk exactly when the cell ahead holds no box, and a walk needs no branch.
+    /// </para>
     /// </summary>
     private sealed class StepSearch
     {
+        /// <summary>The mark of the start board; a walk marks 1 plus its direction, a push 5 plus its direction.</summary>
+        private const int StartMark = 9;
+        private const int PushMark = 5;
+        private const int WalkMark = 1;
+        private const int FirstQueueCapacity = 1 << 12;
+        private const int Refused = -1;
+        private const int Solved = -2;
+
         private readonly BexaloSolver map;
         private readonly MemoryBudget budget;
-        private readonly int cellWidth;
-        private readonly PackedStateSet layouts;
-        private readonly int wordsPerLayout;
-        private readonly bool[] boxAt;
-        private readonly int[] boxes;
-        private readonly byte[] layoutKey;
-        // The arrays below grow by doubling. An outgrown copy stays counted in the budget: the space it
-        // leaves is too small for any later copy, so the process keeps holding it.
-        /// <summary>Per layout, one bit per free cell: the pusher cells reached with that layout.</summary>
-        private ulong[] reached = [];
-        private int[] queueLayout = [];
-        private int[] queuePlayer = [];
-        private int[] queueParent = [];
-        /// <summary>The layout the box grid shows, -1 before the first.</summary>
-        private int loadedLayout = -1;
+        private readonly LayoutTable layouts;
+        private readonly int boxWords;
+        /// <summary>The cell number that stands for walls and everything else that never moves.</summary>
+        private readonly int blocked;
+        private readonly ulong[] goals;
+        /// <summary>The bit of <see cref="blocked"/> in the words of a record's boxes.</summary>
+        private readonly ulong[] blockedBit;
+        /// <summary>The boxes of the layout being built by a push.</summary>
+        private readonly ulong[] pushed;
+        /// <summary>Boards waiting to be expanded, each its layout number (high half) and pusher cell (low half).</summary>
+        private ulong[] queue = [];
+        private int queueHead;
+        private int queued;
 
         public StepSearch(BexaloSolver map, MemoryBudget budget)
         {
             this.map = map;
             this.budget = budget;
-            cellWidth = CellKey.WidthFor(map.free.Length);
-            layoutKey = new byte[map.startBoxes.Length * cellWidth];
-            layouts = new PackedStateSet(layoutKey.Length, withParents: false, withNumberLookup: true, budget);
-            wordsPerLayout = (map.freeCount + 63) / 64;
-            boxAt = new bool[map.free.Length];
-            boxes = new int[map.startBoxes.Length];
+            blocked = map.freeCount;
+            layouts = new LayoutTable(map.freeCount + 1, budget);
+            boxWords = layouts.BoxWords;
+            goals = CellBits(map.goalCells);
+            blockedBit = new ulong[boxWords];
+            blockedBit[blocked >> 6] = 1UL << blocked;
+            pushed = new ulong[boxWords];
         }
 
-        /// <summary>Boards queued so far, the start included.</summary>
+        /// <summary>Boards reached so far, the start included.</summary>
         public int Count { get; private set; }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public string Run(CancellationToken cancellationToken)
         {
-            int position = 0;
-            foreach (int box in map.startBoxes.Order())
+            int start = map.freeIndex[map.playerX + (map.nCols * map.playerY)];
+            int startLayout = layouts.FindOrAdd(CellBits(map.startBoxes));
+            if (startLayout < 0)
             {
-                CellKey.Write(layoutKey, position++, cellWidth, box);
+                throw OutOfBudget();
             }
-            int start = map.playerX + (map.nCols * map.playerY);
-            int startLayout = AddLayout();
-            Reach(startLayout, start, -1);
-            for (int taken = 0; taken < Count; taken++)
+            MakeRoom();
+            Mark(startLayout, start, StartMark);
+            queue[0] = Entry(startLayout, start);
+            queued = 1;
+            Count = 1;
+            for (int taken = 0; queued > 0; taken++)
             {
                 if ((taken & 1023) == 0)
                 {
                     cancellationToken.ThrowIfCancellationRequested();
                 }
-                string? solution = Expand(taken);
+                // Each board adds at most four.
+                if (queue.Length - queued < 4 || Count > int.MaxValue - 4)
+                {
+                    MakeRoom();
+                }
+                ulong entry = queue[queueHead];
+                queueHead = (queueHead + 1) & (queue.Length - 1);
+                queued--;
+                string? solution = Expand((int)(entry >> 32), (int)(uint)entry);
                 if (solution != null)
                 {
                     return solution;
@@ -70,166 +94,176 @@ public sealed partial class BexaloSolver
             return NoSolution;
         }
 
-        /// <summary>
-        /// Tries the four steps of queued board <paramref name="taken"/>. The box grid keeps the layout of
-        /// the board before, since boards of one layout mostly follow each other in the queue.
-        /// </summary>
+        /// <summary>Tries the four steps of one board; the moves when a push solves it.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private string? Expand(int taken)
+        private string? Expand(int layout, int player)
         {
-            int layout = queueLayout[taken];
-            int player = queuePlayer[taken];
-            if (layout != loadedLayout)
-            {
-                LoadLayout(layout);
-            }
+            int[] neighbours = map.neighbours;
+            ulong[] page = layouts.PageOf(layout);
+            ulong[] ring = queue;
+            int ringMask = ring.Length - 1;
+            int boxesAt = layouts.OffsetOf(layout);
+            int reachedAt = boxesAt + boxWords;
+            int marksAt = reachedAt + boxWords;
+            ulong layoutHigh = (ulong)(uint)layout << 32;
+            int first = queueHead + queued;
+            int tail = first;
             for (int dir = 0; dir < 4; dir++)
             {
-                int next = player + map.offsets[dir];
-                if (boxAt[next])
+                int next = neighbours[(player * 4) + dir];
+                int word = next >> 6;
+                ulong bit = 1UL << next;
+                if ((page[boxesAt + word] & bit & ~blockedBit[word]) != 0)
                 {
-                    if (Push(taken, layout, next, dir))
+                    int pushedLayout = Push(page, boxesAt, next, dir);
+                    if (pushedLayout >= 0)
                     {
-                        return Moves(taken) + PushLetters[dir];
+                        ring[tail & ringMask] = Entry(pushedLayout, next);
+                        tail++;
                     }
+                    else if (pushedLayout == Solved)
+                    {
+                        Count += tail - first;
+                        return Moves(layout, player) + PushLetters[dir];
+                    }
+                    continue;
                 }
-                else
-                {
-                    Move(taken, layout, next);
-                }
+                // A walk, unless the cell ahead is blocked or already reached with these boxes: both show
+                // in the reached bits.
+                ulong reached = page[reachedAt + word];
+                int fresh = (int)((reached >> next) & 1) ^ 1;
+                page[reachedAt + word] = reached | bit;
+                page[marksAt + (next >> 4)] |= (ulong)(fresh * (WalkMark + dir)) << ((next & 15) * 4);
+                ring[tail & ringMask] = layoutHigh | (uint)next;
+                tail += fresh;
             }
+            Count += tail - first;
+            queued += tail - first;
             return null;
         }
 
-        private void LoadLayout(int layout)
-        {
-            foreach (int box in boxes)
-            {
-                boxAt[box] = false;
-            }
-            ReadOnlySpan<byte> key = layouts.KeyAt(layout);
-            for (int i = 0; i < boxes.Length; i++)
-            {
-                boxes[i] = CellKey.Read(key, i, cellWidth);
-                boxAt[boxes[i]] = true;
-            }
-            loadedLayout = layout;
-        }
-
-        /// <summary>The pusher of board <paramref name="taken"/> walks onto <paramref name="next"/>, if it is free.</summary>
-        private void Move(int taken, int layout, int next)
-        {
-            if (map.free[next] && !IsReached(layout, next))
-            {
-                Reach(layout, next, taken);
-            }
-        }
-
         /// <summary>
-        /// The pusher of board <paramref name="taken"/> pushes the box on <paramref name="box"/> one cell on,
-        /// if the cell beyond is free; true when that solves the board.
+        /// The pusher of a board pushes the box on <paramref name="box"/> one cell on, if the cell beyond is
+        /// free: the number of the layout so made, marked reached with the pusher on <paramref name="box"/>;
+        /// <see cref="Solved"/> when that solves the board, or <see cref="Refused"/> when the cell beyond is
+        /// taken or the board was reached before.
         /// </summary>
-        private bool Push(int taken, int layout, int box, int dir)
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private int Push(ulong[] page, int boxesAt, int box, int dir)
         {
-            int beyond = box + map.offsets[dir];
-            if (!map.free[beyond] || boxAt[beyond])
+            int beyond = map.neighbours[(box * 4) + dir];
+            if ((page[boxesAt + (beyond >> 6)] & (1UL << beyond)) != 0)
             {
-                return false;
+                return Refused;
             }
-            CellKey.WriteMovedBoxes(layoutKey, 0, cellWidth, boxes, box, beyond);
-            int pushedLayout = AddLayout();
-            if (IsReached(pushedLayout, box))
-            {
-                return false;
-            }
-            if (IsSolved())
-            {
-                return true;
-            }
-            Reach(pushedLayout, box, taken);
-            return false;
-        }
-
-        /// <summary>True when the boxes of the layout key stand exactly on the goals.</summary>
-        private bool IsSolved()
-        {
-            if (map.goalCells.Length != boxes.Length)
-            {
-                return false;
-            }
-            for (int i = 0; i < boxes.Length; i++)
-            {
-                if (Array.IndexOf(map.goalCells, CellKey.Read(layoutKey, i, cellWidth)) < 0)
-                {
-                    return false;
-                }
-            }
-            return true;
-        }
-
-        /// <summary>The letters of the steps from the start to queued board <paramref name="index"/>.</summary>
-        private string Moves(int index)
-        {
-            var letters = new Stack<char>();
-            for (int child = index; queueParent[child] >= 0; child = queueParent[child])
-            {
-                int parent = queueParent[child];
-                int dir = Array.IndexOf(map.offsets, queuePlayer[child] - queuePlayer[parent]);
-                letters.Push(queueLayout[child] != queueLayout[parent] ? PushLetters[dir] : WalkLetters[dir]);
-            }
-            return new string([.. letters]);
-        }
-
-        private bool IsReached(int layout, int cell)
-        {
-            int bit = map.freeIndex[cell];
-            return (reached[(layout * wordsPerLayout) + (bit >> 6)] & (1UL << bit)) != 0;
-        }
-
-        private void Reach(int layout, int cell, int parent)
-        {
-            int bit = map.freeIndex[cell];
-            reached[(layout * wordsPerLayout) + (bit >> 6)] |= 1UL << bit;
-            if (Count == queueLayout.Length)
-            {
-                long capacity = Math.Max(1024, Count * 2L);
-                if (capacity > Array.MaxLength || !budget.TryReserve(capacity * 12))
-                {
-                    throw OutOfBudget();
-                }
-                Array.Resize(ref queueLayout, (int)capacity);
-                Array.Resize(ref queuePlayer, (int)capacity);
-                Array.Resize(ref queueParent, (int)capacity);
-            }
-            queueLayout[Count] = layout;
-            queuePlayer[Count] = cell;
-            queueParent[Count] = parent;
-            Count++;
-        }
-
-        /// <summary>The number of the layout in the layout key, stored with an empty row of bits if new.</summary>
-        private int AddLayout()
-        {
-            int layout = layouts.FindOrAdd(layoutKey);
-            if (layout < 0)
+            page.AsSpan(boxesAt, boxWords).CopyTo(pushed);
+            pushed[box >> 6] ^= 1UL << box;
+            pushed[beyond >> 6] ^= 1UL << beyond;
+            int pushedLayout = layouts.FindOrAdd(pushed);
+            if (pushedLayout < 0)
             {
                 throw OutOfBudget();
             }
-            long words = (long)layouts.Count * wordsPerLayout;
-            if (words > reached.Length)
+            ulong[] pushedPage = layouts.PageOf(pushedLayout);
+            int reachedAt = layouts.OffsetOf(pushedLayout) + boxWords;
+            if ((pushedPage[reachedAt + (box >> 6)] & (1UL << box)) != 0)
             {
-                long capacity = Math.Max(1024, reached.LongLength * 2);
-                while (capacity < words)
-                {
-                    capacity *= 2;
-                }
-                if (capacity > Array.MaxLength || !budget.TryReserve(capacity * 8))
-                {
-                    throw OutOfBudget();
-                }
-                Array.Resize(ref reached, (int)capacity);
+                return Refused;
             }
-            return layout;
+            if (pushed.AsSpan().SequenceEqual(goals))
+            {
+                return Solved;
+            }
+            Mark(pushedLayout, box, PushMark + dir);
+            return pushedLayout;
+        }
+
+        private static ulong Entry(int layout, int cell) => ((ulong)(uint)layout << 32) | (uint)cell;
+
+        private int MarkOf(int layout, int cell)
+            => (int)(layouts.PageOf(layout)[layouts.OffsetOf(layout) + (2 * boxWords) + (cell >> 4)] >> ((cell & 15) * 4)) & 15;
+
+        /// <summary>Marks the cell reached with the layout, and how.</summary>
+        private void Mark(int layout, int cell, int mark)
+        {
+            ulong[] page = layouts.PageOf(layout);
+            int reachedAt = layouts.OffsetOf(layout) + boxWords;
+            page[reachedAt + (cell >> 6)] |= 1UL << cell;
+            page[reachedAt + boxWords + (cell >> 4)] |= (ulong)mark << ((cell & 15) * 4);
+        }
+
+        /// <summary>Doubles the queue when it might not take the children of one more board.</summary>
+        private void MakeRoom()
+        {
+            if (Count > int.MaxValue - 4)
+            {
+                throw new InsufficientMemoryException(
+                    $"The step search reached {Count} boards, the most it can count, before it ended.");
+            }
+            if (queue.Length - queued >= 4)
+            {
+                return;
+            }
+            long capacity = queue.Length == 0 ? FirstQueueCapacity : queue.Length * 2L;
+            // The outgrown queue stays counted: the process keeps holding its space.
+            if (capacity > Array.MaxLength || !budget.TryReserve(capacity * sizeof(ulong)))
+            {
+                throw OutOfBudget();
+            }
+            var larger = new ulong[capacity];
+            for (int i = 0; i < queued; i++)
+            {
+                larger[i] = queue[(queueHead + i) & (queue.Length - 1)];
+            }
+            queue = larger;
+            queueHead = 0;
+        }
+
+        /// <summary>The letters of the steps from the start to a board, read back along the marks.</summary>
+        private string Moves(int layout, int cell)
+        {
+            var letters = new List<char>();
+            int[] neighbours = map.neighbours;
+            while (true)
+            {
+                int mark = MarkOf(layout, cell);
+                if (mark == StartMark)
+                {
+                    break;
+                }
+                int dir = (mark - WalkMark) & 3;
+                int from = neighbours[(cell * 4) + ((dir + 2) & 3)];
+                if (mark >= PushMark)
+                {
+                    // The pushed box stands one cell on; before the push it stood where the pusher is now.
+                    int box = neighbours[(cell * 4) + dir];
+                    layouts.PageOf(layout).AsSpan(layouts.OffsetOf(layout), boxWords).CopyTo(pushed);
+                    pushed[box >> 6] ^= 1UL << box;
+                    pushed[cell >> 6] ^= 1UL << cell;
+                    layout = layouts.Find(pushed);
+                    letters.Add(PushLetters[dir]);
+                }
+                else
+                {
+                    letters.Add(WalkLetters[dir]);
+                }
+                cell = from;
+            }
+            letters.Reverse();
+            return new string([.. letters]);
+        }
+
+        /// <summary>One bit per free cell, set for the given map cells, and the bit of the blocked cell.</summary>
+        private ulong[] CellBits(int[] cells)
+        {
+            var bits = new ulong[boxWords];
+            bits[blocked >> 6] |= 1UL << blocked;
+            foreach (int cell in cells)
+            {
+                int bit = map.freeIndex[cell];
+                bits[bit >> 6] |= 1UL << bit;
+            }
+            return bits;
         }
 
         private InsufficientMemoryException OutOfBudget() => new(
