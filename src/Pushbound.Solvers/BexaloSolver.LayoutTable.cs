@@ -103,7 +103,7 @@ public sealed partial class BexaloSolver
                 if ((uint)(entry >> 32) == piece)
                 {
                     int layout = (int)(uint)entry - 1;
-                    if (PageOf(layout).AsSpan(OffsetOf(layout), BoxWords).SequenceEqual(boxes))
+                    if (SameWords(PageOf(layout), OffsetOf(layout), boxes))
                     {
                         empty = -1;
                         return layout;
@@ -115,6 +115,7 @@ public sealed partial class BexaloSolver
             return -1;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private int Append(ReadOnlySpan<ulong> boxes, ulong hash, int slot)
         {
             int layout = Count;
@@ -148,6 +149,7 @@ public sealed partial class BexaloSolver
         /// Doubles the index. The slot of a layout comes from the top bits of its hash, which every slot
         /// keeps, so the layouts are placed again without reading their records.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private bool GrowIndex()
         {
             int bits = slots.Length == 0 ? FirstSlotBits : slotBits + 1;
@@ -174,6 +176,7 @@ public sealed partial class BexaloSolver
             return true;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private int EmptySlotFor(ulong hash)
         {
             int mask = slots.Length - 1;
@@ -183,6 +186,21 @@ public sealed partial class BexaloSolver
                 slot = (slot + 1) & mask;
             }
             return slot;
+        }
+
+        /// <summary>Whether the words of <paramref name="page"/> from <paramref name="at"/> on are <paramref name="words"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool SameWords(ulong[] page, int at, ReadOnlySpan<ulong> words)
+        {
+            // A loop of its own: most layouts are one or two words, too few for a call to pay.
+            for (int i = 0; i < words.Length; i++)
+            {
+                if (page[at + i] != words[i])
+                {
+                    return false;
+                }
+            }
+            return true;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -99,47 +99,81 @@ public sealed partial class BexaloSolver
         private string? Expand(int layout, int player)
         {
             int[] neighbours = map.neighbours;
-            ulong[] page = layouts.PageOf(layout);
-            ulong[] ring = queue;
-            int ringMask = ring.Length - 1;
-            int boxesAt = layouts.OffsetOf(layout);
-            int reachedAt = boxesAt + boxWords;
-            int marksAt = reachedAt + boxWords;
-            ulong layoutHigh = (ulong)(uint)layout << 32;
+            var board = new BoardRecord(layouts.PageOf(layout), layouts.OffsetOf(layout), boxWords, layout);
             int first = queueHead + queued;
             int tail = first;
-            for (int dir = 0; dir < 4; dir++)
+            int steps = player * 4;
+            // The four directions written out, so that each step's direction is a constant.
+            int dir = 0;
+            tail = Step(board, neighbours[steps], 0, tail);
+            if (tail >= 0)
             {
-                int next = neighbours[(player * 4) + dir];
-                int word = next >> 6;
-                ulong bit = 1UL << next;
-                if ((page[boxesAt + word] & bit & ~blockedBit[word]) != 0)
-                {
-                    int pushedLayout = Push(page, boxesAt, next, dir);
-                    if (pushedLayout >= 0)
-                    {
-                        ring[tail & ringMask] = Entry(pushedLayout, next);
-                        tail++;
-                    }
-                    else if (pushedLayout == Solved)
-                    {
-                        Count += tail - first;
-                        return Moves(layout, player) + PushLetters[dir];
-                    }
-                    continue;
-                }
-                // A walk, unless the cell ahead is blocked or already reached with these boxes: both show
-                // in the reached bits.
-                ulong reached = page[reachedAt + word];
-                int fresh = (int)((reached >> next) & 1) ^ 1;
-                page[reachedAt + word] = reached | bit;
-                page[marksAt + (next >> 4)] |= (ulong)(fresh * (WalkMark + dir)) << ((next & 15) * 4);
-                ring[tail & ringMask] = layoutHigh | (uint)next;
-                tail += fresh;
+                dir = 1;
+                tail = Step(board, neighbours[steps + 1], 1, tail);
+            }
+            if (tail >= 0)
+            {
+                dir = 2;
+                tail = Step(board, neighbours[steps + 2], 2, tail);
+            }
+            if (tail >= 0)
+            {
+                dir = 3;
+                tail = Step(board, neighbours[steps + 3], 3, tail);
+            }
+            if (tail < 0)
+            {
+                Count += ~tail - first;
+                return Moves(layout, player) + PushLetters[dir];
             }
             Count += tail - first;
             queued += tail - first;
             return null;
+        }
+
+        /// <summary>
+        /// One step of a board onto <paramref name="next"/>: the board it reaches queued at
+        /// <paramref name="tail"/> if it is new. The new tail, or its complement when the step is a push
+        /// that solves the board.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private int Step(BoardRecord board, int next, int dir, int tail)
+        {
+            ulong[] page = board.Page;
+            int word = next >> 6;
+            ulong bit = 1UL << next;
+            if ((page[board.BoxesAt + word] & bit & ~blockedBit[word]) != 0)
+            {
+                int pushedLayout = Push(page, board.BoxesAt, next, dir);
+                if (pushedLayout >= 0)
+                {
+                    queue[tail & (queue.Length - 1)] = Entry(pushedLayout, next);
+                    return tail + 1;
+                }
+                return pushedLayout == Solved ? ~tail : tail;
+            }
+            // A walk, unless the cell ahead is blocked or already reached with these boxes: both show
+            // in the reached bits.
+            int reachedAt = board.BoxesAt + boxWords + word;
+            ulong reached = page[reachedAt];
+            int fresh = (int)((reached >> next) & 1) ^ 1;
+            page[reachedAt] = reached | bit;
+            page[board.MarksAt + (next >> 4)] |= (ulong)(fresh * (WalkMark + dir)) << ((next & 15) * 4);
+            queue[tail & (queue.Length - 1)] = board.LayoutHigh | (uint)next;
+            return tail + fresh;
+        }
+
+        /// <summary>Where the record of the board being expanded lies.</summary>
+        private readonly struct BoardRecord(ulong[] page, int boxesAt, int boxWords, int layout)
+        {
+            public ulong[] Page { get; } = page;
+
+            public int BoxesAt { get; } = boxesAt;
+
+            public int MarksAt { get; } = boxesAt + (2 * boxWords);
+
+            /// <summary>The layout number in the high half of a queue entry.</summary>
+            public ulong LayoutHigh { get; } = (ulong)(uint)layout << 32;
         }
 
         /// <summary>
@@ -156,7 +190,10 @@ public sealed partial class BexaloSolver
             {
                 return Refused;
             }
-            page.AsSpan(boxesAt, boxWords).CopyTo(pushed);
+            for (int i = 0; i < pushed.Length; i++)
+            {
+                pushed[i] = page[boxesAt + i];
+            }
             pushed[box >> 6] ^= 1UL << box;
             pushed[beyond >> 6] ^= 1UL << beyond;
             int pushedLayout = layouts.FindOrAdd(pushed);
@@ -170,7 +207,7 @@ public sealed partial class BexaloSolver
             {
                 return Refused;
             }
-            if (pushed.AsSpan().SequenceEqual(goals))
+            if (LayoutTable.SameWords(goals, 0, pushed))
             {
                 return Solved;
             }
@@ -178,12 +215,15 @@ public sealed partial class BexaloSolver
             return pushedLayout;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private static ulong Entry(int layout, int cell) => ((ulong)(uint)layout << 32) | (uint)cell;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private int MarkOf(int layout, int cell)
             => (int)(layouts.PageOf(layout)[layouts.OffsetOf(layout) + (2 * boxWords) + (cell >> 4)] >> ((cell & 15) * 4)) & 15;
 
         /// <summary>Marks the cell reached with the layout, and how.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private void Mark(int layout, int cell, int mark)
         {
             ulong[] page = layouts.PageOf(layout);
@@ -193,6 +233,7 @@ public sealed partial class BexaloSolver
         }
 
         /// <summary>Doubles the queue when it might not take the children of one more board.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void MakeRoom()
         {
             if (Count > int.MaxValue - 4)
