@@ -127,6 +127,9 @@ public sealed partial class BexaloSolver
     /// <summary>Number of distinct boards the last search reached, the solved one not counted.</summary>
     public int StatesSearched { get; private set; }
 
+    /// <summary>Bytes the last search took from its memory budget for the boards it stored.</summary>
+    public long StoredBoardBytes { get; private set; }
+
     /// <summary>The move string with the fewest steps, or <see cref="NoSolution"/>.</summary>
     public string Solve() => Solve(CancellationToken.None);
 
@@ -135,7 +138,8 @@ public sealed partial class BexaloSolver
     /// <exception cref="InsufficientMemoryException">The stored boards outgrew the memory budget.</exception>
     public string Solve(CancellationToken cancellationToken)
     {
-        var search = new StepSearch(this, new MemoryBudget(memoryBudget));
+        var budget = new MemoryBudget(memoryBudget);
+        var search = new StepSearch(this, budget);
         try
         {
             return search.Run(cancellationToken);
@@ -143,6 +147,7 @@ public sealed partial class BexaloSolver
         finally
         {
             StatesSearched = search.Count;
+            StoredBoardBytes = budget.Used;
         }
     }
 
