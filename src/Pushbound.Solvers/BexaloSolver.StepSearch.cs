@@ -85,7 +85,9 @@ public sealed partial class BexaloSolver
                 ulong entry = queue[queueHead];
                 queueHead = (queueHead + 1) & (queue.Length - 1);
                 queued--;
-                string? solution = Expand((int)(entry >> 32), (int)(uint)entry);
+                string? solution = boxWords == 1
+                    ? ExpandOneWord((int)(entry >> 32), (int)(uint)entry)
+                    : Expand((int)(entry >> 32), (int)(uint)entry);
                 if (solution != null)
                 {
                     return solution;
@@ -103,29 +105,68 @@ public sealed partial class BexaloSolver
             int first = queueHead + queued;
             int tail = first;
             int steps = player * 4;
-            // The four directions written out, so that each step's direction is a constant.
-            int dir = 0;
-            tail = Step(board, neighbours[steps], 0, tail);
-            if (tail >= 0)
+            for (int dir = 0; dir < 4; dir++)
             {
-                dir = 1;
-                tail = Step(board, neighbours[steps + 1], 1, tail);
+                tail = Step(board, neighbours[steps + dir], dir, tail);
+                if (tail < 0)
+                {
+                    Count += ~tail - first;
+                    return Moves(layout, player) + PushLetters[dir];
+                }
             }
-            if (tail >= 0)
+            Count += tail - first;
+            queued += tail - first;
+            return null;
+        }
+
+        /// <summary>
+        /// As <see cref="Expand"/>, for maps whose cells fit in one word: the boxes and the reached cells
+        /// of the board's layout stay in registers for its four steps. A push never changes them, since
+        /// the board it makes has another layout.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private string? ExpandOneWord(int layout, int player)
+        {
+            int[] neighbours = map.neighbours;
+            ulong[] page = layouts.PageOf(layout);
+            int boxesAt = layouts.OffsetOf(layout);
+            int marksAt = boxesAt + 2;
+            ulong boxes = page[boxesAt];
+            ulong pushable = boxes & ~blockedBit[0];
+            ulong reached = page[boxesAt + 1];
+            ulong layoutHigh = (ulong)(uint)layout << 32;
+            ulong[] ring = queue;
+            int ringMask = ring.Length - 1;
+            int first = queueHead + queued;
+            int tail = first;
+            int steps = player * 4;
+            for (int dir = 0; dir < 4; dir++)
             {
-                dir = 2;
-                tail = Step(board, neighbours[steps + 2], 2, tail);
+                int next = neighbours[steps + dir];
+                ulong bit = 1UL << next;
+                if ((pushable & bit) != 0)
+                {
+                    int pushedLayout = Push(page, boxesAt, next, dir);
+                    if (pushedLayout >= 0)
+                    {
+                        ring[tail & ringMask] = Entry(pushedLayout, next);
+                        tail++;
+                    }
+                    else if (pushedLayout == Solved)
+                    {
+                        page[boxesAt + 1] = reached;
+                        Count += tail - first;
+                        return Moves(layout, player) + PushLetters[dir];
+                    }
+                    continue;
+                }
+                int fresh = (int)((reached >> next) & 1) ^ 1;
+                reached |= bit;
+                page[marksAt + (next >> 4)] |= (ulong)(fresh * (WalkMark + dir)) << ((next & 15) * 4);
+                ring[tail & ringMask] = layoutHigh | (uint)next;
+                tail += fresh;
             }
-            if (tail >= 0)
-            {
-                dir = 3;
-                tail = Step(board, neighbours[steps + 3], 3, tail);
-            }
-            if (tail < 0)
-            {
-                Count += ~tail - first;
-                return Moves(layout, player) + PushLetters[dir];
-            }
+            page[boxesAt + 1] = reached;
             Count += tail - first;
             queued += tail - first;
             return null;
