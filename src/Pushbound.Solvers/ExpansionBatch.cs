@@ -1,73 +1,66 @@
 namespace Pushbound.Solvers;
 
 /// <summary>
-/// The children of a run of consecutive queued positions, worked out in parallel before they are queued
-/// in order: per position whether it wins and, for each push that is not already known, the child's
-/// key, its hash, its distance sum and whether its pushed box's group is frozen. Each position writes
-/// only its own slots; the one thing the workers share is a table that each child enters its key in,
-/// which marks, for every key that several children of the run share, every child but the one that
-/// comes first in queue order: only that one can be new when the run is queued.
+/// A run of consecutive queued positions while several threads expand and store it: per position the
+/// worker that expanded it, where its children start in that worker's <see cref="ChildCandidates"/> and
+/// how many there are; the first winning position; per chunk of positions the counts of new live and
+/// new frozen children, whose running sums number the stored ones; and per segment of the stored sets'
+/// index the new live and frozen children that fall in it.
 /// </summary>
 internal sealed class ExpansionBatch
 {
-    public ExpansionBatch(int positions, int maxChildren, int keyBytes)
-    {
-        Positions = positions;
-        MaxChildren = maxChildren;
-        KeyBytes = keyBytes;
-        Wins = new bool[positions];
-        ChildCounts = new int[positions];
-        Keys = new byte[(long)positions * maxChildren * keyBytes];
-        Distances = new int[positions * maxChildren];
-        Frozen = new bool[positions * maxChildren];
-        Hashes = new ulong[positions * maxChildren];
-        Repeated = new bool[positions * maxChildren];
-        FirstTable = new int[TableLength(positions)];
-    }
+    /// <summary>Positions in a chunk of the counting and storing steps.</summary>
+    public const int StoreChunk = 64;
 
-    /// <summary>The most positions one batch holds.</summary>
-    public int Positions { get; }
+    /// <summary>Positions in the run.</summary>
+    public int Count { get; private set; }
 
-    public int MaxChildren { get; }
+    /// <summary>The first winning position of the run, or <see cref="int.MaxValue"/> while none has been seen.</summary>
+    public int FirstWin;
 
-    public int KeyBytes { get; }
+    public int[] Workers { get; private set; } = [];
 
-    public bool[] Wins { get; }
+    public int[] Offsets { get; private set; } = [];
 
-    public int[] ChildCounts { get; }
+    public int[] ChildCounts { get; private set; } = [];
 
-    public byte[] Keys { get; }
+    /// <summary>Per chunk: its new live children, then the running sum before it.</summary>
+    public int[] ChunkLive { get; private set; } = [];
 
-    public int[] Distances { get; }
+    /// <summary>Per chunk: its new frozen children, then the running sum before it.</summary>
+    public int[] ChunkFrozen { get; private set; } = [];
 
-    public bool[] Frozen { get; }
+    /// <summary>Per segment of the index: the new live children that fall in it.</summary>
+    public int[] LiveSegmentAdds { get; } = new int[PackedStateSet.SegmentCount];
 
-    /// <summary>
-    /// Open addressing over the children's keys: each key's entry ends up holding its earliest child
-    /// (slot plus one; 0 is empty). A run of n positions uses the first <see cref="TableLength"/>(n) entries.
-    /// </summary>
-    public int[] FirstTable { get; }
-
-    public ulong[] Hashes { get; }
-
-    /// <summary>Per child: whether an earlier child of the run has its key, so only the earliest one can be new.</summary>
-    public bool[] Repeated { get; }
+    /// <summary>Per segment of the index: the new frozen children that fall in it.</summary>
+    public int[] FrozenSegmentAdds { get; } = new int[PackedStateSet.SegmentCount];
 
     /// <summary>Bytes the batch holds.</summary>
-    public long Bytes => Keys.LongLength + (Distances.LongLength * 4) + Frozen.LongLength + Repeated.LongLength
-        + (Hashes.LongLength * 8) + (FirstTable.LongLength * 4) + Wins.LongLength + (ChildCounts.LongLength * 4);
+    public long Bytes => (Workers.LongLength + Offsets.LongLength + ChildCounts.LongLength + ChunkLive.LongLength
+        + ChunkFrozen.LongLength + LiveSegmentAdds.LongLength + FrozenSegmentAdds.LongLength) * 4;
 
-    /// <summary>Bytes a batch takes per position, at most.</summary>
-    public static long BytesPerPosition(int maxChildren, int keyBytes) => 5 + ((long)maxChildren * (keyBytes + 14 + 16));
+    /// <summary>
+    /// The most bytes a run takes per position, in the batch and in the workers' buffers together,
+    /// when every push of every position is a new child.
+    /// </summary>
+    public static long BytesPerPosition(int maxChildren, int keyBytes) => 16 + ((long)maxChildren * (keyBytes + 24 + 8 + 4 + 16));
 
-    /// <summary>The table entries a run of <paramref name="positions"/> uses: at least twice its most children.</summary>
-    public int TableLength(int positions) => (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, 2 * positions * MaxChildren));
+    public static int Chunks(int positions) => (positions + StoreChunk - 1) / StoreChunk;
 
-    public Span<byte> Key(int position, int child) =>
-        Keys.AsSpan(((position * MaxChildren) + child) * KeyBytes, KeyBytes);
-
-    public int Slot(int position, int child) => (position * MaxChildren) + child;
-
-    /// <summary>The key of the child in <paramref name="slot"/>.</summary>
-    public Span<byte> Key(int slot) => Keys.AsSpan(slot * KeyBytes, KeyBytes);
+    /// <summary>Starts a run of <paramref name="count"/> positions.</summary>
+    public void Begin(int count)
+    {
+        Count = count;
+        FirstWin = int.MaxValue;
+        if (Workers.Length < count)
+        {
+            int capacity = Math.Max(count, Workers.Length * 2);
+            Workers = new int[capacity];
+            Offsets = new int[capacity];
+            ChildCounts = new int[capacity];
+            ChunkLive = new int[Chunks(capacity)];
+            ChunkFrozen = new int[Chunks(capacity)];
+        }
+    }
 }

@@ -4,26 +4,39 @@ using System.Runtime.CompilerServices;
 namespace Pushbound.Solvers;
 
 // The search on several threads, with the answer and the figures of the search on one. The queue is
-// taken in runs of consecutive positions that are all queued already. The workers expand the positions
-// of a run at once, each on a copy of the map's scratch buffers, and drop the children the stored sets
-// already hold; nothing is stored while they run. Each child also enters its key in a table that ends
-// up holding, for every key, the child that comes first in queue order, and every later child of a key
-// is marked repeated. Then the run is queued on the calling thread in queue order, exactly as the search
-// on one thread would: per position the time test, the win test, then its children in the order they
-// were found. A repeated child was stored by an earlier position of the run (as a live position or a
-// dead one) and is dropped; any other is new, recorded as dead when its group is frozen, else queued by
-// distance. The calling thread reads the marks and looks up no key but the one it stores.
+// taken in runs of consecutive positions that are all queued already, and every step of a run is
+// shared out among the workers:
+//  1. expand: each position is loaded on a worker's copy of the scratch buffers; a winning position is
+//     noted, else its children with no box on a dead cell that the stored sets do not hold are kept,
+//     in the order the pushes are found. Nothing is stored while the workers run. Each worker then
+//     lists its children by the segment of the stored sets' index their hash falls in.
+//  2. sift, segment by segment: of the children of the positions before the first win that share a
+//     key, all but the one that comes first in queue order are marked repeated (an earlier position of
+//     the run stored that key, alive or dead), and the new live and frozen children are counted.
+//  3. count, chunk by chunk of positions: per position its frozen children (recorded as dead) in the
+//     order they were found and its live ones sorted by distance, equal distances in the order they
+//     were found, each numbered within its chunk.
+//  4. store: running sums over the chunks' counts give every new child the number the search on one
+//     thread would give it; the stored sets make room for them all at once, then the workers grow and
+//     fill the index segment by segment and write the keys chunk by chunk.
+// When the room for a run is more than the memory budget has left, the run is stored position by
+// position instead, so the search stops exactly where the search on one thread stops. A win ends the
+// search once the positions before it are stored.
 public sealed partial class OrvekSolver
 {
-    /// <summary>Runs shorter than this are expanded on the calling thread.</summary>
+    /// <summary>Runs shorter than this are searched on the calling thread alone.</summary>
     private const int ParallelRunLength = 256;
 
-    /// <summary>Positions a worker takes from the run at a time.</summary>
-    private const int WorkerChunk = 32;
+    /// <summary>Positions a worker takes from the run at a time while expanding.</summary>
+    private const int ExpandChunk = 32;
 
-    /// <summary>The most bytes a run's buffers take; also at most a sixteenth of the memory budget.</summary>
-    private const long MaxBatchBytes = 8L << 20;
+    /// <summary>The most positions in a run.</summary>
+    private const int MaxRunLength = 1 << 16;
 
+    /// <summary>Index segments a worker grows at a time.</summary>
+    private const int SegmentChunk = 8;
+
+    private ChildCandidates? candidates;
 
     /// <summary>A worker: the map shared with <paramref name="source"/>, scratch buffers of its own.</summary>
     private OrvekSolver(OrvekSolver source)
@@ -47,27 +60,26 @@ public sealed partial class OrvekSolver
         AllocateSearchBuffers(staticMap.Length, source.boxes.Length);
         AllocateKeyBuffers(source.boxes.Length);
         FillOccupancy();
+        history = source.history;
+        deadStates = source.deadStates;
+        candidates = new ChildCandidates(keyBytes);
     }
 
     private string SolveInParallel(long start, MemoryBudget budget)
     {
         int maxChildren = Math.Max(1, 4 * boxes.Length);
-        long perPosition = ExpansionBatch.BytesPerPosition(maxChildren, keyBytes);
-        long batchBytes = Math.Min(MaxBatchBytes, budget.Limit / 16);
-        int runLength = (int)Math.Clamp(batchBytes / perPosition, WorkerChunk, 1 << 16);
-        // The buffers start small and grow with the queue, up to runs of runLength positions.
-        var batch = new ExpansionBatch(Math.Min(runLength, ParallelRunLength), maxChildren, keyBytes);
-        if (!budget.TryReserve(batch.Bytes))
-        {
-            return Stopped(SearchLimit.Memory);
-        }
+        var batch = new ExpansionBatch();
+        // The run's buffers are held apart from the budget of the stored positions, so that a budget stops
+        // every thread count at the same position; at their fullest they take a sixteenth of it.
+        long worstPerPosition = ExpansionBatch.BytesPerPosition(maxChildren, keyBytes);
+        long fitting = Math.Clamp(budget.Limit / 16 / worstPerPosition, ParallelRunLength, MaxRunLength);
+        int runLength = (int)Math.Min(fitting, int.MaxValue / maxChildren);
         var workers = new OrvekSolver[Threads];
         for (int w = 0; w < workers.Length; w++)
         {
-            workers[w] = new OrvekSolver(this) { history = history, deadStates = deadStates };
+            workers[w] = new OrvekSolver(this);
         }
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Threads };
-        int[] order = new int[maxChildren];
+        var run = new ParallelRun(this, workers, batch, budget);
         for (int first = 0; ;)
         {
             int waiting = history!.Count - first;
@@ -75,84 +87,64 @@ public sealed partial class OrvekSolver
             {
                 return UNSOLABLE;
             }
-            if (waiting > batch.Positions && batch.Positions < runLength)
+            if (waiting < ParallelRunLength)
             {
-                // The old buffers stay counted, as every outgrown array does.
-                batch = new ExpansionBatch(Math.Min(runLength, Math.Max(waiting, batch.Positions * 2)), maxChildren, keyBytes);
-                if (!budget.TryReserve(batch.Bytes))
+                for (int taken = first; taken < first + waiting; taken++)
                 {
-                    return Stopped(SearchLimit.Memory);
+                    // As on one thread: too few positions to share out.
+                    string? end = SearchOne(start, taken);
+                    if (end != null)
+                    {
+                        return end;
+                    }
                 }
+                first += waiting;
+                continue;
             }
-            int count = Math.Min(waiting, batch.Positions);
-            int mask = batch.TableLength(count) - 1;
-            ExpandRun(workers, options, batch, first, count, mask);
-            for (int i = 0; i < count; i++)
+            if (Stopwatch.GetElapsedTime(start) > timeLimit)
             {
-                int taken = first + i;
-                if (Stopwatch.GetElapsedTime(start) > timeLimit)
-                {
-                    return Stopped(SearchLimit.Time);
-                }
-                if (batch.Wins[i])
-                {
-                    return CalStringResult(taken);
-                }
-                if (!QueueExpanded(batch, i, taken, order))
-                {
-                    return Stopped(SearchLimit.Memory);
-                }
+                return Stopped(SearchLimit.Time);
             }
-            Array.Clear(batch.FirstTable, 0, mask + 1);
+            int count = Math.Min(waiting, runLength);
+            if (!run.Search(first, count))
+            {
+                return Stopped(SearchLimit.Memory);
+            }
+            if (batch.FirstWin < count)
+            {
+                return CalStringResult(first + batch.FirstWin);
+            }
             first += count;
         }
     }
 
-    private static void ExpandRun(OrvekSolver[] workers, ParallelOptions options, ExpansionBatch batch, int first, int count, int mask)
-    {
-        if (count < ParallelRunLength || workers.Length == 1)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                workers[0].ExpandInto(batch, i, first + i, mask);
-            }
-            return;
-        }
-        int next = 0;
-        Parallel.For(0, workers.Length, options, w =>
-        {
-            OrvekSolver worker = workers[w];
-            for (int from = Interlocked.Add(ref next, WorkerChunk) - WorkerChunk; from < count; from = Interlocked.Add(ref next, WorkerChunk) - WorkerChunk)
-            {
-                int to = Math.Min(count, from + WorkerChunk);
-                for (int i = from; i < to; i++)
-                {
-                    worker.ExpandInto(batch, i, first + i, mask);
-                }
-            }
-        });
-    }
-
     /// <summary>
-    /// On a worker: loads queued position <paramref name="index"/> and writes into slot
-    /// <paramref name="slot"/> whether it wins, else each child with no box on a dead cell that the
-    /// stored sets do not hold, in the order the pushes are found.
+    /// On a worker: loads queued position <paramref name="first"/> + <paramref name="position"/> and
+    /// notes whether it wins, else appends each child with no box on a dead cell that the stored sets do
+    /// not hold, in the order the pushes are found.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void ExpandInto(ExpansionBatch batch, int slot, int index, int mask)
+    private void ExpandInto(ExpansionBatch batch, int worker, int first, int position)
     {
-        LoadState(index);
-        batch.Wins[slot] = IsWin();
-        batch.ChildCounts[slot] = 0;
-        if (batch.Wins[slot])
+        ChildCandidates found = candidates!;
+        batch.Workers[position] = worker;
+        batch.Offsets[position] = found.Count;
+        batch.ChildCounts[position] = 0;
+        LoadState(first + position);
+        if (IsWin())
         {
             ClearBoxes();
+            NoteWin(batch, position);
             return;
         }
         int parentDistance = GetTotalDistanceToNearestGoal();
         int deadBoxes = DeadBoxCount();
         int pushCount = FloodRegion();
-        int children = 0;
+        found.EnsureRoom(pushCount);
+        int next = found.Count;
+        PackedStateSet live = history!;
+        PackedStateSet dead = deadStates!;
+        ChildCandidate[] items = found.Items;
         for (int i = 0; i < pushCount; i++)
         {
             int from = pushFrom[i];
@@ -163,98 +155,64 @@ public sealed partial class OrvekSolver
             {
                 continue;
             }
-            Span<byte> key = batch.Key(slot, children);
+            Span<byte> key = found.Key(next);
             bool frozen = WriteChildKey(from, box, target, key);
             ulong hash = PackedStateSet.HashOf(key);
-            if (history!.Contains(key, hash) || deadStates!.Contains(key, hash))
+            if (live.Contains(key, hash) || dead.Contains(key, hash))
             {
                 continue;
             }
-            int at = batch.Slot(slot, children);
-            batch.Hashes[at] = hash;
-            batch.Frozen[at] = frozen;
-            batch.Repeated[at] = false;
-            batch.Distances[at] = parentDistance - distanceToNearestGoal[box] + distanceToNearestGoal[target];
-            children++;
+            items[next] = new ChildCandidate
+            {
+                Hash = hash,
+                Position = position,
+                Distance = parentDistance - distanceToNearestGoal[box] + distanceToNearestGoal[target],
+                Frozen = frozen,
+            };
+            next++;
         }
-        batch.ChildCounts[slot] = children;
+        batch.ChildCounts[position] = next - found.Count;
+        found.Count = next;
         ClearBoxes();
-        for (int child = 0; child < children; child++)
-        {
-            Claim(batch, batch.FirstTable, mask, batch.Slot(slot, child));
-        }
     }
 
-    /// <summary>
-    /// Enters the child in the table: its key's entry ends up holding the earliest child with that key.
-    /// A child that finds an earlier one of its key, or that an earlier one displaces, is marked repeated,
-    /// so once every child has been entered exactly the earliest of each key is unmarked.
-    /// </summary>
-    private static void Claim(ExpansionBatch batch, int[] table, int mask, int slot)
+    private static void NoteWin(ExpansionBatch batch, int position)
     {
-        ulong hash = batch.Hashes[slot];
-        int i = (int)(hash >> 24) & mask;
-        while (true)
+        for (int seen = Volatile.Read(ref batch.FirstWin); position < seen; seen = Volatile.Read(ref batch.FirstWin))
         {
-            int seen = Volatile.Read(ref table[i]);
-            if (seen == 0)
+            if (Interlocked.CompareExchange(ref batch.FirstWin, position, seen) == seen)
             {
-                if (Interlocked.CompareExchange(ref table[i], slot + 1, 0) == 0)
-                {
-                    return;
-                }
-                continue;
+                return;
             }
-            int other = seen - 1;
-            if (batch.Hashes[other] == hash && batch.Key(other).SequenceEqual(batch.Key(slot)))
-            {
-                if (other < slot)
-                {
-                    batch.Repeated[slot] = true;
-                    return;
-                }
-                if (Interlocked.CompareExchange(ref table[i], slot + 1, seen) == seen)
-                {
-                    batch.Repeated[other] = true;
-                    return;
-                }
-                continue;
-            }
-            i = (i + 1) & mask;
         }
     }
 
     /// <summary>
-    /// On the calling thread: stores the children of queued position <paramref name="parent"/> from slot
-    /// <paramref name="slot"/> as the search on one thread would; false when the memory budget ran out.
+    /// Stores the children of position <paramref name="position"/> of the run as the search on one
+    /// thread would, one by one; false when the memory budget ran out.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool QueueExpanded(ExpansionBatch batch, int slot, int parent, int[] order)
+    private bool QueueExpanded(ExpansionBatch batch, OrvekSolver[] workers, int first, int position)
     {
+        ChildCandidates found = workers[batch.Workers[position]].candidates!;
+        int begin = batch.Offsets[position];
+        int end = begin + batch.ChildCounts[position];
+        int[] order = childOrder;
         int alive = 0;
         bool stored = true;
-        for (int child = 0; child < batch.ChildCounts[slot]; child++)
+        ChildCandidate[] items = found.Items;
+        for (int at = begin; at < end; at++)
         {
-            int at = batch.Slot(slot, child);
-            if (batch.Repeated[at])
+            if (items[at].Repeated)
             {
-                // An earlier position of the run stored this key, alive or dead.
                 continue;
             }
-            if (batch.Frozen[at])
+            if (items[at].Frozen)
             {
-                stored &= deadStates!.Add(batch.Key(slot, child), batch.Hashes[at], -1);
+                stored &= deadStates!.Add(found.Key(at), items[at].Hash, -1);
                 continue;
             }
-            // A stable insertion by distance: equal distances keep the order the pushes were found in.
-            int distance = batch.Distances[at];
-            int j = alive++;
-            while (j > 0 && batch.Distances[batch.Slot(slot, order[j - 1])] > distance)
-            {
-                order[j] = order[j - 1];
-                j--;
-            }
-            order[j] = child;
+            alive = InsertByDistance(items, order, alive, at);
         }
         if (!stored)
         {
@@ -262,12 +220,382 @@ public sealed partial class OrvekSolver
         }
         for (int i = 0; i < alive; i++)
         {
-            int at = batch.Slot(slot, order[i]);
-            if (!history!.Add(batch.Key(slot, order[i]), batch.Hashes[at], parent))
+            if (!history!.Add(found.Key(order[i]), items[order[i]].Hash, first + position))
             {
                 return false;
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// Inserts child <paramref name="at"/> into the first <paramref name="alive"/> entries of
+    /// <paramref name="order"/>, which stay sorted by distance, equal distances in the order they came;
+    /// returns the new count.
+    /// </summary>
+    private static int InsertByDistance(ChildCandidate[] items, Span<int> order, int alive, int at)
+    {
+        int distance = items[at].Distance;
+        int j = alive;
+        while (j > 0 && items[order[j - 1]].Distance > distance)
+        {
+            order[j] = order[j - 1];
+            j--;
+        }
+        order[j] = at;
+        return alive + 1;
+    }
+
+    /// <summary>The steps of one run, each shared out among the workers.</summary>
+    private sealed class ParallelRun(OrvekSolver search, OrvekSolver[] workers, ExpansionBatch batch, MemoryBudget budget)
+    {
+        private const int Segments = PackedStateSet.SegmentCount;
+
+        private readonly ParallelOptions options = new() { MaxDegreeOfParallelism = workers.Length };
+        private readonly SegmentScratch[] scratch = [.. workers.Select(_ => new SegmentScratch())];
+        private int first;
+        private int stored;
+        private int next;
+        private int liveFirst;
+        private int frozenFirst;
+
+        /// <summary>Expands and stores the run of <paramref name="count"/> positions from <paramref name="firstPosition"/>; false when the memory budget ran out.</summary>
+        public bool Search(int firstPosition, int count)
+        {
+            first = firstPosition;
+            batch.Begin(count);
+            foreach (OrvekSolver worker in workers)
+            {
+                worker.candidates!.Count = 0;
+            }
+            Shared(Expand);
+            stored = Math.Min(count, batch.FirstWin);
+            if (stored == 0)
+            {
+                return true;
+            }
+            Shared(Sift);
+            Shared(CountNew);
+            return Store();
+        }
+
+        private bool Store()
+        {
+            int live = 0;
+            int frozen = 0;
+            for (int chunk = 0; chunk < ExpansionBatch.Chunks(stored); chunk++)
+            {
+                (batch.ChunkLive[chunk], live) = (live, live + batch.ChunkLive[chunk]);
+                (batch.ChunkFrozen[chunk], frozen) = (frozen, frozen + batch.ChunkFrozen[chunk]);
+            }
+            PackedStateSet history = search.history!;
+            PackedStateSet dead = search.deadStates!;
+            long liveBytes = history.BytesToAddMany(batch.LiveSegmentAdds, live);
+            long frozenBytes = dead.BytesToAddMany(batch.FrozenSegmentAdds, frozen);
+            if (liveBytes < 0 || frozenBytes < 0 || liveBytes + frozenBytes > budget.Limit - budget.Used)
+            {
+                for (int position = 0; position < stored; position++)
+                {
+                    if (!search.QueueExpanded(batch, workers, first, position))
+                    {
+                        return false;
+                    }
+                }
+                return true;
+            }
+            liveFirst = history.BeginAddMany(batch.LiveSegmentAdds, live);
+            frozenFirst = dead.BeginAddMany(batch.FrozenSegmentAdds, frozen);
+            if (liveFirst < 0 || frozenFirst < 0)
+            {
+                return false;
+            }
+            Shared(StoreNew);
+            history.EndAddMany(batch.LiveSegmentAdds);
+            dead.EndAddMany(batch.FrozenSegmentAdds);
+            return true;
+        }
+
+        /// <summary>Runs <paramref name="step"/> on every worker at once, each taking work from the shared counter.</summary>
+        private void Shared(Action<int> step)
+        {
+            next = 0;
+            Parallel.For(0, workers.Length, options, step);
+        }
+
+        private int Take(int size, int limit)
+        {
+            int from = Interlocked.Add(ref next, size) - size;
+            return from < limit ? from : -1;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void Expand(int w)
+        {
+            OrvekSolver worker = workers[w];
+            int count = batch.Count;
+            for (int from = Take(ExpandChunk, count); from >= 0; from = Take(ExpandChunk, count))
+            {
+                int to = Math.Min(count, from + ExpandChunk);
+                for (int position = from; position < to && position < Volatile.Read(ref batch.FirstWin); position++)
+                {
+                    worker.ExpandInto(batch, w, first, position);
+                }
+            }
+            worker.candidates!.SortBySegment();
+        }
+
+        /// <summary>
+        /// Segment by segment: marks every child of the positions before the first win whose key an
+        /// earlier child has, and counts the new live and frozen children of the segment.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void Sift(int w)
+        {
+            SegmentScratch mine = scratch[w];
+            for (int segment = Take(1, Segments); segment >= 0; segment = Take(1, Segments))
+            {
+                int gathered = Gather(mine, segment);
+                int mask = mine.SizeTable(gathered);
+                int[] table = mine.Table;
+                for (int g = 0; g < gathered; g++)
+                {
+                    long entry = mine.Entries[g];
+                    int i = (int)(entry >>> 32) & mask;
+                    while (true)
+                    {
+                        int seen = table[i] - 1;
+                        if (seen < 0)
+                        {
+                            table[i] = g + 1;
+                            break;
+                        }
+                        long other = mine.Entries[seen];
+                        if ((other >>> 32) == (entry >>> 32) && SameKey(mine, seen, g))
+                        {
+                            // Two children of one key come from two positions; the later one is repeated.
+                            ref ChildCandidate candidate = ref Candidate(mine, g);
+                            ref ChildCandidate held = ref Candidate(mine, seen);
+                            if (candidate.Position < held.Position)
+                            {
+                                held.Repeated = true;
+                                table[i] = g + 1;
+                            }
+                            else
+                            {
+                                candidate.Repeated = true;
+                            }
+                            break;
+                        }
+                        i = (i + 1) & mask;
+                    }
+                }
+                int live = 0;
+                int frozen = 0;
+                for (int i = 0; i <= mask; i++)
+                {
+                    int kept = table[i] - 1;
+                    if (kept >= 0)
+                    {
+                        if ((mine.Entries[kept] & ChildCandidates.FrozenBit) != 0)
+                        {
+                            frozen++;
+                        }
+                        else
+                        {
+                            live++;
+                        }
+                        table[i] = 0;
+                    }
+                }
+                batch.LiveSegmentAdds[segment] = live;
+                batch.FrozenSegmentAdds[segment] = frozen;
+            }
+        }
+
+        /// <summary>Collects the children of one segment of the positions before the first win from every worker.</summary>
+        private int Gather(SegmentScratch into, int segment)
+        {
+            int gathered = 0;
+            for (int w = 0; w < workers.Length; w++)
+            {
+                ChildCandidates found = workers[w].candidates!;
+                int begin = found.SegmentStarts[segment];
+                int end = found.SegmentStarts[segment + 1];
+                into.EnsureRoom(gathered + end - begin);
+                for (int k = begin; k < end; k++)
+                {
+                    long entry = found.BySegment[k];
+                    if (stored < batch.Count && found.Items[(int)(entry & int.MaxValue)].Position >= stored)
+                    {
+                        continue;
+                    }
+                    into.Entries[gathered] = entry;
+                    into.Owners[gathered] = w;
+                    gathered++;
+                }
+            }
+            return gathered;
+        }
+
+        /// <summary>Where the children of a position of the run are: its worker's buffers, the first child and the end.</summary>
+        private (ChildCandidates Found, int Begin, int End) ChildrenOf(int position)
+        {
+            int begin = batch.Offsets[position];
+            return (workers[batch.Workers[position]].candidates!, begin, begin + batch.ChildCounts[position]);
+        }
+
+        private ref ChildCandidate Candidate(SegmentScratch gathered, int g) =>
+            ref workers[gathered.Owners[g]].candidates!.Items[(int)(gathered.Entries[g] & int.MaxValue)];
+
+        private bool SameKey(SegmentScratch gathered, int a, int b) =>
+            workers[gathered.Owners[a]].candidates!.Key((int)(gathered.Entries[a] & int.MaxValue))
+                .SequenceEqual(workers[gathered.Owners[b]].candidates!.Key((int)(gathered.Entries[b] & int.MaxValue)));
+
+        /// <summary>
+        /// Chunk by chunk of positions: numbers each position's new frozen children in the order they were
+        /// found and its new live ones in the order they are queued, counting on from the chunk's start.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void CountNew(int w)
+        {
+            int chunks = ExpansionBatch.Chunks(stored);
+            for (int chunk = Take(1, chunks); chunk >= 0; chunk = Take(1, chunks))
+            {
+                int live = 0;
+                int frozen = 0;
+                int to = Math.Min(stored, (chunk + 1) * ExpansionBatch.StoreChunk);
+                for (int position = chunk * ExpansionBatch.StoreChunk; position < to; position++)
+                {
+                    (ChildCandidates found, int begin, int end) = ChildrenOf(position);
+                    ChildCandidate[] items = found.Items;
+                    Span<int> order = found.QueueOrder.AsSpan(begin, end - begin);
+                    int alive = 0;
+                    for (int at = begin; at < end; at++)
+                    {
+                        if (items[at].Repeated)
+                        {
+                            continue;
+                        }
+                        if (items[at].Frozen)
+                        {
+                            items[at].Number = frozen++;
+                            continue;
+                        }
+                        alive = InsertByDistance(items, order, alive, at);
+                    }
+                    for (int i = 0; i < alive; i++)
+                    {
+                        items[order[i]].Number = live++;
+                    }
+                }
+                batch.ChunkLive[chunk] = live;
+                batch.ChunkFrozen[chunk] = frozen;
+            }
+        }
+
+        /// <summary>
+        /// The first tasks grow and fill one segment of the index each, the later ones write the keys and
+        /// parents of one chunk of positions each; they touch nothing in common.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void StoreNew(int w)
+        {
+            PackedStateSet history = search.history!;
+            PackedStateSet dead = search.deadStates!;
+            int chunks = ExpansionBatch.Chunks(stored);
+            for (int task = Take(1, Segments + chunks); task >= 0; task = Take(1, Segments + chunks))
+            {
+                if (task < Segments)
+                {
+                    FileSegment(history, dead, task);
+                    continue;
+                }
+                int chunk = task - Segments;
+                int liveNumber = liveFirst + batch.ChunkLive[chunk];
+                int frozenNumber = frozenFirst + batch.ChunkFrozen[chunk];
+                int to = Math.Min(stored, (chunk + 1) * ExpansionBatch.StoreChunk);
+                for (int position = chunk * ExpansionBatch.StoreChunk; position < to; position++)
+                {
+                    (ChildCandidates found, int begin, int end) = ChildrenOf(position);
+                    ChildCandidate[] items = found.Items;
+                    for (int at = begin; at < end; at++)
+                    {
+                        ref ChildCandidate item = ref items[at];
+                        if (item.Repeated)
+                        {
+                            continue;
+                        }
+                        if (item.Frozen)
+                        {
+                            dead.WriteOfMany(frozenNumber + item.Number, found.Key(at), -1);
+                        }
+                        else
+                        {
+                            history.WriteOfMany(liveNumber + item.Number, found.Key(at), first + position);
+                        }
+                    }
+                }
+            }
+        }
+
+        private void FileSegment(PackedStateSet history, PackedStateSet dead, int segment)
+        {
+            history.GrowForMany(segment);
+            dead.GrowForMany(segment);
+            for (int w = 0; w < workers.Length; w++)
+            {
+                ChildCandidates found = workers[w].candidates!;
+                for (int k = found.SegmentStarts[segment]; k < found.SegmentStarts[segment + 1]; k++)
+                {
+                    int at = (int)(found.BySegment[k] & int.MaxValue);
+                    ref ChildCandidate item = ref found.Items[at];
+                    if (item.Repeated || item.Position >= stored)
+                    {
+                        continue;
+                    }
+                    int chunk = item.Position / ExpansionBatch.StoreChunk;
+                    if (item.Frozen)
+                    {
+                        dead.FileOfMany(frozenFirst + batch.ChunkFrozen[chunk] + item.Number, found.Key(at), item.Hash);
+                    }
+                    else
+                    {
+                        history.FileOfMany(liveFirst + batch.ChunkLive[chunk] + item.Number, found.Key(at), item.Hash);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>A worker's scratch for sifting one segment: the children gathered from every worker and a table over their keys.</summary>
+    private sealed class SegmentScratch
+    {
+        public long[] Entries { get; private set; } = new long[256];
+
+        public int[] Owners { get; private set; } = new int[256];
+
+        /// <summary>Gathered child plus one per entry, 0 for empty; all 0 between segments.</summary>
+        public int[] Table { get; private set; } = new int[512];
+
+        public void EnsureRoom(int count)
+        {
+            if (count > Entries.Length)
+            {
+                int capacity = Math.Max(count, Entries.Length * 2);
+                Entries = [.. Entries, .. new long[capacity - Entries.Length]];
+                Owners = [.. Owners, .. new int[capacity - Owners.Length]];
+            }
+        }
+
+        /// <summary>Makes the table at least twice as long as <paramref name="count"/>; returns its mask.</summary>
+        public int SizeTable(int count)
+        {
+            int length = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, 2 * count));
+            if (Table.Length < length)
+            {
+                Table = new int[length];
+            }
+            return length - 1;
+        }
     }
 }

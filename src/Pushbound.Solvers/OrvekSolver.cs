@@ -101,6 +101,12 @@ public sealed partial class OrvekSolver
 
     internal string StartKey => startState.ToString();
 
+    /// <summary>The packed key of the position queued as number <paramref name="index"/> by the last search.</summary>
+    internal byte[] QueuedKey(int index) => history!.KeyAt(index).ToArray();
+
+    /// <summary>The number of the position that queued position <paramref name="index"/>, -1 for the start.</summary>
+    internal int QueuedParent(int index) => history!.ParentOf(index);
+
     internal int DeadPositionCount { get; private set; }
 
     internal bool IsDeadPosition(Coor cell) => isDead[CellOf(cell)];
@@ -145,23 +151,33 @@ public sealed partial class OrvekSolver
             {
                 return UNSOLABLE;
             }
-            if (Stopwatch.GetElapsedTime(start) > timeLimit)
+            string? end = SearchOne(start, taken);
+            if (end != null)
             {
-                return Stopped(SearchLimit.Time);
-            }
-            LoadState(taken);
-            if (IsWin())
-            {
-                ClearBoxes();
-                return CalStringResult(taken);
-            }
-            bool stored = FindAllAliveNextState(taken);
-            ClearBoxes();
-            if (!stored)
-            {
-                return Stopped(SearchLimit.Memory);
+                return end;
             }
         }
+    }
+
+    /// <summary>
+    /// One step of the search on one thread: the time test, the win test and the children of queued
+    /// position <paramref name="taken"/>; the answer when the search ends there, else null.
+    /// </summary>
+    private string? SearchOne(long start, int taken)
+    {
+        if (Stopwatch.GetElapsedTime(start) > timeLimit)
+        {
+            return Stopped(SearchLimit.Time);
+        }
+        LoadState(taken);
+        if (IsWin())
+        {
+            ClearBoxes();
+            return CalStringResult(taken);
+        }
+        bool stored = FindAllAliveNextState(taken);
+        ClearBoxes();
+        return stored ? null : Stopped(SearchLimit.Memory);
     }
 
     private string Stopped(SearchLimit limit)

@@ -37,6 +37,8 @@ internal sealed class PackedStateSet
     private readonly int[][]? slotStates;
     private readonly int[] segmentCounts = new int[Segments];
     private long indexBytes;
+    /// <summary>While many keys are added at once: per segment, its length once they are in.</summary>
+    private long[]? pendingLengths;
 
     /// <param name="keyBytes">The length of every key.</param>
     /// <param name="withParents">Whether each state keeps the number of the state it came from.</param>
@@ -230,6 +232,177 @@ internal sealed class PackedStateSet
         // process keeps holding it until smaller arrays happen to fill it.
         indexBytes += newBytes;
         return true;
+    }
+
+    // Adding many keys at once, for the search on several threads: the caller counts the new keys of
+    // each segment, asks what they cost, then has every page made ready in one step, after which the
+    // segments are grown and the keys written and filed by several threads at once, each key at the
+    // number it was given. The set then holds exactly what adding them one by one in the order of their numbers
+    // would have made, and takes exactly as much from the budget; only the order of the entries within
+    // a segment may differ, which no lookup can tell.
+
+    /// <summary>The segment a key of this hash is filed in, from 0 to <see cref="SegmentCount"/> - 1.</summary>
+    public static int SegmentOfHash(ulong hash) => SegmentOf(hash);
+
+    /// <summary>The number of segments the index is split into.</summary>
+    public const int SegmentCount = Segments;
+
+    /// <summary>
+    /// Bytes the budget must hold to add <paramref name="total"/> new keys at once, of which
+    /// <paramref name="segmentAdds"/>[s] fall in segment s: every reservation the one-by-one adds would
+    /// make, without counting what they hand back. -1 when they cannot be added at once.
+    /// </summary>
+    public long BytesToAddMany(ReadOnlySpan<int> segmentAdds, int total)
+    {
+        if (slotStates != null)
+        {
+            return -1;
+        }
+        long keyBytesNeeded = keys.BytesToAppend(total);
+        long parentBytesNeeded = parents?.BytesToAppend(total) ?? 0;
+        if (keyBytesNeeded < 0 || parentBytesNeeded < 0)
+        {
+            return -1;
+        }
+        long bytes = keyBytesNeeded + parentBytesNeeded;
+        for (int segment = 0; segment < Segments; segment++)
+        {
+            long grown = GrownIndexBytes(segment, segmentAdds[segment], out _);
+            if (grown < 0)
+            {
+                return -1;
+            }
+            bytes += grown;
+        }
+        return bytes;
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="total"/> new keys, numbered from the returned number on: their
+    /// pages, and the new size of every segment that must grow (made by <see cref="GrowForMany"/>).
+    /// Call only when <see cref="BytesToAddMany"/> fits in the budget; -1 when the budget has no room.
+    /// </summary>
+    public int BeginAddMany(ReadOnlySpan<int> segmentAdds, int total)
+    {
+        int firstNumber = Count;
+        for (int i = 0; i < total; i++)
+        {
+            if (!keys.TryAppend() || (parents != null && !parents.TryAppend()))
+            {
+                return -1;
+            }
+        }
+        pendingLengths ??= new long[Segments];
+        for (int segment = 0; segment < Segments; segment++)
+        {
+            long grown = GrownIndexBytes(segment, segmentAdds[segment], out long length);
+            pendingLengths[segment] = length;
+            if (grown > 0)
+            {
+                if (!budget.TryReserve(grown))
+                {
+                    return -1;
+                }
+                indexBytes += grown;
+            }
+        }
+        Count += total;
+        return firstNumber;
+    }
+
+    /// <summary>Grows one segment to its size for the keys being added; different segments may grow on several threads at once.</summary>
+    public void GrowForMany(int segment)
+    {
+        long length = pendingLengths![segment];
+        ulong[] old = slots[segment];
+        if (length == old.Length)
+        {
+            return;
+        }
+        var table = new ulong[length];
+        Span<byte> unpacked = stackalloc byte[keyBytes];
+        foreach (ulong entry in old)
+        {
+            if (entry == 0)
+            {
+                continue;
+            }
+            if (inlineKeys)
+            {
+                Unpack(entry, unpacked);
+                PlaceEntry(table, Hash(unpacked), entry);
+            }
+            else
+            {
+                PlaceEntry(table, Hash(KeyAt((int)(uint)entry - 1)), entry);
+            }
+        }
+        slots[segment] = table;
+    }
+
+    /// <summary>
+    /// Writes a new key and its parent at a number <see cref="BeginAddMany"/> gave out; several threads
+    /// may write at once, each at numbers of its own.
+    /// </summary>
+    public void WriteOfMany(int index, ReadOnlySpan<byte> key, int parent)
+    {
+        key.CopyTo(keys.Record(index));
+        if (parents != null)
+        {
+            parents.Record(index)[0] = parent;
+        }
+    }
+
+    /// <summary>
+    /// Files a new key under a number <see cref="BeginAddMany"/> gave out, once its segment has grown;
+    /// several threads may file keys at once as long as each segment's keys are filed by one of them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void FileOfMany(int index, ReadOnlySpan<byte> key, ulong hash)
+    {
+        ulong entry = inlineKeys ? Pack(key) | InlineMarker : (hash & HashPiece) | (uint)(index + 1);
+        PlaceEntry(slots[SegmentOf(hash)], hash, entry);
+    }
+
+    /// <summary>Ends adding many keys, once all of them are stored.</summary>
+    public void EndAddMany(ReadOnlySpan<int> segmentAdds)
+    {
+        for (int segment = 0; segment < Segments; segment++)
+        {
+            segmentCounts[segment] += segmentAdds[segment];
+        }
+    }
+
+    /// <summary>
+    /// The index bytes that adding <paramref name="adds"/> keys to a segment reserves, one doubling at a
+    /// time as the one-by-one adds would; -1 when the segment cannot grow that far.
+    /// </summary>
+    private long GrownIndexBytes(int segment, int adds, out long length)
+    {
+        length = slots[segment].LongLength;
+        long wanted = (long)segmentCounts[segment] + adds;
+        long bytes = 0;
+        while (wanted * 10 > length * 7)
+        {
+            length = length == 0 ? FirstSegmentSlots : length * 2;
+            if (length > Array.MaxLength)
+            {
+                return -1;
+            }
+            bytes += length * 8;
+        }
+        return bytes;
+    }
+
+    private static void PlaceEntry(ulong[] table, ulong hash, ulong entry)
+    {
+        int mask = table.Length - 1;
+        int slot = (int)hash & mask;
+        while (table[slot] != 0)
+        {
+            slot = (slot + 1) & mask;
+        }
+        table[slot] = entry;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

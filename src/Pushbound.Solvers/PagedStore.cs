@@ -34,6 +34,34 @@ internal sealed class PagedStore<T>(int recordLength, MemoryBudget budget)
         return true;
     }
 
+    /// <summary>
+    /// Bytes that appending <paramref name="records"/> more records takes from the budget, each
+    /// reservation counted in full (a first page that doubles is counted before its old copy is handed
+    /// back); -1 when the store cannot hold them.
+    /// </summary>
+    public long BytesToAppend(int records)
+    {
+        long elementBytes = System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
+        long wanted = (long)Count + records;
+        long bytes = 0;
+        for (long held = capacity; held < wanted;)
+        {
+            if (held < PageRecords)
+            {
+                held = held == 0 ? FirstRecords : held * 2;
+                bytes += held * recordLength * elementBytes;
+                continue;
+            }
+            if (held + PageRecords > int.MaxValue)
+            {
+                return -1;
+            }
+            held += PageRecords;
+            bytes += (long)PageRecords * recordLength * elementBytes;
+        }
+        return bytes;
+    }
+
     private bool Grow()
     {
         long elementBytes = System.Runtime.CompilerServices.Unsafe.SizeOf<T>();

@@ -9,6 +9,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ArgumentNullException.ThrowIfNull(args);
+        if (args.Length > 0 && args[0] == SolveCommand.Name)
+        {
+            // A search often takes less than a second, so its code is compiled while the command line is read.
+            SolverCodeWarmUp.Start();
+        }
         RootCommand root = PlayCommand.Create();
         foreach (Command sub in Subcommands())
         {
@@ -39,7 +45,7 @@ public static class Program
             "pushbound   # play in a window",
             "pushbound --headless --play-script run.txt --dump-state state.json",
         ],
-        ["solve"] =
+        [SolveCommand.Name] =
         [
             "pushbound solve levels.txt --level 3   # the fewest pushes for level 3",
             "pushbound solve levels.txt --all --solver step --time-limit 10",

@@ -2,7 +2,9 @@ namespace Pushbound.Solvers.Tests;
 
 /// <summary>
 /// The push search on several threads against the search on one, on rooms whose breadth-first layers
-/// are wide enough to be expanded in parallel: the same answer and the same figures.
+/// are wide enough to be expanded in parallel (and where many positions of one run share children):
+/// the same answer, the same figures, the same queue position by position, and the same stop when the
+/// memory budget runs out.
 /// </summary>
 public class ParallelSearchTests
 {
@@ -30,27 +32,60 @@ public class ParallelSearchTests
         " ##########",
     ];
 
-    public static TheoryData<string[], int> Rooms => new()
+    private static readonly Lazy<(OrvekSolver Solver, string Answer)> SevenBoxesOnOneThread = new(() => Solved(SevenBoxes, 1));
+
+    private static readonly Lazy<(OrvekSolver Solver, string Answer)> SixGoalsOnOneThread = new(() => Solved(SevenBoxesSixGoals, 1));
+
+    public static TheoryData<bool, int> Rooms => new()
     {
-        { SevenBoxes, 2 },
-        { SevenBoxes, 5 },
-        { SevenBoxes, 16 },
-        { SevenBoxesSixGoals, 4 },
+        { true, 2 },
+        { true, 3 },
+        { true, Environment.ProcessorCount },
+        { true, 16 },
+        { false, 3 },
+        { false, Environment.ProcessorCount },
     };
 
     [Theory]
     [MemberData(nameof(Rooms))]
-    public void Several_threads_give_the_answer_and_figures_of_one(string[] room, int threads)
+    public void Several_threads_queue_what_one_thread_queues(bool solvable, int threads)
     {
-        var one = new OrvekSolver(room);
-        var several = new OrvekSolver(room) { Threads = threads };
+        (OrvekSolver one, string expected) = solvable ? SevenBoxesOnOneThread.Value : SixGoalsOnOneThread.Value;
+        (OrvekSolver several, string answer) = Solved(solvable ? SevenBoxes : SevenBoxesSixGoals, threads);
 
-        string expected = one.Solve();
-
-        Assert.Equal(expected, several.Solve());
+        Assert.Equal(expected, answer);
+        Assert.Equal(solvable, answer != OrvekSolver.UNSOLABLE);
         Assert.Equal(one.GetSolutionInfo(), several.GetSolutionInfo());
         Assert.Equal(SearchLimit.None, several.StoppedBy);
+        Assert.Equal(one.StoredStateBytes, several.StoredStateBytes);
         Assert.True(several.StatesSearched > 100_000, "the room should need a wide search");
+        for (int i = 0; i < one.StatesSearched; i++)
+        {
+            if (!one.QueuedKey(i).AsSpan().SequenceEqual(several.QueuedKey(i)) || one.QueuedParent(i) != several.QueuedParent(i))
+            {
+                Assert.Fail($"queued position {i} differs: parent {one.QueuedParent(i)} on one thread, {several.QueuedParent(i)} on {threads}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0.1, 2)]
+    [InlineData(0.4, 3)]
+    [InlineData(0.8, 4)]
+    [InlineData(0.97, 15)]
+    public void Several_threads_stop_where_one_thread_stops_when_the_memory_runs_out(double share, int threads)
+    {
+        long budget = (long)(SevenBoxesOnOneThread.Value.Solver.StoredStateBytes * share);
+        var one = new OrvekSolver(SevenBoxes, OrvekSolver.DefaultTimeLimit, budget);
+        var several = new OrvekSolver(SevenBoxes, OrvekSolver.DefaultTimeLimit, budget) { Threads = threads };
+
+        Assert.Equal(OrvekSolver.OVERTIME, one.Solve());
+        Assert.Equal(OrvekSolver.OVERTIME, several.Solve());
+
+        Assert.Equal(SearchLimit.Memory, several.StoppedBy);
+        Assert.Equal(one.StatesSearched, several.StatesSearched);
+        Assert.Equal(one.StoredStateBytes, several.StoredStateBytes);
+        Assert.InRange(several.StoredStateBytes, 1, budget);
     }
 
     [Fact]
@@ -63,21 +98,16 @@ public class ParallelSearchTests
     }
 
     [Fact]
-    public void Several_threads_stop_within_the_memory_budget()
-    {
-        const long budget = 4L << 20;
-        var solver = new OrvekSolver(SevenBoxes, OrvekSolver.DefaultTimeLimit, budget) { Threads = 4 };
-
-        Assert.Equal(OrvekSolver.OVERTIME, solver.Solve());
-        Assert.Equal(SearchLimit.Memory, solver.StoppedBy);
-        Assert.InRange(solver.StoredStateBytes, 1, budget);
-    }
-
-    [Fact]
     public void No_threads_is_refused()
     {
         var solver = new OrvekSolver(TestMaps.Tiny);
 
         Assert.Throws<ArgumentOutOfRangeException>(() => solver.Threads = 0);
+    }
+
+    private static (OrvekSolver Solver, string Answer) Solved(string[] room, int threads)
+    {
+        var solver = new OrvekSolver(room) { Threads = threads };
+        return (solver, solver.Solve());
     }
 }

@@ -5,22 +5,31 @@ using Pushbound.Solvers;
 namespace Pushbound.Benchmarks.Solvers;
 
 /// <summary>
-/// The push search on 1, 2, 4, 8 and all threads beside the literal solver, on a six-box room of about
-/// 340,000 positions. Every thread count searches the same positions, so the time ratios are ratios of
-/// positions searched per second.
+/// The push search on 1, 2, 4, 8 and all threads beside the literal solver, on the three benchmark maps
+/// the literal takes about 10 s or more for (339,418, 458,645 and 612,554 positions). Every thread count
+/// searches the same positions, so the time ratios are ratios of positions searched per second.
+/// <c>PUSHBOUND_BENCH_MAPS</c> (for example <c>e.txt,f.txt</c>) picks some of the maps, so that a run
+/// can be split into shorter ones.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3)]
 public class ParallelPushSolverBenchmarks
 {
     private string[] map = [];
 
+    public static IEnumerable<string> Maps =>
+        (Environment.GetEnvironmentVariable("PUSHBOUND_BENCH_MAPS") ?? "d.txt,e.txt,f.txt")
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    [ParamsSource(nameof(Maps))]
+    public string Map { get; set; } = "d.txt";
+
     [GlobalSetup]
     public void Setup()
     {
-        map = RepositoryFiles.MapRows("d.txt");
+        map = RepositoryFiles.MapRows(Map);
         var solver = new OrvekSolver(map);
         solver.Solve();
-        Console.WriteLine($"// Positions searched per operation: {solver.StatesSearched}; all threads: {Environment.ProcessorCount}");
+        Console.WriteLine($"// {Map}: positions searched per operation: {solver.StatesSearched}; all threads: {Environment.ProcessorCount}");
     }
 
     [Benchmark(Baseline = true)]

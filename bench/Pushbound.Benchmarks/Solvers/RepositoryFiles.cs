@@ -6,6 +6,11 @@ internal static class RepositoryFiles
     /// <summary>The built game program, which holds the solve command.</summary>
     public static string Program => Built(Path.Combine("src", "Pushbound", "bin", "Release", "net10.0", "pushbound.dll"));
 
+    /// <summary>The program of the Linux release package, as build/package linux-x64 leaves it before packing.</summary>
+    public static string PackagedProgram => Path.Combine(Root, "artifacts", "work", "publish-linux-x64", "pushbound") is var path && File.Exists(path)
+        ? path
+        : throw new FileNotFoundException($"{path} is not made: run build/package linux-x64 first.", path);
+
     /// <summary>The built program that runs the literal solvers.</summary>
     public static string LiteralProgram => Built(Path.Combine("bench", "Pushbound.Reference.Runner", "bin", "Release", "net10.0", "Pushbound.Reference.Runner.dll"));
 

@@ -24,7 +24,7 @@ public static class StateDump
         var scene = new JsonArray();
         foreach (SceneObject root in world.Roots)
         {
-            scene.Add(Describe(root));
+            scene.Add((JsonNode)Describe(root));
         }
         state["scene"] = scene;
         state["buttons"] = Buttons(world);
@@ -36,7 +36,7 @@ public static class StateDump
         var log = new JsonArray();
         foreach (var entry in world.Log.Last(logLines))
         {
-            log.Add(new JsonObject { ["level"] = entry.Level.ToString(), ["message"] = entry.Message });
+            log.Add((JsonNode)new JsonObject { ["level"] = entry.Level.ToString(), ["message"] = entry.Message });
         }
         state["log"] = log;
         return state;
@@ -91,7 +91,7 @@ public static class StateDump
         var buttons = new JsonArray();
         foreach (ButtonOnView button in UiOnView.Buttons(world))
         {
-            buttons.Add(new JsonObject
+            buttons.Add((JsonNode)new JsonObject
             {
                 ["name"] = button.Name,
                 ["caption"] = button.Caption,
@@ -108,7 +108,7 @@ public static class StateDump
         var texts = new JsonArray();
         foreach (TextOnView text in UiOnView.Texts(world))
         {
-            texts.Add(new JsonObject
+            texts.Add((JsonNode)new JsonObject
             {
                 ["name"] = text.Name,
                 ["text"] = text.Text,
@@ -137,7 +137,7 @@ public static class StateDump
         {
             if (c is not Transform)
             {
-                components.Add(c.GetType().Name);
+                components.Add((JsonNode?)c.GetType().Name);
             }
         }
         if (components.Count > 0)
@@ -149,7 +149,7 @@ public static class StateDump
             var children = new JsonArray();
             foreach (Transform child in obj.Transform.Children)
             {
-                children.Add(Describe(child.SceneObject));
+                children.Add((JsonNode)Describe(child.SceneObject));
             }
             node["children"] = children;
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Timing;
 using Pushbound.Engine.Tweening;
@@ -15,8 +16,14 @@ namespace Pushbound.Engine.Scene;
 /// Every creation hook of objects built together (a template copy, the start-up scene) runs before any
 /// of them gets its first frame.
 /// </summary>
+// The world looks up whether a component's class overrides Update and Start, so a program compiled ahead of
+// time keeps those methods' descriptions for every component class.
+[DynamicallyAccessedMembers(ComponentMethods)]
 public abstract class Component : ITweenTarget
 {
+    /// <summary>The methods of a component's class that the world looks up by name.</summary>
+    internal const DynamicallyAccessedMemberTypes ComponentMethods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool enabled = true;
 
     /// <summary>The object this component belongs to.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Pushbound.Engine.Audio;
@@ -584,13 +585,13 @@ public sealed partial class World
         }
     }
 
-    private static (bool Update, bool Start) OverridesOf(Type type)
+    private static (bool Update, bool Start) OverridesOf([DynamicallyAccessedMembers(Component.ComponentMethods)] Type type)
     {
         lock (Overrides)
         {
             if (!Overrides.TryGetValue(type, out (bool, bool) found))
             {
-                static bool Overridden(Type t, string name) =>
+                static bool Overridden([DynamicallyAccessedMembers(Component.ComponentMethods)] Type t, string name) =>
                     t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
                 found = (Overridden(type, nameof(Component.Update)), Overridden(type, nameof(Component.Start)));
                 Overrides[type] = found;

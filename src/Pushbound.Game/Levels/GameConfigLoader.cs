@@ -10,12 +10,6 @@ public static class GameConfigLoader
     /// <summary>Resource path of the shipped configuration.</summary>
     public const string RESOURCE_PATH = "GameConfig";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     /// <summary>The shipped configuration, checked against the level files in <paramref name="resources"/>.</summary>
     /// <exception cref="GameConfigException">The file is missing, malformed or holds an unusable value.</exception>
@@ -34,7 +28,7 @@ public static class GameConfigLoader
         GameConfig? config;
         try
         {
-            config = JsonSerializer.Deserialize<GameConfig>(json, Options);
+            config = JsonSerializer.Deserialize(json, GameConfigJson.Default.GameConfig);
         }
         catch (JsonException ex)
         {

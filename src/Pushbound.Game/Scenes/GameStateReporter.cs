@@ -64,11 +64,11 @@ public sealed class GameStateReporter : IStateReporter
         {
             if (messages.IsShowing && messages.messageTxt != null)
             {
-                toasts.Add(messages.messageTxt.Text);
+                toasts.Add((JsonNode?)messages.messageTxt.Text);
             }
             foreach (MessageBox.AMessage waiting in messages.aMessages)
             {
-                toasts.Add(waiting.Message);
+                toasts.Add((JsonNode?)waiting.Message);
             }
         }
         return toasts;
@@ -83,7 +83,7 @@ public sealed class GameStateReporter : IStateReporter
             {
                 if (popup != null && popup.IsVisible)
                 {
-                    names.Add(popup.SceneObject.Name);
+                    names.Add((JsonNode?)popup.SceneObject.Name);
                 }
             }
         }
@@ -104,7 +104,7 @@ public sealed class GameStateReporter : IStateReporter
             {
                 if (child.SceneObject.ActiveSelf && child != rank.sampleTrf && child.SceneObject.GetComponent<RankDataEntry>() is RankDataEntry row)
                 {
-                    rows.Add(new JsonObject
+                    rows.Add((JsonNode)new JsonObject
                     {
                         ["position"] = row.position?.Text,
                         ["name"] = row.playerName?.Text,
@@ -128,7 +128,7 @@ public sealed class GameStateReporter : IStateReporter
         var boxes = new JsonArray();
         foreach (Box box in level.boxes)
         {
-            boxes.Add(new JsonObject { ["cell"] = Cell(box.Cell), ["state"] = box.state.ToString() });
+            boxes.Add((JsonNode)new JsonObject { ["cell"] = Cell(box.Cell), ["state"] = box.state.ToString() });
         }
         return new JsonObject
         {
@@ -144,5 +144,5 @@ public sealed class GameStateReporter : IStateReporter
         };
     }
 
-    private static JsonArray Cell(IntCoor c) => [c.x, c.y];
+    private static JsonArray Cell(IntCoor c) => new(c.x, c.y);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
+using System.Text.Json.Serialization.Metadata;
 using Pushbound.Services.Api;
 
 namespace Pushbound.Services.Client;
@@ -93,7 +94,7 @@ public sealed class HttpServiceApi : IServiceApi
         }
         if (body != null)
         {
-            request.Content = JsonContent.Create(body, body.GetType(), options: ServiceJson.Options);
+            request.Content = JsonContent.Create(body, ServiceJsonContext.Message(body.GetType()));
         }
         try
         {
@@ -106,7 +107,7 @@ public sealed class HttpServiceApi : IServiceApi
             {
                 return default!;
             }
-            return await response.Content.ReadFromJsonAsync<T>(ServiceJson.Options, timeout.Token).ConfigureAwait(false)
+            return await response.Content.ReadFromJsonAsync((JsonTypeInfo<T>)ServiceJsonContext.Message(typeof(T)), timeout.Token).ConfigureAwait(false)
                 ?? throw new ServiceException(ServiceErrorCode.Internal, "The service sent an empty answer.");
         }
         catch (OperationCanceledException ex) when (!cancel.IsCancellationRequested)
@@ -129,7 +130,7 @@ public sealed class HttpServiceApi : IServiceApi
         int status = (int)response.StatusCode;
         try
         {
-            ErrorReply? error = await response.Content.ReadFromJsonAsync<ErrorReply>(ServiceJson.Options, cancel).ConfigureAwait(false);
+            ErrorReply? error = await response.Content.ReadFromJsonAsync(ServiceJsonContext.Default.ErrorReply, cancel).ConfigureAwait(false);
             if (error is { Code: not null, Message: not null })
             {
                 return new ServiceException(error.Code, error.Message);

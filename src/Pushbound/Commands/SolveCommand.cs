@@ -11,6 +11,9 @@ namespace Pushbound.Commands;
 /// </summary>
 public static class SolveCommand
 {
+    /// <summary>The command's name on the command line.</summary>
+    public const string Name = "solve";
+
     public const string PushSolver = "push";
     public const string StepSolver = "step";
 
@@ -81,7 +84,7 @@ public static class SolveCommand
     public static Command Create()
     {
         var command = new Command(
-            "solve",
+            Name,
             "Solve a level with the push solver or the step solver. Prints the move string, or OVERTIME, "
             + "UNSOLABLE or \"No solution\", on the first line (after OVERTIME a line says which limit stopped it), "
             + "then the search's figures. Exit code 0 when every level was solved, 1 otherwise, 2 for unusable input, "

@@ -32,6 +32,22 @@ public sealed class GameConfigLoaderTests
         Assert.Equal(3, config.fileInfos[0].numberLevel);
     }
 
+    [Fact]
+    public void Comments_and_trailing_commas_are_read_past()
+    {
+        GameConfig config = GameConfigLoader.Load("""
+            {
+              // the pusher's speed
+              "teleportSpeed": 9, /* cells a second */
+              "fileInfos": [ { "file": "Levels/a", "numberLevel": 3, }, ],
+              "fileInfos_HardMode": [ { "file": "Levels/b", "numberLevel": 1 } ],
+            }
+            """, Resources);
+
+        Assert.Equal(9f, config.teleportSpeed);
+        Assert.Equal(["Levels/a"], config.fileInfos.Select(info => info.file));
+    }
+
     public static TheoryData<string, string> Unusable() => new()
     {
         { Config(teleportSpeed: "0"), "teleportSpeed" },

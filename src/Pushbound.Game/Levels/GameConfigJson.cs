@@ -1,0 +1,12 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Pushbound.Game.Levels;
+
+/// <summary>
+/// How the configuration file is read: its fields by name, comments and trailing commas allowed. The
+/// reading code is generated when the game is built, so a program compiled ahead of time reads it too.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(GameConfig))]
+internal sealed partial class GameConfigJson : JsonSerializerContext;
