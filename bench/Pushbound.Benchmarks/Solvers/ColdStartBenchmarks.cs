@@ -10,7 +10,8 @@ namespace Pushbound.Benchmarks.Solvers;
 /// code in one file (the form of the Windows and macOS packages, made for Linux by
 /// <c>dotnet publish src/Pushbound -c Release -r linux-x64 -p:PublishAot=false -p:PublishReadyToRun=true
 /// -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -o artifacts/work/publish-linux-x64-r2r</c>),
-/// and the Release build run by the dotnet host, also with the runtime's compiling settings changed.
+/// and the Release build run by the dotnet host, also with the runtime's compiling settings changed (the program
+/// is built with profile-guided tiers off; the runs "WithProfileGuidedTiers" turn them on again).
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 9, invocationCount: 1)]
 [MedianColumn]
@@ -26,13 +27,16 @@ public class ColdStartBenchmarks
     public int ReadyToRun() => Run(RepositoryFiles.ReadyToRunProgram, []);
 
     [Benchmark]
+    public int ReadyToRunWithProfileGuidedTiers() => Run(RepositoryFiles.ReadyToRunProgram, [("DOTNET_TieredPGO", "1")]);
+
+    [Benchmark]
     public int ReadyToRunWithoutTiers() => Run(RepositoryFiles.ReadyToRunProgram, [("DOTNET_TieredCompilation", "0")]);
 
     [Benchmark]
     public int Built() => Run("dotnet", [], RepositoryFiles.Program);
 
     [Benchmark]
-    public int BuiltWithoutProfileGuidedTiers() => Run("dotnet", [("DOTNET_TieredPGO", "0")], RepositoryFiles.Program);
+    public int BuiltWithProfileGuidedTiers() => Run("dotnet", [("DOTNET_TieredPGO", "1")], RepositoryFiles.Program);
 
     [Benchmark]
     public int BuiltWithoutQuickLoops() => Run("dotnet", [("DOTNET_TC_QuickJitForLoops", "0")], RepositoryFiles.Program);
