@@ -121,8 +121,8 @@ public sealed partial class BexaloSolver
 
         /// <summary>
         /// As <see cref="Expand"/>, for maps whose cells fit in one word: the boxes and the reached cells
-        /// of the board's layout stay in registers for its four steps. A push never changes them, since
-        /// the board it makes has another layout.
+        /// of the board's layout are read once and the reached cells written back once for its four steps.
+        /// A push never changes them, since the board it makes has another layout.
         /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private string? ExpandOneWord(int layout, int player)

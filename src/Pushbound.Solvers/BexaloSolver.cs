@@ -4,8 +4,8 @@ namespace Pushbound.Solvers;
 /// Finds a solution with the fewest steps, walks and pushes counted alike: a plain breadth-first search
 /// over single pusher steps. Only " " is free floor; "#", "*", "+" and every other character stay put.
 /// A board is the map with the pusher and the boxes moved, so it is known by the pusher's cell and the
-/// box cells; the search keeps each box layout once, with one bit per free cell for the pusher cells
-/// already reached with it.
+/// box cells; the search keeps each box layout once, with a bit per free cell for the pusher cells
+/// already reached with it and four bits per cell for the step that first reached each.
 /// </summary>
 public sealed partial class BexaloSolver
 {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pushbound.Solvers;
 
 /// <summary>
@@ -57,6 +59,7 @@ internal sealed class ChildCandidates(int keyBytes)
     }
 
     /// <summary>Lists the children by segment, keeping the order they were found within each.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SortBySegment()
     {
         int[] starts = SegmentStarts;

@@ -311,6 +311,7 @@ internal sealed class PackedStateSet
     }
 
     /// <summary>Grows one segment to its size for the keys being added; different segments may grow on several threads at once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void GrowForMany(int segment)
     {
         long length = pendingLengths![segment];
@@ -394,6 +395,7 @@ internal sealed class PackedStateSet
         return bytes;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PlaceEntry(ulong[] table, ulong hash, ulong entry)
     {
         int mask = table.Length - 1;
