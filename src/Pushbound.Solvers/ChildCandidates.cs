@@ -34,9 +34,6 @@ internal sealed class ChildCandidates(int keyBytes)
     /// <summary>Per position, from its first child on: its new live children in the order they are queued.</summary>
     public int[] QueueOrder { get; private set; } = [];
 
-    /// <summary>Bytes the buffers hold.</summary>
-    public long Bytes => Keys.LongLength + (Items.LongLength * 24) + (BySegment.LongLength * 8) + (QueueOrder.LongLength * 4);
-
     public Span<byte> Key(int child) => Keys.AsSpan(child * keyBytes, keyBytes);
 
     /// <summary>Makes room for <paramref name="more"/> children beyond <see cref="Count"/>.</summary>

@@ -70,7 +70,8 @@ public sealed partial class OrvekSolver
         int maxChildren = Math.Max(1, 4 * boxes.Length);
         var batch = new ExpansionBatch();
         // The run's buffers are held apart from the budget of the stored positions, so that a budget stops
-        // every thread count at the same position; at their fullest they take a sixteenth of it.
+        // every thread count at the same position; runs are cut short enough that the buffers would take
+        // about a sixteenth of it if every push of every position were a new child.
         long worstPerPosition = ExpansionBatch.BytesPerPosition(maxChildren, keyBytes);
         long fitting = Math.Clamp(budget.Limit / 16 / worstPerPosition, ParallelRunLength, MaxRunLength);
         int runLength = (int)Math.Min(fitting, int.MaxValue / maxChildren);
