@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 
 namespace Pushbound.Benchmarks.Solvers;
@@ -44,20 +43,6 @@ public class ColdStartBenchmarks
     [Benchmark]
     public int BuiltWithoutTiers() => Run("dotnet", [("DOTNET_TieredCompilation", "0")], RepositoryFiles.Program);
 
-    private int Run(string program, (string Name, string Value)[] settings, params string[] before)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (string argument in before.Concat(["solve", RepositoryFiles.Map(Map)]))
-        {
-            start.ArgumentList.Add(argument);
-        }
-        foreach ((string name, string value) in settings)
-        {
-            start.Environment[name] = value;
-        }
-        using Process process = Process.Start(start)!;
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return process.ExitCode == 0 && output.Length > 0 ? output.Length : throw new InvalidOperationException($"{program} failed: {output}");
-    }
+    private int Run(string program, (string Name, string Value)[] settings, params string[] before) =>
+        WholeRun.Run(program, [.. before, "solve", RepositoryFiles.Map(Map)], settings);
 }
