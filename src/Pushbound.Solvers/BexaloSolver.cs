@@ -4,8 +4,8 @@ namespace Pushbound.Solvers;
 /// Finds a solution with the fewest steps, walks and pushes counted alike: a plain breadth-first search
 /// over single pusher steps. Only " " is free floor; "#", "*", "+" and every other character stay put.
 /// A board is the map with the pusher and the boxes moved, so it is known by the pusher's cell and the
-/// box cells; the search keeps each box layout once, with one bit per free cell for the pusher cells
-/// already reached with it.
+/// box cells; the search keeps each box layout once, with a bit per free cell for the pusher cells
+/// already reached with it and four bits per cell for the step that first reached each.
 /// </summary>
 public sealed partial class BexaloSolver
 {
@@ -31,6 +31,12 @@ public sealed partial class BexaloSolver
     /// <summary>For every free cell its number among the free cells, else -1.</summary>
     private readonly int[] freeIndex;
     private readonly int freeCount;
+    /// <summary>
+    /// Per free cell (by its number among the free cells) and direction, up, right, down, left: the number
+    /// of the free cell a step leads to, else <see cref="freeCount"/>, the number that stands for every
+    /// cell no pusher or box may enter; that number's own steps all lead back to it.
+    /// </summary>
+    private readonly int[] neighbours;
 
     /// <param name="board">The map rows, top row first, all at least as long as the first.</param>
     /// <exception cref="ArgumentException">A row is shorter than the first, the map has no pusher "@",
@@ -93,10 +99,36 @@ public sealed partial class BexaloSolver
         {
             freeIndex[cell] = free[cell] ? freeCount++ : -1;
         }
+        neighbours = new int[(freeCount + 1) * 4];
+        Array.Fill(neighbours, freeCount);
+        for (int cell = 0; cell < cells; cell++)
+        {
+            if (free[cell])
+            {
+                // Free cells the pusher cannot reach may lie on the map's edge; their steps off it lead nowhere.
+                int x = cell % nCols;
+                int y = cell / nCols;
+                for (int dir = 0; dir < 4; dir++)
+                {
+                    bool onMap = dir switch
+                    {
+                        0 => y > 0,
+                        1 => x < nCols - 1,
+                        2 => y < board.Length - 1,
+                        _ => x > 0,
+                    };
+                    int next = onMap ? freeIndex[cell + offsets[dir]] : -1;
+                    neighbours[(freeIndex[cell] * 4) + dir] = next >= 0 ? next : freeCount;
+                }
+            }
+        }
     }
 
     /// <summary>Number of distinct boards the last search reached, the solved one not counted.</summary>
     public int StatesSearched { get; private set; }
+
+    /// <summary>Bytes the last search took from its memory budget for the boards it stored.</summary>
+    public long StoredBoardBytes { get; private set; }
 
     /// <summary>The move string with the fewest steps, or <see cref="NoSolution"/>.</summary>
     public string Solve() => Solve(CancellationToken.None);
@@ -106,7 +138,8 @@ public sealed partial class BexaloSolver
     /// <exception cref="InsufficientMemoryException">The stored boards outgrew the memory budget.</exception>
     public string Solve(CancellationToken cancellationToken)
     {
-        var search = new StepSearch(this, new MemoryBudget(memoryBudget));
+        var budget = new MemoryBudget(memoryBudget);
+        var search = new StepSearch(this, budget);
         try
         {
             return search.Run(cancellationToken);
@@ -114,6 +147,7 @@ public sealed partial class BexaloSolver
         finally
         {
             StatesSearched = search.Count;
+            StoredBoardBytes = budget.Used;
         }
     }
 

@@ -27,14 +27,9 @@ internal static class CellKey
 
     /// <summary>
     /// Writes <paramref name="boxes"/> (ascending) into the key from <paramref name="position"/> on, with
-    /// <paramref name="from"/> replaced by <paramref name="to"/>, keeping the ascending order.
-    /// </summary>
-    public static void WriteMovedBoxes(Span<byte> key, int position, int width, ReadOnlySpan<int> boxes, int from, int to)
-        => WriteMovedBoxes(key, position, width, boxes, from, to, null);
-
-    /// <summary>
-    /// As above, each cell written as its number in <paramref name="codes"/>, which must rise with the
-    /// cell numbers so that the key stays in ascending order.
+    /// <paramref name="from"/> replaced by <paramref name="to"/>, keeping the ascending order; each cell
+    /// written as its number in <paramref name="codes"/> when given, which must rise with the cell numbers
+    /// so that the key stays in ascending order.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void WriteMovedBoxes(Span<byte> key, int position, int width, ReadOnlySpan<int> boxes, int from, int to, int[]? codes)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pushbound.Solvers;
 
 /// <summary>
@@ -32,9 +34,6 @@ internal sealed class ChildCandidates(int keyBytes)
     /// <summary>Per position, from its first child on: its new live children in the order they are queued.</summary>
     public int[] QueueOrder { get; private set; } = [];
 
-    /// <summary>Bytes the buffers hold.</summary>
-    public long Bytes => Keys.LongLength + (Items.LongLength * 24) + (BySegment.LongLength * 8) + (QueueOrder.LongLength * 4);
-
     public Span<byte> Key(int child) => Keys.AsSpan(child * keyBytes, keyBytes);
 
     /// <summary>Makes room for <paramref name="more"/> children beyond <see cref="Count"/>.</summary>
@@ -57,6 +56,7 @@ internal sealed class ChildCandidates(int keyBytes)
     }
 
     /// <summary>Lists the children by segment, keeping the order they were found within each.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SortBySegment()
     {
         int[] starts = SegmentStarts;

@@ -36,10 +36,6 @@ internal sealed class ExpansionBatch
     /// <summary>Per segment of the index: the new frozen children that fall in it.</summary>
     public int[] FrozenSegmentAdds { get; } = new int[PackedStateSet.SegmentCount];
 
-    /// <summary>Bytes the batch holds.</summary>
-    public long Bytes => (Workers.LongLength + Offsets.LongLength + ChildCounts.LongLength + ChunkLive.LongLength
-        + ChunkFrozen.LongLength + LiveSegmentAdds.LongLength + FrozenSegmentAdds.LongLength) * 4;
-
     /// <summary>
     /// The most bytes a run takes per position, in the batch and in the workers' buffers together,
     /// when every push of every position is a new child.

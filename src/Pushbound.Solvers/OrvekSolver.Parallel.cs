@@ -70,7 +70,8 @@ public sealed partial class OrvekSolver
         int maxChildren = Math.Max(1, 4 * boxes.Length);
         var batch = new ExpansionBatch();
         // The run's buffers are held apart from the budget of the stored positions, so that a budget stops
-        // every thread count at the same position; at their fullest they take a sixteenth of it.
+        // every thread count at the same position; runs are cut short enough that the buffers would take
+        // about a sixteenth of it if every push of every position were a new child.
         long worstPerPosition = ExpansionBatch.BytesPerPosition(maxChildren, keyBytes);
         long fitting = Math.Clamp(budget.Limit / 16 / worstPerPosition, ParallelRunLength, MaxRunLength);
         int runLength = (int)Math.Min(fitting, int.MaxValue / maxChildren);
@@ -156,7 +157,7 @@ public sealed partial class OrvekSolver
                 continue;
             }
             Span<byte> key = found.Key(next);
-            bool frozen = WriteChildKey(from, box, target, key);
+            WriteChildKey(from, box, target, key);
             ulong hash = PackedStateSet.HashOf(key);
             if (live.Contains(key, hash) || dead.Contains(key, hash))
             {
@@ -167,7 +168,7 @@ public sealed partial class OrvekSolver
                 Hash = hash,
                 Position = position,
                 Distance = parentDistance - distanceToNearestGoal[box] + distanceToNearestGoal[target],
-                Frozen = frozen,
+                Frozen = FrozenAfterPush(box, target),
             };
             next++;
         }
@@ -233,6 +234,7 @@ public sealed partial class OrvekSolver
     /// <paramref name="order"/>, which stay sorted by distance, equal distances in the order they came;
     /// returns the new count.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int InsertByDistance(ChildCandidate[] items, Span<int> order, int alive, int at)
     {
         int distance = items[at].Distance;
@@ -251,11 +253,15 @@ public sealed partial class OrvekSolver
     {
         private const int Segments = PackedStateSet.SegmentCount;
 
+        /// <summary>Ints in 128 bytes.</summary>
+        private const int CounterSlot = 32;
+
         private readonly ParallelOptions options = new() { MaxDegreeOfParallelism = workers.Length };
         private readonly SegmentScratch[] scratch = [.. workers.Select(_ => new SegmentScratch())];
         private int first;
         private int stored;
-        private int next;
+        /// <summary>The shared counter the workers take work from, alone in the middle of its array so that no field read in the loops shares its cache line.</summary>
+        private readonly int[] taken = new int[CounterSlot * 2];
         private int liveFirst;
         private int frozenFirst;
 
@@ -318,13 +324,13 @@ public sealed partial class OrvekSolver
         /// <summary>Runs <paramref name="step"/> on every worker at once, each taking work from the shared counter.</summary>
         private void Shared(Action<int> step)
         {
-            next = 0;
+            taken[CounterSlot] = 0;
             Parallel.For(0, workers.Length, options, step);
         }
 
         private int Take(int size, int limit)
         {
-            int from = Interlocked.Add(ref next, size) - size;
+            int from = Interlocked.Add(ref taken[CounterSlot], size) - size;
             return from < limit ? from : -1;
         }
 
@@ -413,6 +419,7 @@ public sealed partial class OrvekSolver
         }
 
         /// <summary>Collects the children of one segment of the positions before the first win from every worker.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private int Gather(SegmentScratch into, int segment)
         {
             int gathered = 0;
@@ -538,6 +545,7 @@ public sealed partial class OrvekSolver
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void FileSegment(PackedStateSet history, PackedStateSet dead, int segment, SegmentScratch mine)
         {
             // The segment's tables grow to hold its new keys before any of them is filed: growing reads

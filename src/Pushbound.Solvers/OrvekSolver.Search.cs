@@ -31,6 +31,7 @@ public sealed partial class OrvekSolver
     private byte[] childKey = [];
     private byte[] childKeys = [];
     private int[] childDistance = [];
+    private ulong[] childHashes = [];
     private int[] childOrder = [];
     private bool budgetExhausted;
 
@@ -57,6 +58,7 @@ public sealed partial class OrvekSolver
         int maxChildren = 4 * boxCount;
         childKeys = new byte[maxChildren * keyBytes];
         childDistance = new int[maxChildren];
+        childHashes = new ulong[maxChildren];
         childOrder = new int[maxChildren];
     }
 
@@ -72,6 +74,7 @@ public sealed partial class OrvekSolver
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ClearBoxes()
     {
         foreach (int box in boxes)
@@ -92,6 +95,7 @@ public sealed partial class OrvekSolver
 
     private void LiftBox(int cell) => occupancy[cell] = IsGround(cell) ? Free : Blocked;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsWin()
     {
         foreach (int box in boxes)
@@ -160,16 +164,18 @@ public sealed partial class OrvekSolver
             return false;
         }
         Span<byte> key = childKeys.AsSpan(slot * keyBytes, keyBytes);
-        bool frozen = WriteChildKey(from, box, target, key);
-        if (history!.Contains(key) || deadStates!.Contains(key))
+        WriteChildKey(from, box, target, key);
+        ulong hash = PackedStateSet.HashOf(key);
+        if (history!.Contains(key, hash) || deadStates!.Contains(key, hash))
         {
             return false;
         }
-        if (frozen)
+        if (FrozenAfterPush(box, target))
         {
-            budgetExhausted |= !deadStates.Add(key, -1);
+            budgetExhausted |= !deadStates.Add(key, hash, -1);
             return false;
         }
+        childHashes[slot] = hash;
         return true;
     }
 
@@ -187,21 +193,32 @@ public sealed partial class OrvekSolver
 
     /// <summary>
     /// Writes the key of the child where the pusher on <paramref name="from"/> pushes the box on
-    /// <paramref name="box"/> to <paramref name="target"/>; true when the pushed box's group is then frozen.
+    /// <paramref name="box"/> to <paramref name="target"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool WriteChildKey(int from, int box, int target, Span<byte> key)
+    private void WriteChildKey(int from, int box, int target, Span<byte> key)
     {
         occupancy[box] = Free;
         occupancy[target] = Box;
-        bool frozen = HasFrozenGroup(target);
         CellKey.Write(key, 0, cellWidth, keyCode[ChildCanonicalCell(from, box, target)]);
         occupancy[box] = Box;
         occupancy[target] = Free;
         CellKey.WriteMovedBoxes(key, 1, cellWidth, boxes, box, target, keyCode);
+    }
+
+    /// <summary>Whether the pushed box's group is frozen once the box on <paramref name="box"/> stands on <paramref name="target"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool FrozenAfterPush(int box, int target)
+    {
+        occupancy[box] = Free;
+        occupancy[target] = Box;
+        bool frozen = HasFrozenGroup(target);
+        occupancy[box] = Box;
+        occupancy[target] = Free;
         return frozen;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool QueueChildren(int parent, int childCount)
     {
         for (int i = 0; i < childCount; i++)
@@ -216,7 +233,7 @@ public sealed partial class OrvekSolver
         }
         for (int i = 0; i < childCount; i++)
         {
-            if (!history!.Add(childKeys.AsSpan(childOrder[i] * keyBytes, keyBytes), parent))
+            if (!history!.Add(childKeys.AsSpan(childOrder[i] * keyBytes, keyBytes), childHashes[childOrder[i]], parent))
             {
                 return false;
             }

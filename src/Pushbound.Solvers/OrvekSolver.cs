@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Pushbound.Solvers;
 
@@ -163,6 +164,7 @@ public sealed partial class OrvekSolver
     /// One step of the search on one thread: the time test, the win test and the children of queued
     /// position <paramref name="taken"/>; the answer when the search ends there, else null.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private string? SearchOne(long start, int taken)
     {
         if (Stopwatch.GetElapsedTime(start) > timeLimit)

@@ -494,6 +494,7 @@ internal sealed class PackedStateSet
     /// Grows and splits the tables of one segment until they hold the new keys of these hashes, before
     /// any of them is filed; several threads may grow different segments at once.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void GrowForMany(int segmentIndex, ReadOnlySpan<ulong> hashes)
     {
         Segment segment = segments[segmentIndex];

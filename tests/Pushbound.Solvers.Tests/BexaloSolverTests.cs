@@ -59,12 +59,25 @@ public class BexaloSolverTests
         Assert.Equal("R", solver.Solve(CancellationToken.None));
     }
 
-    [Fact]
-    public void Small_memory_budget_stops_with_an_error()
+    [Theory]
+    [InlineData(4096)]
+    [InlineData(1 << 20)]
+    public void Small_memory_budget_stops_with_an_error_within_it(long budget)
     {
-        var solver = new BexaloSolver(SharedLevelSet.Levels[0], memoryBudget: 4096);
+        var solver = new BexaloSolver(SharedLevelSet.Levels[0], budget);
 
         var error = Assert.Throws<InsufficientMemoryException>(() => solver.Solve());
-        Assert.Contains("4096 bytes", error.Message, StringComparison.Ordinal);
+        Assert.Contains($"{budget} bytes", error.Message, StringComparison.Ordinal);
+        Assert.InRange(solver.StoredBoardBytes, 0, budget);
+    }
+
+    [Fact]
+    public void Stored_boards_take_a_few_bytes_each()
+    {
+        var solver = new BexaloSolver(SharedLevelSet.Levels[17]);
+        solver.Solve();
+
+        // Each box layout keeps one record for all its pusher cells; the queue holds one layer.
+        Assert.InRange(solver.StoredBoardBytes, 1, 8L * solver.StatesSearched);
     }
 }

@@ -38,6 +38,25 @@ public class DifferentialTests
         Assert.Empty(failures);
     }
 
+    /// <summary>Rooms of 70 to 250 floor cells, whose boxes and pusher cells take more than one 64-bit word.</summary>
+    [Fact]
+    public void Wide_rooms_give_the_literal_answers_on_steps()
+    {
+        string[][] rooms = [.. RandomRooms.Generate(seed: 11, count: 60, new RandomRooms.RoomSizes(12, 20, 9, 14, 2))];
+        var failures = new ConcurrentBag<string>();
+
+        Parallel.ForEach(rooms, room =>
+        {
+            string? failure = CompareOnSteps(room);
+            if (failure != null)
+            {
+                failures.Add(failure + "\n" + string.Join("\n", room));
+            }
+        });
+
+        Assert.Empty(failures);
+    }
+
     [Fact]
     public void Shared_levels_give_the_literal_answers_on_pushes()
     {

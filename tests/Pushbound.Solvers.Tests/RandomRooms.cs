@@ -5,14 +5,16 @@ namespace Pushbound.Solvers.Tests;
 /// <summary>Small walled rooms with random inner walls, one pusher and as many goals as boxes.</summary>
 internal static class RandomRooms
 {
-    public static IEnumerable<string[]> Generate(int seed, int count)
+    public static IEnumerable<string[]> Generate(int seed, int count) => Generate(seed, count, new RoomSizes(5, 8, 5, 7, 3));
+
+    public static IEnumerable<string[]> Generate(int seed, int count, RoomSizes sizes)
     {
         var random = new Random(seed);
         for (int made = 0; made < count; made++)
         {
-            int width = random.Next(5, 9);
-            int height = random.Next(5, 8);
-            int boxes = random.Next(1, 4);
+            int width = random.Next(sizes.MinWidth, sizes.MaxWidth + 1);
+            int height = random.Next(sizes.MinHeight, sizes.MaxHeight + 1);
+            int boxes = random.Next(1, sizes.MaxBoxes + 1);
             char[,] cells = new char[height, width];
             var floor = new List<(int X, int Y)>();
             for (int y = 0; y < height; y++)
@@ -44,6 +46,9 @@ internal static class RandomRooms
             yield return Rows(cells, height, width);
         }
     }
+
+    /// <summary>The sides of a room, walls included, and the most boxes it holds.</summary>
+    public sealed record RoomSizes(int MinWidth, int MaxWidth, int MinHeight, int MaxHeight, int MaxBoxes);
 
     private static string[] Rows(char[,] cells, int height, int width)
     {

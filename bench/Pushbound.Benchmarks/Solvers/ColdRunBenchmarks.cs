@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 
 namespace Pushbound.Benchmarks.Solvers;
@@ -18,24 +17,11 @@ public class ColdRunBenchmarks
     public string Map { get; set; } = "";
 
     [Benchmark(Baseline = true)]
-    public int Literal() => Run("dotnet", RepositoryFiles.LiteralProgram, "push", RepositoryFiles.Map(Map));
+    public int Literal() => WholeRun.Run("dotnet", [RepositoryFiles.LiteralProgram, "push", RepositoryFiles.Map(Map)]);
 
     [Benchmark]
-    public int Packaged() => Run(RepositoryFiles.PackagedProgram, "solve", RepositoryFiles.Map(Map));
+    public int Packaged() => WholeRun.Run(RepositoryFiles.PackagedProgram, ["solve", RepositoryFiles.Map(Map)]);
 
     [Benchmark]
-    public int Built() => Run("dotnet", RepositoryFiles.Program, "solve", RepositoryFiles.Map(Map));
-
-    private static int Run(string program, params string[] arguments)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (string argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        using Process process = Process.Start(start)!;
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return process.ExitCode == 0 && output.Length > 0 ? output.Length : throw new InvalidOperationException($"{program} {string.Join(' ', arguments)} failed: {output}");
-    }
+    public int Built() => WholeRun.Run("dotnet", [RepositoryFiles.Program, "solve", RepositoryFiles.Map(Map)]);
 }

@@ -11,6 +11,11 @@ internal static class RepositoryFiles
         ? path
         : throw new FileNotFoundException($"{path} is not made: run build/package linux-x64 first.", path);
 
+    /// <summary>The Linux program as ready-to-run code in one file, made as <see cref="ColdStartBenchmarks"/> says.</summary>
+    public static string ReadyToRunProgram => Path.Combine(Root, "artifacts", "work", "publish-linux-x64-r2r", "pushbound") is var path && File.Exists(path)
+        ? path
+        : throw new FileNotFoundException($"{path} is not made: see ColdStartBenchmarks for its publish command.", path);
+
     /// <summary>The built program that runs the literal solvers.</summary>
     public static string LiteralProgram => Built(Path.Combine("bench", "Pushbound.Reference.Runner", "bin", "Release", "net10.0", "Pushbound.Reference.Runner.dll"));
 
