@@ -133,8 +133,8 @@ public sealed partial class OrvekSolver
     {
         long start = Stopwatch.GetTimestamp();
         var budget = new MemoryBudget(memoryBudget);
-        history = new PackedStateSet(keyBytes, withParents: true, withNumberLookup: false, budget);
-        deadStates = new PackedStateSet(keyBytes, withParents: false, withNumberLookup: false, budget, withKeyAt: false);
+        history = new PackedStateSet(keyBytes, withParents: true, budget);
+        deadStates = new PackedStateSet(keyBytes, withParents: false, budget, withKeyAt: false);
         budgetExhausted = false;
         StoppedBy = SearchLimit.None;
         WriteKey(startState, childKey);

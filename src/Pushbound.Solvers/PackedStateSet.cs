@@ -36,13 +36,15 @@ internal sealed class PackedStateSet
     private const int TableSlots = 1024;
     /// <summary>What the slot search answers for the all-zero eight-byte key, which an empty slot cannot tell apart.</summary>
     private const int ZeroKey = -2;
+    /// <summary>Bytes of one index slot.</summary>
+    private const long SlotBytes = 8;
+    /// <summary>Bytes of one directory entry: its table's slots and the table.</summary>
+    private const long DirectoryEntryBytes = 16;
 
     private readonly int keyBytes;
-    private readonly bool withNumberLookup;
     private readonly bool inlineKeys;
     /// <summary>Set in every inline entry of keys shorter than eight bytes; 0 for eight-byte keys, whose all-zero key is kept apart.</summary>
     private readonly ulong inlineMarker;
-    private readonly long slotBytes;
     private readonly MemoryBudget budget;
     private readonly PagedStore<byte>? keys;
     private readonly ParentNumbers? parents;
@@ -53,7 +55,6 @@ internal sealed class PackedStateSet
     /// <summary>Per segment, what a lookup needs of it side by side: its directory and how far a hash is shifted to pick an entry.</summary>
     private readonly SegmentView[] views = new SegmentView[SegmentCount];
     private bool hasZeroKey;
-    private int zeroKeyNumber;
     /// <summary>While many keys are added at once: the number of the first and their parents, in number order.</summary>
     private int manyFirst;
     private int[] manyParents = [];
@@ -62,23 +63,19 @@ internal sealed class PackedStateSet
 
     /// <param name="keyBytes">The length of every key.</param>
     /// <param name="withParents">Whether each state keeps the number of the state it came from.</param>
-    /// <param name="withNumberLookup">Whether <see cref="FindOrAdd"/> is used, which needs a key's number.</param>
     /// <param name="budget">The budget the storage grows within.</param>
     /// <param name="withKeyAt">Whether <see cref="KeyAt"/> is used; without it keys that fit in the index are kept there alone.</param>
-    public PackedStateSet(int keyBytes, bool withParents, bool withNumberLookup, MemoryBudget budget, bool withKeyAt = true)
+    public PackedStateSet(int keyBytes, bool withParents, MemoryBudget budget, bool withKeyAt = true)
     {
         this.keyBytes = keyBytes;
-        this.withNumberLookup = withNumberLookup;
         this.budget = budget;
         inlineKeys = keyBytes <= MaxInlineKeyBytes;
         inlineMarker = keyBytes < MaxInlineKeyBytes ? InlineMarker : 0;
-        bool withStates = inlineKeys && withNumberLookup;
-        slotBytes = withStates ? 12 : 8;
         keys = withKeyAt || !inlineKeys ? new PagedStore<byte>(keyBytes, budget) : null;
         parents = withParents ? new ParentNumbers(budget) : null;
         for (int s = 0; s < SegmentCount; s++)
         {
-            segments[s] = new Segment(s, withStates);
+            segments[s] = new Segment(s);
             views[s] = segments[s].View;
         }
     }
@@ -113,25 +110,6 @@ internal sealed class PackedStateSet
     /// <summary>The segment a key of this hash is filed in, from 0 to <see cref="SegmentCount"/> - 1.</summary>
     public static int SegmentOfHash(ulong hash) => (int)(hash >> (64 - SegmentBits));
 
-    /// <summary>The number of the key, added first if it is new; -1 when the budget has no room for it.</summary>
-    public int FindOrAdd(ReadOnlySpan<byte> key)
-    {
-        if (!withNumberLookup)
-        {
-            throw new InvalidOperationException("This set was made without number lookup.");
-        }
-        ulong hash = Hash(key);
-        int slot = FindSlot(key, hash, out int s, out int entry);
-        if (slot >= 0)
-        {
-            return inlineKeys ? segments[s].StatesAt![entry][slot] : (int)(uint)segments[s].TableAt[entry][slot] - 1;
-        }
-        if (slot == ZeroKey && hasZeroKey)
-        {
-            return zeroKeyNumber;
-        }
-        return Insert(key, hash, -1) ? Count - 1 : -1;
-    }
 
     private static InvalidOperationException KeysNotKept() => new("This set was made without its keys kept.");
 
@@ -165,10 +143,9 @@ internal sealed class PackedStateSet
         if (zero)
         {
             hasZeroKey = true;
-            zeroKeyNumber = index;
             return true;
         }
-        Place(segment.TableAt[entry], segment.StatesAt?[entry], key, hash, index);
+        Place(segment.TableAt[entry], key, hash, index);
         segment.TableOf[entry].Count++;
         segment.Count++;
         return true;
@@ -180,11 +157,10 @@ internal sealed class PackedStateSet
         if (zero)
         {
             hasZeroKey = true;
-            zeroKeyNumber = index;
             return false;
         }
         int entry = segment.EntryOf(hash);
-        Place(segment.TableAt[entry], segment.StatesAt?[entry], key, hash, index);
+        Place(segment.TableAt[entry], key, hash, index);
         return true;
     }
 
@@ -246,7 +222,7 @@ internal sealed class PackedStateSet
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Place(ulong[] table, int[]? states, ReadOnlySpan<byte> key, ulong hash, int index)
+    private void Place(ulong[] table, ReadOnlySpan<byte> key, ulong hash, int index)
     {
         int mask = table.Length - 1;
         int slot = (int)hash & mask;
@@ -257,10 +233,6 @@ internal sealed class PackedStateSet
         if (inlineKeys)
         {
             table[slot] = Pack(key) | inlineMarker;
-            if (states != null)
-            {
-                states[slot] = index;
-            }
         }
         else
         {
@@ -299,19 +271,17 @@ internal sealed class PackedStateSet
     {
         Table table = segment.TableOf[entry];
         ulong[] old = segment.TableAt[entry];
-        int[] oldStates = segment.StatesAt?[entry] ?? [];
         if (old.Length < TableSlots)
         {
             int length = old.Length == 0 ? FirstTableSlots : old.Length * 2;
             // The outgrown array stays counted; only the first table of a segment ever doubles, so it is small.
-            if (!Take(segment, length * slotBytes, fromBudget))
+            if (!Take(segment, length * SlotBytes, fromBudget))
             {
                 return false;
             }
             ulong[] grown = new ulong[length];
-            int[]? grownStates = segment.StatesAt != null ? new int[length] : null;
-            segment.PointAt(table, grown, grownStates);
-            Refill(old, oldStates, segment, table, grown, grownStates, null);
+            segment.PointAt(table, grown);
+            Refill(old, segment, table, grown, null);
             return true;
         }
         if (table.Depth == MaxDepth)
@@ -320,7 +290,7 @@ internal sealed class PackedStateSet
         }
         if (table.Depth == segment.Depth)
         {
-            long directoryBytes = segment.TableAt.Length * 2L * (segment.StatesAt != null ? 24 : 16);
+            long directoryBytes = segment.TableAt.Length * 2L * DirectoryEntryBytes;
             if (!Take(segment, directoryBytes, fromBudget))
             {
                 return false;
@@ -330,20 +300,17 @@ internal sealed class PackedStateSet
             views[segment.Index] = segment.View;
             entry *= 2;
         }
-        if (!Take(segment, TableSlots * slotBytes, fromBudget))
+        if (!Take(segment, TableSlots * SlotBytes, fromBudget))
         {
             return false;
         }
         Span<ulong> moved = stackalloc ulong[TableSlots];
-        Span<int> movedStates = segment.StatesAt != null ? stackalloc int[TableSlots] : [];
         old.CopyTo(moved);
         Array.Clear(old);
-        oldStates.AsSpan(0, movedStates.Length).CopyTo(movedStates);
         table.Depth++;
         segment.Tables++;
         var upper = new Table { Depth = table.Depth };
         ulong[] upperSlots = GC.AllocateArray<ulong>(TableSlots, pinned: true);
-        int[]? upperStates = segment.StatesAt != null ? GC.AllocateArray<int>(TableSlots, pinned: true) : null;
         // The table's directory entries share its old bits; those whose next bit is set go to the new half.
         int span = 1 << (segment.Depth - table.Depth);
         int first = (entry >> (segment.Depth - table.Depth + 1)) << (segment.Depth - table.Depth + 1);
@@ -351,13 +318,9 @@ internal sealed class PackedStateSet
         {
             segment.TableOf[e] = upper;
             segment.TableAt[e] = upperSlots;
-            if (upperStates != null)
-            {
-                segment.StatesAt![e] = upperStates;
-            }
         }
         table.Count = 0;
-        Refill(moved, movedStates, segment, table, old, upperStates != null ? oldStates : null, (upper, upperSlots, upperStates));
+        Refill(moved, segment, table, old, (upper, upperSlots));
         return true;
     }
 
@@ -365,7 +328,7 @@ internal sealed class PackedStateSet
     /// Places the entries of <paramref name="from"/> into the table's array or, when an upper half is
     /// given, into the half the table's next hash bit picks, counting them.
     /// </summary>
-    private void Refill(ReadOnlySpan<ulong> from, ReadOnlySpan<int> fromStates, Segment segment, Table lower, ulong[] lowerSlots, int[]? lowerStates, (Table Table, ulong[] Slots, int[]? States)? upper)
+    private void Refill(ReadOnlySpan<ulong> from, Segment segment, Table lower, ulong[] lowerSlots, (Table Table, ulong[] Slots)? upper)
     {
         Span<byte> unpacked = stackalloc byte[keyBytes];
         for (int slot = 0; slot < from.Length; slot++)
@@ -381,7 +344,8 @@ internal sealed class PackedStateSet
             {
                 Unpack(found, unpacked);
                 key = unpacked;
-                index = segment.StatesAt != null ? fromStates[slot] : 0;
+                // An inline entry is its key alone: the slot keeps no number.
+                index = 0;
             }
             else
             {
@@ -391,12 +355,12 @@ internal sealed class PackedStateSet
             ulong hash = Hash(key);
             if (upper is { } half && ((hash >> (64 - SegmentBits - lower.Depth)) & 1) != 0)
             {
-                Place(half.Slots, half.States, key, hash, index);
+                Place(half.Slots, key, hash, index);
                 half.Table.Count++;
             }
             else
             {
-                Place(lowerSlots, lowerStates, key, hash, index);
+                Place(lowerSlots, key, hash, index);
                 if (upper != null)
                 {
                     lower.Count++;
@@ -419,7 +383,7 @@ internal sealed class PackedStateSet
     /// </summary>
     public long BytesToAddMany(ReadOnlySpan<int> segmentAdds, int total)
     {
-        if (overdrawn || segments[0].StatesAt != null)
+        if (overdrawn)
         {
             return -1;
         }
@@ -598,7 +562,7 @@ internal sealed class PackedStateSet
     /// doublings exactly, and for full-sized tables room for twice the tables that hold the keys at 70 %
     /// full, with the directory doubled twice.
     /// </summary>
-    private long IndexBytesToAdd(Segment segment, int adds)
+    private static long IndexBytesToAdd(Segment segment, int adds)
     {
         if (adds == 0)
         {
@@ -612,7 +576,7 @@ internal sealed class PackedStateSet
             while (wanted * 10 > length * 7 && length < TableSlots)
             {
                 length = length == 0 ? FirstTableSlots : length * 2;
-                bytes += length * slotBytes;
+                bytes += length * SlotBytes;
             }
             if (wanted * 10 <= length * 7)
             {
@@ -621,8 +585,8 @@ internal sealed class PackedStateSet
         }
         long held = TableSlots * 7 / 10;
         long tables = (2 * ((wanted + held - 1) / held)) + 1;
-        bytes += Math.Max(0, tables - segment.Tables) * TableSlots * slotBytes;
-        bytes += segment.TableAt.Length * 6L * (segment.StatesAt != null ? 24 : 16);
+        bytes += Math.Max(0, tables - segment.Tables) * TableSlots * SlotBytes;
+        bytes += segment.TableAt.Length * 6L * DirectoryEntryBytes;
         return bytes;
     }
 
@@ -677,14 +641,13 @@ internal sealed class PackedStateSet
 
     /// <summary>
     /// One segment of the index: a directory over the hash bits below the segment's own into its tables,
-    /// each entry with its table's slots (and, for inline keys with number lookup, their states' numbers).
+    /// each entry with its table's slots.
     /// </summary>
-    private sealed class Segment(int index, bool withStates)
+    private sealed class Segment(int index)
     {
         public readonly int Index = index;
 
         public ulong[][] TableAt = [[]];
-        public int[][]? StatesAt = withStates ? [[]] : null;
         public Table[] TableOf = [new()];
         /// <summary>The hash bits below the segment's own that pick a directory entry.</summary>
         public int Depth;
@@ -704,17 +667,13 @@ internal sealed class PackedStateSet
         public int EntryOf(ulong hash) => (int)((hash << SegmentBits) >> (64 - MaxDepth) >> (MaxDepth - Depth));
 
         /// <summary>Points every directory entry of the table at its new arrays.</summary>
-        public void PointAt(Table table, ulong[] slots, int[]? states)
+        public void PointAt(Table table, ulong[] slots)
         {
             for (int e = 0; e < TableOf.Length; e++)
             {
                 if (TableOf[e] == table)
                 {
                     TableAt[e] = slots;
-                    if (StatesAt != null)
-                    {
-                        StatesAt[e] = states!;
-                    }
                 }
             }
         }
@@ -724,10 +683,6 @@ internal sealed class PackedStateSet
         {
             TableAt = Doubled(TableAt);
             TableOf = Doubled(TableOf);
-            if (StatesAt != null)
-            {
-                StatesAt = Doubled(StatesAt);
-            }
             Depth++;
         }
 

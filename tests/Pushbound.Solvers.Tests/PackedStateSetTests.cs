@@ -36,33 +36,28 @@ public class PackedStateSetTests
     {
         byte[][] keys = Keys(keyBytes, count + 1000, keyBytes);
         var budget = new MemoryBudget(1L << 30);
-        var set = new PackedStateSet(keyBytes, withParents: true, withNumberLookup: false, budget);
-        var numbers = new PackedStateSet(keyBytes, withParents: false, withNumberLookup: true, budget);
+        var set = new PackedStateSet(keyBytes, withParents: true, budget);
         // Parents rise by small steps, with now and then a long jump and a fall, as none of the searches makes.
         int[] parents = new int[count];
         for (int i = 0; i < count; i++)
         {
             parents[i] = i % 997 == 5 ? i - 3 : i % 1999 == 7 ? i * 2 : i / 3;
             Assert.True(set.Add(keys[i], parents[i]));
-            Assert.Equal(i, numbers.FindOrAdd(keys[i]));
         }
 
         Assert.Equal(count, set.Count);
-        Assert.Equal(count, numbers.Count);
         for (int i = 0; i < count; i++)
         {
             Assert.True(set.Contains(keys[i]));
             Assert.Equal(keys[i], set.KeyAt(i).ToArray());
             Assert.Equal(parents[i], set.ParentOf(i));
-            Assert.Equal(i, numbers.FindOrAdd(keys[i]));
         }
         for (int i = count; i < keys.Length; i++)
         {
             Assert.False(set.Contains(keys[i]));
             Assert.False(set.Contains(keys[i], PackedStateSet.HashOf(keys[i])));
         }
-        Assert.Equal(count, numbers.Count);
-        Assert.Equal(budget.Used, set.AllocatedBytes + numbers.AllocatedBytes);
+        Assert.Equal(budget.Used, set.AllocatedBytes);
     }
 
     [Theory]
@@ -74,15 +69,14 @@ public class PackedStateSetTests
         byte[] zero = new byte[keyBytes];
         byte[] one = new byte[keyBytes];
         one[^1] = 1;
-        var set = new PackedStateSet(keyBytes, withParents: false, withNumberLookup: true, new MemoryBudget(1L << 20), withKeyAt: false);
+        var set = new PackedStateSet(keyBytes, withParents: false, new MemoryBudget(1L << 20), withKeyAt: false);
 
         Assert.False(set.Contains(zero));
-        Assert.Equal(0, set.FindOrAdd(one));
+        Assert.True(set.Add(one, -1));
         Assert.False(set.Contains(zero));
-        Assert.Equal(1, set.FindOrAdd(zero));
+        Assert.True(set.Add(zero, -1));
         Assert.True(set.Contains(zero));
-        Assert.Equal(1, set.FindOrAdd(zero));
-        Assert.Equal(0, set.FindOrAdd(one));
+        Assert.True(set.Contains(one));
         Assert.Equal(2, set.Count);
     }
 
@@ -94,8 +88,8 @@ public class PackedStateSetTests
     {
         const int count = 100_000;
         byte[][] keys = Keys(keyBytes, count, 1);
-        var kept = new PackedStateSet(keyBytes, withParents: false, withNumberLookup: false, new MemoryBudget(1L << 30));
-        var notKept = new PackedStateSet(keyBytes, withParents: false, withNumberLookup: false, new MemoryBudget(1L << 30), withKeyAt: false);
+        var kept = new PackedStateSet(keyBytes, withParents: false, new MemoryBudget(1L << 30));
+        var notKept = new PackedStateSet(keyBytes, withParents: false, new MemoryBudget(1L << 30), withKeyAt: false);
         foreach (byte[] key in keys)
         {
             Assert.True(kept.Add(key, -1));
@@ -120,7 +114,7 @@ public class PackedStateSetTests
     {
         byte[][] keys = Keys(9, 200_000, 2);
         var budget = new MemoryBudget(2L << 20);
-        var set = new PackedStateSet(9, withParents: true, withNumberLookup: false, budget);
+        var set = new PackedStateSet(9, withParents: true, budget);
         int added = 0;
         while (added < keys.Length && set.Add(keys[added], added - 1))
         {
@@ -147,8 +141,8 @@ public class PackedStateSetTests
         ulong[] hashes = [.. keys.Select(k => PackedStateSet.HashOf(k))];
         var oneBudget = new MemoryBudget(1L << 30);
         var manyBudget = new MemoryBudget(1L << 30);
-        var one = new PackedStateSet(keyBytes, withParents: true, withNumberLookup: false, oneBudget);
-        var many = new PackedStateSet(keyBytes, withParents: true, withNumberLookup: false, manyBudget);
+        var one = new PackedStateSet(keyBytes, withParents: true, oneBudget);
+        var many = new PackedStateSet(keyBytes, withParents: true, manyBudget);
         for (int i = 0; i < count; i++)
         {
             Assert.True(one.Add(keys[i], i / 4));
