@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Pushbound.Solvers;
 
@@ -96,6 +97,25 @@ internal sealed class PackedStateSet
     {
         int slot = FindSlot(key, hash, out _, out _);
         return slot >= 0 || (slot == ZeroKey && hasZeroKey);
+    }
+
+    /// <summary>
+    /// Starts loading the index slot where a lookup of a key of this hash begins, so that the lookup,
+    /// made a little later, finds it in the cache; the set is not changed and nothing is answered. Lookups
+    /// of several keys prefetched one after another wait for their memory side by side instead of in turn.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public unsafe void Prefetch(ulong hash)
+    {
+        ref SegmentView view = ref views[SegmentOfHash(hash)];
+        ulong[] table = view.TableAt[(int)((hash << SegmentBits) >> (64 - MaxDepth) >> view.Down)];
+        if (table.Length != 0 && Sse.IsSupported)
+        {
+            fixed (ulong* slot = &table[(int)hash & (table.Length - 1)])
+            {
+                Sse.Prefetch0(slot);
+            }
+        }
     }
 
     /// <summary>Adds a key that is not in the set yet; false when the memory budget has no room for it.</summary>
