@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Pushbound.Solvers;
 
@@ -109,6 +110,23 @@ internal sealed class PackedStateSet
         return slot >= 0 || (slot == ZeroKey && hasZeroKey);
     }
 
+    /// <summary>
+    /// Starts loading the index slot where a lookup of a key of this hash begins, so that the lookup,
+    /// made a little later, finds it in the cache; the set is not changed and nothing is answered. Lookups
+    /// of several keys prefetched one after another wait for their memory side by side instead of in turn.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public unsafe void Prefetch(ulong hash)
+    {
+        if (Sse.IsSupported)
+        {
+            ref ulong table = ref TableFor(hash, out int mask);
+            // Only the address is taken, to be read ahead: should the collector move a small table
+            // meanwhile, the prefetch is wasted and nothing else.
+            Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref table, (int)hash & mask)));
+        }
+    }
+
     /// <summary>Adds a key that is not in the set yet; false when the memory budget has no room for it.</summary>
     public bool Add(ReadOnlySpan<byte> key, int parent) => Insert(key, Hash(key), parent);
 
@@ -191,14 +209,7 @@ internal sealed class PackedStateSet
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FindSlot(ReadOnlySpan<byte> key, ulong hash)
     {
-        // The segment's view and its directory entry are few and read often; the slot is the one far read.
-        // Every index below is in range by construction: the segment is the hash's top bits, the
-        // entry the next Depth bits, and the slot is masked to its table.
-        ref SegmentView view = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(views), SegmentOfHash(hash));
-        int entry = (int)((hash << SegmentBits) >> (64 - MaxDepth) >> view.Down);
-        ref DirectoryEntry found = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(view.Directory), entry);
-        ref ulong table = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(found.Slots), found.Offset);
-        int mask = view.Mask;
+        ref ulong table = ref TableFor(hash, out int mask);
         int slot = (int)hash & mask;
         if (inlineKeys)
         {
@@ -227,6 +238,22 @@ internal sealed class PackedStateSet
             slot = (slot + 1) & mask;
         }
         return -1;
+    }
+
+    /// <summary>
+    /// The first slot of the table a key of this hash is filed in, and the mask of its slots. The
+    /// segment's view and its directory entry are few and read often; the slot a lookup then reads is its
+    /// one far read. Every index here is in range by construction: the segment is the hash's top bits,
+    /// the entry the next bits of the segment's depth, and the directory entry's slab holds its table.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref ulong TableFor(ulong hash, out int mask)
+    {
+        ref SegmentView view = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(views), SegmentOfHash(hash));
+        int entry = (int)((hash << SegmentBits) >> (64 - MaxDepth) >> view.Down);
+        ref DirectoryEntry found = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(view.Directory), entry);
+        mask = view.Mask;
+        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(found.Slots), found.Offset);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
