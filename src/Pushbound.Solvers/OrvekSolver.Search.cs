@@ -30,6 +30,10 @@ public sealed partial class OrvekSolver
     private int[] frozenCandidates = [];
     /// <summary>With numbered positions: the box numbers of the loaded position, ascending.</summary>
     private int[] loadedCodes = [];
+    /// <summary>With numbered positions: the rank of the loaded position's box set.</summary>
+    private ulong loadedRank;
+    /// <summary>With numbered positions: per cell of a box of the loaded position, its place among the boxes.</summary>
+    private int[] boxPlace = [];
     private byte[] childKey = [];
     private byte[] childKeys = [];
     private int[] childDistance = [];
@@ -57,6 +61,7 @@ public sealed partial class OrvekSolver
     private void AllocateKeyBuffers(int boxCount)
     {
         loadedCodes = new int[boxCount];
+        boxPlace = new int[occupancy.Length];
         childKey = new byte[keyBytes];
         int maxChildren = 4 * boxCount;
         childKeys = new byte[maxChildren * keyBytes];
@@ -71,10 +76,11 @@ public sealed partial class OrvekSolver
         ReadOnlySpan<byte> key = history!.KeyAt(index);
         if (rankedKey is { } ranked)
         {
-            player = pusherCell[ranked.Decode(RankedKey.Read(key), loadedCodes)];
+            player = pusherCell[ranked.Decode(RankedKey.Read(key), loadedCodes, out loadedRank)];
             for (int i = 0; i < boxes.Length; i++)
             {
                 boxes[i] = boxCell[loadedCodes[i]];
+                boxPlace[boxes[i]] = i;
                 PlaceBox(boxes[i]);
             }
             return;
@@ -93,7 +99,7 @@ public sealed partial class OrvekSolver
         if (rankedKey is { } ranked)
         {
             Span<int> codes = cells.Length <= 64 ? stackalloc int[cells.Length] : new int[cells.Length];
-            int pusher = pusherCell[ranked.Decode(RankedKey.Read(key), codes)];
+            int pusher = pusherCell[ranked.Decode(RankedKey.Read(key), codes, out _)];
             for (int i = 0; i < cells.Length; i++)
             {
                 cells[i] = boxCell[codes[i]];
@@ -238,7 +244,7 @@ public sealed partial class OrvekSolver
         occupancy[target] = Free;
         if (rankedKey is { } ranked)
         {
-            RankedKey.Write(key, ranked.EncodeMoved(loadedCodes, boxCode[box], boxCode[target], pusherCode[canonical]));
+            RankedKey.Write(key, ranked.EncodeMoved(loadedCodes, loadedRank, boxPlace[box], boxCode[target], pusherCode[canonical]));
             return;
         }
         CellKey.Write(key, 0, cellWidth, keyCode[canonical]);

@@ -93,38 +93,48 @@ internal sealed class RankedKey
     }
 
     /// <summary>
-    /// The number of the boxes of <paramref name="codes"/> (ascending) with the box of code <paramref name="from"/>
-    /// moved to code <paramref name="to"/>, and the pusher on <paramref name="pusher"/>.
+    /// The number of the boxes of <paramref name="codes"/> (ascending), whose box set's rank is
+    /// <paramref name="rank"/>, with the box at place <paramref name="place"/> moved to code
+    /// <paramref name="to"/>, and the pusher on <paramref name="pusher"/>. Only the boxes between the old
+    /// and the new code change places, by one each.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public ulong EncodeMoved(ReadOnlySpan<int> codes, int from, int to, int pusher)
+    public ulong EncodeMoved(ReadOnlySpan<int> codes, ulong rank, int place, int to, int pusher)
     {
         ulong[] table = binomials;
         int stride = boxCells;
-        ulong rank = 0;
-        int below = 0;
-        for (int i = 0; i < codes.Length; i++)
+        // Sums may pass through values out of range on the way; the result is in range, and ulong wraps.
+        rank -= table[(place * stride) + codes[place]];
+        int i;
+        if (to > codes[place])
         {
-            int code = codes[i];
-            if (code == from)
+            for (i = place + 1; i < codes.Length && codes[i] < to; i++)
             {
-                continue;
+                rank += table[((i - 1) * stride) + codes[i]] - table[(i * stride) + codes[i]];
             }
-            // Its place among the other boxes and the moved one.
-            int place = i - (code > from ? 1 : 0) + (code > to ? 1 : 0);
-            rank += table[(place * stride) + code];
-            below += code < to ? 1 : 0;
+            rank += table[((i - 1) * stride) + to];
         }
-        rank += table[(below * stride) + to];
+        else
+        {
+            for (i = place - 1; i >= 0 && codes[i] > to; i--)
+            {
+                rank += table[((i + 1) * stride) + codes[i]] - table[(i * stride) + codes[i]];
+            }
+            rank += table[((i + 1) * stride) + to];
+        }
         return (rank * pusherCells) + (ulong)pusher;
     }
 
-    /// <summary>Reads a number back: the box codes in ascending order into <paramref name="codes"/>, and the pusher's code.</summary>
+    /// <summary>
+    /// Reads a number back: the box codes in ascending order into <paramref name="codes"/>, the box set's
+    /// rank into <paramref name="boxRank"/>, and the pusher's code.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public int Decode(ulong key, Span<int> codes)
+    public int Decode(ulong key, Span<int> codes, out ulong boxRank)
     {
         ulong rank = key / pusherCells;
         int pusher = (int)(key - (rank * pusherCells));
+        boxRank = rank;
         ulong[] table = binomials;
         int code = boxCells - 1;
         for (int place = boxCount - 1; place >= 0; place--)

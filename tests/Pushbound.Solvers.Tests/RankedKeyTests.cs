@@ -67,12 +67,13 @@ public class RankedKeyTests
 
             ulong number = key.Encode(codes, pusher);
             Assert.True(number <= largest);
-            Assert.Equal(pusher, key.Decode(number, decoded));
+            Assert.Equal(pusher, key.Decode(number, decoded, out ulong rank));
             Assert.Equal(codes, decoded);
+            Assert.Equal(key.Encode(codes, 0), rank * (ulong)pusherCells);
 
-            int from = codes[random.Next(codes.Length)];
-            int[] moved = [.. codes.Where(c => c != from).Append(free).Order()];
-            Assert.Equal(key.Encode(moved, pusher), key.EncodeMoved(codes, from, free, pusher));
+            int place = random.Next(codes.Length);
+            int[] moved = [.. codes.Where(c => c != codes[place]).Append(free).Order()];
+            Assert.Equal(key.Encode(moved, pusher), key.EncodeMoved(codes, rank, place, free, pusher));
         }
     }
 
