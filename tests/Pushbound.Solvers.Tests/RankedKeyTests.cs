@@ -131,20 +131,7 @@ public class RankedKeyTests
     ];
 
     /// <summary>The same room with one box more: too many positions for one number.</summary>
-    private static readonly string[] EighteenBoxes =
-    [
-        "##############",
-        "#            #",
-        "# * * * * *  #",
-        "#            #",
-        "# * * * * *  #",
-        "#            #",
-        "# * * * * *  #",
-        "#            #",
-        "# * *        #",
-        "# @$.        #",
-        "##############",
-    ];
+    private static readonly string[] EighteenBoxes = [.. SeventeenBoxes[..8], "# * *        #", .. SeventeenBoxes[9..]];
 
     [Theory]
     [InlineData(true, 1)]
@@ -163,21 +150,9 @@ public class RankedKeyTests
         Assert.Equal(literal.GetSolutionInfo(), solver.GetSolutionInfo());
     }
 
-    /// <summary>Seven boxes; about 300,000 positions searched before the win.</summary>
-    private static readonly string[] SevenBoxes =
-    [
-        "    #####  ",
-        "#####   ###",
-        "# $@$  $$ #",
-        "#  #  # $ #",
-        "##. .*$ # #",
-        " #....    #",
-        " ##########",
-    ];
-
     public static TheoryData<string[], int> Rooms()
     {
-        var rooms = new TheoryData<string[], int> { { SevenBoxes, 4 }, { TestMaps.PusherBelowCanonicalCell, 1 } };
+        var rooms = new TheoryData<string[], int> { { ParallelSearchTests.SevenBoxes, 4 }, { TestMaps.PusherBelowCanonicalCell, 1 } };
         foreach (string[] room in RandomRooms.Generate(seed: 21, count: 12))
         {
             rooms.Add(room, 1);
