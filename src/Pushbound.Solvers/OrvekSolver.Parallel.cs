@@ -144,30 +144,22 @@ public sealed partial class OrvekSolver
             return;
         }
         int parentDistance = GetTotalDistanceToNearestGoal();
-        int deadBoxes = DeadBoxCount();
-        int pushCount = FloodRegion();
-        found.EnsureRoom(pushCount);
+        int written = WriteCandidates(DeadBoxCount(), FloodRegion());
+        found.EnsureRoom(written);
         int next = found.Count;
         PackedStateSet live = history!;
         PackedStateSet dead = deadStates!;
         ChildCandidate[] items = found.Items;
-        for (int i = 0; i < pushCount; i++)
+        for (int c = 0; c < written; c++)
         {
-            int from = pushFrom[i];
-            int offset = dirOffsets[pushDir[i]];
-            int box = from + offset;
-            int target = box + offset;
-            if (isDead[target] || deadBoxes - (isDead[box] ? 1 : 0) > 0)
-            {
-                continue;
-            }
-            Span<byte> key = found.Key(next);
-            WriteChildKey(from, box, target, key);
-            ulong hash = PackedStateSet.HashOf(key);
+            Span<byte> key = ChildKey(c);
+            ulong hash = childHashes[c];
             if (live.Contains(key, hash) || dead.Contains(key, hash))
             {
                 continue;
             }
+            key.CopyTo(found.Key(next));
+            (int box, int target) = PushOf(c);
             items[next] = new ChildCandidate
             {
                 Hash = hash,

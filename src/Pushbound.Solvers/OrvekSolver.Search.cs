@@ -39,6 +39,10 @@ public sealed partial class OrvekSolver
     private int[] childDistance = [];
     private ulong[] childHashes = [];
     private int[] childOrder = [];
+    /// <summary>Per written child: the push it comes from.</summary>
+    private int[] childPush = [];
+    /// <summary>The written children kept as alive and new, in the order they were found.</summary>
+    private int[] keptChildren = [];
     private bool budgetExhausted;
 
     private void AllocateSearchBuffers(int cells, int boxCount)
@@ -68,6 +72,8 @@ public sealed partial class OrvekSolver
         childDistance = new int[maxChildren];
         childHashes = new ulong[maxChildren];
         childOrder = new int[maxChildren];
+        childPush = new int[maxChildren];
+        keptChildren = new int[maxChildren];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -155,19 +161,15 @@ public sealed partial class OrvekSolver
     private bool FindAllAliveNextState(int parent)
     {
         int parentDistance = GetTotalDistanceToNearestGoal();
-        int deadBoxes = DeadBoxCount();
-        int pushCount = FloodRegion();
+        int candidates = WriteCandidates(DeadBoxCount(), FloodRegion());
         int childCount = 0;
-        for (int i = 0; i < pushCount; i++)
+        for (int c = 0; c < candidates; c++)
         {
-            int from = pushFrom[i];
-            int offset = dirOffsets[pushDir[i]];
-            int box = from + offset;
-            int target = box + offset;
-            if (TryChild(from, box, target, deadBoxes, childCount))
+            if (TryChild(c))
             {
-                childDistance[childCount] = parentDistance - distanceToNearestGoal[box] + distanceToNearestGoal[target];
-                childCount++;
+                (int box, int target) = PushOf(c);
+                childDistance[c] = parentDistance - distanceToNearestGoal[box] + distanceToNearestGoal[target];
+                keptChildren[childCount++] = c;
             }
         }
         return !budgetExhausted && QueueChildren(parent, childCount);
@@ -188,33 +190,72 @@ public sealed partial class OrvekSolver
     }
 
     /// <summary>
-    /// Builds the child where the pusher on <paramref name="from"/> pushes the box on <paramref name="box"/>
-    /// to <paramref name="target"/> into slot <paramref name="slot"/>; true when the child is alive and new.
-    /// A child with a box on a dead cell is dead whatever push made it, so it is dropped at once. A child
-    /// already queued is dropped whether dead or not. Any other child is dead when it was found dead before
-    /// (the frozen test looks only at the group around the pushed box, so the first verdict on a position
-    /// stands) or when its pushed box's group is frozen, and that verdict is recorded.
+    /// Writes the key and hash of every child of the loaded position with no box on a dead cell, in the
+    /// order the pushes were found, and has the stored sets start loading where each one is looked up, so
+    /// that the lookups after it wait for memory side by side instead of one after another. A child with a
+    /// box on a dead cell is dead whatever push made it, so it is dropped at once. Returns the number of
+    /// children written.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool TryChild(int from, int box, int target, int deadBoxes, int slot)
+    private int WriteCandidates(int deadBoxes, int pushCount)
     {
-        if (isDead[target] || deadBoxes - (isDead[box] ? 1 : 0) > 0)
+        PackedStateSet live = history!;
+        PackedStateSet dead = deadStates!;
+        int count = 0;
+        for (int i = 0; i < pushCount; i++)
         {
-            return false;
+            int from = pushFrom[i];
+            int offset = dirOffsets[pushDir[i]];
+            int box = from + offset;
+            int target = box + offset;
+            if (isDead[target] || deadBoxes - (isDead[box] ? 1 : 0) > 0)
+            {
+                continue;
+            }
+            Span<byte> key = childKeys.AsSpan(count * keyBytes, keyBytes);
+            WriteChildKey(from, box, target, key);
+            ulong hash = PackedStateSet.HashOf(key);
+            live.Prefetch(hash);
+            dead.Prefetch(hash);
+            childHashes[count] = hash;
+            childPush[count] = i;
+            count++;
         }
-        Span<byte> key = childKeys.AsSpan(slot * keyBytes, keyBytes);
-        WriteChildKey(from, box, target, key);
-        ulong hash = PackedStateSet.HashOf(key);
+        return count;
+    }
+
+    /// <summary>The cells the box of written child <paramref name="child"/> is pushed from and to.</summary>
+    private (int Box, int Target) PushOf(int child)
+    {
+        int push = childPush[child];
+        int offset = dirOffsets[pushDir[push]];
+        int box = pushFrom[push] + offset;
+        return (box, box + offset);
+    }
+
+    private Span<byte> ChildKey(int child) => childKeys.AsSpan(child * keyBytes, keyBytes);
+
+    /// <summary>
+    /// Whether written child <paramref name="child"/> is alive and new. A child already queued is dropped
+    /// whether dead or not. Any other child is dead when it was found dead before (the frozen test looks
+    /// only at the group around the pushed box, so the first verdict on a position stands) or when its
+    /// pushed box's group is frozen, and that verdict is recorded.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool TryChild(int child)
+    {
+        Span<byte> key = ChildKey(child);
+        ulong hash = childHashes[child];
         if (history!.Contains(key, hash) || deadStates!.Contains(key, hash))
         {
             return false;
         }
+        (int box, int target) = PushOf(child);
         if (FrozenAfterPush(box, target))
         {
             budgetExhausted |= !deadStates.Add(key, hash, -1);
             return false;
         }
-        childHashes[slot] = hash;
         return true;
     }
 
@@ -263,18 +304,20 @@ public sealed partial class OrvekSolver
         return frozen;
     }
 
+    /// <summary>Stores the kept children, the first <paramref name="childCount"/> of <see cref="keptChildren"/>, in queue order; false when the memory budget ran out.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool QueueChildren(int parent, int childCount)
     {
         for (int i = 0; i < childCount; i++)
         {
+            int child = keptChildren[i];
             int j = i;
-            while (j > 0 && childDistance[childOrder[j - 1]] > childDistance[i])
+            while (j > 0 && childDistance[childOrder[j - 1]] > childDistance[child])
             {
                 childOrder[j] = childOrder[j - 1];
                 j--;
             }
-            childOrder[j] = i;
+            childOrder[j] = child;
         }
         for (int i = 0; i < childCount; i++)
         {

@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Pushbound.Solvers;
 
@@ -12,9 +14,15 @@ namespace Pushbound.Solvers;
 /// Keys and parents live in pages that are never copied. The index is split by the top bits of the hash
 /// into <see cref="SegmentCount"/> segments; each segment is a directory over the next bits of the hash
 /// into tables. A table doubles while it is small, and a full-sized one splits in two by the next bit of
-/// the hash, reusing its own array for one half. So the index leaves no outgrown copies behind beyond
-/// those of its small tables, and everything is taken from the memory budget as it is allocated. What a
+/// the hash, reusing its own slots for one half. So the index leaves no outgrown copies behind beyond
+/// those of its small tables, and everything is taken from the memory budget as it is handed out. What a
 /// set holds in the end depends only on the keys added, not on their order.
+/// </para>
+/// <para>
+/// Full-sized tables are carved from larger slabs (<see cref="TableSlabs"/>), so that tables split on
+/// several threads at once neither queue for the allocator nor map fresh pages side by side. Each
+/// directory entry holds its table's slab and offset, and each segment the mask its tables share, so a
+/// lookup reads its slot and nothing else far away.
 /// </para>
 /// Lookups may run on several threads at once while nothing is added.
 /// </summary>
@@ -38,8 +46,11 @@ internal sealed class PackedStateSet
     private const int ZeroKey = -2;
     /// <summary>Bytes of one index slot.</summary>
     private const long SlotBytes = 8;
-    /// <summary>Bytes of one directory entry: its table's slots and the table.</summary>
+    /// <summary>Bytes of one directory entry: its table's slots, where they start and which table it is.</summary>
     private const long DirectoryEntryBytes = 16;
+
+    /// <summary>The slots of a table that has none yet: one empty slot, never written.</summary>
+    private static readonly ulong[] NoSlots = new ulong[1];
 
     private readonly int keyBytes;
     private readonly bool inlineKeys;
@@ -48,6 +59,7 @@ internal sealed class PackedStateSet
     private readonly MemoryBudget budget;
     private readonly PagedStore<byte>? keys;
     private readonly ParentNumbers? parents;
+    private readonly TableSlabs slabs = new(TableSlots);
     [ThreadStatic]
     private static int[]? pendingCounts;
 
@@ -94,8 +106,25 @@ internal sealed class PackedStateSet
     /// <summary>As <see cref="Contains(ReadOnlySpan{byte})"/>, with the key's <see cref="HashOf"/> given.</summary>
     public bool Contains(ReadOnlySpan<byte> key, ulong hash)
     {
-        int slot = FindSlot(key, hash, out _, out _);
+        int slot = FindSlot(key, hash);
         return slot >= 0 || (slot == ZeroKey && hasZeroKey);
+    }
+
+    /// <summary>
+    /// Starts loading the index slot where a lookup of a key of this hash begins, so that the lookup,
+    /// made a little later, finds it in the cache; the set is not changed and nothing is answered. Lookups
+    /// of several keys prefetched one after another wait for their memory side by side instead of in turn.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public unsafe void Prefetch(ulong hash)
+    {
+        if (Sse.IsSupported)
+        {
+            ref ulong table = ref TableFor(hash, out int mask);
+            // Only the address is taken, to be read ahead: should the collector move a small table
+            // meanwhile, the prefetch is wasted and nothing else.
+            Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref table, (int)hash & mask)));
+        }
     }
 
     /// <summary>Adds a key that is not in the set yet; false when the memory budget has no room for it.</summary>
@@ -122,14 +151,14 @@ internal sealed class PackedStateSet
         }
         Segment segment = segments[SegmentOfHash(hash)];
         bool zero = inlineKeys && inlineMarker == 0 && Pack(key) == 0;
-        int entry = segment.EntryOf(hash);
-        if (!zero && (segment.TableOf[entry].Count + 1) * 10L > segment.TableAt[entry].LongLength * 7)
+        Table table = segment.TableFor(hash);
+        if (!zero && (table.Count + 1) * 10L > table.Length * 7L)
         {
             if (!MakeRoomFor(segment, hash, fromBudget: true))
             {
                 return false;
             }
-            entry = segment.EntryOf(hash);
+            table = segment.TableFor(hash);
         }
         if ((keys != null && !keys.TryAppend()) || (parents != null && !parents.TryAppend(parent)))
         {
@@ -145,8 +174,8 @@ internal sealed class PackedStateSet
             hasZeroKey = true;
             return true;
         }
-        Place(segment.TableAt[entry], key, hash, index);
-        segment.TableOf[entry].Count++;
+        Place(table.Slots, key, hash, index);
+        table.Count++;
         segment.Count++;
         return true;
     }
@@ -159,15 +188,14 @@ internal sealed class PackedStateSet
             hasZeroKey = true;
             return false;
         }
-        int entry = segment.EntryOf(hash);
-        Place(segment.TableAt[entry], key, hash, index);
+        Place(segment.TableFor(hash).Slots, key, hash, index);
         return true;
     }
 
     /// <summary>Grows or splits the table a key of this hash goes to until it has room; false when the budget has none.</summary>
     private bool MakeRoomFor(Segment segment, ulong hash, bool fromBudget)
     {
-        for (int entry = segment.EntryOf(hash); (segment.TableOf[entry].Count + 1) * 10L > segment.TableAt[entry].LongLength * 7; entry = segment.EntryOf(hash))
+        for (int entry = segment.EntryOf(hash); (segment.TableAt(entry).Count + 1) * 10L > segment.TableAt(entry).Length * 7L; entry = segment.EntryOf(hash))
         {
             if (!MakeRoom(segment, entry, fromBudget))
             {
@@ -179,18 +207,9 @@ internal sealed class PackedStateSet
 
     /// <summary>The slot of the key, -1 when it is not in the index, or <see cref="ZeroKey"/> for the key kept beside it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private int FindSlot(ReadOnlySpan<byte> key, ulong hash, out int segmentIndex, out int entry)
+    private int FindSlot(ReadOnlySpan<byte> key, ulong hash)
     {
-        int s = SegmentOfHash(hash);
-        ref SegmentView view = ref views[s];
-        entry = (int)((hash << SegmentBits) >> (64 - MaxDepth) >> view.Down);
-        ulong[] table = view.TableAt[entry];
-        segmentIndex = s;
-        if (table.Length == 0)
-        {
-            return inlineKeys && (Pack(key) | inlineMarker) == 0 ? ZeroKey : -1;
-        }
-        int mask = table.Length - 1;
+        ref ulong table = ref TableFor(hash, out int mask);
         int slot = (int)hash & mask;
         if (inlineKeys)
         {
@@ -199,9 +218,9 @@ internal sealed class PackedStateSet
             {
                 return ZeroKey;
             }
-            for (ulong found = table[slot]; found != 0; found = table[slot])
+            for (ulong at = Unsafe.Add(ref table, slot); at != 0; at = Unsafe.Add(ref table, slot))
             {
-                if (found == wanted)
+                if (at == wanted)
                 {
                     return slot;
                 }
@@ -210,9 +229,9 @@ internal sealed class PackedStateSet
             return -1;
         }
         ulong piece = (hash << PieceShift) & HashPiece;
-        for (ulong found = table[slot]; found != 0; found = table[slot])
+        for (ulong at = Unsafe.Add(ref table, slot); at != 0; at = Unsafe.Add(ref table, slot))
         {
-            if ((found & HashPiece) == piece && keys!.Record((int)(uint)found - 1).SequenceEqual(key))
+            if ((at & HashPiece) == piece && keys!.Record((int)(uint)at - 1).SequenceEqual(key))
             {
                 return slot;
             }
@@ -221,8 +240,24 @@ internal sealed class PackedStateSet
         return -1;
     }
 
+    /// <summary>
+    /// The first slot of the table a key of this hash is filed in, and the mask of its slots. The
+    /// segment's view and its directory entry are few and read often; the slot a lookup then reads is its
+    /// one far read. Every index here is in range by construction: the segment is the hash's top bits,
+    /// the entry the next bits of the segment's depth, and the directory entry's slab holds its table.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref ulong TableFor(ulong hash, out int mask)
+    {
+        ref SegmentView view = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(views), SegmentOfHash(hash));
+        int entry = (int)((hash << SegmentBits) >> (64 - MaxDepth) >> view.Down);
+        ref DirectoryEntry found = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(view.Directory), entry);
+        mask = view.Mask;
+        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(found.Slots), found.Offset);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Place(ulong[] table, ReadOnlySpan<byte> key, ulong hash, int index)
+    private void Place(Span<ulong> table, ReadOnlySpan<byte> key, ulong hash, int index)
     {
         int mask = table.Length - 1;
         int slot = (int)hash & mask;
@@ -269,19 +304,29 @@ internal sealed class PackedStateSet
     /// <summary>Doubles a table of the segment while it is small, else splits it.</summary>
     private bool MakeRoom(Segment segment, int entry, bool fromBudget)
     {
-        Table table = segment.TableOf[entry];
-        ulong[] old = segment.TableAt[entry];
-        if (old.Length < TableSlots)
+        Table table = segment.TableAt(entry);
+        if (table.Length < TableSlots)
         {
-            int length = old.Length == 0 ? FirstTableSlots : old.Length * 2;
-            // The outgrown array stays counted; only the first table of a segment ever doubles, so it is small.
+            // Only the first table of a segment ever doubles, alone in its directory, so it is small.
+            int length = table.Length == 0 ? FirstTableSlots : table.Length * 2;
+            // The outgrown array stays counted.
             if (!Take(segment, length * SlotBytes, fromBudget))
             {
                 return false;
             }
-            ulong[] grown = new ulong[length];
-            segment.PointAt(table, grown);
-            Refill(old, segment, table, grown, null);
+            Span<ulong> old = table.Slots;
+            if (length < TableSlots)
+            {
+                table.PointAt(new ulong[length], 0, length);
+            }
+            else
+            {
+                (ulong[] slab, int offset) = slabs.Take();
+                table.PointAt(slab, offset, length);
+            }
+            segment.Directory[0] = table.Entry;
+            views[segment.Index] = segment.View;
+            Refill(old, table, null);
             return true;
         }
         if (table.Depth == MaxDepth)
@@ -290,7 +335,7 @@ internal sealed class PackedStateSet
         }
         if (table.Depth == segment.Depth)
         {
-            long directoryBytes = segment.TableAt.Length * 2L * DirectoryEntryBytes;
+            long directoryBytes = segment.Directory.Length * 2L * DirectoryEntryBytes;
             if (!Take(segment, directoryBytes, fromBudget))
             {
                 return false;
@@ -305,22 +350,21 @@ internal sealed class PackedStateSet
             return false;
         }
         Span<ulong> moved = stackalloc ulong[TableSlots];
-        old.CopyTo(moved);
-        Array.Clear(old);
+        table.Slots.CopyTo(moved);
+        table.Slots.Clear();
         table.Depth++;
-        segment.Tables++;
-        var upper = new Table { Depth = table.Depth };
-        ulong[] upperSlots = GC.AllocateArray<ulong>(TableSlots, pinned: true);
+        (ulong[] upperSlab, int upperOffset) = slabs.Take();
+        Table upper = segment.AddTable(table.Depth);
+        upper.PointAt(upperSlab, upperOffset, TableSlots);
         // The table's directory entries share its old bits; those whose next bit is set go to the new half.
         int span = 1 << (segment.Depth - table.Depth);
         int first = (entry >> (segment.Depth - table.Depth + 1)) << (segment.Depth - table.Depth + 1);
         for (int e = first + span; e < first + (2 * span); e++)
         {
-            segment.TableOf[e] = upper;
-            segment.TableAt[e] = upperSlots;
+            segment.Directory[e] = upper.Entry;
         }
         table.Count = 0;
-        Refill(moved, segment, table, old, (upper, upperSlots));
+        Refill(moved, table, upper);
         return true;
     }
 
@@ -328,7 +372,7 @@ internal sealed class PackedStateSet
     /// Places the entries of <paramref name="from"/> into the table's array or, when an upper half is
     /// given, into the half the table's next hash bit picks, counting them.
     /// </summary>
-    private void Refill(ReadOnlySpan<ulong> from, Segment segment, Table lower, ulong[] lowerSlots, (Table Table, ulong[] Slots)? upper)
+    private void Refill(ReadOnlySpan<ulong> from, Table lower, Table? upper)
     {
         Span<byte> unpacked = stackalloc byte[keyBytes];
         for (int slot = 0; slot < from.Length; slot++)
@@ -353,14 +397,14 @@ internal sealed class PackedStateSet
                 key = keys!.Record(index);
             }
             ulong hash = Hash(key);
-            if (upper is { } half && ((hash >> (64 - SegmentBits - lower.Depth)) & 1) != 0)
+            if (upper != null && ((hash >> (64 - SegmentBits - lower.Depth)) & 1) != 0)
             {
-                Place(half.Slots, key, hash, index);
-                half.Table.Count++;
+                Place(upper.Slots, key, hash, index);
+                upper.Count++;
             }
             else
             {
-                Place(lowerSlots, key, hash, index);
+                Place(lower.Slots, key, hash, index);
                 if (upper != null)
                 {
                     lower.Count++;
@@ -465,22 +509,22 @@ internal sealed class PackedStateSet
         Span<int> pending = [];
         for (bool grew = true; grew;)
         {
-            pending = PendingCounts(segment.TableOf.Length);
+            pending = PendingCounts(segment.Directory.Length);
             foreach (ulong hash in hashes)
             {
                 pending[segment.EntryOf(hash)]++;
             }
             grew = false;
-            for (int e = 0; e < segment.TableOf.Length && !grew;)
+            for (int e = 0; e < segment.Directory.Length && !grew;)
             {
-                Table table = segment.TableOf[e];
+                Table table = segment.TableAt(e);
                 int span = 1 << (segment.Depth - table.Depth);
                 long wanted = table.Count;
                 foreach (int adds in pending.Slice(e, span))
                 {
                     wanted += adds;
                 }
-                if (wanted * 10 > segment.TableAt[e].LongLength * 7)
+                if (wanted * 10 > table.Length * 7L)
                 {
                     if (!MakeRoom(segment, e, fromBudget: false))
                     {
@@ -493,9 +537,9 @@ internal sealed class PackedStateSet
             }
         }
         // The counts go up here, so that filing the keys writes nothing but their slots.
-        for (int e = 0; e < segment.TableOf.Length;)
+        for (int e = 0; e < segment.Directory.Length;)
         {
-            Table table = segment.TableOf[e];
+            Table table = segment.TableAt(e);
             int span = 1 << (segment.Depth - table.Depth);
             foreach (int adds in pending.Slice(e, span))
             {
@@ -532,7 +576,7 @@ internal sealed class PackedStateSet
         if (!File(segment, key, hash, index, inlineKeys && inlineMarker == 0 && Pack(key) == 0))
         {
             // The all-zero key was counted in its table as it grew, but stands beside the index.
-            segment.TableOf[segment.EntryOf(hash)].Count--;
+            segment.TableFor(hash).Count--;
             segment.Count--;
         }
     }
@@ -570,7 +614,7 @@ internal sealed class PackedStateSet
         }
         long wanted = (long)segment.Count + adds;
         long bytes = 0;
-        long length = segment.TableAt[0].LongLength;
+        long length = segment.TableAt(0).Length;
         if (segment.Depth == 0)
         {
             while (wanted * 10 > length * 7 && length < TableSlots)
@@ -585,8 +629,8 @@ internal sealed class PackedStateSet
         }
         long held = TableSlots * 7 / 10;
         long tables = (2 * ((wanted + held - 1) / held)) + 1;
-        bytes += Math.Max(0, tables - segment.Tables) * TableSlots * SlotBytes;
-        bytes += segment.TableAt.Length * 6L * DirectoryEntryBytes;
+        bytes += Math.Max(0, tables - segment.TableCount) * TableSlots * SlotBytes;
+        bytes += segment.Directory.Length * 6L * DirectoryEntryBytes;
         return bytes;
     }
 
@@ -632,23 +676,50 @@ internal sealed class PackedStateSet
         return x;
     }
 
-    /// <summary>One table of a segment: how many entries it holds and how many of the segment's directory bits its keys share.</summary>
-    private sealed class Table
+    /// <summary>
+    /// One table of a segment: its slots (an array of its own while it is small, else a piece of a slab),
+    /// how many entries it holds and how many of the segment's directory bits its keys share.
+    /// </summary>
+    private sealed class Table(int number, int depth)
     {
+        public readonly int Number = number;
         public int Count;
-        public int Depth;
+        public int Depth = depth;
+        public int Length;
+        private ulong[] array = NoSlots;
+        private int offset;
+
+        public Span<ulong> Slots => array.AsSpan(offset, Length);
+
+        public void PointAt(ulong[] slots, int start, int length)
+        {
+            array = slots;
+            offset = start;
+            Length = length;
+        }
+
+        /// <summary>A directory entry for this table.</summary>
+        public DirectoryEntry Entry => new() { Slots = array, Offset = offset, Table = Number };
+    }
+
+    /// <summary>A directory entry: the slots of its table and where they start, and the table's number in its segment.</summary>
+    private struct DirectoryEntry
+    {
+        public ulong[] Slots;
+        public int Offset;
+        public int Table;
     }
 
     /// <summary>
-    /// One segment of the index: a directory over the hash bits below the segment's own into its tables,
-    /// each entry with its table's slots.
+    /// One segment of the index: a directory over the hash bits below the segment's own into its tables.
+    /// While it has one table, that table may be small; after its first split every table is full-sized.
     /// </summary>
-    private sealed class Segment(int index)
+    private sealed class Segment
     {
-        public readonly int Index = index;
+        public readonly int Index;
 
-        public ulong[][] TableAt = [[]];
-        public Table[] TableOf = [new()];
+        public DirectoryEntry[] Directory;
+        private Table[] tables;
         /// <summary>The hash bits below the segment's own that pick a directory entry.</summary>
         public int Depth;
         /// <summary>Index bytes taken from the budget, outgrown arrays included.</summary>
@@ -659,49 +730,65 @@ internal sealed class PackedStateSet
         /// <summary>Keys in all the segment's tables.</summary>
         public long Count;
 
-        public int Tables = 1;
+        public Segment(int index)
+        {
+            Index = index;
+            tables = [new Table(0, 0)];
+            Directory = [tables[0].Entry];
+        }
 
-        public SegmentView View => new() { TableAt = TableAt, Down = MaxDepth - Depth };
+        public int TableCount { get; private set; } = 1;
+
+        public SegmentView View => new()
+        {
+            Directory = Directory,
+            Down = MaxDepth - Depth,
+            Mask = Math.Max(tables[0].Length - 1, 0),
+        };
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public int EntryOf(ulong hash) => (int)((hash << SegmentBits) >> (64 - MaxDepth) >> (MaxDepth - Depth));
 
-        /// <summary>Points every directory entry of the table at its new arrays.</summary>
-        public void PointAt(Table table, ulong[] slots)
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public Table TableAt(int entry) => tables[Directory[entry].Table];
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public Table TableFor(ulong hash) => TableAt(EntryOf(hash));
+
+        /// <summary>A new table, with no slots yet, at the end of the segment's tables.</summary>
+        public Table AddTable(int depth)
         {
-            for (int e = 0; e < TableOf.Length; e++)
+            if (TableCount == tables.Length)
             {
-                if (TableOf[e] == table)
-                {
-                    TableAt[e] = slots;
-                }
+                Array.Resize(ref tables, tables.Length * 2);
             }
+            var table = new Table(TableCount, depth);
+            tables[TableCount++] = table;
+            return table;
         }
 
         /// <summary>Doubles the directory: each entry becomes two for the same table.</summary>
         public void GrowDirectory()
         {
-            TableAt = Doubled(TableAt);
-            TableOf = Doubled(TableOf);
-            Depth++;
-        }
-
-        private static TItem[] Doubled<TItem>(TItem[] entries)
-        {
-            var doubled = new TItem[entries.Length * 2];
-            for (int i = 0; i < entries.Length; i++)
+            var doubled = new DirectoryEntry[Directory.Length * 2];
+            for (int i = 0; i < Directory.Length; i++)
             {
-                doubled[2 * i] = entries[i];
-                doubled[(2 * i) + 1] = entries[i];
+                doubled[2 * i] = Directory[i];
+                doubled[(2 * i) + 1] = Directory[i];
             }
-            return doubled;
+            Directory = doubled;
+            Depth++;
         }
     }
 
-    /// <summary>A segment's directory and the shift of a hash's bits below the segment's own that picks its entry.</summary>
+    /// <summary>
+    /// A segment's directory, the shift of a hash's bits below the segment's own that picks its entry,
+    /// and the mask of its tables' slots.
+    /// </summary>
     private struct SegmentView
     {
-        public ulong[][] TableAt;
+        public DirectoryEntry[] Directory;
         public int Down;
+        public int Mask;
     }
 }

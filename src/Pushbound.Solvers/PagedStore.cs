@@ -58,8 +58,11 @@ internal sealed class PagedStore<T>(int recordLength, MemoryBudget budget)
             return false;
         }
         // Pinned arrays live apart from the young objects: a page that lives as long as the search is
-        // neither copied by the collections nor counted against the allocations that start them.
-        pages.Add(GC.AllocateArray<T>(PageRecords * recordLength, pinned: true));
+        // neither copied by the collections nor counted against the allocations that start them. It is
+        // cleared here, which maps its memory on this thread, before several threads write records into it.
+        T[] page = GC.AllocateUninitializedArray<T>(PageRecords * recordLength, pinned: true);
+        page.AsSpan().Clear();
+        pages.Add(page);
         AllocatedBytes += pageBytes;
         capacity += PageRecords;
         return true;

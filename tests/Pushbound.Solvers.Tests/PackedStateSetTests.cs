@@ -42,6 +42,8 @@ public class PackedStateSetTests
         for (int i = 0; i < count; i++)
         {
             parents[i] = i % 997 == 5 ? i - 3 : i % 1999 == 7 ? i * 2 : i / 3;
+            // A prefetch reaches into every shape the index takes as it grows, from the empty one on.
+            set.Prefetch(PackedStateSet.HashOf(keys[i]));
             Assert.True(set.Add(keys[i], parents[i]));
         }
 
@@ -54,6 +56,7 @@ public class PackedStateSetTests
         }
         for (int i = count; i < keys.Length; i++)
         {
+            set.Prefetch(PackedStateSet.HashOf(keys[i]));
             Assert.False(set.Contains(keys[i]));
             Assert.False(set.Contains(keys[i], PackedStateSet.HashOf(keys[i])));
         }
