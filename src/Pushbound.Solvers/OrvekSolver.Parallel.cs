@@ -57,6 +57,11 @@ public sealed partial class OrvekSolver
         keyCell = source.keyCell;
         cellWidth = source.cellWidth;
         keyBytes = source.keyBytes;
+        rankedKey = source.rankedKey;
+        boxCode = source.boxCode;
+        boxCell = source.boxCell;
+        pusherCode = source.pusherCode;
+        pusherCell = source.pusherCell;
         AllocateSearchBuffers(staticMap.Length, source.boxes.Length);
         AllocateKeyBuffers(source.boxes.Length);
         FillOccupancy();
