@@ -28,6 +28,22 @@ public sealed partial class OrvekSolver
     private readonly int[] keyCell;
     private readonly int cellWidth;
     private readonly int keyBytes;
+    /// <summary>The positions as numbers, on maps where all of them fit in 64 bits; null elsewhere.</summary>
+    private readonly RankedKey? rankedKey;
+    /// <summary>
+    /// Per cell, its number among the cells a box may stand on in a queued position: floor that is not
+    /// dead and the cells of the boxes as read, in cell order; -1 for any other cell.
+    /// </summary>
+    private readonly int[] boxCode;
+    /// <summary>Per box number, its cell.</summary>
+    private readonly int[] boxCell;
+    /// <summary>
+    /// Per cell, its number among the cells that can be a region's canonical cell: floor whose upper and
+    /// left neighbours are each either not floor or a cell a box may stand on; -1 for any other cell.
+    /// </summary>
+    private readonly int[] pusherCode;
+    /// <summary>Per pusher number, its cell.</summary>
+    private readonly int[] pusherCell;
 
     private int CellOf(Coor cell) => ((cell.x + 1) * stride) + (mapSize.y - cell.y);
 
@@ -105,6 +121,45 @@ public sealed partial class OrvekSolver
             bool keyed = IsGround(cell) || boxCells.Contains(cell);
             codes[cell] = keyed ? cells.Count : -1;
             if (keyed)
+            {
+                cells.Add(cell);
+            }
+        }
+        return (codes, [.. cells]);
+    }
+
+    /// <summary>Numbers the cells of the positions' numbers: those a box may stand on, and those the canonical pusher may.</summary>
+    private (int[] BoxCodes, int[] BoxCells, int[] PusherCodes, int[] PusherCells) NumberRankedCells()
+    {
+        var startBoxes = startState.boxs.Select(CellOf).ToHashSet();
+        bool[] boxMay = new bool[staticMap.Length];
+        for (int cell = 0; cell < boxMay.Length; cell++)
+        {
+            boxMay[cell] = (IsGround(cell) && !isDead[cell]) || startBoxes.Contains(cell);
+        }
+        // The canonical cell is the smallest of its region: the cells above it and to its left hold a
+        // wall or a box, as no free floor cell beside a region lies outside it.
+        int up = dirOffsets[0], left = dirOffsets[3];
+        bool[] pusherMay = new bool[staticMap.Length];
+        for (int cell = 0; cell < pusherMay.Length; cell++)
+        {
+            pusherMay[cell] = IsGround(cell)
+                && (!IsGround(cell + up) || boxMay[cell + up])
+                && (!IsGround(cell + left) || boxMay[cell + left]);
+        }
+        (int[] boxCodes, int[] boxCells) = Numbered(boxMay);
+        (int[] pusherCodes, int[] pusherCells) = Numbered(pusherMay);
+        return (boxCodes, boxCells, pusherCodes, pusherCells);
+    }
+
+    private static (int[] Codes, int[] Cells) Numbered(bool[] numbered)
+    {
+        int[] codes = new int[numbered.Length];
+        var cells = new List<int>();
+        for (int cell = 0; cell < codes.Length; cell++)
+        {
+            codes[cell] = numbered[cell] ? cells.Count : -1;
+            if (numbered[cell])
             {
                 cells.Add(cell);
             }

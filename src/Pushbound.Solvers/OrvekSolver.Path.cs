@@ -52,14 +52,7 @@ public sealed partial class OrvekSolver
         return path.ToString();
     }
 
-    private void ReadBoxes(int index, int[] into)
-    {
-        ReadOnlySpan<byte> key = history!.KeyAt(index);
-        for (int i = 0; i < into.Length; i++)
-        {
-            into[i] = keyCell[CellKey.Read(key, 1 + i, cellWidth)];
-        }
-    }
+    private void ReadBoxes(int index, int[] into) => ReadKey(history!.KeyAt(index), into);
 
     /// <summary>The first box of <paramref name="state1"/> that is not a box of <paramref name="state2"/>.</summary>
     private static int FindChangeBoxIn2State(int[] state1, int[] state2)

@@ -28,6 +28,12 @@ public sealed partial class OrvekSolver
     private int[] groupMark = [];
     private int groupStamp;
     private int[] frozenCandidates = [];
+    /// <summary>With numbered positions: the box numbers of the loaded position, ascending.</summary>
+    private int[] loadedCodes = [];
+    /// <summary>With numbered positions: the rank of the loaded position's box set.</summary>
+    private ulong loadedRank;
+    /// <summary>With numbered positions: per cell of a box of the loaded position, its place among the boxes.</summary>
+    private int[] boxPlace = [];
     private byte[] childKey = [];
     private byte[] childKeys = [];
     private int[] childDistance = [];
@@ -58,6 +64,8 @@ public sealed partial class OrvekSolver
 
     private void AllocateKeyBuffers(int boxCount)
     {
+        loadedCodes = new int[boxCount];
+        boxPlace = new int[occupancy.Length];
         childKey = new byte[keyBytes];
         int maxChildren = 4 * boxCount;
         childKeys = new byte[maxChildren * keyBytes];
@@ -72,12 +80,43 @@ public sealed partial class OrvekSolver
     private void LoadState(int index)
     {
         ReadOnlySpan<byte> key = history!.KeyAt(index);
+        if (rankedKey is { } ranked)
+        {
+            player = pusherCell[ranked.Decode(RankedKey.Read(key), loadedCodes, out loadedRank)];
+            for (int i = 0; i < boxes.Length; i++)
+            {
+                boxes[i] = boxCell[loadedCodes[i]];
+                boxPlace[boxes[i]] = i;
+                PlaceBox(boxes[i]);
+            }
+            return;
+        }
         player = keyCell[CellKey.Read(key, 0, cellWidth)];
         for (int i = 0; i < boxes.Length; i++)
         {
             boxes[i] = keyCell[CellKey.Read(key, 1 + i, cellWidth)];
             PlaceBox(boxes[i]);
         }
+    }
+
+    /// <summary>Reads a key back: the box cells in ascending order into <paramref name="cells"/>, and the pusher's cell.</summary>
+    private int ReadKey(ReadOnlySpan<byte> key, Span<int> cells)
+    {
+        if (rankedKey is { } ranked)
+        {
+            Span<int> codes = cells.Length <= 64 ? stackalloc int[cells.Length] : new int[cells.Length];
+            int pusher = pusherCell[ranked.Decode(RankedKey.Read(key), codes, out _)];
+            for (int i = 0; i < cells.Length; i++)
+            {
+                cells[i] = boxCell[codes[i]];
+            }
+            return pusher;
+        }
+        for (int i = 0; i < cells.Length; i++)
+        {
+            cells[i] = keyCell[CellKey.Read(key, 1 + i, cellWidth)];
+        }
+        return keyCell[CellKey.Read(key, 0, cellWidth)];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -241,9 +280,15 @@ public sealed partial class OrvekSolver
     {
         occupancy[box] = Free;
         occupancy[target] = Box;
-        CellKey.Write(key, 0, cellWidth, keyCode[ChildCanonicalCell(from, box, target)]);
+        int canonical = ChildCanonicalCell(from, box, target);
         occupancy[box] = Box;
         occupancy[target] = Free;
+        if (rankedKey is { } ranked)
+        {
+            RankedKey.Write(key, ranked.EncodeMoved(loadedCodes, loadedRank, boxPlace[box], boxCode[target], pusherCode[canonical]));
+            return;
+        }
+        CellKey.Write(key, 0, cellWidth, keyCode[canonical]);
         CellKey.WriteMovedBoxes(key, 1, cellWidth, boxes, box, target, keyCode);
     }
 
@@ -286,6 +331,12 @@ public sealed partial class OrvekSolver
 
     private void WriteKey(State state, Span<byte> key)
     {
+        if (rankedKey is { } ranked)
+        {
+            int[] codes = [.. state.boxs.Select(CellOf).Order().Select(cell => boxCode[cell])];
+            RankedKey.Write(key, ranked.Encode(codes, pusherCode[CellOf(state.player)]));
+            return;
+        }
         CellKey.Write(key, 0, cellWidth, keyCode[CellOf(state.player)]);
         int position = 1;
         foreach (int cell in state.boxs.Select(CellOf).Order())

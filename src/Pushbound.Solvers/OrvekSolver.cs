@@ -53,6 +53,13 @@ public sealed partial class OrvekSolver
     /// <exception cref="ArgumentException">The map is too large, has a short row, no pusher, or the
     /// pusher's region is not closed by walls inside the map.</exception>
     public OrvekSolver(string[] mapString, TimeSpan timeLimit, long memoryBudget)
+        : this(mapString, timeLimit, memoryBudget, rankKeys: true)
+    {
+    }
+
+    /// <param name="rankKeys">Whether positions may be keyed by one number; without it every map keys
+    /// them by a cell number per piece.</param>
+    internal OrvekSolver(string[] mapString, TimeSpan timeLimit, long memoryBudget, bool rankKeys)
     {
         ArgumentNullException.ThrowIfNull(mapString);
         this.timeLimit = timeLimit;
@@ -69,16 +76,19 @@ public sealed partial class OrvekSolver
         ReadMap(mapString);
         AllocateSearchBuffers(cells, startState.boxs.Count);
         GetAllGroundToStaticMap();
-        (keyCode, keyCell) = NumberKeyCells();
-        cellWidth = CellKey.WidthFor(keyCell.Length);
-        keyBytes = (1 + startState.boxs.Count) * cellWidth;
-        AllocateKeyBuffers(startState.boxs.Count);
         FillOccupancy();
         RejectRegionOnEdge(mapString);
         playerStartPos = startState.player;
         startState.player = NormalizePlayerPos(startState);
         CalAllDeadPosition();
         CalDistanceToNearestGoal();
+        // The keys: one number when every position fits in 64 bits, else a cell number per piece.
+        (boxCode, boxCell, pusherCode, pusherCell) = NumberRankedCells();
+        rankedKey = rankKeys ? RankedKey.For(boxCell.Length, startState.boxs.Count, pusherCell.Length) : null;
+        (keyCode, keyCell) = NumberKeyCells();
+        cellWidth = CellKey.WidthFor(keyCell.Length);
+        keyBytes = rankedKey?.Bytes ?? (1 + startState.boxs.Count) * cellWidth;
+        AllocateKeyBuffers(startState.boxs.Count);
     }
 
     /// <summary>
@@ -104,6 +114,22 @@ public sealed partial class OrvekSolver
 
     /// <summary>The packed key of the position queued as number <paramref name="index"/> by the last search.</summary>
     internal byte[] QueuedKey(int index) => history!.KeyAt(index).ToArray();
+
+    /// <summary>The position queued as number <paramref name="index"/> by the last search, as its text key.</summary>
+    internal string QueuedPosition(int index)
+    {
+        int[] cells = new int[boxes.Length];
+        int pusher = ReadKey(history!.KeyAt(index), cells);
+        var state = new State { player = CoorOf(pusher) };
+        foreach (int cell in cells)
+        {
+            state.boxs.Add(CoorOf(cell));
+        }
+        return state.ToString();
+    }
+
+    /// <summary>Whether positions are keyed by one number, and in how many bytes.</summary>
+    internal (bool Ranked, int Bytes) KeyLayout => (rankedKey != null, keyBytes);
 
     /// <summary>The number of the position that queued position <paramref name="index"/>, -1 for the start.</summary>
     internal int QueuedParent(int index) => history!.ParentOf(index);

@@ -9,7 +9,7 @@ namespace Pushbound.Solvers.Tests;
 public class ParallelSearchTests
 {
     /// <summary>Seven boxes; about 300,000 positions searched before the win.</summary>
-    private static readonly string[] SevenBoxes =
+    internal static readonly string[] SevenBoxes =
     [
         "    #####  ",
         "#####   ###",
@@ -68,7 +68,7 @@ public class ParallelSearchTests
         }
     }
 
-    /// <summary>Eight boxes: keys of nine bytes, which the index holds by number, so growing it reads the key pages.</summary>
+    /// <summary>Eight boxes, keyed by their cells: keys of nine bytes, which the index holds by number, so growing it reads the key pages.</summary>
     private static readonly string[] EightBoxes =
     [
         "    ###### ",
@@ -86,9 +86,10 @@ public class ParallelSearchTests
     [InlineData(16)]
     public void Several_threads_queue_what_one_thread_queues_with_keys_too_long_for_the_index(int threads)
     {
-        (OrvekSolver one, string expected) = Solved(EightBoxes, 1);
-        (OrvekSolver several, string answer) = Solved(EightBoxes, threads);
+        (OrvekSolver one, string expected) = Solved(EightBoxes, 1, rankKeys: false);
+        (OrvekSolver several, string answer) = Solved(EightBoxes, threads, rankKeys: false);
 
+        Assert.Equal((false, 9), several.KeyLayout);
         Assert.Equal(expected, answer);
         Assert.Equal(one.GetSolutionInfo(), several.GetSolutionInfo());
         Assert.Equal(one.StoredStateBytes, several.StoredStateBytes);
@@ -132,9 +133,9 @@ public class ParallelSearchTests
         Assert.Throws<ArgumentOutOfRangeException>(() => solver.Threads = 0);
     }
 
-    private static (OrvekSolver Solver, string Answer) Solved(string[] room, int threads)
+    private static (OrvekSolver Solver, string Answer) Solved(string[] room, int threads, bool rankKeys = true)
     {
-        var solver = new OrvekSolver(room) { Threads = threads };
+        var solver = new OrvekSolver(room, OrvekSolver.DefaultTimeLimit, OrvekSolver.DefaultMemoryBudget, rankKeys) { Threads = threads };
         return (solver, solver.Solve());
     }
 }
