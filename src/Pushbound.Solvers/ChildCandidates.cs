@@ -4,55 +4,89 @@ namespace Pushbound.Solvers;
 
 /// <summary>
 /// One worker's share of a run's children: those its positions found that the stored sets do not hold,
-/// packed one after another in the order they were found (which is queue order, as a worker takes its
-/// positions in rising order), each with its key; and, once the worker is done expanding, the same
-/// children listed by the segment of the stored sets' index that their hash falls in. The worker alone
-/// writes them, except the repeated marks, which the thread that looks after a child's segment sets.
+/// each with its key, packed one after another in the order they were found (which is queue order, as a
+/// worker takes its positions in rising order) in pages taken from a shared <see cref="ChildPages"/>; a
+/// position's children never straddle two pages. A child is known by its number: its page's, then its
+/// slot's <see cref="ChildPages.SlotBits"/> bits. Once the worker is done expanding, it lists the same
+/// children by the segment of the stored sets' index that their hash falls in, that list spread over the
+/// same pages. The worker alone writes them, except the repeated marks, which the thread that looks
+/// after a child's segment sets.
 /// </summary>
-internal sealed class ChildCandidates(int keyBytes)
+internal sealed class ChildCandidates
 {
-    private const int FirstCapacity = 256;
-
     /// <summary>Bit of a <see cref="BySegment"/> entry that marks a frozen child.</summary>
     public const long FrozenBit = 1L << 31;
 
-    public int Count { get; set; }
+    private readonly ChildPages pool;
+    private readonly int slotBits;
+    private readonly int slotMask;
+    private ChildPage[] pages;
+    private int pageCount;
 
-    public byte[] Keys { get; private set; } = [];
+    public ChildCandidates(ChildPages pool)
+    {
+        this.pool = pool;
+        slotBits = pool.SlotBits;
+        slotMask = pool.Slots - 1;
+        pages = [pool.Take()];
+        pageCount = 1;
+    }
 
-    public ChildCandidate[] Items { get; private set; } = [];
-
-    /// <summary>
-    /// The children by segment, each segment's in the order they were found: per child the low half of its
-    /// hash, then <see cref="FrozenBit"/> when it is frozen, then its number in <see cref="Items"/>.
-    /// </summary>
-    public long[] BySegment { get; private set; } = [];
+    /// <summary>The number the next child gets; its page always exists.</summary>
+    public int Next { get; private set; }
 
     /// <summary>Where each segment's children start in <see cref="BySegment"/>; one more entry than segments.</summary>
     public int[] SegmentStarts { get; } = new int[PackedStateSet.SegmentCount + 1];
 
-    /// <summary>Per position, from its first child on: its new live children in the order they are queued.</summary>
-    public int[] QueueOrder { get; private set; } = [];
+    public ChildPage PageOf(int child) => pages[child >> slotBits];
 
-    public Span<byte> Key(int child) => Keys.AsSpan(child * keyBytes, keyBytes);
+    public int SlotOf(int child) => child & slotMask;
 
-    /// <summary>Makes room for <paramref name="more"/> children beyond <see cref="Count"/>.</summary>
+    public ref ChildCandidate Item(int child) => ref pages[child >> slotBits].Items[child & slotMask];
+
+    public Span<byte> Key(int child) => pages[child >> slotBits].Key(child & slotMask);
+
+    /// <summary>
+    /// Entry <paramref name="at"/> of the children listed by segment, each segment's in the order they
+    /// were found: per child the low half of its hash, then <see cref="FrozenBit"/> when it is frozen,
+    /// then its number.
+    /// </summary>
+    public long BySegment(int at) => pages[at >> slotBits].BySegment[at & slotMask];
+
+    /// <summary>Empties the buffers for the next run, handing back all pages but the first.</summary>
+    public void Clear()
+    {
+        for (int p = 1; p < pageCount; p++)
+        {
+            pool.Return(pages[p]);
+            pages[p] = null!;
+        }
+        pageCount = 1;
+        pages[0].Used = 0;
+        Next = 0;
+    }
+
+    /// <summary>Makes room for <paramref name="more"/> children of one position after <see cref="Next"/>, in the same page.</summary>
     public void EnsureRoom(int more)
     {
-        int needed = Count + more;
-        if (needed <= Items.Length)
+        if ((Next & slotMask) + more < slotMask + 1)
         {
             return;
         }
-        int capacity = Math.Max(FirstCapacity, Math.Max(needed, Items.Length * 2));
-        var grownKeys = new byte[(long)capacity * keyBytes];
-        Keys.AsSpan(0, Count * keyBytes).CopyTo(grownKeys);
-        Keys = grownKeys;
-        var grownItems = new ChildCandidate[capacity];
-        Items.AsSpan(0, Count).CopyTo(grownItems);
-        Items = grownItems;
-        BySegment = new long[capacity];
-        QueueOrder = new int[capacity];
+        // The rest of this page stays empty: a position's children keep to one page, and the next child's page must exist.
+        if (pageCount == pages.Length)
+        {
+            Array.Resize(ref pages, pages.Length * 2);
+        }
+        pages[pageCount++] = pool.Take();
+        Next = (pageCount - 1) << slotBits;
+    }
+
+    /// <summary>Ends a position's children: the next child gets <paramref name="next"/>, in the same page as the last one.</summary>
+    public void Commit(int next)
+    {
+        Next = next;
+        pages[next >> slotBits].Used = next & slotMask;
     }
 
     /// <summary>Lists the children by segment, keeping the order they were found within each.</summary>
@@ -61,19 +95,30 @@ internal sealed class ChildCandidates(int keyBytes)
     {
         int[] starts = SegmentStarts;
         Array.Clear(starts);
-        for (int i = 0; i < Count; i++)
+        for (int p = 0; p < pageCount; p++)
         {
-            starts[PackedStateSet.SegmentOfHash(Items[i].Hash) + 1]++;
+            ChildPage page = pages[p];
+            ChildCandidate[] items = page.Items;
+            for (int slot = 0; slot < page.Used; slot++)
+            {
+                starts[PackedStateSet.SegmentOfHash(items[slot].Hash) + 1]++;
+            }
         }
         for (int s = 1; s < starts.Length; s++)
         {
             starts[s] += starts[s - 1];
         }
-        for (int i = 0; i < Count; i++)
+        for (int p = 0; p < pageCount; p++)
         {
-            ref ChildCandidate item = ref Items[i];
-            int segment = PackedStateSet.SegmentOfHash(item.Hash);
-            BySegment[starts[segment]++] = ((long)(uint)item.Hash << 32) | (item.Frozen ? FrozenBit : 0) | (uint)i;
+            ChildPage page = pages[p];
+            ChildCandidate[] items = page.Items;
+            for (int slot = 0; slot < page.Used; slot++)
+            {
+                ref ChildCandidate item = ref items[slot];
+                int at = starts[PackedStateSet.SegmentOfHash(item.Hash)]++;
+                pages[at >> slotBits].BySegment[at & slotMask] =
+                    ((long)(uint)item.Hash << 32) | (item.Frozen ? FrozenBit : 0) | (uint)((p << slotBits) | slot);
+            }
         }
         // Each start has moved on to the next segment's: shift them back.
         for (int s = starts.Length - 1; s > 0; s--)

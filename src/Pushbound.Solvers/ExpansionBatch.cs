@@ -37,10 +37,11 @@ internal sealed class ExpansionBatch
     public int[] FrozenSegmentAdds { get; } = new int[PackedStateSet.SegmentCount];
 
     /// <summary>
-    /// The most bytes a run takes per position, in the batch and in the workers' buffers together,
-    /// when every push of every position is a new child.
+    /// About the most bytes a run takes per position, in the batch and in the workers' buffers together,
+    /// when every push of every position is a new child: per child its key, its <see cref="ChildCandidate"/>,
+    /// its entry by segment, and what sifting and storing it take.
     /// </summary>
-    public static long BytesPerPosition(int maxChildren, int keyBytes) => 16 + ((long)maxChildren * (keyBytes + 24 + 8 + 4 + 16));
+    public static long BytesPerPosition(int maxChildren, int keyBytes) => 16 + ((long)maxChildren * (keyBytes + 16 + 8 + 16));
 
     public static int Chunks(int positions) => (positions + StoreChunk - 1) / StoreChunk;
 

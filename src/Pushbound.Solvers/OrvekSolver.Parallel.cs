@@ -38,8 +38,8 @@ public sealed partial class OrvekSolver
 
     private ChildCandidates? candidates;
 
-    /// <summary>A worker: the map shared with <paramref name="source"/>, scratch buffers of its own.</summary>
-    private OrvekSolver(OrvekSolver source)
+    /// <summary>A worker: the map shared with <paramref name="source"/>, scratch buffers of its own, its run's children in pages of <paramref name="pages"/>.</summary>
+    private OrvekSolver(OrvekSolver source, ChildPages pages)
     {
         timeLimit = source.timeLimit;
         memoryBudget = source.memoryBudget;
@@ -67,7 +67,7 @@ public sealed partial class OrvekSolver
         FillOccupancy();
         history = source.history;
         deadStates = source.deadStates;
-        candidates = new ChildCandidates(keyBytes);
+        candidates = new ChildCandidates(pages);
     }
 
     private string SolveInParallel(long start, MemoryBudget budget)
@@ -79,11 +79,13 @@ public sealed partial class OrvekSolver
         // about a sixteenth of it if every push of every position were a new child.
         long worstPerPosition = ExpansionBatch.BytesPerPosition(maxChildren, keyBytes);
         long fitting = Math.Clamp(budget.Limit / 16 / worstPerPosition, ParallelRunLength, MaxRunLength);
-        int runLength = (int)Math.Min(fitting, int.MaxValue / maxChildren);
+        // Children are numbered by page and slot, at most a quarter of a page left empty: half the numbers are enough.
+        int runLength = (int)Math.Min(fitting, int.MaxValue / 2 / maxChildren);
+        var pages = new ChildPages(keyBytes, maxChildren);
         var workers = new OrvekSolver[Threads];
         for (int w = 0; w < workers.Length; w++)
         {
-            workers[w] = new OrvekSolver(this);
+            workers[w] = new OrvekSolver(this, pages);
         }
         var run = new ParallelRun(this, workers, batch, budget);
         for (int first = 0; ;)
@@ -134,7 +136,7 @@ public sealed partial class OrvekSolver
     {
         ChildCandidates found = candidates!;
         batch.Workers[position] = worker;
-        batch.Offsets[position] = found.Count;
+        batch.Offsets[position] = found.Next;
         batch.ChildCounts[position] = 0;
         LoadState(first + position);
         if (IsWin())
@@ -146,10 +148,14 @@ public sealed partial class OrvekSolver
         int parentDistance = GetTotalDistanceToNearestGoal();
         int written = WriteCandidates(DeadBoxCount(), FloodRegion());
         found.EnsureRoom(written);
-        int next = found.Count;
+        int firstChild = found.Next;
+        batch.Offsets[position] = firstChild;
+        ChildPage page = found.PageOf(firstChild);
+        int next = found.SlotOf(firstChild);
+        int firstSlot = next;
         PackedStateSet live = history!;
         PackedStateSet dead = deadStates!;
-        ChildCandidate[] items = found.Items;
+        ChildCandidate[] items = page.Items;
         for (int c = 0; c < written; c++)
         {
             Span<byte> key = ChildKey(c);
@@ -158,19 +164,19 @@ public sealed partial class OrvekSolver
             {
                 continue;
             }
-            key.CopyTo(found.Key(next));
+            key.CopyTo(page.Key(next));
             (int box, int target) = PushOf(c);
             items[next] = new ChildCandidate
             {
                 Hash = hash,
-                Position = position,
-                Distance = parentDistance - distanceToNearestGoal[box] + distanceToNearestGoal[target],
+                Position = (ushort)position,
+                Rank = parentDistance - distanceToNearestGoal[box] + distanceToNearestGoal[target],
                 Frozen = FrozenAfterPush(box, target),
             };
             next++;
         }
-        batch.ChildCounts[position] = next - found.Count;
-        found.Count = next;
+        batch.ChildCounts[position] = next - firstSlot;
+        found.Commit(firstChild + next - firstSlot);
         ClearBoxes();
     }
 
@@ -193,12 +199,13 @@ public sealed partial class OrvekSolver
     private bool QueueExpanded(ExpansionBatch batch, OrvekSolver[] workers, int first, int position)
     {
         ChildCandidates found = workers[batch.Workers[position]].candidates!;
-        int begin = batch.Offsets[position];
+        ChildPage page = found.PageOf(batch.Offsets[position]);
+        int begin = found.SlotOf(batch.Offsets[position]);
         int end = begin + batch.ChildCounts[position];
         int[] order = childOrder;
         int alive = 0;
         bool stored = true;
-        ChildCandidate[] items = found.Items;
+        ChildCandidate[] items = page.Items;
         for (int at = begin; at < end; at++)
         {
             if (items[at].Repeated)
@@ -207,9 +214,10 @@ public sealed partial class OrvekSolver
             }
             if (items[at].Frozen)
             {
-                stored &= deadStates!.Add(found.Key(at), items[at].Hash, -1);
+                stored &= deadStates!.Add(page.Key(at), items[at].Hash, -1);
                 continue;
             }
+            // Counted already: the numbers order the live children as their distances did.
             alive = InsertByDistance(items, order, alive, at);
         }
         if (!stored)
@@ -218,7 +226,7 @@ public sealed partial class OrvekSolver
         }
         for (int i = 0; i < alive; i++)
         {
-            if (!history!.Add(found.Key(order[i]), items[order[i]].Hash, first + position))
+            if (!history!.Add(page.Key(order[i]), items[order[i]].Hash, first + position))
             {
                 return false;
             }
@@ -228,15 +236,15 @@ public sealed partial class OrvekSolver
 
     /// <summary>
     /// Inserts child <paramref name="at"/> into the first <paramref name="alive"/> entries of
-    /// <paramref name="order"/>, which stay sorted by distance, equal distances in the order they came;
+    /// <paramref name="order"/>, which stay sorted by rank, equal ranks in the order they came;
     /// returns the new count.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int InsertByDistance(ChildCandidate[] items, Span<int> order, int alive, int at)
     {
-        int distance = items[at].Distance;
+        int distance = items[at].Rank;
         int j = alive;
-        while (j > 0 && items[order[j - 1]].Distance > distance)
+        while (j > 0 && items[order[j - 1]].Rank > distance)
         {
             order[j] = order[j - 1];
             j--;
@@ -269,7 +277,7 @@ public sealed partial class OrvekSolver
             batch.Begin(count);
             foreach (OrvekSolver worker in workers)
             {
-                worker.candidates!.Count = 0;
+                worker.candidates!.Clear();
             }
             Shared(Expand);
             stored = Math.Min(count, batch.FirstWin);
@@ -428,8 +436,8 @@ public sealed partial class OrvekSolver
                 into.EnsureRoom(gathered + end - begin);
                 for (int k = begin; k < end; k++)
                 {
-                    long entry = found.BySegment[k];
-                    if (stored < batch.Count && found.Items[(int)(entry & int.MaxValue)].Position >= stored)
+                    long entry = found.BySegment(k);
+                    if (stored < batch.Count && found.Item((int)(entry & int.MaxValue)).Position >= stored)
                     {
                         continue;
                     }
@@ -441,15 +449,16 @@ public sealed partial class OrvekSolver
             return gathered;
         }
 
-        /// <summary>Where the children of a position of the run are: its worker's buffers, the first child and the end.</summary>
-        private (ChildCandidates Found, int Begin, int End) ChildrenOf(int position)
+        /// <summary>Where the children of a position of the run are: the page of its worker's buffers, the first child's slot and the end.</summary>
+        private (ChildPage Page, int Begin, int End) ChildrenOf(int position)
         {
-            int begin = batch.Offsets[position];
-            return (workers[batch.Workers[position]].candidates!, begin, begin + batch.ChildCounts[position]);
+            ChildCandidates found = workers[batch.Workers[position]].candidates!;
+            int begin = found.SlotOf(batch.Offsets[position]);
+            return (found.PageOf(batch.Offsets[position]), begin, begin + batch.ChildCounts[position]);
         }
 
         private ref ChildCandidate Candidate(SegmentScratch gathered, int g) =>
-            ref workers[gathered.Owners[g]].candidates!.Items[(int)(gathered.Entries[g] & int.MaxValue)];
+            ref workers[gathered.Owners[g]].candidates!.Item((int)(gathered.Entries[g] & int.MaxValue));
 
         private bool SameKey(SegmentScratch gathered, int a, int b) =>
             workers[gathered.Owners[a]].candidates!.Key((int)(gathered.Entries[a] & int.MaxValue))
@@ -470,9 +479,9 @@ public sealed partial class OrvekSolver
                 int to = Math.Min(stored, (chunk + 1) * ExpansionBatch.StoreChunk);
                 for (int position = chunk * ExpansionBatch.StoreChunk; position < to; position++)
                 {
-                    (ChildCandidates found, int begin, int end) = ChildrenOf(position);
-                    ChildCandidate[] items = found.Items;
-                    Span<int> order = found.QueueOrder.AsSpan(begin, end - begin);
+                    (ChildPage page, int begin, int end) = ChildrenOf(position);
+                    ChildCandidate[] items = page.Items;
+                    int[] order = workers[w].childOrder;
                     int alive = 0;
                     for (int at = begin; at < end; at++)
                     {
@@ -482,14 +491,14 @@ public sealed partial class OrvekSolver
                         }
                         if (items[at].Frozen)
                         {
-                            items[at].Number = frozen++;
+                            items[at].Rank = frozen++;
                             continue;
                         }
                         alive = InsertByDistance(items, order, alive, at);
                     }
                     for (int i = 0; i < alive; i++)
                     {
-                        items[order[i]].Number = live++;
+                        items[order[i]].Rank = live++;
                     }
                 }
                 batch.ChunkLive[chunk] = live;
@@ -520,8 +529,8 @@ public sealed partial class OrvekSolver
                 int to = Math.Min(stored, (chunk + 1) * ExpansionBatch.StoreChunk);
                 for (int position = chunk * ExpansionBatch.StoreChunk; position < to; position++)
                 {
-                    (ChildCandidates found, int begin, int end) = ChildrenOf(position);
-                    ChildCandidate[] items = found.Items;
+                    (ChildPage page, int begin, int end) = ChildrenOf(position);
+                    ChildCandidate[] items = page.Items;
                     for (int at = begin; at < end; at++)
                     {
                         ref ChildCandidate item = ref items[at];
@@ -531,11 +540,11 @@ public sealed partial class OrvekSolver
                         }
                         if (item.Frozen)
                         {
-                            dead.WriteOfMany(frozenNumber + item.Number, found.Key(at), -1);
+                            dead.WriteOfMany(frozenNumber + item.Rank, page.Key(at), -1);
                         }
                         else
                         {
-                            history.WriteOfMany(liveNumber + item.Number, found.Key(at), first + position);
+                            history.WriteOfMany(liveNumber + item.Rank, page.Key(at), first + position);
                         }
                     }
                 }
@@ -554,7 +563,7 @@ public sealed partial class OrvekSolver
                 ChildCandidates found = workers[w].candidates!;
                 for (int k = found.SegmentStarts[segment]; k < found.SegmentStarts[segment + 1]; k++)
                 {
-                    ref ChildCandidate item = ref found.Items[(int)(found.BySegment[k] & int.MaxValue)];
+                    ref ChildCandidate item = ref found.Item((int)(found.BySegment(k) & int.MaxValue));
                     if (item.Repeated || item.Position >= stored)
                     {
                         continue;
@@ -577,8 +586,8 @@ public sealed partial class OrvekSolver
                 ChildCandidates found = workers[w].candidates!;
                 for (int k = found.SegmentStarts[segment]; k < found.SegmentStarts[segment + 1]; k++)
                 {
-                    int at = (int)(found.BySegment[k] & int.MaxValue);
-                    ref ChildCandidate item = ref found.Items[at];
+                    int at = (int)(found.BySegment(k) & int.MaxValue);
+                    ref ChildCandidate item = ref found.Item(at);
                     if (item.Repeated || item.Position >= stored)
                     {
                         continue;
@@ -586,11 +595,11 @@ public sealed partial class OrvekSolver
                     int chunk = item.Position / ExpansionBatch.StoreChunk;
                     if (item.Frozen)
                     {
-                        dead.FileOfMany(frozenFirst + batch.ChunkFrozen[chunk] + item.Number, found.Key(at), item.Hash);
+                        dead.FileOfMany(frozenFirst + batch.ChunkFrozen[chunk] + item.Rank, found.Key(at), item.Hash);
                     }
                     else
                     {
-                        history.FileOfMany(liveFirst + batch.ChunkLive[chunk] + item.Number, found.Key(at), item.Hash);
+                        history.FileOfMany(liveFirst + batch.ChunkLive[chunk] + item.Rank, found.Key(at), item.Hash);
                     }
                 }
             }
