@@ -89,7 +89,7 @@ public sealed partial class OrvekSolver
         {
             workers[w] = new OrvekSolver(this, pages);
         }
-        var run = new ParallelRun(this, workers, batch, budget);
+        using var run = new ParallelRun(this, workers, batch, budget);
         for (int first = 0; ;)
         {
             int waiting = history!.Count - first;
@@ -255,8 +255,8 @@ public sealed partial class OrvekSolver
         return alive + 1;
     }
 
-    /// <summary>The steps of one run, each shared out among the workers.</summary>
-    private sealed class ParallelRun(OrvekSolver search, OrvekSolver[] workers, ExpansionBatch batch, MemoryBudget budget)
+    /// <summary>The steps of one run, each shared out among the workers, which run on a crew of threads of the search's own.</summary>
+    private sealed class ParallelRun(OrvekSolver search, OrvekSolver[] workers, ExpansionBatch batch, MemoryBudget budget) : IDisposable
     {
         private const int Segments = PackedStateSet.SegmentCount;
 
@@ -266,7 +266,7 @@ public sealed partial class OrvekSolver
         /// <summary>Ints in 128 bytes.</summary>
         private const int CounterSlot = 32;
 
-        private readonly ParallelOptions options = new() { MaxDegreeOfParallelism = workers.Length };
+        private readonly WorkerCrew crew = new(workers.Length);
         private readonly SegmentScratch[] scratch = [.. workers.Select(_ => new SegmentScratch())];
         private int first;
         private int stored;
@@ -331,11 +331,13 @@ public sealed partial class OrvekSolver
             return true;
         }
 
+        public void Dispose() => crew.Dispose();
+
         /// <summary>Runs <paramref name="step"/> on every worker at once, each taking work from the shared counter.</summary>
         private void Shared(Action<int> step)
         {
             taken[CounterSlot] = 0;
-            Parallel.For(0, workers.Length, options, step);
+            crew.Run(step);
         }
 
         private int Take(int size, int limit)

@@ -28,6 +28,9 @@ namespace Pushbound.Solvers;
 /// </summary>
 internal sealed class PackedStateSet
 {
+    /// <summary>How full a table may be, in hundredths of its slots, before it grows or splits.</summary>
+    private const int MostFullPercent = 70;
+
     /// <summary>The number of segments the index is split into.</summary>
     public const int SegmentCount = 1 << SegmentBits;
 
@@ -35,6 +38,7 @@ internal sealed class PackedStateSet
     private const int MaxInlineKeyBytes = 8;
     private const ulong InlineMarker = 1UL << 63;
     private const ulong HashPiece = 0xFFFFFFFF00000000UL;
+    private const ulong HashSeed = 0x9E3779B97F4A7C15UL;
     /// <summary>The hash bits kept as a long key's piece: bits 10 to 41, apart from the segment's, its directory's and the slot's.</summary>
     private const int PieceShift = 22;
     /// <summary>The most hash bits a segment's directory uses, below the segment's own.</summary>
@@ -44,6 +48,8 @@ internal sealed class PackedStateSet
     private const int TableSlots = 1024;
     /// <summary>What the slot search answers for the all-zero eight-byte key, which an empty slot cannot tell apart.</summary>
     private const int ZeroKey = -2;
+    /// <summary>How many slots ahead a table being refilled asks for the key of an entry.</summary>
+    private const int KeyReadAhead = 8;
     /// <summary>Bytes of one index slot.</summary>
     private const long SlotBytes = 8;
     /// <summary>Bytes of one directory entry: its table's slots, where they start and which table it is.</summary>
@@ -152,7 +158,7 @@ internal sealed class PackedStateSet
         Segment segment = segments[SegmentOfHash(hash)];
         bool zero = inlineKeys && inlineMarker == 0 && Pack(key) == 0;
         Table table = segment.TableFor(hash);
-        if (!zero && (table.Count + 1) * 10L > table.Length * 7L)
+        if (!zero && Overfull(table.Count + 1L, table.Length))
         {
             if (!MakeRoomFor(segment, hash, fromBudget: true))
             {
@@ -195,7 +201,7 @@ internal sealed class PackedStateSet
     /// <summary>Grows or splits the table a key of this hash goes to until it has room; false when the budget has none.</summary>
     private bool MakeRoomFor(Segment segment, ulong hash, bool fromBudget)
     {
-        for (int entry = segment.EntryOf(hash); (segment.TableAt(entry).Count + 1) * 10L > segment.TableAt(entry).Length * 7L; entry = segment.EntryOf(hash))
+        for (int entry = segment.EntryOf(hash); Overfull(segment.TableAt(entry).Count + 1L, segment.TableAt(entry).Length); entry = segment.EntryOf(hash))
         {
             if (!MakeRoom(segment, entry, fromBudget))
             {
@@ -256,8 +262,13 @@ internal sealed class PackedStateSet
         return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(found.Slots), found.Offset);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Place(Span<ulong> table, ReadOnlySpan<byte> key, ulong hash, int index) =>
+        PlaceEntry(table, hash, inlineKeys ? Pack(key) | inlineMarker : ((hash << PieceShift) & HashPiece) | (uint)(index + 1));
+
+    /// <summary>Writes an index entry into the first free slot from where its hash starts.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Place(Span<ulong> table, ReadOnlySpan<byte> key, ulong hash, int index)
+    private static void PlaceEntry(Span<ulong> table, ulong hash, ulong entry)
     {
         int mask = table.Length - 1;
         int slot = (int)hash & mask;
@@ -265,14 +276,7 @@ internal sealed class PackedStateSet
         {
             slot = (slot + 1) & mask;
         }
-        if (inlineKeys)
-        {
-            table[slot] = Pack(key) | inlineMarker;
-        }
-        else
-        {
-            table[slot] = ((hash << PieceShift) & HashPiece) | (uint)(index + 1);
-        }
+        table[slot] = entry;
     }
 
     /// <summary>
@@ -372,9 +376,14 @@ internal sealed class PackedStateSet
     /// Places the entries of <paramref name="from"/> into the table's array or, when an upper half is
     /// given, into the half the table's next hash bit picks, counting them.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refill(ReadOnlySpan<ulong> from, Table lower, Table? upper)
     {
-        Span<byte> unpacked = stackalloc byte[keyBytes];
+        // An entry moves as it is: only its hash is needed again, for its slot and its half.
+        Span<ulong> lowerSlots = lower.Slots;
+        Span<ulong> upperSlots = upper != null ? upper.Slots : default;
+        int half = 64 - SegmentBits - lower.Depth;
+        int lowerCount = 0;
         for (int slot = 0; slot < from.Length; slot++)
         {
             ulong found = from[slot];
@@ -382,34 +391,42 @@ internal sealed class PackedStateSet
             {
                 continue;
             }
-            int index;
-            scoped ReadOnlySpan<byte> key;
+            ulong hash;
             if (inlineKeys)
             {
-                Unpack(found, unpacked);
-                key = unpacked;
-                // An inline entry is its key alone: the slot keeps no number.
-                index = 0;
+                hash = HashOfPacked(found & ~inlineMarker);
             }
             else
             {
-                index = (int)(uint)found - 1;
-                key = keys!.Record(index);
+                // The keys of a table lie all over their pages: ask for a later entry's key ahead.
+                if (slot + KeyReadAhead < from.Length && from[slot + KeyReadAhead] != 0)
+                {
+                    PrefetchKey((int)(uint)from[slot + KeyReadAhead] - 1);
+                }
+                hash = Hash(keys!.Record((int)(uint)found - 1));
             }
-            ulong hash = Hash(key);
-            if (upper != null && ((hash >> (64 - SegmentBits - lower.Depth)) & 1) != 0)
+            if (upper != null && ((hash >> half) & 1) != 0)
             {
-                Place(upper.Slots, key, hash, index);
+                PlaceEntry(upperSlots, hash, found);
                 upper.Count++;
             }
             else
             {
-                Place(lower.Slots, key, hash, index);
-                if (upper != null)
-                {
-                    lower.Count++;
-                }
+                PlaceEntry(lowerSlots, hash, found);
+                lowerCount++;
             }
+        }
+        if (upper != null)
+        {
+            lower.Count = lowerCount;
+        }
+    }
+
+    private unsafe void PrefetchKey(int index)
+    {
+        if (Sse.IsSupported)
+        {
+            Sse.Prefetch0(Unsafe.AsPointer(ref MemoryMarshal.GetReference(keys!.Record(index))));
         }
     }
 
@@ -524,7 +541,7 @@ internal sealed class PackedStateSet
                 {
                     wanted += adds;
                 }
-                if (wanted * 10 > table.Length * 7L)
+                if (Overfull(wanted, table.Length))
                 {
                     if (!MakeRoom(segment, e, fromBudget: false))
                     {
@@ -617,46 +634,66 @@ internal sealed class PackedStateSet
         long length = segment.TableAt(0).Length;
         if (segment.Depth == 0)
         {
-            while (wanted * 10 > length * 7 && length < TableSlots)
+            while (Overfull(wanted, length) && length < TableSlots)
             {
                 length = length == 0 ? FirstTableSlots : length * 2;
                 bytes += length * SlotBytes;
             }
-            if (wanted * 10 <= length * 7)
+            if (!Overfull(wanted, length))
             {
                 return bytes;
             }
         }
-        long held = TableSlots * 7 / 10;
+        long held = TableSlots * MostFullPercent / 100;
         long tables = (2 * ((wanted + held - 1) / held)) + 1;
         bytes += Math.Max(0, tables - segment.TableCount) * TableSlots * SlotBytes;
         bytes += segment.Directory.Length * 6L * DirectoryEntryBytes;
         return bytes;
     }
 
+    /// <summary>Whether a table of <paramref name="slots"/> slots holding <paramref name="entries"/> entries is fuller than it may be.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Overfull(long entries, long slots) => entries * 100 > slots * MostFullPercent;
+
+    /// <summary>The bytes of a key of at most eight bytes as one number, the first byte lowest.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong Pack(ReadOnlySpan<byte> key)
     {
+        if (key.Length == 8)
+        {
+            return BinaryPrimitives.ReadUInt64LittleEndian(key);
+        }
         ulong packed = 0;
-        for (int i = 0; i < key.Length; i++)
+        int i = 0;
+        if (key.Length >= 4)
+        {
+            packed = BinaryPrimitives.ReadUInt32LittleEndian(key);
+            i = 4;
+        }
+        if (key.Length - i >= 2)
+        {
+            packed |= (ulong)BinaryPrimitives.ReadUInt16LittleEndian(key[i..]) << (8 * i);
+            i += 2;
+        }
+        if (i < key.Length)
         {
             packed |= (ulong)key[i] << (8 * i);
         }
         return packed;
     }
 
-    private static void Unpack(ulong packed, Span<byte> key)
+    /// <summary>The <see cref="Hash"/> of a key of at most eight bytes from its <see cref="Pack"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ulong HashOfPacked(ulong packed)
     {
-        for (int i = 0; i < key.Length; i++)
-        {
-            key[i] = (byte)(packed >> (8 * i));
-        }
+        ulong h = HashSeed ^ (ulong)keyBytes;
+        return keyBytes == 8 ? Mix(Mix(h ^ packed)) : Mix(h ^ packed);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong Hash(ReadOnlySpan<byte> key)
     {
-        ulong h = 0x9E3779B97F4A7C15UL ^ (ulong)key.Length;
+        ulong h = HashSeed ^ (ulong)key.Length;
         int i = 0;
         for (; i + 8 <= key.Length; i += 8)
         {

@@ -5,7 +5,7 @@ namespace Pushbound.Solvers;
 /// large arrays allocated where the collector never moves them. A slab is allocated once for many tables
 /// and cleared through by the thread that allocates it, so its pages are mapped then, on one thread,
 /// rather than by many threads at once as they first read and then write fresh tables. Slabs double
-/// from <see cref="FirstSlabTables"/> to <see cref="MostSlabTables"/> tables (256 KB of 1,024-slot
+/// from <see cref="FirstSlabTables"/> to <see cref="MostSlabTables"/> tables (128 KB of 1,024-slot
 /// tables), so the room not handed out to any table yet is less than the first slab plus what was handed
 /// out, and less than one slab of the largest size. The tables themselves are taken from the memory
 /// budget by their owner as they are handed out; that room is not.
@@ -14,7 +14,7 @@ internal sealed class TableSlabs(int tableSlots)
 {
     public const int FirstSlabTables = 8;
 
-    public const int MostSlabTables = 32;
+    public const int MostSlabTables = 16;
 
     private readonly Lock gate = new();
     private ulong[] slab = [];
