@@ -51,8 +51,10 @@ internal sealed class ChildCandidates
 
     public int SlotOf(int child) => child & slotMask;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref ChildCandidate Item(int child) => ref pages[child >> slotBits].Items[child & slotMask];
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Span<byte> Key(int child) => pages[child >> slotBits].Key(child & slotMask);
 
     /// <summary>
@@ -61,6 +63,7 @@ internal sealed class ChildCandidates
     /// <see cref="FrozenBit"/> when it is frozen, then its number. Sifting a segment reads its entries
     /// alone, not the children, which lie in other workers' pages.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public long BySegment(int at) => pages[at >> slotBits].BySegment[at & slotMask];
 
     /// <summary>Empties the buffers for the next run, handing back all pages but the first.</summary>

@@ -225,6 +225,7 @@ public sealed partial class OrvekSolver
     }
 
     /// <summary>The cells the box of written child <paramref name="child"/> is pushed from and to.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private (int Box, int Target) PushOf(int child)
     {
         int push = childPush[child];
@@ -233,6 +234,7 @@ public sealed partial class OrvekSolver
         return (box, box + offset);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Span<byte> ChildKey(int child) => childKeys.AsSpan(child * keyBytes, keyBytes);
 
     /// <summary>
