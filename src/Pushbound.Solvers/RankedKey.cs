@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Pushbound.Solvers;
 
@@ -135,20 +136,29 @@ internal sealed class RankedKey
         ulong rank = key / pusherCells;
         int pusher = (int)(key - (rank * pusherCells));
         boxRank = rank;
-        ulong[] table = binomials;
-        int code = boxCells - 1;
-        for (int place = boxCount - 1; place >= 0; place--)
+        if (boxCount == 0)
         {
-            int row = place * boxCells;
-            // The largest code whose term fits in what is left; the term of code = place is 0.
-            while (table[row + code] > rank)
+            return pusher;
+        }
+        // Every scan ends at the latest at code = place, whose term C(place, place + 1) is 0, and starts
+        // at most at the last code, so it stays within its row.
+        ref ulong table = ref MemoryMarshal.GetArrayDataReference(binomials);
+        int code = boxCells - 1;
+        for (int place = boxCount - 1; place > 0; place--)
+        {
+            ref ulong row = ref Unsafe.Add(ref table, place * boxCells);
+            // The largest code whose term fits in what is left.
+            ulong term;
+            while ((term = Unsafe.Add(ref row, code)) > rank)
             {
                 code--;
             }
             codes[place] = code;
-            rank -= table[row + code];
+            rank -= term;
             code--;
         }
+        // The lowest box's term is its code itself.
+        codes[0] = (int)rank;
         return pusher;
     }
 

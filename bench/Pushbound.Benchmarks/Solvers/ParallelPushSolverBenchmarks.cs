@@ -9,7 +9,8 @@ namespace Pushbound.Benchmarks.Solvers;
 /// the literal takes about 10 s or more for (339,418, 458,645 and 612,554 positions). Every thread count
 /// searches the same positions, so the time ratios are ratios of positions searched per second.
 /// <c>PUSHBOUND_BENCH_MAPS</c> (for example <c>e.txt,f.txt</c>) picks some of the maps, so that a run
-/// can be split into shorter ones.
+/// can be split into shorter ones. The cell-key runs search the same positions keyed as on maps too large
+/// for one number, beside the numbered keys every benchmark map takes.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3)]
 public class ParallelPushSolverBenchmarks
@@ -50,5 +51,14 @@ public class ParallelPushSolverBenchmarks
     [Benchmark]
     public int AllThreads() => Solve(Environment.ProcessorCount);
 
-    private int Solve(int threads) => new OrvekSolver(map) { Threads = threads }.Solve().Length;
+    /// <summary>One thread, the positions keyed by a cell number a piece, as on maps too large for one number.</summary>
+    [Benchmark]
+    public int OneThreadCellKeys() => Solve(1, rankKeys: false);
+
+    /// <summary>All threads, the positions keyed by a cell number a piece.</summary>
+    [Benchmark]
+    public int AllThreadsCellKeys() => Solve(Environment.ProcessorCount, rankKeys: false);
+
+    private int Solve(int threads, bool rankKeys = true) =>
+        new OrvekSolver(map, OrvekSolver.DefaultTimeLimit, OrvekSolver.DefaultMemoryBudget, rankKeys) { Threads = threads }.Solve().Length;
 }

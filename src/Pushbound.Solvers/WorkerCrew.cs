@@ -1,0 +1,171 @@
+using System.Runtime.ExceptionServices;
+
+namespace Pushbound.Solvers;
+
+/// <summary>
+/// Threads of one search that run each step of a run together: the calling thread and threads of the
+/// crew's own, started at the first step and stopped by <see cref="Dispose"/>. A step is run once for
+/// each worker number; whichever thread is free takes the next number, so a step ends as soon as its
+/// numbers are done, without waiting for threads that woke late. Waiting threads spin a while before
+/// they sleep, and nothing is allocated per step.
+/// </summary>
+internal sealed class WorkerCrew : IDisposable
+{
+    /// <summary>Rounds of spinning on the step counter before a waiting thread sleeps: some tens of microseconds.</summary>
+    private const int SpinRounds = 2_000;
+
+    private readonly object gate = new();
+    private readonly int workers;
+    private Thread[] threads = [];
+    private Action<int>? step;
+    /// <summary>The current step's number in the upper half, the next worker number to take in the lower.</summary>
+    private long state;
+    /// <summary>Worker numbers of the current step that have returned.</summary>
+    private int done;
+    /// <summary>Threads asleep on the gate.</summary>
+    private int sleepers;
+    private bool stopping;
+    private Exception? failure;
+
+    public WorkerCrew(int workers)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(workers, 1);
+        this.workers = workers;
+    }
+
+    /// <summary>Runs <paramref name="work"/> once for each worker number from 0 to one less than the workers, on all the threads at once; returns when every one has returned.</summary>
+    public void Run(Action<int> work)
+    {
+        ObjectDisposedException.ThrowIf(stopping, this);
+        if (threads.Length < workers - 1)
+        {
+            Start();
+        }
+        step = work;
+        Volatile.Write(ref done, 0);
+        long generation = (state >> 32) + 1;
+        Interlocked.Exchange(ref state, generation << 32);
+        WakeSleepers();
+        TakeWork(generation);
+        for (int round = 0; Volatile.Read(ref done) < workers; round++)
+        {
+            if (round < SpinRounds)
+            {
+                Thread.SpinWait(20);
+                continue;
+            }
+            lock (gate)
+            {
+                Interlocked.Increment(ref sleepers);
+                while (Volatile.Read(ref done) < workers)
+                {
+                    Monitor.Wait(gate);
+                }
+                Interlocked.Decrement(ref sleepers);
+            }
+        }
+        if (failure is { } failed)
+        {
+            failure = null;
+            ExceptionDispatchInfo.Throw(failed);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            stopping = true;
+            Interlocked.Exchange(ref state, ((state >> 32) + 1) << 32);
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    private void Start()
+    {
+        threads = new Thread[workers - 1];
+        for (int t = 0; t < threads.Length; t++)
+        {
+            threads[t] = new Thread(Serve) { IsBackground = true, Name = "Push search worker" };
+            threads[t].Start();
+        }
+    }
+
+    private void Serve()
+    {
+        for (long seen = 0; ;)
+        {
+            seen = AwaitStep(seen);
+            if (Volatile.Read(ref stopping))
+            {
+                return;
+            }
+            TakeWork(seen);
+        }
+    }
+
+    /// <summary>Takes the step's worker numbers one by one while the step is <paramref name="generation"/> and numbers are left.</summary>
+    private void TakeWork(long generation)
+    {
+        while (true)
+        {
+            long seen = Volatile.Read(ref state);
+            int worker = (int)seen;
+            if (seen >> 32 != generation || worker >= workers)
+            {
+                return;
+            }
+            if (Interlocked.CompareExchange(ref state, seen + 1, seen) != seen)
+            {
+                continue;
+            }
+            try
+            {
+                step!(worker);
+            }
+            catch (Exception e)
+            {
+                Interlocked.CompareExchange(ref failure, e, null);
+            }
+            if (Interlocked.Increment(ref done) == workers)
+            {
+                WakeSleepers();
+            }
+        }
+    }
+
+    /// <summary>Waits until a step after step <paramref name="seen"/> is handed over; returns its number.</summary>
+    private long AwaitStep(long seen)
+    {
+        for (int round = 0; round < SpinRounds; round++)
+        {
+            if (Volatile.Read(ref state) >> 32 != seen)
+            {
+                return Volatile.Read(ref state) >> 32;
+            }
+            Thread.SpinWait(20);
+        }
+        lock (gate)
+        {
+            Interlocked.Increment(ref sleepers);
+            while (Volatile.Read(ref state) >> 32 == seen)
+            {
+                Monitor.Wait(gate);
+            }
+            Interlocked.Decrement(ref sleepers);
+            return Volatile.Read(ref state) >> 32;
+        }
+    }
+
+    /// <summary>Wakes the threads asleep on the gate; a thread that is about to sleep sees the change first, as both sides fence.</summary>
+    private void WakeSleepers()
+    {
+        if (Volatile.Read(ref sleepers) > 0)
+        {
+            lock (gate)
+            {
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+}
