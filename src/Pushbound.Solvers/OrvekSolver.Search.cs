@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 namespace Pushbound.Solvers;
 
@@ -287,6 +288,7 @@ public sealed partial class OrvekSolver
         occupancy[target] = Free;
         if (rankedKey is { } ranked)
         {
+            Debug.Assert(pusherCode[canonical] >= 0 && boxCode[target] >= 0, "a canonical cell or a live box cell without a number");
             RankedKey.Write(key, ranked.EncodeMoved(loadedCodes, loadedRank, boxPlace[box], boxCode[target], pusherCode[canonical]));
             return;
         }
