@@ -17,6 +17,15 @@ internal sealed class ChildCandidates
     /// <summary>Bit of a <see cref="BySegment"/> entry that marks a frozen child.</summary>
     public const long FrozenBit = 1L << 31;
 
+    /// <summary>The child's number of a <see cref="BySegment"/> entry.</summary>
+    public static int NumberOf(long entry) => (int)(entry & int.MaxValue);
+
+    /// <summary>The position of the run whose child a <see cref="BySegment"/> entry lists.</summary>
+    public static int PositionOf(long entry) => (int)(entry >>> 32) & ushort.MaxValue;
+
+    /// <summary>The low 16 bits of the hash of the child a <see cref="BySegment"/> entry lists.</summary>
+    public static int HashPieceOf(long entry) => (int)(entry >>> 48);
+
     private readonly ChildPages pool;
     private readonly int slotBits;
     private readonly int slotMask;
@@ -42,15 +51,19 @@ internal sealed class ChildCandidates
 
     public int SlotOf(int child) => child & slotMask;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref ChildCandidate Item(int child) => ref pages[child >> slotBits].Items[child & slotMask];
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Span<byte> Key(int child) => pages[child >> slotBits].Key(child & slotMask);
 
     /// <summary>
     /// Entry <paramref name="at"/> of the children listed by segment, each segment's in the order they
-    /// were found: per child the low half of its hash, then <see cref="FrozenBit"/> when it is frozen,
-    /// then its number.
+    /// were found: per child the low 16 bits of its hash, its position in the run, then
+    /// <see cref="FrozenBit"/> when it is frozen, then its number. Sifting a segment reads its entries
+    /// alone, not the children, which lie in other workers' pages.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public long BySegment(int at) => pages[at >> slotBits].BySegment[at & slotMask];
 
     /// <summary>Empties the buffers for the next run, handing back all pages but the first.</summary>
@@ -117,7 +130,7 @@ internal sealed class ChildCandidates
                 ref ChildCandidate item = ref items[slot];
                 int at = starts[PackedStateSet.SegmentOfHash(item.Hash)]++;
                 pages[at >> slotBits].BySegment[at & slotMask] =
-                    ((long)(uint)item.Hash << 32) | (item.Frozen ? FrozenBit : 0) | (uint)((p << slotBits) | slot);
+                    ((long)(ushort)item.Hash << 48) | ((long)item.Position << 32) | (item.Frozen ? FrozenBit : 0) | (uint)((p << slotBits) | slot);
             }
         }
         // Each start has moved on to the next segment's: shift them back.

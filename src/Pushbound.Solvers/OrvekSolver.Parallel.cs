@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Pushbound.Solvers;
 
@@ -258,6 +260,9 @@ public sealed partial class OrvekSolver
     {
         private const int Segments = PackedStateSet.SegmentCount;
 
+        /// <summary>How many entries ahead a child of another worker's pages is loaded while a segment is filed.</summary>
+        private const int LoadAhead = 8;
+
         /// <summary>Ints in 128 bytes.</summary>
         private const int CounterSlot = 32;
 
@@ -370,56 +375,54 @@ public sealed partial class OrvekSolver
                 int gathered = Gather(mine, segment);
                 int mask = mine.SizeTable(gathered);
                 int[] table = mine.Table;
+                long[] entries = mine.Entries;
+                // The new live and frozen children: each kept entry counts once, by its own mark.
+                int live = 0;
+                int frozen = 0;
                 for (int g = 0; g < gathered; g++)
                 {
-                    long entry = mine.Entries[g];
-                    int i = (int)(entry >>> 32) & mask;
+                    long entry = entries[g];
+                    int piece = ChildCandidates.HashPieceOf(entry);
+                    int i = piece & mask;
                     while (true)
                     {
                         int seen = table[i] - 1;
                         if (seen < 0)
                         {
                             table[i] = g + 1;
-                            break;
-                        }
-                        long other = mine.Entries[seen];
-                        if ((other >>> 32) == (entry >>> 32) && SameKey(mine, seen, g))
-                        {
-                            // Two children of one key come from two positions; the later one is repeated.
-                            ref ChildCandidate candidate = ref Candidate(mine, g);
-                            ref ChildCandidate held = ref Candidate(mine, seen);
-                            if (candidate.Position < held.Position)
+                            if (IsFrozen(entry))
                             {
-                                held.Repeated = true;
-                                table[i] = g + 1;
+                                frozen++;
                             }
                             else
                             {
-                                candidate.Repeated = true;
+                                live++;
+                            }
+                            break;
+                        }
+                        long other = entries[seen];
+                        if (ChildCandidates.HashPieceOf(other) == piece && SameKey(mine, seen, g))
+                        {
+                            // Two children of one key come from two positions; the later one is repeated.
+                            if (ChildCandidates.PositionOf(entry) < ChildCandidates.PositionOf(other))
+                            {
+                                Candidate(mine, seen).Repeated = true;
+                                table[i] = g + 1;
+                                // The kept child's own verdict counts: the frozen test looks only around its pushed box.
+                                int change = (IsFrozen(entry) ? 1 : 0) - (IsFrozen(other) ? 1 : 0);
+                                frozen += change;
+                                live -= change;
+                            }
+                            else
+                            {
+                                Candidate(mine, g).Repeated = true;
                             }
                             break;
                         }
                         i = (i + 1) & mask;
                     }
                 }
-                int live = 0;
-                int frozen = 0;
-                for (int i = 0; i <= mask; i++)
-                {
-                    int kept = table[i] - 1;
-                    if (kept >= 0)
-                    {
-                        if ((mine.Entries[kept] & ChildCandidates.FrozenBit) != 0)
-                        {
-                            frozen++;
-                        }
-                        else
-                        {
-                            live++;
-                        }
-                        table[i] = 0;
-                    }
-                }
+                Array.Clear(table, 0, mask + 1);
                 batch.LiveSegmentAdds[segment] = live;
                 batch.FrozenSegmentAdds[segment] = frozen;
             }
@@ -439,7 +442,7 @@ public sealed partial class OrvekSolver
                 for (int k = begin; k < end; k++)
                 {
                     long entry = found.BySegment(k);
-                    if (stored < batch.Count && found.Item((int)(entry & int.MaxValue)).Position >= stored)
+                    if (ChildCandidates.PositionOf(entry) >= stored)
                     {
                         continue;
                     }
@@ -460,11 +463,13 @@ public sealed partial class OrvekSolver
         }
 
         private ref ChildCandidate Candidate(SegmentScratch gathered, int g) =>
-            ref workers[gathered.Owners[g]].candidates!.Item((int)(gathered.Entries[g] & int.MaxValue));
+            ref workers[gathered.Owners[g]].candidates!.Item(ChildCandidates.NumberOf(gathered.Entries[g]));
 
         private bool SameKey(SegmentScratch gathered, int a, int b) =>
-            workers[gathered.Owners[a]].candidates!.Key((int)(gathered.Entries[a] & int.MaxValue))
-                .SequenceEqual(workers[gathered.Owners[b]].candidates!.Key((int)(gathered.Entries[b] & int.MaxValue)));
+            workers[gathered.Owners[a]].candidates!.Key(ChildCandidates.NumberOf(gathered.Entries[a]))
+                .SequenceEqual(workers[gathered.Owners[b]].candidates!.Key(ChildCandidates.NumberOf(gathered.Entries[b])));
+
+        private static bool IsFrozen(long entry) => (entry & ChildCandidates.FrozenBit) != 0;
 
         /// <summary>
         /// Chunk by chunk of positions: numbers each position's new frozen children in the order they were
@@ -563,10 +568,22 @@ public sealed partial class OrvekSolver
             for (int w = 0; w < workers.Length; w++)
             {
                 ChildCandidates found = workers[w].candidates!;
-                for (int k = found.SegmentStarts[segment]; k < found.SegmentStarts[segment + 1]; k++)
+                int end = found.SegmentStarts[segment + 1];
+                for (int k = found.SegmentStarts[segment]; k < end; k++)
                 {
-                    ref ChildCandidate item = ref found.Item((int)(found.BySegment(k) & int.MaxValue));
-                    if (item.Repeated || item.Position >= stored)
+                    // The children lie in the pages of the worker that found them, in the order found, not
+                    // by segment: each is loaded a few entries ahead of its turn.
+                    if (k + LoadAhead < end)
+                    {
+                        Prefetch(ref found.Item(ChildCandidates.NumberOf(found.BySegment(k + LoadAhead))));
+                    }
+                    long entry = found.BySegment(k);
+                    if (ChildCandidates.PositionOf(entry) >= stored)
+                    {
+                        continue;
+                    }
+                    ref ChildCandidate item = ref found.Item(ChildCandidates.NumberOf(entry));
+                    if (item.Repeated)
                     {
                         continue;
                     }
@@ -586,11 +603,23 @@ public sealed partial class OrvekSolver
             for (int w = 0; w < workers.Length; w++)
             {
                 ChildCandidates found = workers[w].candidates!;
-                for (int k = found.SegmentStarts[segment]; k < found.SegmentStarts[segment + 1]; k++)
+                int end = found.SegmentStarts[segment + 1];
+                for (int k = found.SegmentStarts[segment]; k < end; k++)
                 {
-                    int at = (int)(found.BySegment(k) & int.MaxValue);
+                    if (k + LoadAhead < end)
+                    {
+                        int ahead = ChildCandidates.NumberOf(found.BySegment(k + LoadAhead));
+                        Prefetch(ref found.Item(ahead));
+                        Prefetch(ref MemoryMarshal.GetReference(found.Key(ahead)));
+                    }
+                    long entry = found.BySegment(k);
+                    if (ChildCandidates.PositionOf(entry) >= stored)
+                    {
+                        continue;
+                    }
+                    int at = ChildCandidates.NumberOf(entry);
                     ref ChildCandidate item = ref found.Item(at);
-                    if (item.Repeated || item.Position >= stored)
+                    if (item.Repeated)
                     {
                         continue;
                     }
@@ -604,6 +633,17 @@ public sealed partial class OrvekSolver
                         history.FileOfMany(liveFirst + batch.ChunkLive[chunk] + item.Rank, found.Key(at), item.Hash);
                     }
                 }
+            }
+        }
+
+        /// <summary>Starts loading the cache line of <paramref name="data"/>, to be read a little later.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static unsafe void Prefetch<T>(ref T data)
+        {
+            if (Sse.IsSupported)
+            {
+                // Only the address is taken, to be read ahead: were the data moved meanwhile, the load is wasted and nothing else.
+                Sse.Prefetch0(Unsafe.AsPointer(ref data));
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 namespace Pushbound.Solvers;
 
@@ -225,6 +226,7 @@ public sealed partial class OrvekSolver
     }
 
     /// <summary>The cells the box of written child <paramref name="child"/> is pushed from and to.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private (int Box, int Target) PushOf(int child)
     {
         int push = childPush[child];
@@ -233,6 +235,7 @@ public sealed partial class OrvekSolver
         return (box, box + offset);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Span<byte> ChildKey(int child) => childKeys.AsSpan(child * keyBytes, keyBytes);
 
     /// <summary>
@@ -285,6 +288,7 @@ public sealed partial class OrvekSolver
         occupancy[target] = Free;
         if (rankedKey is { } ranked)
         {
+            Debug.Assert(pusherCode[canonical] >= 0 && boxCode[target] >= 0, "a canonical cell or a live box cell without a number");
             RankedKey.Write(key, ranked.EncodeMoved(loadedCodes, loadedRank, boxPlace[box], boxCode[target], pusherCode[canonical]));
             return;
         }

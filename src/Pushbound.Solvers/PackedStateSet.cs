@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics.X86;
@@ -9,7 +10,8 @@ namespace Pushbound.Solvers;
 /// Search states packed as fixed-width byte keys, numbered in the order they were added, with an
 /// open-addressing index over them and optionally the number of the state each one came from.
 /// Keys of up to eight bytes sit in their index slot themselves, so a lookup reads one slot and no key;
-/// longer keys leave a 32-bit piece of their hash in the slot beside the state's number.
+/// longer keys leave a 32-bit piece of their hash in the slot beside the state's number. Slots are eight
+/// bytes, or four where the keys are four bytes or shorter.
 /// <para>
 /// Keys and parents live in pages that are never copied. The index is split by the top bits of the hash
 /// into <see cref="SegmentCount"/> segments; each segment is a directory over the next bits of the hash
@@ -36,7 +38,8 @@ internal sealed class PackedStateSet
 
     private const int SegmentBits = 8;
     private const int MaxInlineKeyBytes = 8;
-    private const ulong InlineMarker = 1UL << 63;
+    /// <summary>Keys this long or shorter sit in four-byte slots.</summary>
+    private const int MaxNarrowKeyBytes = 4;
     private const ulong HashPiece = 0xFFFFFFFF00000000UL;
     private const ulong HashSeed = 0x9E3779B97F4A7C15UL;
     /// <summary>The hash bits kept as a long key's piece: bits 10 to 41, apart from the segment's, its directory's and the slot's.</summary>
@@ -50,8 +53,6 @@ internal sealed class PackedStateSet
     private const int ZeroKey = -2;
     /// <summary>How many slots ahead a table being refilled asks for the key of an entry.</summary>
     private const int KeyReadAhead = 8;
-    /// <summary>Bytes of one index slot.</summary>
-    private const long SlotBytes = 8;
     /// <summary>Bytes of one directory entry: its table's slots, where they start and which table it is.</summary>
     private const long DirectoryEntryBytes = 16;
 
@@ -60,12 +61,19 @@ internal sealed class PackedStateSet
 
     private readonly int keyBytes;
     private readonly bool inlineKeys;
-    /// <summary>Set in every inline entry of keys shorter than eight bytes; 0 for eight-byte keys, whose all-zero key is kept apart.</summary>
+    /// <summary>Whether the slots are four bytes.</summary>
+    private readonly bool narrow;
+    /// <summary>Bytes of one index slot.</summary>
+    private readonly int slotBytes;
+    /// <summary>
+    /// Set in every inline entry of keys shorter than their slot, its top bit; 0 for keys as long as
+    /// the slot, whose all-zero key is kept apart.
+    /// </summary>
     private readonly ulong inlineMarker;
     private readonly MemoryBudget budget;
     private readonly PagedStore<byte>? keys;
     private readonly ParentNumbers? parents;
-    private readonly TableSlabs slabs = new(TableSlots);
+    private readonly TableSlabs slabs;
     [ThreadStatic]
     private static int[]? pendingCounts;
 
@@ -88,7 +96,11 @@ internal sealed class PackedStateSet
         this.keyBytes = keyBytes;
         this.budget = budget;
         inlineKeys = keyBytes <= MaxInlineKeyBytes;
-        inlineMarker = keyBytes < MaxInlineKeyBytes ? InlineMarker : 0;
+        narrow = keyBytes <= MaxNarrowKeyBytes;
+        slotBytes = narrow ? sizeof(uint) : sizeof(ulong);
+        int slotBits = 8 * slotBytes;
+        inlineMarker = keyBytes * 8 < slotBits ? 1UL << (slotBits - 1) : 0;
+        slabs = new TableSlabs(WordsOf(TableSlots));
         keys = withKeyAt || !inlineKeys ? new PagedStore<byte>(keyBytes, budget) : null;
         parents = withParents ? new ParentNumbers(budget) : null;
         for (int s = 0; s < SegmentCount; s++)
@@ -127,9 +139,12 @@ internal sealed class PackedStateSet
         if (Sse.IsSupported)
         {
             ref ulong table = ref TableFor(hash, out int mask);
+            int slot = (int)hash & mask;
             // Only the address is taken, to be read ahead: should the collector move a small table
             // meanwhile, the prefetch is wasted and nothing else.
-            Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref table, (int)hash & mask)));
+            Sse.Prefetch0(narrow
+                ? Unsafe.AsPointer(ref Unsafe.Add(ref Unsafe.As<ulong, uint>(ref table), slot))
+                : Unsafe.AsPointer(ref Unsafe.Add(ref table, slot)));
         }
     }
 
@@ -180,7 +195,7 @@ internal sealed class PackedStateSet
             hasZeroKey = true;
             return true;
         }
-        Place(table.Slots, key, hash, index);
+        Place(table, key, hash, index);
         table.Count++;
         segment.Count++;
         return true;
@@ -194,7 +209,7 @@ internal sealed class PackedStateSet
             hasZeroKey = true;
             return false;
         }
-        Place(segment.TableFor(hash).Slots, key, hash, index);
+        Place(segment.TableFor(hash), key, hash, index);
         return true;
     }
 
@@ -223,6 +238,19 @@ internal sealed class PackedStateSet
             if (wanted == 0)
             {
                 return ZeroKey;
+            }
+            if (narrow)
+            {
+                ref uint narrowTable = ref Unsafe.As<ulong, uint>(ref table);
+                for (uint at = Unsafe.Add(ref narrowTable, slot); at != 0; at = Unsafe.Add(ref narrowTable, slot))
+                {
+                    if (at == (uint)wanted)
+                    {
+                        return slot;
+                    }
+                    slot = (slot + 1) & mask;
+                }
+                return -1;
             }
             for (ulong at = Unsafe.Add(ref table, slot); at != 0; at = Unsafe.Add(ref table, slot))
             {
@@ -263,21 +291,35 @@ internal sealed class PackedStateSet
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Place(Span<ulong> table, ReadOnlySpan<byte> key, ulong hash, int index) =>
-        PlaceEntry(table, hash, inlineKeys ? Pack(key) | inlineMarker : ((hash << PieceShift) & HashPiece) | (uint)(index + 1));
+    private void Place(Table table, ReadOnlySpan<byte> key, ulong hash, int index)
+    {
+        ulong entry = inlineKeys ? Pack(key) | inlineMarker : ((hash << PieceShift) & HashPiece) | (uint)(index + 1);
+        if (narrow)
+        {
+            PlaceEntry(table.SlotsAs<uint>(), hash, (uint)entry);
+        }
+        else
+        {
+            PlaceEntry(table.SlotsAs<ulong>(), hash, entry);
+        }
+    }
 
     /// <summary>Writes an index entry into the first free slot from where its hash starts.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void PlaceEntry(Span<ulong> table, ulong hash, ulong entry)
+    private static void PlaceEntry<TSlot>(Span<TSlot> table, ulong hash, TSlot entry)
+        where TSlot : unmanaged, IBinaryInteger<TSlot>
     {
         int mask = table.Length - 1;
         int slot = (int)hash & mask;
-        while (table[slot] != 0)
+        while (!TSlot.IsZero(table[slot]))
         {
             slot = (slot + 1) & mask;
         }
         table[slot] = entry;
     }
+
+    /// <summary>The eight-byte words that <paramref name="slots"/> slots take up.</summary>
+    private int WordsOf(int slots) => slots * slotBytes / sizeof(ulong);
 
     /// <summary>
     /// Takes bytes for the index: from the budget, or while many keys are added at once from what the
@@ -314,19 +356,19 @@ internal sealed class PackedStateSet
             // Only the first table of a segment ever doubles, alone in its directory, so it is small.
             int length = table.Length == 0 ? FirstTableSlots : table.Length * 2;
             // The outgrown array stays counted.
-            if (!Take(segment, length * SlotBytes, fromBudget))
+            if (!Take(segment, (long)length * slotBytes, fromBudget))
             {
                 return false;
             }
-            Span<ulong> old = table.Slots;
+            Span<ulong> old = table.Words;
             if (length < TableSlots)
             {
-                table.PointAt(new ulong[length], 0, length);
+                table.PointAt(new ulong[WordsOf(length)], 0, length, WordsOf(length));
             }
             else
             {
                 (ulong[] slab, int offset) = slabs.Take();
-                table.PointAt(slab, offset, length);
+                table.PointAt(slab, offset, length, WordsOf(length));
             }
             segment.Directory[0] = table.Entry;
             views[segment.Index] = segment.View;
@@ -349,17 +391,17 @@ internal sealed class PackedStateSet
             views[segment.Index] = segment.View;
             entry *= 2;
         }
-        if (!Take(segment, TableSlots * SlotBytes, fromBudget))
+        if (!Take(segment, (long)TableSlots * slotBytes, fromBudget))
         {
             return false;
         }
-        Span<ulong> moved = stackalloc ulong[TableSlots];
-        table.Slots.CopyTo(moved);
-        table.Slots.Clear();
+        Span<ulong> moved = stackalloc ulong[WordsOf(TableSlots)];
+        table.Words.CopyTo(moved);
+        table.Words.Clear();
         table.Depth++;
         (ulong[] upperSlab, int upperOffset) = slabs.Take();
         Table upper = segment.AddTable(table.Depth);
-        upper.PointAt(upperSlab, upperOffset, TableSlots);
+        upper.PointAt(upperSlab, upperOffset, TableSlots, WordsOf(TableSlots));
         // The table's directory entries share its old bits; those whose next bit is set go to the new half.
         int span = 1 << (segment.Depth - table.Depth);
         int first = (entry >> (segment.Depth - table.Depth + 1)) << (segment.Depth - table.Depth + 1);
@@ -373,20 +415,33 @@ internal sealed class PackedStateSet
     }
 
     /// <summary>
-    /// Places the entries of <paramref name="from"/> into the table's array or, when an upper half is
-    /// given, into the half the table's next hash bit picks, counting them.
+    /// Places the entries of a table's old slots, <paramref name="words"/>, into the table's slots or, when
+    /// an upper half is given, into the half the table's next hash bit picks, counting them.
     /// </summary>
+    private void Refill(ReadOnlySpan<ulong> words, Table lower, Table? upper)
+    {
+        if (narrow)
+        {
+            Refill(MemoryMarshal.Cast<ulong, uint>(words), lower, upper);
+        }
+        else
+        {
+            Refill<ulong>(words, lower, upper);
+        }
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Refill(ReadOnlySpan<ulong> from, Table lower, Table? upper)
+    private void Refill<TSlot>(ReadOnlySpan<TSlot> from, Table lower, Table? upper)
+        where TSlot : unmanaged, IBinaryInteger<TSlot>
     {
         // An entry moves as it is: only its hash is needed again, for its slot and its half.
-        Span<ulong> lowerSlots = lower.Slots;
-        Span<ulong> upperSlots = upper != null ? upper.Slots : default;
+        Span<TSlot> lowerSlots = lower.SlotsAs<TSlot>();
+        Span<TSlot> upperSlots = upper != null ? upper.SlotsAs<TSlot>() : default;
         int half = 64 - SegmentBits - lower.Depth;
         int lowerCount = 0;
         for (int slot = 0; slot < from.Length; slot++)
         {
-            ulong found = from[slot];
+            ulong found = ulong.CreateTruncating(from[slot]);
             if (found == 0)
             {
                 continue;
@@ -399,20 +454,20 @@ internal sealed class PackedStateSet
             else
             {
                 // The keys of a table lie all over their pages: ask for a later entry's key ahead.
-                if (slot + KeyReadAhead < from.Length && from[slot + KeyReadAhead] != 0)
+                if (slot + KeyReadAhead < from.Length && !TSlot.IsZero(from[slot + KeyReadAhead]))
                 {
-                    PrefetchKey((int)(uint)from[slot + KeyReadAhead] - 1);
+                    PrefetchKey((int)uint.CreateTruncating(from[slot + KeyReadAhead]) - 1);
                 }
                 hash = Hash(keys!.Record((int)(uint)found - 1));
             }
             if (upper != null && ((hash >> half) & 1) != 0)
             {
-                PlaceEntry(upperSlots, hash, found);
+                PlaceEntry(upperSlots, hash, from[slot]);
                 upper.Count++;
             }
             else
             {
-                PlaceEntry(lowerSlots, hash, found);
+                PlaceEntry(lowerSlots, hash, from[slot]);
                 lowerCount++;
             }
         }
@@ -623,7 +678,7 @@ internal sealed class PackedStateSet
     /// doublings exactly, and for full-sized tables room for twice the tables that hold the keys at 70 %
     /// full, with the directory doubled twice.
     /// </summary>
-    private static long IndexBytesToAdd(Segment segment, int adds)
+    private long IndexBytesToAdd(Segment segment, int adds)
     {
         if (adds == 0)
         {
@@ -637,7 +692,7 @@ internal sealed class PackedStateSet
             while (Overfull(wanted, length) && length < TableSlots)
             {
                 length = length == 0 ? FirstTableSlots : length * 2;
-                bytes += length * SlotBytes;
+                bytes += length * slotBytes;
             }
             if (!Overfull(wanted, length))
             {
@@ -646,7 +701,7 @@ internal sealed class PackedStateSet
         }
         long held = TableSlots * MostFullPercent / 100;
         long tables = (2 * ((wanted + held - 1) / held)) + 1;
-        bytes += Math.Max(0, tables - segment.TableCount) * TableSlots * SlotBytes;
+        bytes += Math.Max(0, tables - segment.TableCount) * TableSlots * slotBytes;
         bytes += segment.Directory.Length * 6L * DirectoryEntryBytes;
         return bytes;
     }
@@ -722,24 +777,32 @@ internal sealed class PackedStateSet
         public readonly int Number = number;
         public int Count;
         public int Depth = depth;
+        /// <summary>Slots of the table.</summary>
         public int Length;
         private ulong[] array = NoSlots;
+        /// <summary>Where the table starts in its array, and how long it is, in eight-byte words.</summary>
         private int offset;
+        private int words;
 
-        public Span<ulong> Slots => array.AsSpan(offset, Length);
+        public Span<ulong> Words => array.AsSpan(offset, words);
 
-        public void PointAt(ulong[] slots, int start, int length)
+        /// <summary>The table's slots, of the set's slot width.</summary>
+        public Span<TSlot> SlotsAs<TSlot>()
+            where TSlot : unmanaged => MemoryMarshal.Cast<ulong, TSlot>(Words);
+
+        public void PointAt(ulong[] slots, int start, int length, int wordCount)
         {
             array = slots;
             offset = start;
             Length = length;
+            words = wordCount;
         }
 
         /// <summary>A directory entry for this table.</summary>
         public DirectoryEntry Entry => new() { Slots = array, Offset = offset, Table = Number };
     }
 
-    /// <summary>A directory entry: the slots of its table and where they start, and the table's number in its segment.</summary>
+    /// <summary>A directory entry: the array of its table's slots and where they start in eight-byte words, and the table's number in its segment.</summary>
     private struct DirectoryEntry
     {
         public ulong[] Slots;

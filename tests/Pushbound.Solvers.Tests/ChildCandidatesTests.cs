@@ -77,10 +77,11 @@ public class ChildCandidatesTests
             for (int k = found.SegmentStarts[segment]; k < found.SegmentStarts[segment + 1]; k++)
             {
                 long entry = found.BySegment(k);
-                int child = (int)(entry & int.MaxValue);
+                int child = ChildCandidates.NumberOf(entry);
                 ref ChildCandidate item = ref found.Item(child);
                 Assert.Equal(segment, PackedStateSet.SegmentOfHash(item.Hash));
-                Assert.Equal((uint)item.Hash, (uint)(entry >>> 32));
+                Assert.Equal((ushort)item.Hash, ChildCandidates.HashPieceOf(entry));
+                Assert.Equal(item.Position, ChildCandidates.PositionOf(entry));
                 Assert.Equal(item.Frozen, (entry & ChildCandidates.FrozenBit) != 0);
                 Assert.True(child > previous, "a segment's children keep the order they were found in");
                 Assert.True(listed.Add(child), "a child is listed once");

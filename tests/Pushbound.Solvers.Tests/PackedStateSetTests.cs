@@ -28,6 +28,8 @@ public class PackedStateSetTests
 
     [Theory]
     [InlineData(3, 50_000)]
+    [InlineData(4, 200_000)]
+    [InlineData(5, 100_000)]
     [InlineData(7, 200_000)]
     [InlineData(8, 200_000)]
     [InlineData(9, 200_000)]
@@ -64,6 +66,8 @@ public class PackedStateSetTests
     }
 
     [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(8)]
     [InlineData(7)]
     [InlineData(9)]
@@ -84,6 +88,7 @@ public class PackedStateSetTests
     }
 
     [Theory]
+    [InlineData(4, true)]
     [InlineData(7, true)]
     [InlineData(8, true)]
     [InlineData(9, false)]
@@ -113,6 +118,25 @@ public class PackedStateSetTests
     }
 
     [Fact]
+    public void Keys_of_four_bytes_or_fewer_take_slots_of_half_the_size()
+    {
+        const int count = 100_000;
+        var narrow = new PackedStateSet(4, withParents: false, new MemoryBudget(1L << 30), withKeyAt: false);
+        var wide = new PackedStateSet(5, withParents: false, new MemoryBudget(1L << 30), withKeyAt: false);
+        foreach (byte[] key in Keys(4, count, 5))
+        {
+            Assert.True(narrow.Add(key, -1));
+        }
+        foreach (byte[] key in Keys(5, count, 5))
+        {
+            Assert.True(wide.Add(key, -1));
+        }
+
+        // As many tables of as many slots each, with directories alike: about half the bytes.
+        Assert.InRange((double)narrow.AllocatedBytes / wide.AllocatedBytes, 0.45, 0.56);
+    }
+
+    [Fact]
     public void A_full_budget_stops_adding_and_keeps_what_was_added()
     {
         byte[][] keys = Keys(9, 200_000, 2);
@@ -135,6 +159,7 @@ public class PackedStateSetTests
     }
 
     [Theory]
+    [InlineData(4)]
     [InlineData(7)]
     [InlineData(9)]
     public void Adding_many_at_once_on_several_threads_holds_and_takes_what_adding_one_by_one_does(int keyBytes)
