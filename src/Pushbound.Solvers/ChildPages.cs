@@ -19,8 +19,8 @@ internal sealed class ChildPages
         SlotBits = Math.Max(MinSlotBits, System.Numerics.BitOperations.Log2((uint)maxChildren) + 2);
     }
 
-    /// <summary>Slots of the smallest pages: 256 children take 4 KiB and their keys.</summary>
-    private const int MinSlotBits = 8;
+    /// <summary>Slots of the smallest pages: 1,024 children take 16 KiB and their keys.</summary>
+    private const int MinSlotBits = 10;
 
     /// <summary>A page has 2 to the power of this slots, at least four times the most children of a position.</summary>
     public int SlotBits { get; }
