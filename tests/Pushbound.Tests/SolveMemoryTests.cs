@@ -10,7 +10,7 @@ namespace Pushbound.Tests;
 /// </summary>
 public sealed class SolveMemoryTests : IDisposable
 {
-    /// <summary>A five-box room whose search stores about two million positions, some 90 MB.</summary>
+    /// <summary>A five-box room whose search stores about two million positions, some 30 MB, so a 24 MiB budget stops it.</summary>
     private const string LargeSearch =
         "  ############  \n"
         + " ##@         ## \n"
@@ -41,16 +41,16 @@ public sealed class SolveMemoryTests : IDisposable
         {
             return;
         }
-        const long budget = 48L << 20;
+        const long budget = 24L << 20;
         string large = temp.Write("large.txt", LargeSearch);
         string tiny = temp.Write("tiny.txt", "#####\n#@$.#\n#####\n");
 
         (int tinyCode, string _, long baseline) = PeakOf(["solve", tiny, "--solver", solver]);
-        (int code, string output, long peak) = PeakOf(["solve", large, "--solver", solver, "--memory", "48M", "--threads", "1"]);
+        (int code, string output, long peak) = PeakOf(["solve", large, "--solver", solver, "--memory", "24M", "--threads", "1"]);
 
         Assert.Equal(0, tinyCode);
         Assert.Equal(1, code);
-        Assert.StartsWith("OVERTIME\nStopped by the memory budget of 48 MiB.", output, StringComparison.Ordinal);
+        Assert.StartsWith("OVERTIME\nStopped by the memory budget of 24 MiB.", output, StringComparison.Ordinal);
         Assert.True(peak - baseline <= budget * 11 / 10, $"peak {peak >> 20} MiB over a {baseline >> 20} MiB start for a {budget >> 20} MiB budget");
         Assert.True(peak - baseline >= budget / 2, $"peak {peak >> 20} MiB: the search should fill most of its budget");
     }
