@@ -19,9 +19,9 @@ public sealed partial class OrvekSolver
     /// <summary>Walking distance to the nearest goal, 255 when no goal reaches the cell.</summary>
     private readonly byte[] distanceToNearestGoal;
     /// <summary>
-    /// Per cell, its number in the state keys: only floor cells and the cells of the boxes as read (a box
-    /// outside the pusher's region never moves) are numbered, in cell order, so most maps need one byte a
-    /// cell; -1 for any other cell.
+    /// Per cell, its number in the cell keys of maps whose positions do not fit in one number: only floor
+    /// cells and the cells of the boxes as read (a box outside the pusher's region never moves) are
+    /// numbered, in cell order, so most maps need one byte a cell; -1 for any other cell.
     /// </summary>
     private readonly int[] keyCode;
     /// <summary>Per number in the state keys, its cell.</summary>
@@ -114,18 +114,12 @@ public sealed partial class OrvekSolver
     private (int[] Codes, int[] Cells) NumberKeyCells()
     {
         var boxCells = startState.boxs.Select(CellOf).ToHashSet();
-        int[] codes = new int[staticMap.Length];
-        var cells = new List<int>();
-        for (int cell = 0; cell < codes.Length; cell++)
+        bool[] keyed = new bool[staticMap.Length];
+        for (int cell = 0; cell < keyed.Length; cell++)
         {
-            bool keyed = IsGround(cell) || boxCells.Contains(cell);
-            codes[cell] = keyed ? cells.Count : -1;
-            if (keyed)
-            {
-                cells.Add(cell);
-            }
+            keyed[cell] = IsGround(cell) || boxCells.Contains(cell);
         }
-        return (codes, [.. cells]);
+        return Numbered(keyed);
     }
 
     /// <summary>Numbers the cells of the positions' numbers: those a box may stand on, and those the canonical pusher may.</summary>

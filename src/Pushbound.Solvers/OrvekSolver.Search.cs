@@ -213,7 +213,7 @@ public sealed partial class OrvekSolver
             {
                 continue;
             }
-            Span<byte> key = childKeys.AsSpan(count * keyBytes, keyBytes);
+            Span<byte> key = ChildKey(count);
             WriteChildKey(from, box, target, key);
             ulong hash = PackedStateSet.HashOf(key);
             live.Prefetch(hash);

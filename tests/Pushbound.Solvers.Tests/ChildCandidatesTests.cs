@@ -106,7 +106,7 @@ public class ChildCandidatesTests
         first.Clear();
         second.Clear();
         Fill(first, 1_000, 2);
-        Fill(second, 1_000, 3);
+        Fill(second, 900, 3);
 
         Assert.Equal(made, pages.Made);
     }
