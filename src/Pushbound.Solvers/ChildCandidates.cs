@@ -37,11 +37,10 @@ internal sealed class ChildCandidates
         this.pool = pool;
         slotBits = pool.SlotBits;
         slotMask = pool.Slots - 1;
-        pages = [pool.Take()];
-        pageCount = 1;
+        pages = new ChildPage[4];
     }
 
-    /// <summary>The number the next child gets; its page always exists.</summary>
+    /// <summary>The number the next child gets; once the buffers are cleared for a run, its page always exists.</summary>
     public int Next { get; private set; }
 
     /// <summary>Where each segment's children start in <see cref="BySegment"/>; one more entry than segments.</summary>
@@ -66,9 +65,13 @@ internal sealed class ChildCandidates
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public long BySegment(int at) => pages[at >> slotBits].BySegment[at & slotMask];
 
-    /// <summary>Empties the buffers for the next run, handing back all pages but the first.</summary>
+    /// <summary>Empties the buffers for the next run, handing back all pages but the first, which the first run takes.</summary>
     public void Clear()
     {
+        if (pageCount == 0)
+        {
+            pages[0] = pool.Take();
+        }
         for (int p = 1; p < pageCount; p++)
         {
             pool.Return(pages[p]);

@@ -30,9 +30,6 @@ internal sealed class ChildPages
     /// <summary>Pages made so far.</summary>
     public int Made { get; private set; }
 
-    /// <summary>Bytes of the pages made so far.</summary>
-    public long Bytes => (long)Made * Slots * (keyBytes + 16 + 8);
-
     /// <summary>A page with nothing used; several threads may take at once.</summary>
     public ChildPage Take()
     {

@@ -54,6 +54,7 @@ public class ChildCandidatesTests
     public void Each_position_keeps_its_children_in_one_page_and_every_child_is_listed_once_by_segment(int positions)
     {
         var found = new ChildCandidates(new ChildPages(KeyBytes, MaxChildren));
+        found.Clear();
         List<(int First, int Count)> added = Fill(found, positions, positions);
         found.SortBySegment();
 
@@ -97,6 +98,9 @@ public class ChildCandidatesTests
         var pages = new ChildPages(KeyBytes, MaxChildren);
         var first = new ChildCandidates(pages);
         var second = new ChildCandidates(pages);
+        Assert.Equal(0, pages.Made);
+        first.Clear();
+        second.Clear();
         Fill(first, 2_000, 1);
         int made = pages.Made;
         Assert.True(made > 5, "the run should need several pages");
