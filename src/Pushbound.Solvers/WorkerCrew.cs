@@ -11,8 +11,12 @@ namespace Pushbound.Solvers;
 /// </summary>
 internal sealed class WorkerCrew : IDisposable
 {
-    /// <summary>Rounds of spinning on the step counter before a waiting thread sleeps: some tens of microseconds.</summary>
-    private const int SpinRounds = 2_000;
+    /// <summary>
+    /// Rounds of spinning on the step counter before a waiting thread sleeps: a few microseconds, so that
+    /// a crew of as many threads as there are cores gives its cores back soon to other programs running
+    /// beside it, which would otherwise take them from the threads still working on the step.
+    /// </summary>
+    private const int SpinRounds = 200;
 
     private readonly object gate = new();
     private readonly int workers;
