@@ -11,15 +11,19 @@ namespace Pushbound.Solvers;
 /// </summary>
 internal sealed class WorkerCrew : IDisposable
 {
+    /// <summary>Rounds of spinning on the step counter before a waiting thread sleeps, while the crew leaves cores free: some tens of microseconds.</summary>
+    private const int SpinRounds = 2_000;
+
     /// <summary>
-    /// Rounds of spinning on the step counter before a waiting thread sleeps: a few microseconds, so that
-    /// a crew of as many threads as there are cores gives its cores back soon to other programs running
-    /// beside it, which would otherwise take them from the threads still working on the step.
+    /// Rounds of spinning when the crew has a thread on every core: a few microseconds, so that it gives
+    /// its cores back soon to other programs running beside it, which would otherwise take them from the
+    /// threads still working on the step.
     /// </summary>
-    private const int SpinRounds = 200;
+    private const int SpinRoundsOnEveryCore = 200;
 
     private readonly object gate = new();
     private readonly int workers;
+    private readonly int spinRounds;
     private Thread[] threads = [];
     private Action<int>? step;
     /// <summary>The current step's number in the upper half, the next worker number to take in the lower.</summary>
@@ -35,6 +39,7 @@ internal sealed class WorkerCrew : IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(workers, 1);
         this.workers = workers;
+        spinRounds = workers >= Environment.ProcessorCount ? SpinRoundsOnEveryCore : SpinRounds;
     }
 
     /// <summary>Runs <paramref name="work"/> once for each worker number from 0 to one less than the workers, on all the threads at once; returns when every one has returned.</summary>
@@ -53,7 +58,7 @@ internal sealed class WorkerCrew : IDisposable
         TakeWork(generation);
         for (int round = 0; Volatile.Read(ref done) < workers; round++)
         {
-            if (round < SpinRounds)
+            if (round < spinRounds)
             {
                 Thread.SpinWait(20);
                 continue;
@@ -141,7 +146,7 @@ internal sealed class WorkerCrew : IDisposable
     /// <summary>Waits until a step after step <paramref name="seen"/> is handed over; returns its number.</summary>
     private long AwaitStep(long seen)
     {
-        for (int round = 0; round < SpinRounds; round++)
+        for (int round = 0; round < spinRounds; round++)
         {
             if (Volatile.Read(ref state) >> 32 != seen)
             {
