@@ -4,12 +4,12 @@
 # one-push map (its baseline). A process's peak varies by a megabyte or more from run to run, which is a
 # good share of a small map's figure, so every figure, the baselines included, is the median of RUNS runs.
 # Needs the Release builds (dotnet build -c Release) and GNU time (/usr/bin/time).
-# Usage: [RUNS=3] bench/peak-memory.sh [MAP…]   (default: the maps of bench/Pushbound.Benchmarks/Solvers/Maps)
+# Usage: [RUNS=3] bench/peak-memory.sh [MAP…]   (default: the maps of bench/Pushbound.Benchmarks/Solvers/Maps but the one-push map, its baseline)
 set -eu
 root=$(cd "$(dirname "$0")/.." && pwd)
 fast="$root/src/Pushbound/bin/Release/net10.0/pushbound.dll"
 literal="$root/bench/Pushbound.Reference.Runner/bin/Release/net10.0/Pushbound.Reference.Runner.dll"
-maps=${*:-$(ls "$root"/bench/Pushbound.Benchmarks/Solvers/Maps/*.txt)}
+maps=${*:-$(ls "$root"/bench/Pushbound.Benchmarks/Solvers/Maps/*.txt | grep -v /one-push.txt)}
 runs=${RUNS:-3}
 tiny=$(mktemp)
 trap 'rm -f "$tiny"' EXIT
