@@ -83,7 +83,7 @@ public sealed partial class OrvekSolver
         ReadOnlySpan<byte> key = history!.KeyAt(index);
         if (rankedKey is { } ranked)
         {
-            player = pusherCell[ranked.Decode(RankedKey.Read(key), loadedCodes, out loadedRank)];
+            player = pusherCell[ranked.Decode(PackedStateSet.Pack(key), loadedCodes, out loadedRank)];
             for (int i = 0; i < boxes.Length; i++)
             {
                 boxes[i] = boxCell[loadedCodes[i]];
@@ -106,7 +106,7 @@ public sealed partial class OrvekSolver
         if (rankedKey is { } ranked)
         {
             Span<int> codes = cells.Length <= 64 ? stackalloc int[cells.Length] : new int[cells.Length];
-            int pusher = pusherCell[ranked.Decode(RankedKey.Read(key), codes, out _)];
+            int pusher = pusherCell[ranked.Decode(PackedStateSet.Pack(key), codes, out _)];
             for (int i = 0; i < cells.Length; i++)
             {
                 cells[i] = boxCell[codes[i]];

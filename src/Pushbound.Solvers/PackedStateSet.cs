@@ -710,9 +710,9 @@ internal sealed class PackedStateSet
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Overfull(long entries, long slots) => entries * 100 > slots * MostFullPercent;
 
-    /// <summary>The bytes of a key of at most eight bytes as one number, the first byte lowest.</summary>
+    /// <summary>The bytes of a key of at most eight bytes as one number, the first byte lowest; also how a numbered position's key is read back.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ulong Pack(ReadOnlySpan<byte> key)
+    public static ulong Pack(ReadOnlySpan<byte> key)
     {
         if (key.Length == 8)
         {

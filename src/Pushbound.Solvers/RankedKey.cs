@@ -162,6 +162,7 @@ internal sealed class RankedKey
         return pusher;
     }
 
+    /// <summary>Writes a number as a key, its lowest byte first, as <see cref="PackedStateSet.Pack"/> reads it back.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Write(Span<byte> key, ulong number)
     {
@@ -169,16 +170,5 @@ internal sealed class RankedKey
         {
             key[i] = (byte)(number >> (8 * i));
         }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static ulong Read(ReadOnlySpan<byte> key)
-    {
-        ulong number = 0;
-        for (int i = 0; i < key.Length; i++)
-        {
-            number |= (ulong)key[i] << (8 * i);
-        }
-        return number;
     }
 }
