@@ -525,12 +525,9 @@ internal sealed class PackedStateSet
     public int BeginAddMany(ReadOnlySpan<int> segmentAdds, int total)
     {
         int firstNumber = Count;
-        for (int i = 0; i < total; i++)
+        if (keys != null && !keys.TryAppendMany(total))
         {
-            if (keys != null && !keys.TryAppend())
-            {
-                return -1;
-            }
+            return -1;
         }
         if (parents != null && manyParents.Length < total)
         {

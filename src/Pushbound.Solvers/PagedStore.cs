@@ -28,6 +28,7 @@ internal sealed class PagedStore<T>(int recordLength, MemoryBudget budget)
     public T[] Page(int index) => pages[index >> PageBits];
 
     /// <summary>Makes room for one more record at number <see cref="Count"/>; false when the budget has none.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public bool TryAppend()
     {
         if (Count == capacity && !Grow())
@@ -35,6 +36,24 @@ internal sealed class PagedStore<T>(int recordLength, MemoryBudget budget)
             return false;
         }
         Count++;
+        return true;
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="records"/> more records from number <see cref="Count"/> on, page by
+    /// page; false, with none of them appended, when the budget runs out first.
+    /// </summary>
+    public bool TryAppendMany(int records)
+    {
+        long wanted = (long)Count + records;
+        while (capacity < wanted)
+        {
+            if (!Grow())
+            {
+                return false;
+            }
+        }
+        Count = (int)wanted;
         return true;
     }
 
@@ -50,6 +69,7 @@ internal sealed class PagedStore<T>(int recordLength, MemoryBudget budget)
         return pages * PageRecords * recordLength * System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private bool Grow()
     {
         long pageBytes = (long)PageRecords * recordLength * System.Runtime.CompilerServices.Unsafe.SizeOf<T>();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 
 namespace Pushbound.Solvers;
@@ -6,8 +7,8 @@ namespace Pushbound.Solvers;
 /// Threads of one search that run each step of a run together: the calling thread and threads of the
 /// crew's own, started at the first step and stopped by <see cref="Dispose"/>. A step is run once for
 /// each worker number; whichever thread is free takes the next number, so a step ends as soon as its
-/// numbers are done, without waiting for threads that woke late. Waiting threads spin a while before
-/// they sleep, and nothing is allocated per step.
+/// numbers are done, without waiting for threads that woke late. Waiting threads spin a while, then
+/// yield their cores for a while, before they sleep, and nothing is allocated per step.
 /// </summary>
 internal sealed class WorkerCrew : IDisposable
 {
@@ -56,11 +57,11 @@ internal sealed class WorkerCrew : IDisposable
         Interlocked.Exchange(ref state, generation << 32);
         WakeSleepers();
         TakeWork(generation);
-        for (int round = 0; Volatile.Read(ref done) < workers; round++)
+        var wait = new Backoff(spinRounds);
+        while (Volatile.Read(ref done) < workers)
         {
-            if (round < spinRounds)
+            if (wait.Wait())
             {
-                Thread.SpinWait(20);
                 continue;
             }
             lock (gate)
@@ -146,13 +147,12 @@ internal sealed class WorkerCrew : IDisposable
     /// <summary>Waits until a step after step <paramref name="seen"/> is handed over; returns its number.</summary>
     private long AwaitStep(long seen)
     {
-        for (int round = 0; round < spinRounds; round++)
+        for (var wait = new Backoff(spinRounds); wait.Wait();)
         {
             if (Volatile.Read(ref state) >> 32 != seen)
             {
                 return Volatile.Read(ref state) >> 32;
             }
-            Thread.SpinWait(20);
         }
         lock (gate)
         {
@@ -163,6 +163,41 @@ internal sealed class WorkerCrew : IDisposable
             }
             Interlocked.Decrement(ref sleepers);
             return Volatile.Read(ref state) >> 32;
+        }
+    }
+
+    /// <summary>
+    /// How a thread waits before it sleeps: it spins, then gives its core to any other thread that wants
+    /// it for about a millisecond, and only then sleeps. A thread woken from sleep starts late, as its core
+    /// may have been idle and must be woken first; a thread that yields starts at once on a quiet machine,
+    /// and on a busy one takes nothing from the threads still working.
+    /// </summary>
+    private struct Backoff(int spinRounds)
+    {
+        private static readonly long YieldTicks = Stopwatch.Frequency / 1000;
+        private int round;
+        private long yieldingSince;
+
+        /// <summary>Waits a moment; false once it is time to sleep instead.</summary>
+        public bool Wait()
+        {
+            if (round < spinRounds)
+            {
+                round++;
+                Thread.SpinWait(20);
+                return true;
+            }
+            long now = Stopwatch.GetTimestamp();
+            if (yieldingSince == 0)
+            {
+                yieldingSince = now;
+            }
+            if (now - yieldingSince > YieldTicks)
+            {
+                return false;
+            }
+            Thread.Yield();
+            return true;
         }
     }
 

@@ -1,6 +1,6 @@
 namespace Pushbound.Solvers.Tests;
 
-/// <summary>The threads that run each step of a parallel run: every worker number once per step, done before the step returns, whether the threads were spinning or asleep.</summary>
+/// <summary>The threads that run each step of a parallel run: every worker number once per step, done before the step returns, whether the threads were spinning, yielding or asleep.</summary>
 public class WorkerCrewTests
 {
     [Theory]
@@ -23,6 +23,11 @@ public class WorkerCrewTests
                 if (w % 3 == 0)
                 {
                     Thread.SpinWait(500);
+                }
+                if (step % 100 == 50 && w == workers - 1)
+                {
+                    // Long enough for the calling thread to fall asleep waiting for the step's end.
+                    Thread.Sleep(20);
                 }
                 Interlocked.Increment(ref runs[w]);
             });
