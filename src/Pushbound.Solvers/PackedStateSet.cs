@@ -546,6 +546,7 @@ internal sealed class PackedStateSet
                 segments[s].SetAside = setAside;
             }
         }
+        slabs.Reserve(FullTablesToAddMany(segmentAdds));
         manyFirst = firstNumber;
         Count += total;
         return firstNumber;
@@ -703,6 +704,26 @@ internal sealed class PackedStateSet
         return bytes;
     }
 
+    /// <summary>
+    /// About how many full-sized tables adding many keys at once takes, <paramref name="segmentAdds"/>[s]
+    /// of them to segment s: in each segment, every table that all its new keys would overfill splits or
+    /// doubles once, and every half a table of new keys may split one more. The tables of all segments
+    /// fill up alike, so a run may split most of them at once.
+    /// </summary>
+    private int FullTablesToAddMany(ReadOnlySpan<int> segmentAdds)
+    {
+        long halfTable = TableSlots * MostFullPercent / 200;
+        long tables = 0;
+        for (int s = 0; s < SegmentCount; s++)
+        {
+            if (segmentAdds[s] > 0)
+            {
+                tables += segments[s].TablesOverfilledBy(segmentAdds[s]) + (segmentAdds[s] / halfTable);
+            }
+        }
+        return (int)Math.Min(tables, int.MaxValue / TableSlots);
+    }
+
     /// <summary>Whether a table of <paramref name="slots"/> slots holding <paramref name="entries"/> entries is fuller than it may be.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Overfull(long entries, long slots) => entries * 100 > slots * MostFullPercent;
@@ -851,6 +872,17 @@ internal sealed class PackedStateSet
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public Table TableFor(ulong hash) => TableAt(EntryOf(hash));
+
+        /// <summary>The segment's tables that <paramref name="adds"/> more keys would overfill, were they all to go to that one.</summary>
+        public int TablesOverfilledBy(int adds)
+        {
+            int overfilled = 0;
+            for (int t = 0; t < TableCount; t++)
+            {
+                overfilled += Overfull((long)tables[t].Count + adds, Math.Max(tables[t].Length, 1)) ? 1 : 0;
+            }
+            return overfilled;
+        }
 
         /// <summary>A new table, with no slots yet, at the end of the segment's tables.</summary>
         public Table AddTable(int depth)

@@ -12,7 +12,7 @@ namespace Pushbound.Solvers;
 /// </summary>
 internal sealed class WorkerCrew : IDisposable
 {
-    /// <summary>Rounds of spinning on the step counter before a waiting thread sleeps, while the crew leaves cores free: some tens of microseconds.</summary>
+    /// <summary>Rounds of spinning on the step counter before a waiting thread yields, while the crew leaves cores free: some tens of microseconds.</summary>
     private const int SpinRounds = 2_000;
 
     /// <summary>

@@ -28,4 +28,39 @@ public class TableSlabsTests
         long unused = slabs.AllocatedSlots - ((long)count * tableSlots);
         Assert.InRange(unused, 0, Math.Min(count + TableSlabs.FirstSlabTables - 1L, TableSlabs.MostSlabTables - 1L) * tableSlots);
     }
+
+    [Fact]
+    public void Tables_reserved_ahead_are_handed_out_cleared_and_apart_without_allocating_again()
+    {
+        const int tableSlots = 64;
+        const int reserved = 100;
+        var slabs = new TableSlabs(tableSlots);
+        // A table taken first leaves room in its slab, which the reservation counts.
+        (ulong[] firstSlab, int firstOffset) = slabs.Take();
+        long beforeReserving = slabs.AllocatedSlots;
+        slabs.Reserve(reserved);
+        long reservedSlots = slabs.AllocatedSlots;
+        Assert.Equal(beforeReserving + ((reserved - (TableSlabs.FirstSlabTables - 1)) * (long)tableSlots), reservedSlots);
+        slabs.Reserve(reserved);
+        Assert.Equal(reservedSlots, slabs.AllocatedSlots);
+
+        var taken = new (ulong[] Slab, int Offset)[reserved];
+        Parallel.For(0, reserved, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        {
+            taken[i] = slabs.Take();
+            Span<ulong> table = taken[i].Slab.AsSpan(taken[i].Offset, tableSlots);
+            Assert.All(table.ToArray(), slot => Assert.Equal(0UL, slot));
+            table.Fill((ulong)i + 1);
+        });
+
+        Assert.Equal(reservedSlots, slabs.AllocatedSlots);
+        Assert.All(firstSlab.AsSpan(firstOffset, tableSlots).ToArray(), slot => Assert.Equal(0UL, slot));
+        for (int i = 0; i < reserved; i++)
+        {
+            Assert.All(taken[i].Slab.AsSpan(taken[i].Offset, tableSlots).ToArray(), slot => Assert.Equal((ulong)i + 1, slot));
+        }
+        // Past the reservation, tables come from slabs of their own again.
+        slabs.Take();
+        Assert.True(slabs.AllocatedSlots > reservedSlots);
+    }
 }
