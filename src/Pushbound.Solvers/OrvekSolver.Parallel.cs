@@ -17,10 +17,11 @@ namespace Pushbound.Solvers;
 //     the run stored that key, alive or dead), and the new live and frozen children are counted.
 //  3. count, chunk by chunk of positions: per position its frozen children (recorded as dead) in the
 //     order they were found and its live ones sorted by distance, equal distances in the order they
-//     were found, each numbered within its chunk.
+//     were found, each numbered within its chunk. Meanwhile the stored sets make room for all the new
+//     children at once, each set on one worker, from the sift's counts.
 //  4. store: running sums over the chunks' counts give every new child the number the search on one
-//     thread would give it; the stored sets make room for them all at once, then the workers grow and
-//     fill the index segment by segment and write the keys chunk by chunk.
+//     thread would give it; the workers grow and fill the index segment by segment and write the keys
+//     chunk by chunk.
 // When the room for a run is more than the memory budget has left, the run is stored position by
 // position instead, so the search stops exactly where the search on one thread stops. A win ends the
 // search once the positions before it are stored.
@@ -274,6 +275,11 @@ public sealed partial class OrvekSolver
         private readonly int[] taken = new int[CounterSlot * 2];
         private int liveFirst;
         private int frozenFirst;
+        /// <summary>The run's new live and frozen children, as the sift counted them.</summary>
+        private int liveTotal;
+        private int frozenTotal;
+        /// <summary>Whether the budget has room for the run's new keys at once, so that they are stored together rather than position by position.</summary>
+        private bool storeTogether;
 
         /// <summary>Expands and stores the run of <paramref name="count"/> positions from <paramref name="firstPosition"/>; false when the memory budget ran out.</summary>
         public bool Search(int firstPosition, int count)
@@ -291,6 +297,18 @@ public sealed partial class OrvekSolver
                 return true;
             }
             Shared(Sift);
+            PackedStateSet history = search.history!;
+            PackedStateSet dead = search.deadStates!;
+            liveTotal = 0;
+            frozenTotal = 0;
+            for (int segment = 0; segment < Segments; segment++)
+            {
+                liveTotal += batch.LiveSegmentAdds[segment];
+                frozenTotal += batch.FrozenSegmentAdds[segment];
+            }
+            long liveBytes = history.BytesToAddMany(batch.LiveSegmentAdds, liveTotal);
+            long frozenBytes = dead.BytesToAddMany(batch.FrozenSegmentAdds, frozenTotal);
+            storeTogether = liveBytes >= 0 && frozenBytes >= 0 && liveBytes + frozenBytes <= budget.Limit - budget.Used;
             Shared(CountNew);
             return Store();
         }
@@ -304,11 +322,8 @@ public sealed partial class OrvekSolver
                 (batch.ChunkLive[chunk], live) = (live, live + batch.ChunkLive[chunk]);
                 (batch.ChunkFrozen[chunk], frozen) = (frozen, frozen + batch.ChunkFrozen[chunk]);
             }
-            PackedStateSet history = search.history!;
-            PackedStateSet dead = search.deadStates!;
-            long liveBytes = history.BytesToAddMany(batch.LiveSegmentAdds, live);
-            long frozenBytes = dead.BytesToAddMany(batch.FrozenSegmentAdds, frozen);
-            if (liveBytes < 0 || frozenBytes < 0 || liveBytes + frozenBytes > budget.Limit - budget.Used)
+            Debug.Assert(live == liveTotal && frozen == frozenTotal, "the chunks and the segments count the same new children");
+            if (!storeTogether)
             {
                 for (int position = 0; position < stored; position++)
                 {
@@ -319,12 +334,12 @@ public sealed partial class OrvekSolver
                 }
                 return true;
             }
-            liveFirst = history.BeginAddMany(batch.LiveSegmentAdds, live);
-            frozenFirst = dead.BeginAddMany(batch.FrozenSegmentAdds, frozen);
             if (liveFirst < 0 || frozenFirst < 0)
             {
                 return false;
             }
+            PackedStateSet history = search.history!;
+            PackedStateSet dead = search.deadStates!;
             Shared(StoreNew);
             history.EndAddMany(batch.LiveSegmentAdds);
             dead.EndAddMany(batch.FrozenSegmentAdds);
@@ -478,6 +493,15 @@ public sealed partial class OrvekSolver
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void CountNew(int w)
         {
+            // Meanwhile two of the workers have the stored sets make room for the run's new keys, each for one set.
+            if (storeTogether && w == 0)
+            {
+                liveFirst = search.history!.BeginAddMany(batch.LiveSegmentAdds, liveTotal);
+            }
+            if (storeTogether && w == Math.Min(1, workers.Length - 1))
+            {
+                frozenFirst = search.deadStates!.BeginAddMany(batch.FrozenSegmentAdds, frozenTotal);
+            }
             int chunks = ExpansionBatch.Chunks(stored);
             for (int chunk = Take(1, chunks); chunk >= 0; chunk = Take(1, chunks))
             {

@@ -657,10 +657,7 @@ internal sealed class PackedStateSet
         _ = segmentAdds;
         if (parents != null)
         {
-            for (int i = 0; i < Count - manyFirst; i++)
-            {
-                overdrawn |= !parents.TryAppend(manyParents[i]);
-            }
+            overdrawn |= !parents.TryAppendMany(manyParents.AsSpan(0, Count - manyFirst));
         }
         long unused = 0;
         foreach (Segment segment in segments)

@@ -86,6 +86,60 @@ internal sealed class ParentNumbers(MemoryBudget budget)
         return true;
     }
 
+    /// <summary>
+    /// Appends the parents of the states from number <see cref="Count"/> on, as appending them one by one
+    /// would, page by page; false when the budget ran out, after which the parents are not to be read.
+    /// </summary>
+    public bool TryAppendMany(ReadOnlySpan<int> parents)
+    {
+        int start = Count;
+        int end = start + parents.Length;
+        int newBlocks = ((end + BlockRecords - 1) >> BlockBits) - blockStarts.Count;
+        if (!steps.TryAppendMany(parents.Length) || (newBlocks > 0 && !blockStarts.TryAppendMany(newBlocks)))
+        {
+            return false;
+        }
+        int previous = last;
+        for (int index = start; index < end;)
+        {
+            byte[] stepPage = steps.Page(index);
+            int pageEnd = Math.Min(end, (index | PageMask) + 1);
+            for (; index < pageEnd; index++)
+            {
+                int parent = parents[index - start];
+                long step = (long)parent - previous;
+                previous = parent;
+                if ((index & (BlockRecords - 1)) == 0)
+                {
+                    blockStarts.Record(index >> BlockBits)[0] = parent;
+                    stepPage[index & PageMask] = 0;
+                }
+                else if (step >= 0 && step < Escaped)
+                {
+                    stepPage[index & PageMask] = (byte)step;
+                }
+                else
+                {
+                    if (!escapes.TryAppend())
+                    {
+                        return false;
+                    }
+                    Span<int> pair = escapes.Record(escapes.Count - 1);
+                    pair[0] = index;
+                    pair[1] = parent;
+                    stepPage[index & PageMask] = Escaped;
+                }
+            }
+        }
+        last = previous;
+        Count = end;
+        if (end > 0)
+        {
+            page = steps.Page(end - 1);
+        }
+        return true;
+    }
+
     public int ParentOf(int index)
     {
         int first = index & ~(BlockRecords - 1);
