@@ -61,8 +61,25 @@ public sealed partial class OrvekSolver
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int ChildCanonicalCell(int from, int box, int target)
     {
-        int pocketMinimum = PocketMinimum(box);
         bool targetWasInRegion = regionMark[target] == regionStamp;
+        int pocketMinimum;
+        if (!targetWasInRegion)
+        {
+            // The box now closes off part of what lay beyond it.
+            pocketMinimum = PocketMinimum(box);
+        }
+        else if (pocketRegion[box] == regionStamp)
+        {
+            pocketMinimum = pocketOfBox[box];
+        }
+        else
+        {
+            // The walk from the freed cell never enters the region, so every push of this box into the
+            // region opens the same pocket.
+            pocketMinimum = PocketMinimum(box);
+            pocketRegion[box] = regionStamp;
+            pocketOfBox[box] = pocketMinimum;
+        }
         if (!targetWasInRegion || (target != player && KeepsNeighboursConnected(target)))
         {
             return Math.Min(player, pocketMinimum);

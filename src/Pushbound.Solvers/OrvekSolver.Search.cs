@@ -23,6 +23,10 @@ public sealed partial class OrvekSolver
     private int[] pushFrom = [];
     private byte[] pushDir = [];
     private int regionStamp;
+    /// <summary>Per box cell: the region stamp under which <see cref="pocketOfBox"/> was found for the box on it.</summary>
+    private int[] pocketRegion = [];
+    /// <summary>Per box cell: the smallest cell the freed cell opens onto when that box is pushed into the region.</summary>
+    private int[] pocketOfBox = [];
     /// <summary>The eight cells around a cell in turn: up, up-right, right, down-right, down, down-left, left, up-left.</summary>
     private int[] ringOffsets = [];
     private int[] groupCells = [];
@@ -54,6 +58,8 @@ public sealed partial class OrvekSolver
         floodMark = new int[cells];
         regionQueue = new int[cells];
         regionMark = new int[cells];
+        pocketRegion = new int[cells];
+        pocketOfBox = new int[cells];
         pushFrom = new int[4 * boxCount];
         pushDir = new byte[4 * boxCount];
         int up = dirOffsets[0], right = dirOffsets[1], down = dirOffsets[2], left = dirOffsets[3];
@@ -351,7 +357,15 @@ public sealed partial class OrvekSolver
 
     private int NextFloodStamp() => NextStamp(ref floodStamp, floodMark);
 
-    private int NextRegionStamp() => NextStamp(ref regionStamp, regionMark);
+    private int NextRegionStamp()
+    {
+        if (regionStamp == int.MaxValue)
+        {
+            // The stamps start again from 1: the pockets found under the old ones must not pass for new.
+            Array.Clear(pocketRegion);
+        }
+        return NextStamp(ref regionStamp, regionMark);
+    }
 
     private int NextGroupStamp() => NextStamp(ref groupStamp, groupMark);
 
