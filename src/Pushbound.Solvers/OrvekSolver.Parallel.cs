@@ -278,6 +278,12 @@ public sealed partial class OrvekSolver
         /// <summary>The run's new live and frozen children, as the sift counted them.</summary>
         private int liveTotal;
         private int frozenTotal;
+        /// <summary>New live and frozen children per expanded position in the run before.</summary>
+        private double liveRate;
+        private double frozenRate;
+        /// <summary>New live and frozen children per segment the run's tables are made ready for while it is expanded.</summary>
+        private int liveAhead;
+        private int frozenAhead;
         /// <summary>Whether the budget has room for the run's new keys at once, so that they are stored together rather than position by position.</summary>
         private bool storeTogether;
 
@@ -290,6 +296,10 @@ public sealed partial class OrvekSolver
             {
                 worker.candidates!.Clear();
             }
+            // The tables the run's new children will likely need are made ready while it is expanded,
+            // at the rates of the run before; making room for the children tops them up.
+            liveAhead = (int)Math.Ceiling(count * liveRate / Segments);
+            frozenAhead = (int)Math.Ceiling(count * frozenRate / Segments);
             Shared(Expand);
             stored = Math.Min(count, batch.FirstWin);
             if (stored == 0)
@@ -309,6 +319,8 @@ public sealed partial class OrvekSolver
             long liveBytes = history.BytesToAddMany(batch.LiveSegmentAdds, liveTotal);
             long frozenBytes = dead.BytesToAddMany(batch.FrozenSegmentAdds, frozenTotal);
             storeTogether = liveBytes >= 0 && frozenBytes >= 0 && liveBytes + frozenBytes <= budget.Limit - budget.Used;
+            liveRate = (double)liveTotal / stored;
+            frozenRate = (double)frozenTotal / stored;
             Shared(CountNew);
             return Store();
         }
@@ -364,6 +376,14 @@ public sealed partial class OrvekSolver
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Expand(int w)
         {
+            if (w == 0 && liveAhead > 0)
+            {
+                search.history!.ReserveTablesAhead(liveAhead);
+            }
+            if (w == Math.Min(1, workers.Length - 1) && frozenAhead > 0)
+            {
+                search.deadStates!.ReserveTablesAhead(frozenAhead);
+            }
             OrvekSolver worker = workers[w];
             int count = batch.Count;
             for (int from = Take(ExpandChunk, count); from >= 0; from = Take(ExpandChunk, count))

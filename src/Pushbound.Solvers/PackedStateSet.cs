@@ -518,6 +518,18 @@ internal sealed class PackedStateSet
     }
 
     /// <summary>
+    /// Has the index's tables ready for about <paramref name="perSegment"/> new keys in every segment, so
+    /// that adding many keys at once later maps no fresh memory while the segments grow side by side; it
+    /// may run on another thread while the set is only read, and <see cref="BeginAddMany"/> tops it up.
+    /// </summary>
+    public void ReserveTablesAhead(int perSegment)
+    {
+        Span<int> adds = stackalloc int[SegmentCount];
+        adds.Fill(perSegment);
+        slabs.Reserve(FullTablesToAddMany(adds));
+    }
+
+    /// <summary>
     /// Makes room for <paramref name="total"/> new keys, numbered from the returned number on, and sets
     /// aside what each segment's tables may take. Call only when <see cref="BytesToAddMany"/> fits in
     /// the budget; -1 when the budget has no room.
