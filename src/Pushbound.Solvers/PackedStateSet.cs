@@ -715,9 +715,9 @@ internal sealed class PackedStateSet
 
     /// <summary>
     /// About how many full-sized tables adding many keys at once takes, <paramref name="segmentAdds"/>[s]
-    /// of them to segment s: in each segment, every table that all its new keys would overfill splits or
-    /// doubles once, and every half a table of new keys may split one more. The tables of all segments
-    /// fill up alike, so a run may split most of them at once.
+    /// of them to segment s: in each segment, every table that its share of the new keys would overfill
+    /// splits or doubles once, and every half a table of new keys may split one more. The tables of all
+    /// segments fill up alike, so a run may split most of them at once.
     /// </summary>
     private int FullTablesToAddMany(ReadOnlySpan<int> segmentAdds)
     {
@@ -727,7 +727,7 @@ internal sealed class PackedStateSet
         {
             if (segmentAdds[s] > 0)
             {
-                tables += segments[s].TablesOverfilledBy(segmentAdds[s]) + (segmentAdds[s] / halfTable);
+                tables += segments[s].FullTablesTakenBy(segmentAdds[s]) + (segmentAdds[s] / halfTable);
             }
         }
         return (int)Math.Min(tables, int.MaxValue / TableSlots);
@@ -882,15 +882,24 @@ internal sealed class PackedStateSet
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public Table TableFor(ulong hash) => TableAt(EntryOf(hash));
 
-        /// <summary>The segment's tables that <paramref name="adds"/> more keys would overfill, were they all to go to that one.</summary>
-        public int TablesOverfilledBy(int adds)
+        /// <summary>
+        /// About how many full-sized tables <paramref name="adds"/> more keys take from the slabs in this
+        /// segment: one for each table that its likely share of them would overfill (the keys spread over the
+        /// tables by hash, each table taking the part of the segment's hashes it covers, with room for
+        /// chance), the small first table only once it would reach full size.
+        /// </summary>
+        public int FullTablesTakenBy(int adds)
         {
-            int overfilled = 0;
+            int taken = 0;
             for (int t = 0; t < TableCount; t++)
             {
-                overfilled += Overfull((long)tables[t].Count + adds, Math.Max(tables[t].Length, 1)) ? 1 : 0;
+                Table table = tables[t];
+                long share = adds >> table.Depth;
+                long likely = Math.Min(adds, share + (2 * (long)Math.Sqrt(share)) + 2);
+                long slots = table.Length < TableSlots ? TableSlots / 2 : table.Length;
+                taken += Overfull(table.Count + likely, slots) ? 1 : 0;
             }
-            return overfilled;
+            return taken;
         }
 
         /// <summary>A new table, with no slots yet, at the end of the segment's tables.</summary>
