@@ -11,7 +11,8 @@ namespace Pushbound.Solvers;
 //  1. expand: each position is loaded on a worker's copy of the scratch buffers; a winning position is
 //     noted, else its children with no box on a dead cell that the stored sets do not hold are kept,
 //     in the order the pushes are found. Nothing is stored while the workers run. Each worker then
-//     lists its children by the segment of the stored sets' index their hash falls in.
+//     lists its children by the segment of the stored sets' index their hash falls in. Meanwhile two of
+//     the workers have the index's tables made ready for as many new children as the run before found.
 //  2. sift, segment by segment: of the children of the positions before the first win that share a
 //     key, all but the one that comes first in queue order are marked repeated (an earlier position of
 //     the run stored that key, alive or dead), and the new live and frozen children are counted.
