@@ -326,6 +326,9 @@ public sealed partial class OrvekSolver
             return Store();
         }
 
+        /// <summary>The worker number that does the dead set's share of the work beside the steps: 1, or 0 for a single worker.</summary>
+        private int SecondWorker => Math.Min(1, workers.Length - 1);
+
         private bool Store()
         {
             int live = 0;
@@ -381,7 +384,7 @@ public sealed partial class OrvekSolver
             {
                 search.history!.ReserveTablesAhead(liveAhead);
             }
-            if (w == Math.Min(1, workers.Length - 1) && frozenAhead > 0)
+            if (w == SecondWorker && frozenAhead > 0)
             {
                 search.deadStates!.ReserveTablesAhead(frozenAhead);
             }
@@ -519,7 +522,7 @@ public sealed partial class OrvekSolver
             {
                 liveFirst = search.history!.BeginAddMany(batch.LiveSegmentAdds, liveTotal);
             }
-            if (storeTogether && w == Math.Min(1, workers.Length - 1))
+            if (storeTogether && w == SecondWorker)
             {
                 frozenFirst = search.deadStates!.BeginAddMany(batch.FrozenSegmentAdds, frozenTotal);
             }

@@ -52,39 +52,8 @@ internal sealed class ParentNumbers(MemoryBudget budget)
         return TryAppendSlowly(parent);
     }
 
-    private bool TryAppendSlowly(int parent)
-    {
-        int index = Count;
-        bool blockStart = (index & (BlockRecords - 1)) == 0;
-        long step = (long)parent - last;
-        bool escaped = !blockStart && (step < 0 || step >= Escaped);
-        if ((blockStart && blockStarts.Count == index >> BlockBits && !blockStarts.TryAppend())
-            || (escaped && !escapes.TryAppend())
-            || !steps.TryAppend())
-        {
-            return false;
-        }
-        page = steps.Page(index);
-        if (blockStart)
-        {
-            blockStarts.Record(index >> BlockBits)[0] = parent;
-            page[index & PageMask] = 0;
-        }
-        else if (escaped)
-        {
-            Span<int> pair = escapes.Record(escapes.Count - 1);
-            pair[0] = index;
-            pair[1] = parent;
-            page[index & PageMask] = Escaped;
-        }
-        else
-        {
-            page[index & PageMask] = (byte)step;
-        }
-        last = parent;
-        Count = index + 1;
-        return true;
-    }
+    /// <summary>A block's first parent, an escaped step or a new page: as a run of one.</summary>
+    private bool TryAppendSlowly(int parent) => TryAppendMany([parent]);
 
     /// <summary>
     /// Appends the parents of the states from number <see cref="Count"/> on, as appending them one by one

@@ -11,20 +11,8 @@ public class TableSlabsTests
     {
         const int tableSlots = 64;
         var slabs = new TableSlabs(tableSlots);
-        var taken = new (ulong[] Slab, int Offset)[count];
-        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
-        {
-            taken[i] = slabs.Take();
-            Span<ulong> table = taken[i].Slab.AsSpan(taken[i].Offset, tableSlots);
-            Assert.All(table.ToArray(), slot => Assert.Equal(0UL, slot));
-            // Filled with its own number: a table handed out twice, or overlapping another, shows below.
-            table.Fill((ulong)i + 1);
-        });
+        TakeApart(slabs, count, tableSlots);
 
-        for (int i = 0; i < count; i++)
-        {
-            Assert.All(taken[i].Slab.AsSpan(taken[i].Offset, tableSlots).ToArray(), slot => Assert.Equal((ulong)i + 1, slot));
-        }
         long unused = slabs.AllocatedSlots - ((long)count * tableSlots);
         Assert.InRange(unused, 0, Math.Min(count + TableSlabs.FirstSlabTables - 1L, TableSlabs.MostSlabTables - 1L) * tableSlots);
     }
@@ -44,23 +32,30 @@ public class TableSlabsTests
         slabs.Reserve(reserved);
         Assert.Equal(reservedSlots, slabs.AllocatedSlots);
 
-        var taken = new (ulong[] Slab, int Offset)[reserved];
-        Parallel.For(0, reserved, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        TakeApart(slabs, reserved, tableSlots);
+
+        Assert.Equal(reservedSlots, slabs.AllocatedSlots);
+        Assert.All(firstSlab.AsSpan(firstOffset, tableSlots).ToArray(), slot => Assert.Equal(0UL, slot));
+        // Past the reservation, tables come from slabs of their own again.
+        slabs.Take();
+        Assert.True(slabs.AllocatedSlots > reservedSlots);
+    }
+
+    /// <summary>Takes <paramref name="count"/> tables on 8 threads at once and checks that each came cleared and that none overlaps another.</summary>
+    private static void TakeApart(TableSlabs slabs, int count, int tableSlots)
+    {
+        var taken = new (ulong[] Slab, int Offset)[count];
+        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
         {
             taken[i] = slabs.Take();
             Span<ulong> table = taken[i].Slab.AsSpan(taken[i].Offset, tableSlots);
             Assert.All(table.ToArray(), slot => Assert.Equal(0UL, slot));
+            // Filled with its own number: a table handed out twice, or overlapping another, shows below.
             table.Fill((ulong)i + 1);
         });
-
-        Assert.Equal(reservedSlots, slabs.AllocatedSlots);
-        Assert.All(firstSlab.AsSpan(firstOffset, tableSlots).ToArray(), slot => Assert.Equal(0UL, slot));
-        for (int i = 0; i < reserved; i++)
+        for (int i = 0; i < count; i++)
         {
             Assert.All(taken[i].Slab.AsSpan(taken[i].Offset, tableSlots).ToArray(), slot => Assert.Equal((ulong)i + 1, slot));
         }
-        // Past the reservation, tables come from slabs of their own again.
-        slabs.Take();
-        Assert.True(slabs.AllocatedSlots > reservedSlots);
     }
 }
