@@ -33,6 +33,15 @@ public sealed class OptimalPushSolver
     /// <summary>Positions of one (sum, pushes so far) expanded together.</summary>
     internal const int BatchLength = 512;
 
+    /// <summary>Positions expanded before the tables of dead box pairs and triples are made.</summary>
+    private const int DeadSetsAfter = 2_000;
+
+    /// <summary>The sizes of the dead box sets looked for.</summary>
+    private static readonly int[] DeadSetSizes = [2, 3];
+
+    /// <summary>The most positions a table of dead box sets may take to make.</summary>
+    private const int DeadSetMostPositions = 1 << 20;
+
     /// <summary>Batches with fewer positions than this are expanded on the calling thread.</summary>
     private const int ParallelBatchLength = 32;
 
@@ -71,6 +80,8 @@ public sealed class OptimalPushSolver
     /// <summary>Per child, the stored position with its key, -1 when it was not stored before the batch.</summary>
     private readonly int[] childKnown;
     private OrvekSolver[] workers = [];
+    private SubsetDeadlocks?[] deadSets = [];
+    private bool deadSetsMade;
     private GoalMatching[] matchings = [];
 
     /// <param name="mapString">The map rows, top row first, all at least as long as the first.</param>
@@ -117,6 +128,9 @@ public sealed class OptimalPushSolver
     /// <summary>Distinct positions the last search stored, the start included; 0 before any search.</summary>
     public int StatesSearched { get; private set; }
 
+    /// <summary>Positions the searches behind the tables of dead box sets stored, for the last search.</summary>
+    public int DeadSetPositions { get; private set; }
+
     /// <summary>Positions the last search expanded.</summary>
     public int PositionsExpanded { get; private set; }
 
@@ -146,6 +160,9 @@ public sealed class OptimalPushSolver
         StoppedBy = SearchLimit.None;
         StatesSearched = 0;
         PositionsExpanded = 0;
+        DeadSetPositions = 0;
+        deadSetsMade = false;
+        deadSets = [];
         StartBound = -1;
         Volatile.Write(ref positionsSoFar, 0);
         var budget = new MemoryBudget(memoryBudget);
@@ -213,6 +230,10 @@ public sealed class OptimalPushSolver
                 // A bound of 0 is a win, and nothing queued can be won in fewer pushes.
                 return MovesTo(batch[0]);
             }
+            if (!deadSetsMade && PositionsExpanded >= DeadSetsAfter)
+            {
+                MakeDeadSets();
+            }
             ExpandBatch(crew);
             int win = StoreBatch(f, out bool stored);
             if (!stored)
@@ -226,6 +247,17 @@ public sealed class OptimalPushSolver
             }
         }
         return OrvekSolver.UNSOLABLE;
+    }
+
+    /// <summary>
+    /// Makes the tables of dead box pairs and triples, once the search has grown large enough for them to
+    /// pay off; the positions they take to make are counted in <see cref="DeadSetPositions"/>.
+    /// </summary>
+    private void MakeDeadSets()
+    {
+        deadSetsMade = true;
+        deadSets = [.. DeadSetSizes.Where(size => size < boxCount).Select(size => SubsetDeadlocks.For(map, size, DeadSetMostPositions)).Where(table => table != null)];
+        DeadSetPositions = deadSets.Sum(table => table!.PositionsSearched);
     }
 
     /// <summary>Bytes of the batch's buffers and the workers' scratch, taken from the budget at the start.</summary>
@@ -325,7 +357,7 @@ public sealed class OptimalPushSolver
             model.WriteChild(from, box, target, key);
             ulong hash = PackedStateSet.HashOf(key);
             int known = stored.IndexOf(key, hash);
-            if (known >= 0 ? (At(pushes, known) & ~Expanded) <= childPushes : model.FreezesAfter(box, target))
+            if (known >= 0 ? (At(pushes, known) & ~Expanded) <= childPushes : model.FreezesAfter(box, target) || HoldsDeadSet(model.LoadedBoxes, box, target))
             {
                 // Stored already with as few pushes (a stored position is alive), or frozen.
                 continue;
@@ -408,6 +440,48 @@ public sealed class OptimalPushSolver
         At(parents, position) = parent;
         At(pushesSoFar, position) = pushes;
         return true;
+    }
+
+    /// <summary>Whether the boxes of <paramref name="boxes"/>, the one on <paramref name="box"/> moved to <paramref name="target"/>, hold a dead pair or triple with the moved box.</summary>
+    private bool HoldsDeadSet(ReadOnlySpan<int> boxes, int box, int target)
+    {
+        Span<int> set = stackalloc int[3];
+        foreach (SubsetDeadlocks? table in deadSets)
+        {
+            for (int i = 0; i < boxes.Length; i++)
+            {
+                if (boxes[i] == box)
+                {
+                    continue;
+                }
+                if (table!.Size == 2)
+                {
+                    set[0] = Math.Min(target, boxes[i]);
+                    set[1] = Math.Max(target, boxes[i]);
+                    if (table.IsDead(set[..2]))
+                    {
+                        return true;
+                    }
+                    continue;
+                }
+                for (int j = i + 1; j < boxes.Length; j++)
+                {
+                    if (boxes[j] == box)
+                    {
+                        continue;
+                    }
+                    set[0] = target;
+                    set[1] = boxes[i];
+                    set[2] = boxes[j];
+                    set.Sort();
+                    if (table.IsDead(set))
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+        return false;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -33,16 +33,25 @@ namespace Pushbound.Solvers;
 // solution at all. The other pruning drops only positions without a solution, never one on such a path.
 public sealed partial class OrvekSolver
 {
+    /// <summary>The most corral parts a position is looked at for; more are rare and left out.</summary>
+    private const int MostCorralParts = 64;
+
+    /// <summary>Per cell, the stamp of the call that found it in a corral part.</summary>
     private int[] corralMark = [];
+    /// <summary>Per cell marked, its corral part.</summary>
+    private int[] corralPart = [];
     private int corralStamp;
+    /// <summary>The cells of the corral parts, part after part.</summary>
     private int[] corralCells = [];
-    private int[] keptPushes = [];
+    private readonly int[] partStarts = new int[MostCorralParts + 1];
 
     /// <summary>
     /// After <see cref="ListPushes"/>: when the loaded position has a corral whose fence boxes can only be
     /// pushed into it, and only by pushes listed now, keeps only the pushes into the corral with the
     /// fewest of them at the front of the list; returns how many pushes are left (0 when such a corral
     /// has none: the position has no solution), or <paramref name="pushCount"/> when there is no such corral.
+    /// Corral parts that keep each other from qualifying (a fence box pushed from one into the other) are
+    /// taken together, as one corral.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal int KeepCorralPushes(int pushCount)
@@ -50,57 +59,47 @@ public sealed partial class OrvekSolver
         if (corralMark.Length != occupancy.Length)
         {
             corralMark = new int[occupancy.Length];
+            corralPart = new int[occupancy.Length];
             corralCells = new int[occupancy.Length];
-            keptPushes = new int[pushFrom.Length];
         }
-        int best = -1;
+        int parts = MarkCorralParts();
+        ulong best = 0;
         int bestCount = pushCount;
-        int bestStamp = 0;
-        int region = regionStamp;
-        // Corrals marked by this call have stamps from here on.
-        int firstStamp = corralStamp == int.MaxValue ? 1 : corralStamp + 1;
-        foreach (int box in boxes)
+        for (int seed = 0; seed < parts; seed++)
         {
-            // Every corral borders a box that touches the region; start from that box's far sides.
-            if (!TouchesRegion(box, region))
+            ulong corral = 1UL << seed;
+            while (true)
             {
-                continue;
-            }
-            foreach (int offset in dirOffsets)
-            {
-                int start = box + offset;
-                if (!IsGround(start) || regionMark[start] == region || corralMark[start] >= firstStamp
-                    || (occupancy[start] == Box && TouchesRegion(start, region)))
+                int kept = CorralPushes(corral, out int joins);
+                if (kept >= 0)
                 {
-                    continue;
-                }
-                int count = MarkCorral(start, region);
-                int kept = CorralPushes(count, region);
-                if (kept >= 0 && kept < bestCount)
-                {
-                    best = start;
-                    bestCount = kept;
-                    bestStamp = corralStamp;
-                    if (kept == 0)
+                    if (kept < bestCount)
                     {
-                        return 0;
+                        best = corral;
+                        bestCount = kept;
                     }
+                    break;
                 }
+                if (joins < 0 || (corral & (1UL << joins)) != 0)
+                {
+                    break;
+                }
+                corral |= 1UL << joins;
+            }
+            if (best != 0 && bestCount == 0)
+            {
+                return 0;
             }
         }
-        if (best < 0)
+        if (best == 0)
         {
             return pushCount;
-        }
-        if (bestStamp != corralStamp)
-        {
-            MarkCorral(best, region);
         }
         int written = 0;
         for (int i = 0; i < pushCount; i++)
         {
             int offset = dirOffsets[pushDir[i]];
-            if (corralMark[pushFrom[i] + (2 * offset)] == corralStamp)
+            if (InCorral(pushFrom[i] + (2 * offset), best))
             {
                 pushFrom[written] = pushFrom[i];
                 pushDir[written] = pushDir[i];
@@ -122,53 +121,87 @@ public sealed partial class OrvekSolver
         return false;
     }
 
-    /// <summary>Marks the corral holding <paramref name="start"/> under a new stamp, listing its cells; returns their count.</summary>
-    private int MarkCorral(int start, int region)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool InCorral(int cell, ulong corral) => corralMark[cell] == corralStamp && (corral & (1UL << corralPart[cell])) != 0;
+
+    /// <summary>
+    /// Marks the parts of the floor outside the pusher's region: connected through free cells and boxes
+    /// that touch no cell of the region (those that do are fence boxes, between a part and the region).
+    /// Returns the number of parts, at most <see cref="MostCorralParts"/>.
+    /// </summary>
+    private int MarkCorralParts()
     {
         int stamp = NextStamp(ref corralStamp, corralMark);
+        int region = regionStamp;
+        int parts = 0;
         int count = 0;
-        corralCells[count++] = start;
-        corralMark[start] = stamp;
-        for (int i = 0; i < count; i++)
+        foreach (int box in boxes)
         {
-            int cell = corralCells[i];
+            // Every part borders a fence box, a box that touches the region: start from its far sides.
+            if (!TouchesRegion(box, region))
+            {
+                continue;
+            }
             foreach (int offset in dirOffsets)
             {
-                int next = cell + offset;
-                if (IsGround(next) && regionMark[next] != region && corralMark[next] != stamp
-                    && (occupancy[next] != Box || !TouchesRegion(next, region)))
+                int start = box + offset;
+                if (parts == MostCorralParts || !IsGround(start) || regionMark[start] == region || corralMark[start] == stamp
+                    || (occupancy[start] == Box && TouchesRegion(start, region)))
                 {
-                    corralMark[next] = stamp;
-                    corralCells[count++] = next;
+                    continue;
                 }
+                partStarts[parts] = count;
+                corralMark[start] = stamp;
+                corralPart[start] = parts;
+                corralCells[count++] = start;
+                for (int i = partStarts[parts]; i < count; i++)
+                {
+                    foreach (int step in dirOffsets)
+                    {
+                        int next = corralCells[i] + step;
+                        if (IsGround(next) && regionMark[next] != region && corralMark[next] != stamp
+                            && (occupancy[next] != Box || !TouchesRegion(next, region)))
+                        {
+                            corralMark[next] = stamp;
+                            corralPart[next] = parts;
+                            corralCells[count++] = next;
+                        }
+                    }
+                }
+                parts++;
             }
         }
-        return count;
+        partStarts[parts] = count;
+        return parts;
     }
 
     /// <summary>
-    /// For the corral just marked, of <paramref name="count"/> cells: the number of the listed pushes that
-    /// go into it when it is unsolved and its fence can only be pushed into it by those, else -1.
+    /// For the corral made of the parts in <paramref name="corral"/>: the number of listed pushes that go
+    /// into it when it is unsolved and its fence can only be pushed into it by those; else -1, with
+    /// <paramref name="joins"/> the part a fence push leads into or starts from, when that is what stands
+    /// in the way (-1 otherwise).
     /// </summary>
-    private int CorralPushes(int count, int region)
+    private int CorralPushes(ulong corral, out int joins)
     {
-        int stamp = corralStamp;
+        joins = -1;
+        int region = regionStamp;
         bool unsolved = false;
-        for (int i = 0; i < count && !unsolved; i++)
-        {
-            int cell = corralCells[i];
-            unsolved = occupancy[cell] == Box ? !isGoal[cell] : isGoal[cell];
-        }
         int fenceStamp = NextGroupStamp();
-        for (int i = 0; i < count; i++)
+        for (ulong rest = corral; rest != 0; rest &= rest - 1)
         {
-            foreach (int offset in dirOffsets)
+            int part = System.Numerics.BitOperations.TrailingZeroCount(rest);
+            for (int i = partStarts[part]; i < partStarts[part + 1]; i++)
             {
-                int next = corralCells[i] + offset;
-                if (occupancy[next] == Box && corralMark[next] != stamp && groupMark[next] != fenceStamp)
+                int cell = corralCells[i];
+                unsolved |= occupancy[cell] == Box ? !isGoal[cell] : isGoal[cell];
+                foreach (int offset in dirOffsets)
                 {
-                    groupMark[next] = fenceStamp;
-                    unsolved |= !isGoal[next];
+                    int next = cell + offset;
+                    if (occupancy[next] == Box && !InCorral(next, corral))
+                    {
+                        groupMark[next] = fenceStamp;
+                        unsolved |= !isGoal[next];
+                    }
                 }
             }
         }
@@ -177,38 +210,47 @@ public sealed partial class OrvekSolver
             return -1;
         }
         int inward = 0;
-        for (int i = 0; i < count; i++)
+        for (ulong rest = corral; rest != 0; rest &= rest - 1)
         {
-            foreach (int offset in dirOffsets)
+            int part = System.Numerics.BitOperations.TrailingZeroCount(rest);
+            for (int i = partStarts[part]; i < partStarts[part + 1]; i++)
             {
-                int fence = corralCells[i] + offset;
-                if (groupMark[fence] != fenceStamp)
+                foreach (int offset in dirOffsets)
                 {
-                    continue;
-                }
-                groupMark[fence] = -fenceStamp;
-                foreach (int d in dirOffsets)
-                {
-                    int target = fence + d;
-                    int from = fence - d;
-                    bool targetInCorral = corralMark[target] == stamp;
-                    if (targetInCorral && occupancy[target] == Free && !isDead[target] && regionMark[from] == region)
+                    int fence = corralCells[i] + offset;
+                    if (groupMark[fence] != fenceStamp || occupancy[fence] != Box)
                     {
-                        inward++;
                         continue;
                     }
-                    bool blocked = !IsGround(target) || isDead[target] || IsFence(target, fenceStamp) || (targetInCorral && occupancy[target] == Box)
-                        || !IsGround(from) || IsFence(from, fenceStamp) || corralMark[from] == stamp;
-                    if (!blocked)
+                    // Each fence box once: the mark turns negative, which still reads as fence below.
+                    groupMark[fence] = -fenceStamp;
+                    foreach (int d in dirOffsets)
                     {
-                        return -1;
+                        int target = fence + d;
+                        int from = fence - d;
+                        bool targetInCorral = InCorral(target, corral);
+                        if (targetInCorral && occupancy[target] == Free && !isDead[target] && regionMark[from] == region)
+                        {
+                            inward++;
+                            continue;
+                        }
+                        bool blocked = !IsGround(target) || isDead[target] || IsFence(target, fenceStamp) || (targetInCorral && occupancy[target] == Box)
+                            || !IsGround(from) || IsFence(from, fenceStamp) || InCorral(from, corral);
+                        if (!blocked)
+                        {
+                            joins = OtherPart(target, region) ?? OtherPart(from, region) ?? -1;
+                            return -1;
+                        }
                     }
                 }
             }
         }
-        // Every push (a) is listed: it is a push from the region to a free cell.
         return inward;
     }
+
+    /// <summary>The corral part of a free cell outside the region, if it has one.</summary>
+    private int? OtherPart(int cell, int region) =>
+        occupancy[cell] == Free && regionMark[cell] != region && corralMark[cell] == corralStamp ? corralPart[cell] : null;
 
     private bool IsFence(int cell, int fenceStamp) => occupancy[cell] == Box && (groupMark[cell] == fenceStamp || groupMark[cell] == -fenceStamp);
 }

@@ -70,21 +70,73 @@ public sealed partial class OrvekSolver
     {
         int[] cells = new int[boxes.Length];
         int pusher = ReadKey(key, cells);
-        var rows = new System.Text.StringBuilder();
+        return string.Join('\n', Rows(cells, pusher)) + "\n";
+    }
+
+    /// <summary>The map's rows, top row first, with boxes on <paramref name="boxCells"/> and the pusher on <paramref name="pusher"/>.</summary>
+    internal string[] Rows(ReadOnlySpan<int> boxCells, int pusher)
+    {
+        string[] rows = new string[mapSize.y];
+        var row = new System.Text.StringBuilder(mapSize.x);
         for (int y = mapSize.y - 1; y >= 0; y--)
         {
+            row.Clear();
             for (int x = 0; x < mapSize.x; x++)
             {
                 int cell = CellOf(new Coor(x, y));
-                bool box = Array.IndexOf(cells, cell) >= 0;
-                rows.Append(IsWall(cell) ? '#'
+                bool box = boxCells.Contains(cell);
+                row.Append(IsWall(cell) ? '#'
                     : box ? (isGoal[cell] ? '*' : '$')
                     : cell == pusher ? (isGoal[cell] ? '+' : '@')
                     : isGoal[cell] ? '.' : ' ');
             }
-            rows.Append('\n');
+            rows[mapSize.y - 1 - y] = row.ToString();
         }
-        return rows.ToString();
+        return rows;
+    }
+
+    /// <summary>The keys of the positions with boxes on <paramref name="boxCells"/>, one for each region of the pusher beside a box.</summary>
+    internal List<byte[]> KeysWithBoxesOn(ReadOnlySpan<int> boxCells)
+    {
+        var keys = new List<byte[]>();
+        foreach (int box in boxCells)
+        {
+            PlaceBox(box);
+        }
+        var state = new State();
+        foreach (int box in boxCells)
+        {
+            state.boxs.Add(CoorOf(box));
+        }
+        int stamp = NextGroupStamp();
+        foreach (int box in boxCells)
+        {
+            foreach (int offset in dirOffsets)
+            {
+                int start = box + offset;
+                if (occupancy[start] != Free || groupMark[start] == stamp)
+                {
+                    continue;
+                }
+                int canonical = CanonicalCell(start);
+                for (int cell = 0; cell < occupancy.Length; cell++)
+                {
+                    if (floodMark[cell] == floodStamp)
+                    {
+                        groupMark[cell] = stamp;
+                    }
+                }
+                state.player = CoorOf(canonical);
+                byte[] key = new byte[keyBytes];
+                WriteKey(state, key);
+                keys.Add(key);
+            }
+        }
+        foreach (int box in boxCells)
+        {
+            LiftBox(box);
+        }
+        return keys;
     }
 
     /// <summary>
@@ -156,48 +208,12 @@ public sealed partial class OrvekSolver
         CellKey.WriteMovedBoxes(key, 1, cellWidth, boxes, box, from, keyCode);
     }
 
-    /// <summary>The keys of every position with a box on each goal, one for each region the pusher may stand in; none when boxes and goals differ in number.</summary>
-    internal List<byte[]> GoalKeys()
-    {
-        var keys = new List<byte[]>();
-        int[] goals = [.. Enumerable.Range(0, staticMap.Length).Where(cell => isGoal[cell] && IsGround(cell))];
-        if (goals.Length != boxes.Length || goals.Any(goal => boxCode[goal] < 0))
-        {
-            return keys;
-        }
-        foreach (int goal in goals)
-        {
-            PlaceBox(goal);
-        }
-        var seen = new HashSet<int>();
-        for (int cell = 0; cell < staticMap.Length; cell++)
-        {
-            if (occupancy[cell] != Free || seen.Contains(cell))
-            {
-                continue;
-            }
-            int canonical = CanonicalCell(cell);
-            // The walk marked the region under the flood stamp.
-            for (int other = 0; other < staticMap.Length; other++)
-            {
-                if (floodMark[other] == floodStamp)
-                {
-                    seen.Add(other);
-                }
-            }
-            var state = new State { player = CoorOf(canonical) };
-            foreach (int goal in goals)
-            {
-                state.boxs.Add(CoorOf(goal));
-            }
-            byte[] key = new byte[keyBytes];
-            WriteKey(state, key);
-            keys.Add(key);
-        }
-        foreach (int goal in goals)
-        {
-            LiftBox(goal);
-        }
-        return keys;
-    }
+    /// <summary>The cells a box may stand on and reach a goal from, by number: the numbers of the ranked keys.</summary>
+    internal ReadOnlySpan<int> LiveCells => boxCell;
+
+    /// <summary>Per cell, its number among <see cref="LiveCells"/>, -1 for a cell no box may stand on.</summary>
+    internal int LiveNumber(int cell) => boxCode[cell];
+
+    /// <summary>The goal cells on the pusher's floor.</summary>
+    internal int[] FloorGoals() => [.. Enumerable.Range(0, staticMap.Length).Where(cell => isGoal[cell] && IsGround(cell))];
 }
