@@ -56,6 +56,23 @@ internal static class LeaderboardPage
         return html.ToString();
     }
 
+    /// <summary>What the page says while the store cannot be read.</summary>
+    public const string Unavailable = """
+        <!DOCTYPE html>
+        <html lang="en">
+        <head>
+        <meta charset="utf-8">
+        <meta name="viewport" content="width=device-width, initial-scale=1">
+        <title>Pushbound leaderboard</title>
+        </head>
+        <body>
+        <h1>Pushbound leaderboard</h1>
+        <p>The leaderboard is unavailable for a moment. Please try again shortly.</p>
+        </body>
+        </html>
+
+        """;
+
     public static string Render(ServiceCore core, string titleId, int rows) =>
         Render(core.GetPublicLeaderboard(titleId, rows).Entries);
 }

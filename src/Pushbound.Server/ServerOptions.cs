@@ -22,8 +22,8 @@ public sealed class ServerOptions
     /// <summary>A PostgreSQL connection string; none keeps the service in SQLite in the data folder.</summary>
     public string? PostgresConnectionString { get; init; }
 
-    /// <summary>Remote configuration values to set at start, from the JSON file given.</summary>
-    public IReadOnlyDictionary<string, string> RemoteConfig { get; init; } = new Dictionary<string, string>();
+    /// <summary>The whole remote configuration to serve, from the JSON file given; none keeps what the store holds.</summary>
+    public IReadOnlyDictionary<string, string>? RemoteConfig { get; init; }
 
     public required ServiceSettings Service { get; init; }
 
@@ -96,7 +96,7 @@ public sealed class ServerOptions
         {
             DataDirectory = dataDirectory,
             PostgresConnectionString = postgres,
-            RemoteConfig = configuration["remote-config"] is { Length: > 0 } file ? ReadRemoteConfig(file) : new Dictionary<string, string>(),
+            RemoteConfig = configuration["remote-config"] is { Length: > 0 } file ? ReadRemoteConfig(file) : null,
             Service = new ServiceSettings
             {
                 TitleIds = [title],

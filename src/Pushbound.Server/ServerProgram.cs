@@ -94,7 +94,7 @@ public static class ServerProgram
             : new SqliteServiceStore(Path.Combine(options.DataDirectory, SqliteServiceStore.FileName));
         var core = new ServiceCore(store, options.Service);
         string title = options.Service.TitleIds.First();
-        if (options.RemoteConfig.Count > 0)
+        if (options.RemoteConfig != null)
         {
             core.SetRemoteConfig(title, options.RemoteConfig);
         }
@@ -132,10 +132,20 @@ public static class ServerProgram
         });
 
         ApiEndpoints.Map(app, core, options, logger);
-        app.MapGet("/", (HttpContext http) =>
+        app.MapMethods("/", [HttpMethods.Get, HttpMethods.Head], (HttpContext http) =>
         {
-            http.Response.Headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'";
-            return Results.Content(LeaderboardPage.Render(core, title, options.PageRows), "text/html; charset=utf-8");
+            http.Response.Headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; frame-ancestors 'none'";
+            // HEAD answers what GET would, without the page.
+            bool head = HttpMethods.IsHead(http.Request.Method);
+            try
+            {
+                string page = LeaderboardPage.Render(core, title, options.PageRows);
+                return Results.Content(head ? "" : page, "text/html; charset=utf-8");
+            }
+            catch (System.Data.Common.DbException)
+            {
+                return Results.Content(head ? "" : LeaderboardPage.Unavailable, "text/html; charset=utf-8", statusCode: StatusCodes.Status503ServiceUnavailable);
+            }
         });
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
         string storeName = options.PostgresConnectionString != null ? "PostgreSQL" : "SQLite in " + options.DataDirectory;

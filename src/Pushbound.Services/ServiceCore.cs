@@ -133,7 +133,7 @@ public sealed class ServiceCore
         return new RemoteConfigReply(store.GetRemoteConfig(session.TitleId), clock.GetUtcNow());
     }
 
-    /// <summary>Sets keys of a title's remote configuration (the operator's call, not the API's).</summary>
+    /// <summary>Replaces a title's remote configuration with <paramref name="values"/>, the whole set (the operator's call, not the API's).</summary>
     public void SetRemoteConfig(string titleId, IReadOnlyDictionary<string, string> values)
     {
         ArgumentNullException.ThrowIfNull(values);

@@ -216,9 +216,11 @@ public sealed class ServiceStoreTests
         Assert.Empty(core.GetRemoteConfig(login.Ticket).Values);
 
         core.SetRemoteConfig(Title, new Dictionary<string, string> { ["motd"] = "Hello", ["hintPrice"] = "5" });
+        Assert.Equal(new Dictionary<string, string> { ["hintPrice"] = "5", ["motd"] = "Hello" }, core.GetRemoteConfig(login.Ticket).Values);
+        // A new set is the whole set: a key it leaves out is gone.
         core.SetRemoteConfig(Title, new Dictionary<string, string> { ["motd"] = "Hi again" });
         RemoteConfigReply config = core.GetRemoteConfig(login.Ticket);
-        Assert.Equal(new Dictionary<string, string> { ["hintPrice"] = "5", ["motd"] = "Hi again" }, config.Values);
+        Assert.Equal(new Dictionary<string, string> { ["motd"] = "Hi again" }, config.Values);
         Assert.Equal(clock.GetUtcNow(), config.FetchedAt);
         Assert.Equal(ServiceErrorCode.UnknownTitle, Refused(() => core.SetRemoteConfig("OTHER", new Dictionary<string, string>())).Code);
 

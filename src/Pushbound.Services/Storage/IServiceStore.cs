@@ -37,7 +37,7 @@ public interface IServiceStore : IDisposable
 
     IReadOnlyDictionary<string, string> GetRemoteConfig(string titleId);
 
-    /// <summary>Sets (adds or replaces) the given keys of a title's remote configuration.</summary>
+    /// <summary>Makes <paramref name="values"/> the whole of a title's remote configuration: keys not in it are removed.</summary>
     void SetRemoteConfig(string titleId, IReadOnlyDictionary<string, string> values);
 
     void AddEvent(string accountId, string name, string? parameterName, string? parameterValue, long at);

@@ -174,10 +174,10 @@ public abstract class SqlServiceStore : IServiceStore
         Write(() =>
         {
             using DbTransaction transaction = connection.BeginTransaction();
+            Execute(connection, transaction, "DELETE FROM remote_config WHERE title_id = @t", ("t", titleId));
             foreach ((string key, string value) in values)
             {
-                Execute(connection, transaction,
-                    "INSERT INTO remote_config (title_id, key, value) VALUES (@t, @k, @v) ON CONFLICT (title_id, key) DO UPDATE SET value = excluded.value",
+                Execute(connection, transaction, "INSERT INTO remote_config (title_id, key, value) VALUES (@t, @k, @v)",
                     ("t", titleId), ("k", key), ("v", value));
             }
             transaction.Commit();
