@@ -14,7 +14,7 @@ using FileInfo = Pushbound.Game.Levels.FileInfo;
 namespace Pushbound.Game.Tests.Scenes;
 
 /// <summary>
-/// Every screen at every window shape: no button covers a board cell, no toast covers a button or the board,
+/// Every screen at every window shape: no button covers a board cell, no toast covers a button, a line of text or the board,
 /// every button lies inside the window and no text is smaller than 12 pixels. The boards are the widest and
 /// the tallest of each shipped catalogue, read from the level files as they are now.
 /// </summary>
@@ -188,6 +188,7 @@ public sealed class LayoutTests
         foreach (TextOnView text in UiOnView.Texts(game.World).Where(t => t.Name != toastText.SceneObject.Name))
         {
             Assert.True(text.FontPixels >= MIN_TEXT_PIXELS - 0.05f, $"{where}: \"{text.Text}\" ({text.Name}) is {text.FontPixels:0.0} px tall");
+            Assert.False(Overlap(text.Rect, toast), $"{where}: the toast {toast} covers \"{text.Text}\" ({text.Name}) {text.Rect}");
         }
         game.Ui.messageBox.aMessages.Clear();
     }
