@@ -15,7 +15,7 @@ namespace Pushbound.Game.Tests.Scenes;
 
 /// <summary>
 /// Every screen at every window shape: no button covers a board cell, no toast covers a button, a line of text or the board,
-/// every button lies inside the window and no text is smaller than 12 pixels. The boards are the widest and
+/// every button lies inside the window where a press reaches it and no text is smaller than 12 pixels. The boards are the widest and
 /// the tallest of each shipped catalogue, read from the level files as they are now.
 /// </summary>
 [Collection(WorldCollection.Name)]
@@ -166,6 +166,12 @@ public sealed class LayoutTests
         {
             Assert.True(Inside(button.Rect, window), $"{where}: {button.Name} {button.Rect} leaves the window");
             Assert.False(Overlap(button.Rect, toast), $"{where}: the toast {toast} covers {button.Name} {button.Rect}");
+            if (button.Interactable)
+            {
+                Vector2 middle = button.Rect.Position + (button.Rect.Size * 0.5f);
+                Engine.Scene.SceneObject? pressed = UiHitTest.PressTarget(game.World, new Vector2(middle.X, game.World.Screen.Height - middle.Y));
+                Assert.True(pressed?.Name == button.Name, $"{where}: a press on the middle of {button.Name} {button.Rect} goes to {pressed?.Name ?? "nothing"}");
+            }
             if (cells is PixelRect b)
             {
                 Assert.False(Overlap(button.Rect, b), $"{where}: {button.Name} {button.Rect} covers the board {b}");
