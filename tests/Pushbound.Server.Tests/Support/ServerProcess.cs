@@ -50,6 +50,38 @@ public sealed partial class ServerProcess : IDisposable
 
     public Uri Address { get; }
 
+    /// <summary>Runs one of the server's operator commands as a process of its own: its exit code, standard output and standard error.</summary>
+    public static (int ExitCode, string Output, string Error) Command(string? postgres, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pushbound.Server.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment.Remove("PUSHBOUND_POSTGRES");
+        if (postgres != null)
+        {
+            start.Environment["PUSHBOUND_POSTGRES"] = postgres;
+        }
+        using Process process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the command did not end within 60 s: " + string.Join(' ', args));
+        }
+        process.WaitForExit();
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
     public string Output
     {
         get
