@@ -133,7 +133,10 @@ public static class ServerCommands
             // VACUUM INTO reads one snapshot of the store, so the copy is whole while the server goes on writing.
             using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
             {
-                DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 30,
+                DataSource = source,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = 30,
             }.ToString());
             connection.Open();
             using (SqliteCommand vacuum = connection.CreateCommand())
