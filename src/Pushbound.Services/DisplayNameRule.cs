@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pushbound.Services.Api;
 
 namespace Pushbound.Services;
 
