@@ -7,6 +7,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Pushbound.Services;
+using Pushbound.Services.Api;
 using Pushbound.Services.Storage;
 
 namespace Pushbound.Server;

@@ -3,8 +3,8 @@ using System.Security.Cryptography;
 using System.Text;
 using Pushbound.Game.Collections;
 using Pushbound.Game.Levels;
-using Pushbound.Levels.Generation;
 using Pushbound.Levels.Import;
+using Pushbound.Levels.Statistics;
 using Pushbound.Levels.Verification;
 using Pushbound.Puzzle;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pushbound.Game.Levels;
 using Pushbound.Levels.Generation;
+using Pushbound.Levels.Statistics;
 using Pushbound.Levels.Verification;
 using Pushbound.Puzzle;
 using Pushbound.Solvers;

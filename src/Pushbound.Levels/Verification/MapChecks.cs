@@ -1,4 +1,3 @@
-using Pushbound.Levels.Generation;
 using Pushbound.Puzzle;
 
 namespace Pushbound.Levels.Verification;

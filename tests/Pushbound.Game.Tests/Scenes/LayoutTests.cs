@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Resources;
+using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Core;
 using Pushbound.Game.Levels;
@@ -159,7 +160,7 @@ public sealed class LayoutTests
         List<ButtonOnView> buttons = UiOnView.Buttons(game.World);
         Assert.True(buttons.Count > 0, $"{where}: no button on view");
         PixelRect toast = ToastBox(game);
-        PixelRect? cells = board && game.World.MainCamera is Engine.Rendering.Camera camera && LevelManagerLevel() is Game.Gameplay.Level level
+        PixelRect? cells = board && game.World.MainCamera is Engine.Scene.Camera camera && LevelManagerLevel() is Game.Gameplay.Level level
             ? CameraResizer.BoardInWindow(camera, level.mapSize)
             : null;
         foreach (ButtonOnView button in buttons)

@@ -1,4 +1,5 @@
 using Pushbound.Engine.Rendering;
+using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Progress;
 using Pushbound.Game.Screens;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pushbound.Engine.Rendering;
-using Pushbound.Engine.UI;
+using Pushbound.Engine.Scene;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Services;
 

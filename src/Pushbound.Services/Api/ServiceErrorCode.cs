@@ -1,4 +1,4 @@
-namespace Pushbound.Services;
+namespace Pushbound.Services.Api;
 
 /// <summary>The short machine-readable codes of refused calls.</summary>
 public static class ServiceErrorCode
