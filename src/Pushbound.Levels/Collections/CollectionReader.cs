@@ -4,7 +4,6 @@ using System.Text;
 using Pushbound.Game.Collections;
 using Pushbound.Levels.Generation;
 using Pushbound.Levels.Import;
-using Pushbound.Levels.Verification;
 using Pushbound.Puzzle;
 using Pushbound.Puzzle.Files;
 

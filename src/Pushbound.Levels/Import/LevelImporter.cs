@@ -1,6 +1,6 @@
 using System.Globalization;
 using Pushbound.Levels.Files;
-using Pushbound.Levels.Verification;
+using Pushbound.Puzzle;
 using Pushbound.Puzzle.Files;
 using Pushbound.Solvers;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Pushbound.Levels.Generation;
-using Pushbound.Levels.Verification;
 using Pushbound.Puzzle;
 using Pushbound.Puzzle.Files;
 using Pushbound.Solvers;
