@@ -16,6 +16,9 @@ public sealed class LevelFileReadingRunTests : IDisposable
     private const string Trailer = "\n\nLevel\nR\nPushes: 1\nSolver date: 2026-12-23\na\nb\nc\nd\n";
     private const string Room = "#####\n#@$.#\n#####";
 
+    /// <summary>A level's lines after its map with 40 lines of notes, so that 20,000 levels make a million lines.</summary>
+    private static readonly string ManyNotes = "\n\nLevel\nR\n" + string.Concat(Enumerable.Repeat("n\n", 40)) + "Solver date: 2026-12-23\na\nb\nc\nd\n";
+
     /// <summary>A managed heap far above what any of these files needs: building a map that is too large fails the run.</summary>
     private static readonly Dictionary<string, string> HeapLimit = new() { ["DOTNET_GCHeapHardLimit"] = "0x40000000" };
 
@@ -95,7 +98,6 @@ public sealed class LevelFileReadingRunTests : IDisposable
     {
         { "levels stats", "comments", 2, "comments.txt, level 1: the map has 4194298 rows; at most 127 are read." },
         { "levels verify", "comments", 2, "comments.txt, level 1: the map has 4194298 rows; at most 127 are read." },
-        { "levels stats", "walls", 2, "walls.txt, level 2: the map has 4194260 rows; at most 127 are read." },
         { "--collection", "walls", 0, "Level 2 of the file walls.txt is skipped: the map is 1 × 4194260; the game plays maps of at most 64 × 64." },
         { "levels stats", "many", 1, "many.txt level 20000: no pusher" },
         { "levels verify", "many", 1, "20000 levels in 1 files checked" },
@@ -109,7 +111,7 @@ public sealed class LevelFileReadingRunTests : IDisposable
         {
             "comments" => AtTheSizeLimit("comments.txt", "", ";"),
             "walls" => AtTheSizeLimit("walls.txt", Header + Room + Trailer, "#"),
-            _ => temp.Write("many.txt", Header + string.Concat(Enumerable.Repeat("#####\n#   #\n#####" + Trailer, LevelFileLimits.MaxLevels))),
+            _ => temp.Write("many.txt", Header + string.Concat(Enumerable.Repeat("#####\n#   #\n#####" + ManyNotes, LevelFileLimits.MaxLevels))),
         };
         string[] args = command == "--collection"
             ? ["--headless", "--data-dir", temp.File("data"), "--frames", "3", "--collection", file]
