@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Pushbound.Game.Collections;
-using Pushbound.Levels.Generation;
 using Pushbound.Levels.Import;
+using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
 using Pushbound.Puzzle.Files;
 

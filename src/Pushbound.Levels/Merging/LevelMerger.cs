@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pushbound.Levels.Generation;
+using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
 using Pushbound.Puzzle.Files;
 using Pushbound.Solvers;

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Pushbound.Engine.Rendering;
-using Pushbound.Engine.Scene;
-using Pushbound.Engine.UI;
+using Pushbound.Engine.Tweening;
 
-namespace Pushbound.Engine.Tweening;
+namespace Pushbound.Engine.Scene;
 
-/// <summary>Animations of the engine's own components, run by their world's animation runner.</summary>
-public static class TweenExtensions
+/// <summary>Animations of the scene's own components, run by their world's animation runner.</summary>
+public static class ComponentTweens
 {
     /// <summary>Moves to a world position.</summary>
     public static Tween DoMove(this Transform transform, Vector3 end, float duration)
@@ -34,12 +32,5 @@ public static class TweenExtensions
     {
         ArgumentNullException.ThrowIfNull(renderer);
         return renderer.World.Tweens.To(() => renderer.Color.A, a => renderer.Color = renderer.Color.WithAlpha(a), alpha, duration, renderer);
-    }
-
-    /// <summary>Fades a UI image's or label's alpha, keeping its colour.</summary>
-    public static Tween DoFade(this Graphic graphic, float alpha, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(graphic);
-        return graphic.World.Tweens.To(() => graphic.Color.A, a => graphic.Color = graphic.Color.WithAlpha(a), alpha, duration, graphic);
     }
 }

@@ -1,4 +1,4 @@
-namespace Pushbound.Services;
+namespace Pushbound.Services.Api;
 
 /// <summary>A refused or failed service call: a short code and a readable message.</summary>
 public sealed class ServiceException : Exception

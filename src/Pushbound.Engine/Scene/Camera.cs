@@ -1,7 +1,7 @@
 using System.Numerics;
-using Pushbound.Engine.Scene;
+using Pushbound.Engine.Rendering;
 
-namespace Pushbound.Engine.Rendering;
+namespace Pushbound.Engine.Scene;
 
 /// <summary>
 /// An orthographic camera looking at its position. <see cref="OrthographicSize"/> is half the visible height

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Pushbound.Engine.Scene;
+using Pushbound.Engine.Rendering;
 
-namespace Pushbound.Engine.Rendering;
+namespace Pushbound.Engine.Scene;
 
 /// <summary>A polyline through world points.</summary>
 public sealed class LineRenderer : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Pushbound.Engine.Scene;
+using Pushbound.Engine.Rendering;
 
-namespace Pushbound.Engine.Rendering;
+namespace Pushbound.Engine.Scene;
 
 /// <summary>
 /// The board layer: what the main camera sees. Every active sprite renderer and line renderer, lowest

@@ -1,6 +1,6 @@
-using Pushbound.Engine.Scene;
+using Pushbound.Engine.Rendering;
 
-namespace Pushbound.Engine.Rendering;
+namespace Pushbound.Engine.Scene;
 
 /// <summary>Draws a sprite at its object's position in the world, tinted by a colour.</summary>
 public sealed class SpriteRenderer : Component

@@ -1,6 +1,6 @@
-using Pushbound.Engine.Scene;
+using Pushbound.Engine.Rendering;
 
-namespace Pushbound.Engine.Rendering;
+namespace Pushbound.Engine.Scene;
 
 /// <summary>
 /// Takes named triggers; each known trigger shows its pose (a sprite) on the target renderer.

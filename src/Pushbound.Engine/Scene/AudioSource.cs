@@ -1,6 +1,6 @@
-using Pushbound.Engine.Scene;
+using Pushbound.Engine.Audio;
 
-namespace Pushbound.Engine.Audio;
+namespace Pushbound.Engine.Scene;
 
 /// <summary>A component that plays clips on the world's sound device.</summary>
 public sealed class AudioSource : Component

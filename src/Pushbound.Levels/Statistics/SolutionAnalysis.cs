@@ -1,6 +1,6 @@
 using Pushbound.Puzzle;
 
-namespace Pushbound.Levels.Generation;
+namespace Pushbound.Levels.Statistics;
 
 /// <summary>
 /// What a solution asks of the player: its pushes, its box lines (runs of pushes of one box in one

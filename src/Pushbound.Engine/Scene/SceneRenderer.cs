@@ -1,6 +1,6 @@
-using Pushbound.Engine.Scene;
+using Pushbound.Engine.Rendering;
 
-namespace Pushbound.Engine.Rendering;
+namespace Pushbound.Engine.Scene;
 
 /// <summary>Turns the world into a draw list by asking each layer's collector in order.</summary>
 public sealed class SceneRenderer

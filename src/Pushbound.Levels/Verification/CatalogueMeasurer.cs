@@ -1,10 +1,10 @@
 using System.Globalization;
-using Pushbound.Levels.Generation;
-using Pushbound.Levels.Verification;
+using Pushbound.Levels.Statistics;
+using Pushbound.Puzzle;
 using Pushbound.Puzzle.Files;
 using Pushbound.Solvers;
 
-namespace Pushbound.Levels.Statistics;
+namespace Pushbound.Levels.Verification;
 
 /// <summary>
 /// Measures every level of a catalogue's files, in order: reads it with the game's reader, takes its

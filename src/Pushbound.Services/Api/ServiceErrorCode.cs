@@ -1,4 +1,4 @@
-namespace Pushbound.Services;
+namespace Pushbound.Services.Api;
 
 /// <summary>The short machine-readable codes of refused calls.</summary>
 public static class ServiceErrorCode
@@ -14,7 +14,10 @@ public static class ServiceErrorCode
     public const string NameAlreadySet = "name_already_set";
     public const string UnknownStatistic = "unknown_statistic";
     public const string ValueOutOfRange = "value_out_of_range";
+    public const string ScoreTooFast = "score_too_fast";
+    public const string Banned = "banned";
     public const string TooLarge = "too_large";
+    public const string NotJson = "not_json";
     public const string TooManyRequests = "too_many_requests";
     public const string NotFound = "not_found";
     public const string Unavailable = "unavailable";

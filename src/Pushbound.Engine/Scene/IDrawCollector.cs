@@ -1,6 +1,6 @@
-using Pushbound.Engine.Scene;
+using Pushbound.Engine.Rendering;
 
-namespace Pushbound.Engine.Rendering;
+namespace Pushbound.Engine.Scene;
 
 /// <summary>Adds one layer of the scene (the board seen by the camera, a UI canvas) to a frame's draw list.</summary>
 public interface IDrawCollector

@@ -1,4 +1,4 @@
-namespace Pushbound.Desktop.Drawing;
+namespace Pushbound.Desktop.Text;
 
 /// <summary>
 /// Rounds a drawn size up to one of a ladder of sizes, so a picture or font is made once per step of the

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Pushbound.Engine.Platform;
+using Pushbound.Engine.Diagnostics;
 
-namespace Pushbound.Engine.Diagnostics;
+namespace Pushbound.Engine.Platform;
 
 /// <summary>
 /// Writes the log lines of one run to a file in the data folder, each line in one write so a crash loses
