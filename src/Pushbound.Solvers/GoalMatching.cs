@@ -9,7 +9,7 @@ namespace Pushbound.Solvers;
 /// are more goals than boxes the spare goals go to rows of no cost.
 /// <para>
 /// Found by shortest augmenting paths with row and column potentials (the Hungarian method). After
-/// <see cref="Solve"/>, the bound of a child one push away is found from the parent's assignment: the
+/// <see cref="Assign"/>, the bound of a child one push away is found from the parent's assignment: the
 /// moved box's row is taken out and put back by one augmenting path, a square of the goal count's steps
 /// instead of its cube. When the push brings the box one step closer to the goal it is assigned, the
 /// child's bound is one less, with no path at all: a push lowers any assignment's cost by at most one,
@@ -76,7 +76,7 @@ internal sealed class GoalMatching
     /// bounds; returns its cost, <see cref="Unreachable"/> or more when some box reaches no free goal.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public long Solve(ReadOnlySpan<int> boxCells, int pusher)
+    public long Assign(ReadOnlySpan<int> boxCells, int pusher)
     {
         int side = size + 1;
         for (int row = 1; row <= size; row++)

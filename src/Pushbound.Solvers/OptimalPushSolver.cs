@@ -45,6 +45,9 @@ public sealed class OptimalPushSolver
     /// <summary>Batches with fewer positions than this are expanded on the calling thread.</summary>
     private const int ParallelBatchLength = 32;
 
+    /// <summary>How often <see cref="Progress"/> is told.</summary>
+    private static readonly TimeSpan ProgressEvery = TimeSpan.FromMilliseconds(50);
+
     /// <summary>Marks a stored position that has been expanded, in its pushes so far.</summary>
     private const int Expanded = 1 << 30;
 
@@ -140,6 +143,9 @@ public sealed class OptimalPushSolver
     /// <summary>Positions stored so far by the search running now (or the last one); may be read from any thread.</summary>
     public long PositionsSoFar => Volatile.Read(ref positionsSoFar);
 
+    /// <summary>Told the positions stored so far, about every <see cref="ProgressEvery"/>, on the searching thread; null for none.</summary>
+    public Action<long>? Progress { get; set; }
+
     /// <summary>Bytes the memory budget held at the most during the last search.</summary>
     public long PeakBudgetBytes { get; private set; }
 
@@ -197,7 +203,7 @@ public sealed class OptimalPushSolver
         map.Load(startKey);
         bool won = map.LoadedIsWin();
         ReadOnlySpan<int> startBoxes = map.LoadedBoxes;
-        long bound = boxCount > distances.GoalCount ? GoalMatching.Unreachable : new GoalMatching(distances, boxCount, map.CellCount).Solve(startBoxes, map.LoadedPusher);
+        long bound = boxCount > distances.GoalCount ? GoalMatching.Unreachable : new GoalMatching(distances, boxCount, map.CellCount).Assign(startBoxes, map.LoadedPusher);
         map.Unload();
         if (won)
         {
@@ -213,6 +219,7 @@ public sealed class OptimalPushSolver
             return Stopped(SearchLimit.Memory);
         }
         PrepareWorkers();
+        TimeSpan nextProgress = ProgressEvery;
         using var crew = threads > 1 ? new WorkerCrew(threads) : null;
         while (queue.TryPeek(out int f, out int g))
         {
@@ -241,6 +248,11 @@ public sealed class OptimalPushSolver
                 return Stopped(SearchLimit.Memory);
             }
             Volatile.Write(ref positionsSoFar, positions.Count);
+            if (Progress != null && Stopwatch.GetElapsedTime(start) >= nextProgress)
+            {
+                Progress(positions.Count);
+                nextProgress = Stopwatch.GetElapsedTime(start) + ProgressEvery;
+            }
             if (win >= 0)
             {
                 return MovesTo(win);
@@ -341,7 +353,7 @@ public sealed class OptimalPushSolver
         PagedStore<int> pushes = pushesSoFar!;
         int childPushes = batchPushes + 1;
         model.Load(stored.KeyAt(batch[b]));
-        matching.Solve(model.LoadedBoxes, model.LoadedPusher);
+        matching.Assign(model.LoadedBoxes, model.LoadedPusher);
         int pushCount = model.KeepCorralPushes(model.ListPushes());
         int first = b * maxChildren;
         int count = 0;

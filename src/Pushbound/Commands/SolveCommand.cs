@@ -90,7 +90,7 @@ public static class SolveCommand
             Name,
             "Solve a level with the push solver, the optimal push solver or the step solver. Prints the move string, or OVERTIME, "
             + "UNSOLABLE or \"No solution\", on the first line (after OVERTIME a line says which limit stopped it), "
-            + "then the search's figures. Exit code 0 when every level was solved, 1 otherwise, 2 for unusable input, "
+            + "then the search's figures (the optimal push solver adds \"Positions Expanded\"). Exit code 0 when every level was solved, 1 otherwise, 2 for unusable input, "
             + "3 for a fault of the program itself. " + LevelFileLimits.Help);
         command.Arguments.Add(FileArgument);
         foreach (Option option in new Option[] { LevelOption, SolverOption, AllOption, TimeLimitOption, MemoryOption, ThreadsOption, SolutionsOption, FormatOption })
