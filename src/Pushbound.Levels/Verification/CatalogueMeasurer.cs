@@ -1,6 +1,7 @@
 using System.Globalization;
-using Pushbound.Game.Levels;
 using Pushbound.Levels.Statistics;
+using Pushbound.Puzzle;
+using Pushbound.Puzzle.Files;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Verification;
@@ -20,26 +21,24 @@ public sealed class CatalogueMeasurer(TimeSpan solverTimeLimit, int workers)
         var read = new List<(string Name, int Index, string[] Rows, string Solution)>();
         foreach (VerifiedFile file in files)
         {
-            int count = file.DeclaredCount ?? LevelCounter.Count(file.Text);
-            for (int k = 1; k <= count; k++)
+            LevelFileContents contents = LevelFileReader.Read(file.Text, LevelLayout.Game);
+            int count = file.DeclaredCount ?? contents.LevelCount;
+            foreach (LevelEntry level in contents.Levels.Take(count))
             {
-                try
+                if ((level.Problem ?? MapChecks.Problem(level.Rows)) is string problem)
                 {
-                    LevelText text = LevelReader.Read(file.Text, k);
-                    string[] rows = [.. Enumerable.Reverse(text.MapStrings)];
-                    if (MapChecks.Problem(rows) is string problem)
-                    {
-                        problems.Add(Invariant($"{file.Name} level {k}: {problem}"));
-                    }
-                    else
-                    {
-                        read.Add((file.Name, k, rows, text.Solution));
-                    }
+                    problems.Add(Invariant($"{file.Name} level {level.Number}: {problem}"));
                 }
-                catch (LevelLoadException e)
+                else
                 {
-                    problems.Add(Invariant($"{file.Name} level {k}: {e.Message}"));
+                    read.Add((file.Name, level.Number, level.PaddedRows(), level.Solution ?? ""));
                 }
+            }
+            if (count > contents.LevelCount)
+            {
+                // The catalogue promises more levels than the file holds: the first one missing says why.
+                int missing = contents.LevelCount + 1;
+                problems.Add(Invariant($"{file.Name} level {missing}: {LevelFileReader.ReadGameLevel(file.Text, missing).Problem}"));
             }
         }
         var measures = new LevelMeasures[read.Count];
