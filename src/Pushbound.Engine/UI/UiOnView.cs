@@ -9,9 +9,12 @@ public readonly record struct ButtonOnView(string Name, string Caption, PixelRec
 /// <summary>A line of text on view: where it is drawn and its font's height, both in window pixels.</summary>
 public readonly record struct TextOnView(string Name, string Text, PixelRect Rect, float FontPixels);
 
+/// <summary>A text field on view: its object's name, its text, where it is drawn and whether it has the keyboard.</summary>
+public readonly record struct FieldOnView(string Name, string Text, PixelRect Rect, bool Focused);
+
 /// <summary>
-/// What the canvases show right now, in window pixels (origin top left): every visible button and every
-/// visible line of text, in drawing order. Play scripts and tests use it to find a control wherever the
+/// What the canvases show right now, in window pixels (origin top left): every visible button, every
+/// visible line of text and every visible text field, in drawing order. Play scripts and tests use it to find a control wherever the
 /// layout put it.
 /// </summary>
 public static class UiOnView
@@ -50,6 +53,24 @@ public static class UiOnView
                 {
                     float size = label.FontSize * pixels.Scale * Math.Abs(node.Space.Scale.Y);
                     found.Add(new TextOnView(label.SceneObject.Name, label.Text, pixels.ToPixels(shown), size));
+                }
+            });
+        }
+        return found;
+    }
+
+    public static List<FieldOnView> Fields(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var found = new List<FieldOnView>();
+        foreach (Canvas canvas in UiTree.Canvases(world))
+        {
+            var pixels = new CanvasPixels(canvas.ScaleFactor, world.Screen.Height);
+            UiTree.Walk(canvas, node =>
+            {
+                if (node.Rect.SceneObject.GetComponent<TextInput>() is { Enabled: true } field && Visible(node, canvas, out UiRect shown))
+                {
+                    found.Add(new FieldOnView(field.SceneObject.Name, field.Text, pixels.ToPixels(shown), field.IsFocused));
                 }
             });
         }
