@@ -1,6 +1,7 @@
 using Pushbound.Commands;
 using Pushbound.Engine.Automation;
-using Pushbound.Tests.Support;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Tests;
 
