@@ -33,14 +33,8 @@ public sealed class OptimalPushSolver
     /// <summary>Positions of one (sum, pushes so far) expanded together.</summary>
     internal const int BatchLength = 512;
 
-    /// <summary>Positions expanded before the tables of dead box pairs and triples are made.</summary>
-    private const int DeadSetsAfter = 2_000;
-
-    /// <summary>The sizes of the dead box sets looked for.</summary>
-    private static readonly int[] DeadSetSizes = [2, 3];
-
-    /// <summary>The most positions a table of dead box sets may take to make.</summary>
-    private const int DeadSetMostPositions = 1 << 20;
+    /// <summary>The most bytes the floor's parts of a table for frozen boxes may take; beyond it that table leaves out the pusher's side.</summary>
+    private const long FrozenTablePartBytes = 256L << 10;
 
     /// <summary>Batches with fewer positions than this are expanded on the calling thread.</summary>
     private const int ParallelBatchLength = 32;
@@ -83,8 +77,15 @@ public sealed class OptimalPushSolver
     /// <summary>Per child, the stored position with its key, -1 when it was not stored before the batch.</summary>
     private readonly int[] childKnown;
     private OrvekSolver[] workers = [];
-    private SubsetDeadlocks?[] deadSets = [];
-    private bool deadSetsMade;
+    /// <summary>Per worker, the assignment made afresh for a child whose push froze a box on a goal.</summary>
+    private GoalMatching[] freshMatchings = [];
+    /// <summary>Per worker, room for the cells of frozen boxes.</summary>
+    private int[][] frozenCells = [];
+    /// <summary>Per cell, its goal's number when the map has at most 64 goals, else -1 (no tables for frozen boxes then).</summary>
+    private readonly int[] goalNumber;
+    /// <summary>The tables of pushes with boxes frozen on goals, by the set of their goals, made for the search running.</summary>
+    private System.Collections.Concurrent.ConcurrentDictionary<ulong, GoalDistances> frozenTables = new();
+    private MemoryBudget? searchBudget;
     private GoalMatching[] matchings = [];
 
     /// <param name="mapString">The map rows, top row first, all at least as long as the first.</param>
@@ -108,6 +109,12 @@ public sealed class OptimalPushSolver
         keyBytes = map.KeyBytes;
         boxCount = map.BoxCount;
         maxChildren = Math.Max(1, 4 * boxCount);
+        goalNumber = new int[map.CellCount];
+        int goals = 0;
+        for (int cell = 0; cell < map.CellCount; cell++)
+        {
+            goalNumber[cell] = map.IsGoalCell(cell) && distances.GoalCount <= 64 ? goals++ : -1;
+        }
         int records = BatchLength * maxChildren;
         childKeys = new byte[records * keyBytes];
         childHashes = new ulong[records];
@@ -130,9 +137,6 @@ public sealed class OptimalPushSolver
 
     /// <summary>Distinct positions the last search stored, the start included; 0 before any search.</summary>
     public int StatesSearched { get; private set; }
-
-    /// <summary>Positions the searches behind the tables of dead box sets stored, for the last search.</summary>
-    public int DeadSetPositions { get; private set; }
 
     /// <summary>Positions the last search expanded.</summary>
     public int PositionsExpanded { get; private set; }
@@ -166,12 +170,11 @@ public sealed class OptimalPushSolver
         StoppedBy = SearchLimit.None;
         StatesSearched = 0;
         PositionsExpanded = 0;
-        DeadSetPositions = 0;
-        deadSetsMade = false;
-        deadSets = [];
         StartBound = -1;
         Volatile.Write(ref positionsSoFar, 0);
         var budget = new MemoryBudget(memoryBudget);
+        searchBudget = budget;
+        frozenTables = new();
         try
         {
             return Search(start, budget, cancellation);
@@ -185,6 +188,7 @@ public sealed class OptimalPushSolver
             parents = null;
             pushesSoFar = null;
             queue = null;
+            frozenTables = new();
         }
     }
 
@@ -202,8 +206,7 @@ public sealed class OptimalPushSolver
         }
         map.Load(startKey);
         bool won = map.LoadedIsWin();
-        ReadOnlySpan<int> startBoxes = map.LoadedBoxes;
-        long bound = boxCount > distances.GoalCount ? GoalMatching.Unreachable : new GoalMatching(distances, boxCount, map.CellCount).Assign(startBoxes, map.LoadedPusher);
+        long bound = boxCount > distances.GoalCount ? GoalMatching.Unreachable : LoadedBound(map, new GoalMatching(distances, boxCount, map.CellCount), new int[boxCount], out _);
         map.Unload();
         if (won)
         {
@@ -237,10 +240,6 @@ public sealed class OptimalPushSolver
                 // A bound of 0 is a win, and nothing queued can be won in fewer pushes.
                 return MovesTo(batch[0]);
             }
-            if (!deadSetsMade && PositionsExpanded >= DeadSetsAfter)
-            {
-                MakeDeadSets();
-            }
             ExpandBatch(crew);
             int win = StoreBatch(f, out bool stored);
             if (!stored)
@@ -261,17 +260,6 @@ public sealed class OptimalPushSolver
         return OrvekSolver.UNSOLABLE;
     }
 
-    /// <summary>
-    /// Makes the tables of dead box pairs and triples, once the search has grown large enough for them to
-    /// pay off; the positions they take to make are counted in <see cref="DeadSetPositions"/>.
-    /// </summary>
-    private void MakeDeadSets()
-    {
-        deadSetsMade = true;
-        deadSets = [.. DeadSetSizes.Where(size => size < boxCount).Select(size => SubsetDeadlocks.For(map, size, DeadSetMostPositions)).Where(table => table != null)];
-        DeadSetPositions = deadSets.Sum(table => table!.PositionsSearched);
-    }
-
     /// <summary>Bytes of the batch's buffers and the workers' scratch, taken from the budget at the start.</summary>
     private long BufferBytes()
     {
@@ -290,10 +278,14 @@ public sealed class OptimalPushSolver
         }
         workers = new OrvekSolver[threads];
         matchings = new GoalMatching[threads];
+        freshMatchings = new GoalMatching[threads];
+        frozenCells = new int[threads][];
         for (int w = 0; w < threads; w++)
         {
             workers[w] = w == 0 ? map : map.WorkerCopy();
             matchings[w] = new GoalMatching(distances, boxCount, map.CellCount);
+            freshMatchings[w] = new GoalMatching(distances, boxCount, map.CellCount);
+            frozenCells[w] = new int[(2 * boxCount) + 1];
         }
     }
 
@@ -353,7 +345,15 @@ public sealed class OptimalPushSolver
         PagedStore<int> pushes = pushesSoFar!;
         int childPushes = batchPushes + 1;
         model.Load(stored.KeyAt(batch[b]));
-        matching.Assign(model.LoadedBoxes, model.LoadedPusher);
+        int[] frozen = frozenCells[worker];
+        if (LoadedBound(model, matching, frozen, out int frozenCount) >= GoalMatching.Unreachable)
+        {
+            // Boxes frozen since, on goals, bar another box from every goal left: no child can be won.
+            childCounts[b] = 0;
+            model.Unload();
+            return;
+        }
+        ulong frozenGoals = GoalsOf(frozen.AsSpan(0, frozenCount));
         int pushCount = model.KeepCorralPushes(model.ListPushes());
         int first = b * maxChildren;
         int count = 0;
@@ -369,12 +369,12 @@ public sealed class OptimalPushSolver
             model.WriteChild(from, box, target, key);
             ulong hash = PackedStateSet.HashOf(key);
             int known = stored.IndexOf(key, hash);
-            if (known >= 0 ? (At(pushes, known) & ~Expanded) <= childPushes : model.FreezesAfter(box, target) || HoldsDeadSet(model.LoadedBoxes, box, target))
+            if (known >= 0 ? (At(pushes, known) & ~Expanded) <= childPushes : model.FreezesAfter(box, target))
             {
                 // Stored already with as few pushes (a stored position is alive), or frozen.
                 continue;
             }
-            long bound = matching.TotalAfterPush(box, target);
+            long bound = ChildBound(worker, model, box, target, frozenGoals, frozenCount);
             if (bound >= GoalMatching.Unreachable)
             {
                 continue;
@@ -454,46 +454,81 @@ public sealed class OptimalPushSolver
         return true;
     }
 
-    /// <summary>Whether the boxes of <paramref name="boxes"/>, the one on <paramref name="box"/> moved to <paramref name="target"/>, hold a dead pair or triple with the moved box.</summary>
-    private bool HoldsDeadSet(ReadOnlySpan<int> boxes, int box, int target)
+    /// <summary>
+    /// The bound of the loaded position by the table of its frozen boxes, whose cells go into
+    /// <paramref name="frozen"/>, assigned in <paramref name="matching"/>.
+    /// </summary>
+    private long LoadedBound(OrvekSolver model, GoalMatching matching, int[] frozen, out int frozenCount)
     {
-        Span<int> set = stackalloc int[3];
-        foreach (SubsetDeadlocks? table in deadSets)
+        frozenCount = model.FrozenBoxes(frozen);
+        return matching.Assign(model.LoadedBoxes, model.LoadedPusher, TableFor(GoalsOf(frozen.AsSpan(0, frozenCount)), frozen.AsSpan(0, frozenCount)));
+    }
+
+    /// <summary>
+    /// The bound of the loaded position's child after the push of the box on <paramref name="box"/> to
+    /// <paramref name="target"/>: from the parent's assignment, or, when the push freezes a box on a goal,
+    /// afresh by the table of the child's frozen boxes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private long ChildBound(int worker, OrvekSolver model, int box, int target, ulong frozenGoals, int frozenCount)
+    {
+        if (goalNumber[target] < 0)
         {
-            for (int i = 0; i < boxes.Length; i++)
-            {
-                if (boxes[i] == box)
-                {
-                    continue;
-                }
-                if (table!.Size == 2)
-                {
-                    set[0] = Math.Min(target, boxes[i]);
-                    set[1] = Math.Max(target, boxes[i]);
-                    if (table.IsDead(set[..2]))
-                    {
-                        return true;
-                    }
-                    continue;
-                }
-                for (int j = i + 1; j < boxes.Length; j++)
-                {
-                    if (boxes[j] == box)
-                    {
-                        continue;
-                    }
-                    set[0] = target;
-                    set[1] = boxes[i];
-                    set[2] = boxes[j];
-                    set.Sort();
-                    if (table.IsDead(set))
-                    {
-                        return true;
-                    }
-                }
-            }
+            return matchings[worker].TotalAfterPush(box, target);
         }
-        return false;
+        // Only a box pushed onto a goal can freeze, and with it only boxes it touches.
+        int[] frozen = frozenCells[worker];
+        int around = model.FrozenAround(box, target, frozen.AsSpan(frozenCount));
+        ulong childGoals = frozenGoals | GoalsOf(frozen.AsSpan(frozenCount, around));
+        if (childGoals == frozenGoals)
+        {
+            return matchings[worker].TotalAfterPush(box, target);
+        }
+        Span<int> cells = frozen.AsSpan(0, frozenCount + around);
+        Span<int> boxes = stackalloc int[boxCount];
+        ReadOnlySpan<int> loaded = model.LoadedBoxes;
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = loaded[i] == box ? target : loaded[i];
+        }
+        boxes.Sort();
+        return freshMatchings[worker].Assign(boxes, box, TableFor(childGoals, cells));
+    }
+
+    /// <summary>The goals of <paramref name="cells"/>, boxes frozen on goals, as bits; 0 when goals have no numbers.</summary>
+    private ulong GoalsOf(ReadOnlySpan<int> cells)
+    {
+        ulong goals = 0;
+        foreach (int cell in cells)
+        {
+            goals |= goalNumber[cell] >= 0 ? 1UL << goalNumber[cell] : 0;
+        }
+        return goals;
+    }
+
+    /// <summary>The table for boxes frozen on the goals <paramref name="goals"/> (on <paramref name="cells"/>, repeats allowed), made at its first use.</summary>
+    private GoalDistances TableFor(ulong goals, ReadOnlySpan<int> cells)
+    {
+        if (goals == 0)
+        {
+            return distances;
+        }
+        if (frozenTables.TryGetValue(goals, out GoalDistances? table))
+        {
+            return table;
+        }
+        var made = new GoalDistances(map, [.. cells.ToArray().Distinct()], FrozenTablePartBytes);
+        if (!searchBudget!.TryReserve(made.Bytes))
+        {
+            // No room: the bound without the frozen boxes is lower, and still a bound.
+            return distances;
+        }
+        GoalDistances kept = frozenTables.GetOrAdd(goals, made);
+        if (kept != made)
+        {
+            searchBudget.Unreserve(made.Bytes);
+        }
+        return kept;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
