@@ -177,8 +177,11 @@ internal sealed class GoalMatching
     private void Augment(int row, long[] u, long[] v, int[] p, int changed)
     {
         int side = size + 1;
-        Array.Fill(slack, Infinite);
-        Array.Clear(used);
+        for (int j = 0; j < side; j++)
+        {
+            slack[j] = Infinite;
+            used[j] = false;
+        }
         p[0] = row;
         int j0 = 0;
         do

@@ -33,6 +33,13 @@ public sealed class OptimalPushSolver
     /// <summary>Positions of one (sum, pushes so far) expanded together.</summary>
     internal const int BatchLength = 512;
 
+    /// <summary>
+    /// Positions expanded before boxes frozen on goals are taken for walls: a small search gains less by
+    /// their tables than they cost to make. Every search that grows this large has them from then on, so
+    /// the answer still depends on nothing but the map and the limits.
+    /// </summary>
+    private const int FullPruningAfter = 200;
+
     /// <summary>The most bytes the floor's parts of a table for frozen boxes may take; beyond it that table leaves out the pusher's side.</summary>
     private const long FrozenTablePartBytes = 256L << 10;
 
@@ -71,11 +78,11 @@ public sealed class OptimalPushSolver
     private int batchPushes;
     private int nextInBatch;
     private readonly int[] childCounts = new int[BatchLength];
-    private readonly byte[] childKeys;
-    private readonly ulong[] childHashes;
-    private readonly int[] childBounds;
+    private byte[] childKeys = [];
+    private ulong[] childHashes = [];
+    private int[] childBounds = [];
     /// <summary>Per child, the stored position with its key, -1 when it was not stored before the batch.</summary>
-    private readonly int[] childKnown;
+    private int[] childKnown = [];
     private OrvekSolver[] workers = [];
     /// <summary>Per worker, the assignment made afresh for a child whose push froze a box on a goal.</summary>
     private GoalMatching[] freshMatchings = [];
@@ -86,6 +93,8 @@ public sealed class OptimalPushSolver
     /// <summary>The tables of pushes with boxes frozen on goals, by the set of their goals, made for the search running.</summary>
     private System.Collections.Concurrent.ConcurrentDictionary<ulong, GoalDistances> frozenTables = new();
     private MemoryBudget? searchBudget;
+    /// <summary>Whether the search has grown large enough for the tables of frozen boxes (<see cref="FullPruningAfter"/>).</summary>
+    private bool fullPruning;
     private GoalMatching[] matchings = [];
 
     /// <param name="mapString">The map rows, top row first, all at least as long as the first.</param>
@@ -115,11 +124,6 @@ public sealed class OptimalPushSolver
         {
             goalNumber[cell] = map.IsGoalCell(cell) && distances.GoalCount <= 64 ? goals++ : -1;
         }
-        int records = BatchLength * maxChildren;
-        childKeys = new byte[records * keyBytes];
-        childHashes = new ulong[records];
-        childBounds = new int[records];
-        childKnown = new int[records];
     }
 
     /// <summary>
@@ -175,6 +179,7 @@ public sealed class OptimalPushSolver
         var budget = new MemoryBudget(memoryBudget);
         searchBudget = budget;
         frozenTables = new();
+        fullPruning = false;
         try
         {
             return Search(start, budget, cancellation);
@@ -240,6 +245,7 @@ public sealed class OptimalPushSolver
                 // A bound of 0 is a win, and nothing queued can be won in fewer pushes.
                 return MovesTo(batch[0]);
             }
+            fullPruning |= PositionsExpanded >= FullPruningAfter;
             ExpandBatch(crew);
             int win = StoreBatch(f, out bool stored);
             if (!stored)
@@ -263,7 +269,8 @@ public sealed class OptimalPushSolver
     /// <summary>Bytes of the batch's buffers and the workers' scratch, taken from the budget at the start.</summary>
     private long BufferBytes()
     {
-        long batchBytes = childKeys.Length + (childHashes.Length * 8L) + (childBounds.Length * 4L) + (childKnown.Length * 4L) + (BatchLength * 8L);
+        // The children's buffers grow with the batches, up to a whole batch's: counted at their most.
+        long batchBytes = (BatchLength * (long)maxChildren * (keyBytes + 16L)) + (BatchLength * 8L);
         // A worker's copy of the map's scratch (about a dozen arrays over the cells) and its assignment tables.
         long side = distances.GoalCount + 1L;
         long perWorker = (map.CellCount * 48L) + (side * side * 8) + (side * 80) + (maxChildren * (keyBytes + 40L));
@@ -313,6 +320,15 @@ public sealed class OptimalPushSolver
 
     private void ExpandBatch(WorkerCrew? crew)
     {
+        int records = batchCount * maxChildren;
+        if (childHashes.Length < records)
+        {
+            int length = Math.Min(BatchLength * maxChildren, Math.Max(records, 2 * childHashes.Length));
+            childKeys = new byte[length * keyBytes];
+            childHashes = new ulong[length];
+            childBounds = new int[length];
+            childKnown = new int[length];
+        }
         if (crew == null || batchCount < ParallelBatchLength)
         {
             for (int b = 0; b < batchCount; b++)
@@ -404,8 +420,10 @@ public sealed class OptimalPushSolver
             {
                 ReadOnlySpan<byte> key = childKeys.AsSpan(child * keyBytes, keyBytes);
                 int position = childKnown[child];
-                if (position < 0)
+                if (position < 0 && batchCount > 1)
                 {
+                    // Stored meanwhile by another position of the batch? The children of one position
+                    // differ from each other, so a batch of one needs no second look.
                     position = positions!.IndexOf(key, childHashes[child]);
                 }
                 if (position < 0)
@@ -460,7 +478,7 @@ public sealed class OptimalPushSolver
     /// </summary>
     private long LoadedBound(OrvekSolver model, GoalMatching matching, int[] frozen, out int frozenCount)
     {
-        frozenCount = model.FrozenBoxes(frozen);
+        frozenCount = fullPruning ? model.FrozenBoxes(frozen) : 0;
         return matching.Assign(model.LoadedBoxes, model.LoadedPusher, TableFor(GoalsOf(frozen.AsSpan(0, frozenCount)), frozen.AsSpan(0, frozenCount)));
     }
 
@@ -472,7 +490,7 @@ public sealed class OptimalPushSolver
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private long ChildBound(int worker, OrvekSolver model, int box, int target, ulong frozenGoals, int frozenCount)
     {
-        if (goalNumber[target] < 0)
+        if (goalNumber[target] < 0 || !fullPruning)
         {
             return matchings[worker].TotalAfterPush(box, target);
         }

@@ -33,6 +33,9 @@ namespace Pushbound.Solvers;
 // solution at all. The other pruning drops only positions without a solution, never one on such a path.
 public sealed partial class OrvekSolver
 {
+    /// <summary>The floor cells of the map: the pusher's region and the cells outside it.</summary>
+    private int floorCells = -1;
+
     /// <summary>The most corral parts a position is looked at for; more are rare and left out.</summary>
     private const int MostCorralParts = 64;
 
@@ -58,9 +61,15 @@ public sealed partial class OrvekSolver
     {
         if (corralMark.Length != occupancy.Length)
         {
+            floorCells = staticMap.Count(cell => cell == EStatic.Ground);
             corralMark = new int[occupancy.Length];
             corralPart = new int[occupancy.Length];
             corralCells = new int[occupancy.Length];
+        }
+        if (regionSize + boxes.Length == floorCells)
+        {
+            // The region holds every free floor cell: no corral but of boxes alone, too rare to look for.
+            return pushCount;
         }
         int parts = MarkCorralParts();
         ulong best = 0;
