@@ -32,17 +32,22 @@ public sealed class PushDistances
 
     /// <summary>The pushes of the cheapest assignment of the boxes on <paramref name="boxCells"/> to the goals,
     /// one box to each goal; <see cref="Unreachable"/> or more when some box can reach no free goal.</summary>
-    public int LowerBound(IReadOnlyList<int> boxCells)
+    public int LowerBound(IReadOnlyList<int> boxCells) => LowerBound(boxCells, new int[1 << Math.Min(boxCells?.Count ?? 0, 16)]);
+
+    /// <summary>The same, working in <paramref name="scratch"/> (at least 2 to the power of the box count long)
+    /// instead of a table of its own, for callers that bound many positions.</summary>
+    public int LowerBound(IReadOnlyList<int> boxCells, int[] scratch)
     {
         ArgumentNullException.ThrowIfNull(boxCells);
+        ArgumentNullException.ThrowIfNull(scratch);
         int n = boxCells.Count;
         if (n != goals.Length || n > 16)
         {
             throw new ArgumentException("The boxes must match the goals in number (at most 16).", nameof(boxCells));
         }
         // best[mask]: the cheapest way to send the first popcount(mask) boxes to the goals in mask.
-        var best = new int[1 << n];
-        Array.Fill(best, Unreachable);
+        Span<int> best = scratch.AsSpan(0, 1 << n);
+        best.Fill(Unreachable);
         best[0] = 0;
         for (int mask = 0; mask < best.Length; mask++)
         {
