@@ -63,6 +63,10 @@ public sealed class PullSearch
     /// <summary>True when the beam dropped positions, so <see cref="Depth"/> only bounds the pushes from above.</summary>
     public bool Trimmed { get; private set; }
 
+    /// <summary>What the start the last puzzling-start search answered asks of the player: its
+    /// <see cref="DetourScore"/>, less a little for each box left on its goal; <see cref="double.MinValue"/> when it found none.</summary>
+    public double Score { get; private set; } = double.MinValue;
+
     /// <summary>True when the last puzzling-start search stopped at its limit of positions rather than at the last
     /// position a pull reaches, so deeper starts may exist; its layers are whole all the same.</summary>
     public bool Capped { get; private set; }
@@ -155,6 +159,7 @@ public sealed class PullSearch
         StatesSeen = seen.Count;
         Capped = seen.Count >= maxStates;
         Depth = 0;
+        Score = double.MinValue;
         int deepest = layerStarts.Count - 2;
         if (deepest == 0)
         {
@@ -188,6 +193,7 @@ public sealed class PullSearch
                 }
             }
         }
+        Score = bestScore;
         return BoardOf(bestKey);
     }
 
@@ -350,6 +356,17 @@ public sealed class PullSearch
             board.Boxes[floorCells[box]] = true;
         }
         board.Player = floorCells[player];
+        // The pusher may stand anywhere in its region; it starts on the first cell of it that is no goal, so a
+        // level does not open with the pusher on a goal when it need not.
+        bool[] region = board.Reach(board.Player, boxesBlock: true);
+        for (int cell = 0; cell < board.CellCount; cell++)
+        {
+            if (region[cell] && !board.Goals[cell])
+            {
+                board.Player = cell;
+                break;
+            }
+        }
         return board;
     }
 
