@@ -1,5 +1,6 @@
 using Pushbound.Levels.Generation;
 using Pushbound.Levels.Statistics;
+using Pushbound.Puzzle.Measures;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Tests;

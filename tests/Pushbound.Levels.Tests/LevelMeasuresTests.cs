@@ -1,5 +1,6 @@
 using Pushbound.Levels.Generation;
 using Pushbound.Levels.Statistics;
+using Pushbound.Puzzle.Measures;
 
 namespace Pushbound.Levels.Tests;
 

@@ -1,5 +1,6 @@
 using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
+using Pushbound.Puzzle.Measures;
 
 namespace Pushbound.Levels.Generation;
 
@@ -35,7 +36,7 @@ public sealed record LevelStats(int Boxes, int Width, int Height, int FloorCells
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(run);
         int floor = board.Reach(board.Player, boxesBlock: false).Count(inside => inside);
-        int bound = board.BoxCount == board.GoalCount ? new Statistics.PushDistances(board).LowerBound() : 0;
+        int bound = board.BoxCount == board.GoalCount ? new PushDistances(board).LowerBound() : 0;
         return new LevelStats(board.BoxCount, board.Width, board.Height, floor, run.Pushes, run.Steps, run.BoxLines, run.BoxChanges, run.GoalLeaves, statesSearched, bound);
     }
 

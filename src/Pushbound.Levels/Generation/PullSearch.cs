@@ -1,4 +1,5 @@
 using Pushbound.Puzzle;
+using Pushbound.Puzzle.Measures;
 
 namespace Pushbound.Levels.Generation;
 
@@ -165,7 +166,7 @@ public sealed class PullSearch
         {
             return null;
         }
-        var distances = new Statistics.PushDistances(room);
+        var distances = new PushDistances(room);
         var cells = new int[boxCount];
         var scratch = new int[1 << boxCount];
         UInt128 bestKey = 0;

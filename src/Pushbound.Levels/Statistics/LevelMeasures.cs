@@ -1,3 +1,4 @@
+using Pushbound.Puzzle.Measures;
 namespace Pushbound.Levels.Statistics;
 
 /// <summary>
