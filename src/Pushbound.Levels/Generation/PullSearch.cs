@@ -260,9 +260,7 @@ public sealed class PullSearch
                     int childPlayer = regions.PusherAfterPull(box, stand, away, occupied);
                     occupied[stand] = false;
                     occupied[box] = true;
-                    boxes[b] = stand;
-                    UInt128 child = Pack(boxes, childPlayer);
-                    boxes[b] = box;
+                    UInt128 child = PackMoved(boxes, b, stand, childPlayer);
                     if (seen.Add(child))
                     {
                         next.Add(child);
@@ -384,6 +382,29 @@ public sealed class PullSearch
             key = (key << bitsPerCell) | (UInt128)box;
         }
         return key;
+    }
+
+    /// <summary>The key of <paramref name="boxes"/> (in ascending order, as <see cref="Unpack"/> gives them) with box
+    /// number <paramref name="moved"/> on <paramref name="to"/> instead, the pusher on <paramref name="player"/>:
+    /// the moved box goes in at its place in the order, so nothing needs sorting.</summary>
+    private UInt128 PackMoved(int[] boxes, int moved, int to, int player)
+    {
+        UInt128 key = (UInt128)player;
+        bool placed = false;
+        for (int b = 0; b < boxes.Length; b++)
+        {
+            if (b == moved)
+            {
+                continue;
+            }
+            if (!placed && to < boxes[b])
+            {
+                key = (key << bitsPerCell) | (UInt128)to;
+                placed = true;
+            }
+            key = (key << bitsPerCell) | (UInt128)boxes[b];
+        }
+        return placed ? key : (key << bitsPerCell) | (UInt128)to;
     }
 
     private int Unpack(UInt128 key, int[] boxes)
