@@ -9,13 +9,13 @@ internal static class Signals
 {
     /// <summary>
     /// Starts the game with <paramref name="arguments"/>, its standard streams redirected, through
-    /// <c>env --default-signal</c>: a test run started from a shell's background job ignores SIGINT, the
-    /// game would inherit that, and a test of what SIGINT does would only see it ignored.
+    /// <c>env --default-signal</c>: a test run started from a shell's background job ignores SIGINT (and under
+    /// nohup SIGHUP), the game would inherit that, and a test of what the signal does would only see it ignored.
     /// </summary>
     public static Process StartGame(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string arg in (string[])["--default-signal=INT,TERM", "dotnet", ProgramRun.ProgramPath, .. arguments])
+        foreach (string arg in (string[])["--default-signal=INT,TERM,HUP", "dotnet", ProgramRun.ProgramPath, .. arguments])
         {
             start.ArgumentList.Add(arg);
         }
