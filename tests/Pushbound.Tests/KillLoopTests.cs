@@ -41,7 +41,9 @@ public sealed class KillLoopTests : IDisposable
             runs++;
             int level = before.Reached;
             string script = temp.Write("win.txt", WinningScript.ForLevel(level, waitAfter: 0.5));
-            // The first run goes to its end, to learn how long a whole run takes; later ones are killed anywhere within that.
+            // The first run goes to its end, to learn how long a whole run takes; later ones are killed anywhere within
+            // that. Each run that ends teaches it afresh, so the kills follow the machine's load: the longest run alone
+            // (one slow start on a busy machine) would let most runs end before their kill.
             TimeSpan? killAfter = fullRun == TimeSpan.Zero ? null : TimeSpan.FromMilliseconds(random.NextDouble() * fullRun.TotalMilliseconds * 1.1);
             (bool wasKilled, TimeSpan took, string error) = RunOnce(data, script, killAfter);
             if (wasKilled)
@@ -51,7 +53,7 @@ public sealed class KillLoopTests : IDisposable
             else
             {
                 finished++;
-                fullRun = fullRun == TimeSpan.Zero ? took : TimeSpan.FromTicks(Math.Max(fullRun.Ticks, took.Ticks));
+                fullRun = took;
             }
 
             Assert.Empty(Directory.GetFiles(data, "*.damaged-*"));
