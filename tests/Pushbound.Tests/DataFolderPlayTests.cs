@@ -122,14 +122,8 @@ public sealed class DataFolderPlayTests : IDisposable
     [InlineData(false)]
     public void A_leaderboard_store_that_is_a_link_or_another_programs_database_is_left_alone_and_play_goes_on(bool link)
     {
-        Directory.CreateDirectory(Data);
         string services = Path.Combine(Data, SqliteServiceStore.FileName);
-        string other = link ? temp.File("other.db") : services;
-        StoreFile.Execute(other, "CREATE TABLE notes (line TEXT); INSERT INTO notes VALUES ('not the game''s');");
-        if (link)
-        {
-            File.CreateSymbolicLink(services, other);
-        }
+        string other = StoreFile.PlaceForeign(services, temp.File("other.db"), link);
         byte[] before = File.ReadAllBytes(other);
 
         ProgramResult result = Run(Data, ["--frames", "2"]);

@@ -66,14 +66,8 @@ public sealed class DataFolderStartTests : IDisposable
     [InlineData(false)]
     public void A_store_that_is_a_link_or_another_programs_database_is_refused_and_left_as_it_is(bool link)
     {
-        Directory.CreateDirectory(Data);
         string db = Path.Combine(Data, SqlitePreferences.FileName);
-        string other = link ? temp.File("other.db") : db;
-        StoreFile.Execute(other, "CREATE TABLE notes (line TEXT); INSERT INTO notes VALUES ('not the game''s');");
-        if (link)
-        {
-            File.CreateSymbolicLink(db, other);
-        }
+        string other = StoreFile.PlaceForeign(db, temp.File("other.db"), link);
         byte[] before = File.ReadAllBytes(other);
 
         AssertRefusedInOneLine(Headless(), link ? "is a link" : "another program's database");

@@ -23,6 +23,22 @@ internal static class StoreFile
         return db;
     }
 
+    /// <summary>
+    /// Puts another program's database (one table of its own) in <paramref name="place"/>, or, with
+    /// <paramref name="link"/>, at <paramref name="outside"/> with a link to it in the place. Returns the database's file.
+    /// </summary>
+    public static string PlaceForeign(string place, string outside, bool link)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(place)!);
+        string database = link ? outside : place;
+        Execute(database, "CREATE TABLE notes (line TEXT); INSERT INTO notes VALUES ('not the game''s');");
+        if (link)
+        {
+            File.CreateSymbolicLink(place, outside);
+        }
+        return database;
+    }
+
     public static void Execute(string db, string sql)
     {
         using var connection = new SqliteConnection($"Data Source={db};Pooling=False");
