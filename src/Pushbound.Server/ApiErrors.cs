@@ -14,6 +14,7 @@ internal static class ApiErrors
         ServiceErrorCode.NoTicket or ServiceErrorCode.InvalidTicket or ServiceErrorCode.ExpiredTicket => StatusCodes.Status401Unauthorized,
         ServiceErrorCode.NoAccount or ServiceErrorCode.NotFound => StatusCodes.Status404NotFound,
         ServiceErrorCode.NameTaken or ServiceErrorCode.NameAlreadySet => StatusCodes.Status409Conflict,
+        ServiceErrorCode.Banned => StatusCodes.Status403Forbidden,
         ServiceErrorCode.TooLarge => StatusCodes.Status413PayloadTooLarge,
         ServiceErrorCode.NotJson => StatusCodes.Status415UnsupportedMediaType,
         ServiceErrorCode.TooManyRequests => StatusCodes.Status429TooManyRequests,

@@ -12,7 +12,7 @@ namespace Pushbound.Server.Tests;
 /// <summary>The JSON API as a client sees it: answers, refusals with their codes and statuses, limits.</summary>
 public sealed class ApiContractTests : IDisposable
 {
-    private readonly ServerFactory server = new(("rate-per-account", "1000"), ("rate-per-address", "1000"));
+    private readonly ServerFactory server = new(("rate-per-account", "1000"), ("rate-per-address", "1000"), ("max-levels-per-minute", "0"));
     private readonly HttpClient http;
     private readonly HttpServiceApi api;
 
@@ -55,7 +55,7 @@ public sealed class ApiContractTests : IDisposable
     public async Task A_player_signs_in_names_themself_scores_and_reads_the_leaderboard_through_the_api()
     {
         HealthReply health = await api.HealthAsync();
-        Assert.Equal(("ok", 1), (health.Status, health.SchemaVersion));
+        Assert.Equal(("ok", Services.Storage.SqlServiceStore.CurrentSchemaVersion), (health.Status, health.SchemaVersion));
 
         LoginReply login = await Login();
         Assert.True(login.NewlyCreated);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 using Pushbound.Engine.Platform;
@@ -6,6 +5,8 @@ using Pushbound.Game.Progress;
 using Pushbound.Hosting;
 using Pushbound.Services.Storage;
 using Pushbound.Testing.Faults;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
 
 namespace Pushbound.Tests;
@@ -37,7 +38,7 @@ public sealed class DataFolderPlayTests : IDisposable
     }
 
     [FaultFact]
-    public async Task A_disk_that_fills_during_play_keeps_play_going_and_the_log_never_stops_it()
+    public void A_disk_that_fills_during_play_keeps_play_going_and_the_log_never_stops_it()
     {
         using DiskFaults.Mount disk = DiskFaults.SmallDisk(256);
         string data = Path.Combine(disk.Path, "data");
@@ -49,24 +50,10 @@ public sealed class DataFolderPlayTests : IDisposable
         // In real time, with a second to fill the disk in once the run has started; then lines the log warns
         // about, more than the page the log file has already, so its writes meet the full disk too.
         string script = temp.Write("win.txt", "wait 1\n" + string.Concat(Enumerable.Repeat("click NoSuchButton\n", 100)) + WinningScript.FirstLevel());
-        using Process game = Signals.StartGame(["--headless", "--real-time", "--data-dir", data, "--play-script", script, "--dump-state", dump]);
-        Task<string> error = game.StandardError.ReadToEndAsync();
-        Task<string> output = game.StandardOutput.ReadToEndAsync();
-        try
-        {
-            Signals.WaitForLog(log, "headless, data folder");
-            DiskFaults.Fill(disk.Path);
-            Assert.True(game.WaitForExit(120_000), "the run did not end");
-        }
-        finally
-        {
-            if (!game.HasExited)
-            {
-                game.Kill();
-            }
-        }
-        await game.WaitForExitAsync();
-        var result = new ProgramResult(game.ExitCode, await output, await error);
+        using RunningProcess game = Signals.StartGame(["--headless", "--real-time", "--data-dir", data, "--play-script", script, "--dump-state", dump]);
+        Signals.WaitForLog(log, "headless, data folder");
+        DiskFaults.Fill(disk.Path);
+        ProgramResult result = game.Finish(TimeSpan.FromSeconds(120), "the winning run");
 
         AssertWonInMemory(result, dump, "cannot be written");
         // Each spell of failing log writes is told once, and a write that gets through again says so; space the
@@ -156,7 +143,7 @@ public sealed class DataFolderPlayTests : IDisposable
     }
 
     [Fact]
-    public async Task A_store_locked_during_play_holds_up_no_frame_and_keeps_the_changes_in_memory()
+    public void A_store_locked_during_play_holds_up_no_frame_and_keeps_the_changes_in_memory()
     {
         string db = StoreFile.Seed(Data, (GameBase.REACHED_LEVEL, "2"), (GameBase.SOUND_ON, "1"));
         string log = Path.Combine(Data, GameLauncher.LogFileName);
@@ -165,32 +152,22 @@ public sealed class DataFolderPlayTests : IDisposable
         // of which would wait out the store's two-second busy time-out if a frame waited for it.
         string script = temp.Write("sound.txt", "wait 2\nkey Enter\nwait 0.3\nkey Escape\nwait 0.2\n"
             + string.Concat(Enumerable.Repeat("click SoundBtn\nwait 0.1\n", 5)) + "wait 0.2\n");
-        using Process game = Signals.StartGame(["--headless", "--real-time", "--data-dir", Data, "--play-script", script, "--dump-state", dump]);
-        Task<string> error = game.StandardError.ReadToEndAsync();
-        Task<string> output = game.StandardOutput.ReadToEndAsync();
-        try
+        using RunningProcess game = Signals.StartGame(["--headless", "--real-time", "--data-dir", Data, "--play-script", script, "--dump-state", dump]);
+        Signals.WaitForLog(log, "headless, data folder");
+        ProgramResult result;
+        using (var holder = new SqliteConnection($"Data Source={db};Pooling=False"))
         {
-            Signals.WaitForLog(log, "headless, data folder");
-            using var holder = new SqliteConnection($"Data Source={db};Pooling=False");
             holder.Open();
             using (SqliteCommand begin = holder.CreateCommand())
             {
                 begin.CommandText = "BEGIN EXCLUSIVE";
                 begin.ExecuteNonQuery();
             }
-            Assert.True(game.WaitForExit(120_000), "the run did not end");
+            result = game.Finish(TimeSpan.FromSeconds(120), "the run on a locked store");
         }
-        finally
-        {
-            if (!game.HasExited)
-            {
-                game.Kill();
-            }
-        }
-        await game.WaitForExitAsync();
-        string errors = await error;
+        string errors = result.Error;
         string[] lines = errors.Split('\n');
-        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{errors}{await output}");
+        Assert.True(result.ExitCode == 0, result.ToString());
 
         // The run played to its end and wrote its state before the store's writer had even given up on the lock.
         int written = Array.FindIndex(lines, l => l.StartsWith("[info] State written", StringComparison.Ordinal));
@@ -209,27 +186,15 @@ public sealed class DataFolderPlayTests : IDisposable
     [InlineData("SIGTERM", 15)]
     [InlineData("SIGINT", 2)]
     [InlineData("SIGHUP", 1)]
-    public async Task A_termination_signal_closes_a_headless_run_normally(string name, int signal)
+    public void A_termination_signal_closes_a_headless_run_normally(string name, int signal)
     {
         string dump = temp.File("state.json");
-        using Process game = Signals.StartGame(["--headless", "--data-dir", Data, "--play-script", temp.Write("long.txt", "wait 3000\n"), "--dump-state", dump]);
-        Task<string> error = game.StandardError.ReadToEndAsync();
-        Task<string> output = game.StandardOutput.ReadToEndAsync();
-        try
-        {
-            Signals.WaitForLog(Path.Combine(Data, GameLauncher.LogFileName), "headless, data folder");
-            Signals.Send(game.Id, signal);
-            Assert.True(game.WaitForExit(30_000), "the run did not close after the signal");
-        }
-        finally
-        {
-            if (!game.HasExited)
-            {
-                game.Kill();
-            }
-        }
-        await game.WaitForExitAsync();
-        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{await error}{await output}");
+        using RunningProcess game = Signals.StartGame(["--headless", "--data-dir", Data, "--play-script", temp.Write("long.txt", "wait 3000\n"), "--dump-state", dump]);
+        Signals.WaitForLog(Path.Combine(Data, GameLauncher.LogFileName), "headless, data folder");
+        Signals.Send(game.Id, signal);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the run did not close after the signal");
+        ProgramResult result = game.Result();
+        Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains($"Closing: {name} received.", File.ReadAllText(Path.Combine(Data, GameLauncher.LogFileName)), StringComparison.Ordinal);
         Assert.True(File.Exists(dump));
     }
