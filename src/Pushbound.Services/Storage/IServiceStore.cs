@@ -17,6 +17,9 @@ public interface IServiceStore : IDisposable
 
     StoredAccount? FindAccount(string accountId);
 
+    /// <summary>Reads and writes the store once without changing what it holds; fails as a call would while the store cannot serve.</summary>
+    void Probe();
+
     void AddTicket(string ticketHash, string accountId, long expiresAt);
 
     StoredTicket? FindTicket(string ticketHash);

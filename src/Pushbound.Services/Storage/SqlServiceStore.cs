@@ -115,6 +115,12 @@ public abstract class SqlServiceStore : IServiceStore
         return ReadAccount(connection, "SELECT " + AccountColumns + " FROM accounts WHERE account_id = @a", ("a", accountId));
     }
 
+    public void Probe()
+    {
+        using DbConnection connection = Connect();
+        Write(() => Execute(connection, null, "UPDATE schema_version SET version = version"));
+    }
+
     public void AddTicket(string ticketHash, string accountId, long expiresAt)
     {
         using DbConnection connection = Connect();
