@@ -95,6 +95,8 @@ public static class ServerProgram
         builder.Configuration.AddInMemoryCollection(ServerOptions.FromEnvironment());
         builder.Configuration.AddCommandLine(args);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // Under systemd: tells it when the server is ready and stopping, and writes the log in journald's form.
+        builder.Host.UseSystemd();
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
         {
             builder.WebHost.UseUrls(ServerOptions.DefaultUrl);
