@@ -82,6 +82,23 @@ public static class ServerProgram
         return 0;
     }
 
+    /// <summary>Runs the call and writes its request line.</summary>
+    private static async Task LogRequest(ILogger requests, HttpContext context, RequestDelegate next)
+    {
+        long started = Stopwatch.GetTimestamp();
+        try
+        {
+            await next(context);
+        }
+        finally
+        {
+            // The route's pattern, never the address as sent: no ticket, name or device identifier reaches the log.
+            double milliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            string route = context.GetEndpoint() is RouteEndpoint endpoint ? endpoint.RoutePattern.RawText ?? "-" : "-";
+            ServerLog.Request(requests, context.Request.Method, route, context.Response.StatusCode, milliseconds);
+        }
+    }
+
     /// <summary>Loopback may read the metrics, and the clients named by --metrics-from.</summary>
     private static bool MayReadMetrics(IPAddress? client, ServerOptions options) =>
         client != null && (IPAddress.IsLoopback(client) || options.MetricsClients.Any(network => network.Contains(client.IsIPv4MappedToIPv6 ? client.MapToIPv4() : client)));
@@ -149,21 +166,8 @@ public static class ServerProgram
         if (options.RequestLog)
         {
             ILogger requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(ServerLog.RequestCategory);
-            app.Use(async (context, next) =>
-            {
-                long started = Stopwatch.GetTimestamp();
-                try
-                {
-                    await next(context);
-                }
-                finally
-                {
-                    // The route's pattern, never the address as sent: no ticket, name or device identifier reaches the log.
-                    double milliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-                    string route = context.GetEndpoint() is RouteEndpoint endpoint ? endpoint.RoutePattern.RawText ?? "-" : "-";
-                    ServerLog.Request(requests, context.Request.Method, route, context.Response.StatusCode, milliseconds);
-                }
-            });
+            // A log level that filters the category out costs a call no more than this test.
+            app.Use((context, next) => requests.IsEnabled(LogLevel.Information) ? LogRequest(requests, context, next) : next(context));
         }
         if (options.TrustedProxies.Count > 0)
         {

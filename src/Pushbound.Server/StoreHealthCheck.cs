@@ -13,7 +13,7 @@ internal sealed class StoreHealthCheck(IServiceStore store, StoreOutage outage) 
     {
         try
         {
-            await Task.Run(store.Probe, cancellationToken).WaitAsync(Limit, cancellationToken).ConfigureAwait(false);
+            await Task.Run(() => store.Probe(TimeProvider.System.GetUtcNow().ToUnixTimeMilliseconds()), cancellationToken).WaitAsync(Limit, cancellationToken).ConfigureAwait(false);
             outage.Succeeded();
             return HealthCheckResult.Healthy();
         }

@@ -17,8 +17,8 @@ public interface IServiceStore : IDisposable
 
     StoredAccount? FindAccount(string accountId);
 
-    /// <summary>Reads and writes the store once without changing what it holds; fails as a call would while the store cannot serve.</summary>
-    void Probe();
+    /// <summary>Writes <paramref name="now"/> into the store's probe row; fails as a call would while the store cannot serve.</summary>
+    void Probe(long now);
 
     void AddTicket(string ticketHash, string accountId, long expiresAt);
 

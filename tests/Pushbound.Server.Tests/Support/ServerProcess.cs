@@ -15,8 +15,21 @@ public sealed partial class ServerProcess : IDisposable
     private readonly TaskCompletionSource<Uri> listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public ServerProcess(string dataDirectory, string? postgres = null, params string[] extraArgs)
+        : this(dataDirectory, postgres, new Dictionary<string, string>(), extraArgs)
+    {
+    }
+
+    /// <summary>Over SQLite, with environment variables of its own besides.</summary>
+    public static ServerProcess WithEnvironment(string dataDirectory, IReadOnlyDictionary<string, string> environment, params string[] extraArgs) =>
+        new(dataDirectory, null, environment, extraArgs);
+
+    private ServerProcess(string dataDirectory, string? postgres, IReadOnlyDictionary<string, string> environment, string[] extraArgs)
     {
         ProcessStartInfo start = StartInfo(postgres, ["--urls", "http://127.0.0.1:0", "--data-dir", dataDirectory, .. extraArgs]);
+        foreach ((string name, string value) in environment)
+        {
+            start.Environment[name] = value;
+        }
         start.Environment["Logging__Console__FormatterName"] = "simple";
         process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         process.OutputDataReceived += (_, e) => Received(e.Data);
