@@ -3,6 +3,7 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Configuration;
 using Pushbound.Services;
+using Pushbound.Services.Api;
 using Pushbound.Services.Storage;
 
 namespace Pushbound.Server;

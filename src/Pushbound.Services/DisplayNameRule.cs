@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Pushbound.Services.Api;
 using Pushbound.Services.Names;
 
 namespace Pushbound.Services;

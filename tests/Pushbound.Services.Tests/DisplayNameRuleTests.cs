@@ -1,3 +1,5 @@
+using Pushbound.Services.Api;
+
 namespace Pushbound.Services.Tests;
 
 public sealed class DisplayNameRuleTests
