@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using Pushbound.Server.Tests.Support;
 using Pushbound.Services.Api;
 using Pushbound.Services.Tests.Support;
+using Pushbound.Testing.Folders;
 
 namespace Pushbound.Server.Tests;
 

@@ -79,7 +79,7 @@ public sealed class ServerOptionsTests : IDisposable
             "--max-high-score", "5");
         using var api = new HttpServiceApi(server.Address);
         LoginReply login = await api.LoginAsync(new LoginRequest("PUSHBOUND", "d", CreateAccount: true));
-        Assert.Equal(Services.ServiceErrorCode.ValueOutOfRange, (await Assert.ThrowsAsync<Services.ServiceException>(() =>
+        Assert.Equal(ServiceErrorCode.ValueOutOfRange, (await Assert.ThrowsAsync<ServiceException>(() =>
             api.UpdateStatisticsAsync(login.Ticket, new StatisticsRequest([new StatisticValue("HighScore", 6)])))).Code);
         Assert.DoesNotContain("POST /api/statistics 400", server.Output, StringComparison.Ordinal);
     }

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Security.Cryptography;
 using Npgsql;
 using Pushbound.Services.Tests.Support;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Server.Tests.Support;
 
@@ -81,23 +81,11 @@ public sealed class OwnPostgresCluster : IDisposable
 
     private static void Run(string program, params string[] args)
     {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string arg in args)
+        using RunningProcess process = RunningProcess.Start(program, args);
+        ProgramResult result = process.Finish(TimeSpan.FromSeconds(90), program);
+        if (result.ExitCode != 0)
         {
-            start.ArgumentList.Add(arg);
-        }
-        using Process process = Process.Start(start) ?? throw new InvalidOperationException(program + " did not start");
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} did not end within 90 s");
-        }
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{program} {string.Join(' ', args)} exited {process.ExitCode}:\n{output.Result}\n{error.Result}");
+            throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed:\n{result}");
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Server.Tests.Support;
 
@@ -49,16 +50,10 @@ public sealed partial class ServerProcess : IDisposable
     /// <summary>Runs one of the server's operator commands as a process of its own: its exit code, standard output and standard error.</summary>
     public static (int ExitCode, string Output, string Error) Command(string? postgres, params string[] args)
     {
-        using Process process = Process.Start(StartInfo(postgres, args)) ?? throw new InvalidOperationException("dotnet did not start");
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the command did not end within 60 s: " + string.Join(' ', args));
-        }
-        process.WaitForExit();
-        return (process.ExitCode, output.Result, error.Result);
+        using RunningProcess process = RunningProcess.Start("dotnet", [Path.Combine(AppContext.BaseDirectory, "Pushbound.Server.dll"), .. args],
+            new Dictionary<string, string?> { ["PUSHBOUND_POSTGRES"] = postgres });
+        ProgramResult result = process.Finish(TimeSpan.FromSeconds(60), "the command " + string.Join(' ', args));
+        return (result.ExitCode, result.Output, result.Error);
     }
 
     public string Output
