@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using Pushbound.Engine.Platform;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
 using Xunit.Abstractions;
 
