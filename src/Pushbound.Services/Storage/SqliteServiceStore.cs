@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using Pushbound.Services.Api;
 
 namespace Pushbound.Services.Storage;
 
@@ -32,6 +33,7 @@ public sealed class SqliteServiceStore : SqlServiceStore
         using (var first = new SqliteConnection(connectionString))
         {
             first.Open();
+            RefuseForeign(first);
             using SqliteCommand wal = first.CreateCommand();
             wal.CommandText = "PRAGMA journal_mode = WAL";
             wal.ExecuteNonQuery();
@@ -40,6 +42,28 @@ public sealed class SqliteServiceStore : SqlServiceStore
     }
 
     public string Path { get; }
+
+    /// <summary>
+    /// A database that holds tables of its own but none of the service's belongs to another program: it is left
+    /// exactly as it is (not even switched to a write-ahead log) rather than given the service's tables.
+    /// </summary>
+    /// <exception cref="ServiceException">The file is another program's database.</exception>
+    private void RefuseForeign(SqliteConnection opened)
+    {
+        using SqliteCommand look = opened.CreateCommand();
+        look.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'schema_version'";
+        if ((long)look.ExecuteScalar()! > 0)
+        {
+            return;
+        }
+        look.CommandText = "SELECT type, name FROM sqlite_master WHERE type IN ('table', 'view') AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\' ORDER BY name LIMIT 1";
+        using SqliteDataReader reader = look.ExecuteReader();
+        if (reader.Read())
+        {
+            throw new ServiceException(ServiceErrorCode.Internal,
+                $"The service database {Path} is another program's database (it holds a {reader.GetString(0)} named '{reader.GetString(1)}' and none of the service's tables); it was left as it is.");
+        }
+    }
 
     private static void CreateFolder(string folder)
     {
@@ -106,6 +130,11 @@ public sealed class SqliteServiceStore : SqlServiceStore
                 + "INSERT INTO score_history (account_id, name, value, reached_at) VALUES (new.account_id, new.name, new.value, new.reached_at); END",
             "CREATE TRIGGER statistics_rise AFTER UPDATE OF value ON statistics WHEN new.value <> old.value BEGIN "
                 + "INSERT INTO score_history (account_id, name, value, reached_at) VALUES (new.account_id, new.name, new.value, new.reached_at); END",
+        ],
+        3 =>
+        [
+            // 3: the row the readiness check writes.
+            "CREATE TABLE health_probe (id INTEGER PRIMARY KEY, at INTEGER NOT NULL)",
         ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };
