@@ -6,7 +6,8 @@ namespace Pushbound.Services.Storage;
 
 /// <summary>
 /// The store in one SQLite file with a write-ahead log, so reads go on while a write commits. The file and
-/// its folder are created when missing; the schema is created or upgraded when the store opens.
+/// its folder are created when missing (a folder it makes is its user's alone, 0700: the store holds every account's
+/// hashed device identifiers and tickets); the schema is created or upgraded when the store opens.
 /// </summary>
 public sealed class SqliteServiceStore : SqlServiceStore
 {
@@ -21,7 +22,7 @@ public sealed class SqliteServiceStore : SqlServiceStore
     public SqliteServiceStore(string path)
     {
         Path = System.IO.Path.GetFullPath(path);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        CreateFolder(System.IO.Path.GetDirectoryName(Path)!);
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = Path,
@@ -61,6 +62,18 @@ public sealed class SqliteServiceStore : SqlServiceStore
         {
             throw new ServiceException(ServiceErrorCode.Internal,
                 $"The service database {Path} is another program's database (it holds a {reader.GetString(0)} named '{reader.GetString(1)}' and none of the service's tables); it was left as it is.");
+        }
+    }
+
+    private static void CreateFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+        }
+        else if (!Directory.Exists(folder))
+        {
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
     }
 
