@@ -26,7 +26,8 @@ public sealed class RoomClimber(int maxStates, int maxSide, double maxOpenFloorS
 
     /// <summary>The room changed <paramref name="steps"/> times at most, each change drawn from <paramref name="random"/>:
     /// walls and goals, no boxes. <paramref name="room"/> (walls and goals, its floor one region) is left as it was.</summary>
-    public Board Climb(Board room, Random random, int steps)
+    /// <exception cref="OperationCanceledException"><paramref name="cancel"/> was set before the climb ended.</exception>
+    public Board Climb(Board room, Random random, int steps, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(room);
         ArgumentNullException.ThrowIfNull(random);
@@ -37,6 +38,7 @@ public sealed class RoomClimber(int maxStates, int maxSide, double maxOpenFloorS
         int sinceBetter = 0;
         for (int step = 0; step < steps && sinceBetter < Patience; step++)
         {
+            cancel.ThrowIfCancellationRequested();
             Board? changed = Change(current, random);
             if (changed is null)
             {
