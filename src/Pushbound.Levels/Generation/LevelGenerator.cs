@@ -151,9 +151,14 @@ public sealed class LevelGenerator(GenerationSettings settings)
         }
         if (settings.ClimbSteps > 0)
         {
-            var climber = new RoomClimber(settings.MaxPullStates, settings.MaxSize, settings.MaxOpenFloorShare) { Patience = Math.Max(50, settings.ClimbSteps / 4) };
+            var climber = new RoomClimber(settings.MaxPullStates, settings.MaxSize, settings.MaxOpenFloorShare)
+            {
+                Patience = Math.Max(50, settings.ClimbSteps / 4),
+                Goals = (settings.MinBoxes, settings.MaxBoxes),
+            };
             room = climber.Climb(room, random, settings.ClimbSteps, cancel);
             Array.Copy(room.Goals, room.Boxes, room.Goals.Length);
+            boxes = room.GoalCount;
         }
         var pulls = new PullSearch(room);
         Board? start = settings.BeamWidth < int.MaxValue
