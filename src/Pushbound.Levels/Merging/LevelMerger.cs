@@ -147,8 +147,13 @@ public sealed class LevelMerger(MergeSettings settings)
     private bool Passes(GeneratedLevel level)
     {
         LevelStats stats = level.Stats;
+        Board board = Board.FromRows(level.Rows);
         bool plain = stats.Boxes >= 2 && (stats.DetourRatio < settings.MinDetourRatio
-            || (settings.SpreadGoals && Statistics.LevelMeasures.GoalsFormOneCluster(Board.FromRows(level.Rows))));
+            || (settings.SpreadGoals && Statistics.LevelMeasures.GoalsFormOneCluster(board)));
+        if (settings.PusherOffGoals && board.Goals[board.Player])
+        {
+            return false;
+        }
         return !plain && stats.Difficulty >= settings.MinDifficulty && stats.Difficulty < settings.MaxDifficulty
             && stats.Boxes >= settings.MinBoxes && stats.Boxes <= settings.MaxBoxes
             && stats.Pushes >= settings.MinPushes && stats.Pushes <= settings.MaxPushes && stats.StatesSearched <= settings.MaxStates;

@@ -46,7 +46,8 @@ public sealed record MergeSettings
     /// <summary>Keeps the levels that pass in the order they were read, up to the count, picking and sorting nothing.</summary>
     public bool KeepOrder { get; init; }
 
-    /// <summary>Moves the pusher of a level that starts on a goal to the first cell of its region that is no goal, if there is one.</summary>
+    /// <summary>Moves the pusher of a level that starts on a goal to the first cell of its region that is no goal, and leaves
+    /// the level out when its region holds goals alone.</summary>
     public bool PusherOffGoals { get; init; }
 
     /// <summary>Bytes of positions the solver may store for one level.</summary>

@@ -32,7 +32,7 @@ public static class LevelsMergeCommand
     private static readonly Option<string?> BoxCurveOption = new("--box-curve") { Description = "FIRST:LAST, the box counts the first and the last pick of a climb aim at (on a straight line between them)." };
     private static readonly Option<FileInfo?> AfterOption = new("--after") { Description = "A level file the climb follows, such as the lessons: its first pick keeps the neighbour rules with the file's last level and is at least as difficult, and no pick repeats the file's levels." };
     private static readonly Option<bool> KeepOrderOption = new("--keep-order") { Description = "Keep the levels that pass in the order read, picking and sorting nothing (to join files already in order)." };
-    private static readonly Option<bool> PusherOffGoalsOption = new("--pusher-off-goals") { Description = "Move a pusher that starts on a goal to the first cell of its region that is no goal, where there is one." };
+    private static readonly Option<bool> PusherOffGoalsOption = new("--pusher-off-goals") { Description = "Move a pusher that starts on a goal to the first cell of its region that is no goal; leave the level out when its region holds goals alone." };
     private static readonly Option<int> SolverMemoryOption = new("--solver-memory") { Description = "Megabytes of positions the solver may store for one level.", DefaultValueFactory = _ => 1024 };
     private static readonly Option<double> SolverLimitOption = new("--solver-limit") { Description = "Seconds the push solver may spend on one level.", DefaultValueFactory = _ => 60 };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Levels solved at once.", DefaultValueFactory = _ => Environment.ProcessorCount };
