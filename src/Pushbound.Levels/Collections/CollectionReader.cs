@@ -64,7 +64,7 @@ public static class CollectionReader
         {
             text = text[1..];
         }
-        var candidates = IsGameLayout(text) ? GameLayoutLevels(text) : PlainLevels(name, text);
+        var candidates = Maps(name, text);
         var levels = new List<CollectionLevel>();
         var skipped = new List<SkippedLevel>();
         foreach ((int number, IReadOnlyList<string>? rows, string? title, string? solution, string? problem) in candidates)
@@ -87,6 +87,17 @@ public static class CollectionReader
 
     /// <summary>The first 16 hex digits of the SHA-256 of the file's bytes: two files share progress only when they are the same.</summary>
     public static string ContentHash(byte[] bytes) => Convert.ToHexString(SHA256.HashData(bytes))[..16];
+
+    /// <summary>
+    /// Every map of a text in either layout, in order, whether or not it can be played: its number in the text, its rows
+    /// (top row first; null when the level cannot be read, with the reason), its title and its stored solution.
+    /// </summary>
+    /// <exception cref="CollectionReadException">A plain text holds no map at all; <paramref name="name"/> names it in the message.</exception>
+    public static IReadOnlyList<(int Number, IReadOnlyList<string>? Rows, string? Title, string? Solution, string? Problem)> Maps(string name, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return [.. IsGameLayout(text) ? GameLayoutLevels(text) : PlainLevels(name, text)];
+    }
 
     private static bool IsGameLayout(string text) =>
         text.Split('\n').Any(line => line.StartsWith(LevelReader.SOLVER_DATE, StringComparison.Ordinal));

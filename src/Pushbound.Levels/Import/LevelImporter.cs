@@ -1,6 +1,6 @@
 using System.Globalization;
 using Pushbound.Levels.Files;
-using Pushbound.Levels.Verification;
+using Pushbound.Puzzle;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Import;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Pushbound.Game.Levels;
 using Pushbound.Levels.Generation;
 using Pushbound.Levels.Verification;
+using Pushbound.Puzzle;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Statistics;

@@ -1,7 +1,4 @@
-using Pushbound.Levels.Generation;
-using Pushbound.Puzzle;
-
-namespace Pushbound.Levels.Verification;
+namespace Pushbound.Puzzle;
 
 /// <summary>What every level's map must be: one pusher, at least one box, as many boxes as goals, and
 /// the pusher's region closed by walls inside the map.</summary>
