@@ -14,9 +14,6 @@ namespace Pushbound.Desktop;
 /// </summary>
 public sealed class DesktopHost
 {
-    /// <summary>The longest step a frame may take, so a stall (a dragged window, a breakpoint) does not leap the game ahead.</summary>
-    public const float MaxFrameTime = 0.1f;
-
     private readonly DesktopOptions options;
 
     public DesktopHost(DesktopOptions options)

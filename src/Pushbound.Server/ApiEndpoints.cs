@@ -84,9 +84,13 @@ internal static class ApiEndpoints
         : throw new ServiceException(ServiceErrorCode.BadRequest, "Positions and counts are whole numbers.");
 
     /// <summary>Reads a JSON body of at most <paramref name="limit"/> bytes.</summary>
-    /// <exception cref="ServiceException">Too large, missing or not the expected JSON.</exception>
+    /// <exception cref="ServiceException">Not sent as JSON, too large, missing or not the expected JSON.</exception>
     private static async Task<T> ReadBody<T>(HttpContext http, int limit)
     {
+        if (!http.Request.HasJsonContentType())
+        {
+            throw new ServiceException(ServiceErrorCode.NotJson, ApiErrors.NotJsonMessage);
+        }
         if (http.Request.ContentLength > limit)
         {
             throw new ServiceException(ServiceErrorCode.TooLarge, $"The request is larger than {limit} bytes.");

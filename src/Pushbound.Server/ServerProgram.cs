@@ -7,6 +7,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Pushbound.Services;
+using Pushbound.Services.Api;
 using Pushbound.Services.Storage;
 
 namespace Pushbound.Server;
@@ -25,6 +26,7 @@ public static class ServerProgram
           --remote-config FILE     a JSON object of text values set as the remote configuration at start
           --title ID               the title the server hosts (default PUSHBOUND)
           --max-high-score N       the highest "HighScore" accepted (default 300, the normal catalogue's size)
+          --max-levels-per-minute N  how fast a "HighScore" may rise since the account was made (default 10; 0: any pace)
           --rate-per-address N     calls per client address per minute (default 600)
           --rate-per-account N     calls per account per minute (default 120)
         """;
@@ -35,7 +37,13 @@ public static class ServerProgram
         if (args.Contains("--help") || args.Contains("-h"))
         {
             Console.WriteLine(Usage);
+            Console.WriteLine();
+            Console.WriteLine(ServerCommands.Usage);
             return 0;
+        }
+        if (args.Length > 0 && ServerCommands.IsCommand(args[0]))
+        {
+            return ServerCommands.Run(args, Console.Out, Console.Error);
         }
         WebApplication app;
         try
@@ -76,6 +84,9 @@ public static class ServerProgram
     public static WebApplication Build(string[] args)
     {
         WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        // PUSHBOUND_DATA_DIR and the like under the command line, which wins.
+        builder.Configuration.AddInMemoryCollection(ServerOptions.FromEnvironment());
+        builder.Configuration.AddCommandLine(args);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
         {
@@ -94,7 +105,7 @@ public static class ServerProgram
             : new SqliteServiceStore(Path.Combine(options.DataDirectory, SqliteServiceStore.FileName));
         var core = new ServiceCore(store, options.Service);
         string title = options.Service.TitleIds.First();
-        if (options.RemoteConfig.Count > 0)
+        if (options.RemoteConfig != null)
         {
             core.SetRemoteConfig(title, options.RemoteConfig);
         }
@@ -108,6 +119,7 @@ public static class ServerProgram
 
         WebApplication app = builder.Build();
         ILogger logger = app.Logger;
+        core.ScoreRefused += (_, refused) => ServerLog.ScoreRefused(logger, refused.Value, refused.AccountId, refused.Minutes, refused.Allowed);
         app.UseExceptionHandler(error => error.Run(context =>
         {
             Exception? failure = context.Features.Get<IExceptionHandlerFeature>()?.Error;
@@ -132,10 +144,20 @@ public static class ServerProgram
         });
 
         ApiEndpoints.Map(app, core, options, logger);
-        app.MapGet("/", (HttpContext http) =>
+        app.MapMethods("/", [HttpMethods.Get, HttpMethods.Head], (HttpContext http) =>
         {
-            http.Response.Headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'";
-            return Results.Content(LeaderboardPage.Render(core, title, options.PageRows), "text/html; charset=utf-8");
+            http.Response.Headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; frame-ancestors 'none'";
+            // HEAD answers what GET would, without the page.
+            bool head = HttpMethods.IsHead(http.Request.Method);
+            try
+            {
+                string page = LeaderboardPage.Render(core, title, options.PageRows);
+                return Results.Content(head ? "" : page, "text/html; charset=utf-8");
+            }
+            catch (System.Data.Common.DbException)
+            {
+                return Results.Content(head ? "" : LeaderboardPage.Unavailable, "text/html; charset=utf-8", statusCode: StatusCodes.Status503ServiceUnavailable);
+            }
         });
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
         string storeName = options.PostgresConnectionString != null ? "PostgreSQL" : "SQLite in " + options.DataDirectory;

@@ -2,6 +2,7 @@ using Pushbound.Game.Levels;
 using Pushbound.Levels.Files;
 using Pushbound.Levels.Generation;
 using Pushbound.Levels.Merging;
+using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
 
 namespace Pushbound.Levels.Tests;

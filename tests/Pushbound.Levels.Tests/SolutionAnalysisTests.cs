@@ -1,4 +1,4 @@
-using Pushbound.Levels.Generation;
+using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
 
 namespace Pushbound.Levels.Tests;

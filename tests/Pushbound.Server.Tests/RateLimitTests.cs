@@ -24,6 +24,11 @@ public sealed class RateLimitTests
 
         ServiceException refused = await Assert.ThrowsAsync<ServiceException>(() => api.GetAccountAsync(busy.Ticket));
         Assert.Equal(ServiceErrorCode.TooManyRequests, refused.Code);
+        using var again = new HttpRequestMessage(HttpMethod.Get, "/api/account");
+        again.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", busy.Ticket);
+        using HttpResponseMessage over = await http.SendAsync(again);
+        Assert.Equal(HttpStatusCode.TooManyRequests, over.StatusCode);
+        Assert.InRange(int.Parse(over.Headers.GetValues("Retry-After").Single(), System.Globalization.CultureInfo.InvariantCulture), 1, 60);
         Assert.Equal(calm.AccountId, (await api.GetAccountAsync(calm.Ticket)).AccountId);
     }
 

@@ -26,6 +26,29 @@ public sealed class ServerOptionsTests : IDisposable
         Assert.Equal(new Dictionary<string, string> { ["hintPrice"] = "5", ["motd"] = "Hello <players>" }, config.Values);
     }
 
+    [Fact]
+    public async Task A_restart_with_a_smaller_file_serves_only_its_keys_and_a_restart_without_one_keeps_them()
+    {
+        string data = temp.File("data");
+        string four = temp.File("four.json");
+        string one = temp.File("one.json");
+        File.WriteAllText(four, """{"a": "1", "b": "2", "c": "3", "d": "4"}""");
+        File.WriteAllText(one, """{"b": "two"}""");
+
+        async Task<IReadOnlyDictionary<string, string>> Served(params (string, string)[] settings)
+        {
+            using var server = new ServerFactory([("data-dir", data), .. settings]);
+            using HttpClient http = server.CreateClient();
+            using var api = new HttpServiceApi(http, http.BaseAddress!);
+            LoginReply login = await api.LoginAsync(new LoginRequest("PUSHBOUND", "d", CreateAccount: true));
+            return (await api.GetRemoteConfigAsync(login.Ticket)).Values;
+        }
+
+        Assert.Equal(4, (await Served(("remote-config", four))).Count);
+        Assert.Equal(new Dictionary<string, string> { ["b"] = "two" }, await Served(("remote-config", one)));
+        Assert.Equal(new Dictionary<string, string> { ["b"] = "two" }, await Served());
+    }
+
     [Theory]
     [InlineData("--rate-per-address", "many", "--rate-per-address must be a whole number")]
     [InlineData("--max-high-score", "0", "--max-high-score must be a whole number from 1")]

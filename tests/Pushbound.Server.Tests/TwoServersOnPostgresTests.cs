@@ -24,8 +24,8 @@ public sealed class TwoServersOnPostgresTests : IDisposable
     public async Task A_score_written_through_one_server_is_read_through_the_other()
     {
         database = TestPostgres.CreateDatabase();
-        using var first = new ServerProcess(Path.Combine(temp.Path, "a"), database);
-        using var second = new ServerProcess(Path.Combine(temp.Path, "b"), database);
+        using var first = new ServerProcess(Path.Combine(temp.Path, "a"), database, "--max-levels-per-minute", "0");
+        using var second = new ServerProcess(Path.Combine(temp.Path, "b"), database, "--max-levels-per-minute", "0");
         Assert.NotEqual(first.Address, second.Address);
         using var one = new HttpServiceApi(first.Address);
         using var other = new HttpServiceApi(second.Address);

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Pushbound.Puzzle.Files;
 using Pushbound.Tests.Support;
 using Xunit.Abstractions;
 
@@ -112,7 +113,7 @@ public sealed class FuzzRunTests : IDisposable
     {
         var text = new StringBuilder("; a collection for the fuzz run\nTitle: Mutants\n\n");
         int n = 0;
-        foreach (string[] map in Pushbound.Commands.SolveLevelFile.ReadMaps(gameLayout, Pushbound.Commands.SolveFileFormat.Game))
+        foreach (IReadOnlyList<string> map in LevelFileReader.Read(gameLayout, LevelLayout.Game).Levels.Select(level => level.Rows).Where(rows => rows.Count > 0))
         {
             text.Append(CultureInfo.InvariantCulture, $"; {++n}\n").AppendJoin('\n', map.Select(row => row.TrimEnd())).Append("\n\n");
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Pushbound.Engine.Input;
 using Pushbound.Engine.Rendering;
+using Pushbound.Engine.Scene;
 
 namespace Pushbound.Engine.UI;
 

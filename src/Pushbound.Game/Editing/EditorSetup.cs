@@ -2,7 +2,7 @@ namespace Pushbound.Game.Editing;
 
 /// <summary>
 /// What the program hands the editor: the file of the player's levels, whether the run opens on the editor
-/// (<c>--edit</c>), the solver behind the verdict and the reader of level text (neither of which the game owns).
+/// (<c>--edit</c>), and the solver behind the verdict (which the game does not own).
 /// </summary>
 public sealed class EditorSetup
 {
@@ -14,7 +14,4 @@ public sealed class EditorSetup
 
     /// <summary>Finds the verdict; null leaves rooms without one.</summary>
     public RoomSolving? Solving { get; init; }
-
-    /// <summary>Reads level text from files and the clipboard; null reads nothing.</summary>
-    public ReadLevelText? Read { get; init; }
 }

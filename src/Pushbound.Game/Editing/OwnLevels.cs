@@ -1,13 +1,16 @@
+using System.Globalization;
 using System.Text;
 using Pushbound.Engine.Platform;
+using Pushbound.Puzzle;
+using Pushbound.Puzzle.Files;
 
 namespace Pushbound.Game.Editing;
 
 /// <summary>
 /// The player's own levels: the file they live in (<see cref="FILE_NAME"/> in the data folder, or the file the
-/// editor was started on) and the levels in the editor's order. A save writes the whole list to a temporary file
-/// and renames it over the old one, so a crash leaves the old file or the new one, never half of either. A file
-/// whose levels the editor cannot all open is never written over: saving it says why instead.
+/// editor was started on) and the levels in the editor's order. A save writes the whole list in the plain notation
+/// to a temporary file and renames it over the old one, so a crash leaves the old file or the new one, never half of
+/// either. A file whose levels the editor cannot all open is never written over: saving it says why instead.
 /// </summary>
 public sealed class OwnLevels
 {
@@ -15,6 +18,15 @@ public sealed class OwnLevels
 
     /// <summary>The largest file read, in bytes: as much as a collection may hold.</summary>
     public const int MAX_FILE_BYTES = 8 << 20;
+
+    /// <summary>The most levels a text is read for.</summary>
+    public const int MAX_LEVELS = 20_000;
+
+    /// <summary>The first line of a file of the player's levels.</summary>
+    public const string HEADER = "; Levels made in the Pushbound editor. Play them with: pushbound --collection FILE";
+
+    /// <summary>How large the maps of a text may be: as large as a room.</summary>
+    public static readonly LevelReadLimits Limits = new(Room.MaxSide, Room.MaxSide, MAX_LEVELS);
 
     private OwnLevels(string filePath, List<OwnLevel> levels, string? saveBlockedBy)
     {
@@ -38,14 +50,18 @@ public sealed class OwnLevels
     /// <summary>An empty list for a file that is not there yet.</summary>
     public static OwnLevels Empty(string filePath) => new(filePath, [], null);
 
+    /// <summary>The levels of a text in either layout (a level file or the plain notation), maps larger than a room measured but not built.</summary>
+    public static LevelFileContents Read(string text) => LevelFileReader.Read(text, LevelLayout.Auto, Limits);
+
     /// <summary>
     /// Reads the player's levels from <paramref name="filePath"/>: none when the file is missing or holds only
     /// comments. <paramref name="problem"/> says what could not be read; such a file is kept as it is.
     /// </summary>
-    public static OwnLevels Load(string filePath, ReadLevelText? read, out string? problem)
+    public static OwnLevels Load(string filePath, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(filePath);
         problem = null;
+        string name = Path.GetFileName(filePath);
         string? text;
         try
         {
@@ -53,24 +69,19 @@ public sealed class OwnLevels
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            problem = $"{Path.GetFileName(filePath)} cannot be read: {ex.Message}";
-            return new OwnLevels(filePath, [], problem);
+            problem = $"{name} cannot be read: {ex.Message}";
+            return new OwnLevels(filePath, [], problem + ", so the editor will not write over it");
         }
         if (text == null || IsBlank(text))
         {
             return Empty(filePath);
         }
-        if (read == null)
-        {
-            problem = $"{Path.GetFileName(filePath)} cannot be read in this run";
-            return new OwnLevels(filePath, [], problem);
-        }
-        LevelTextReading reading = read(text);
+        LevelFileContents contents = Read(text);
         var levels = new List<OwnLevel>();
-        int unopened = 0;
-        foreach (ReadLevel level in reading.Levels)
+        int unopened = contents.LevelCount - contents.Levels.Count;
+        foreach (LevelEntry entry in contents.Levels)
         {
-            if (Open(level, levels.Count + unopened + 1) is OwnLevel own)
+            if (Open(entry) is OwnLevel own)
             {
                 levels.Add(own);
             }
@@ -79,45 +90,79 @@ public sealed class OwnLevels
                 unopened++;
             }
         }
-        if (reading.Levels.Count == 0)
+        if (contents.LevelCount == 0)
         {
-            problem = $"{Path.GetFileName(filePath)} holds no level: {reading.Problem ?? "no map was found"}";
+            problem = $"{name} holds no level map";
         }
         else if (unopened > 0)
         {
-            problem = $"{unopened} of the levels in {Path.GetFileName(filePath)} are larger than {Room.MaxSide} × {Room.MaxSide}";
+            problem = string.Create(CultureInfo.InvariantCulture, $"{unopened} of the levels in {name} cannot be opened (larger than {Room.MaxSide} × {Room.MaxSide}, or cut short)");
         }
         return new OwnLevels(filePath, levels, problem == null ? null : problem + ", so the editor will not write over it");
     }
 
-    /// <summary>The player's level of a map read from text, or null for a map too large to edit.</summary>
-    public static OwnLevel? Open(ReadLevel level, int number)
+    /// <summary>The player's level of a map read from text, or null for a map the editor cannot hold.</summary>
+    public static OwnLevel? Open(LevelEntry entry)
     {
-        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(entry);
+        if (entry.Problem != null || entry.Rows.Count == 0)
+        {
+            return null;
+        }
         Room room;
         try
         {
-            room = Room.FromRows(level.Rows);
+            room = Room.FromRows(entry.Rows);
         }
         catch (ArgumentException)
         {
             return null;
         }
-        string title = string.IsNullOrWhiteSpace(level.Title) ? "Level " + number.ToString(System.Globalization.CultureInfo.InvariantCulture) : level.Title;
-        return new OwnLevel(title, room, level.CheckedSolution());
+        string title = string.IsNullOrWhiteSpace(entry.Title) ? "Level " + entry.Number.ToString(CultureInfo.InvariantCulture) : entry.Title;
+        return new OwnLevel(title, room, CheckedSolution(entry));
     }
 
-    /// <summary>The list in the plain notation, with the solutions found and a note on each level that has none.</summary>
-    public string ToText(RoomSolving? solving) => PlainLevelText.File(Levels.Select(level =>
+    /// <summary>The solution stored with a map when it plays out to a win on the map as written, else null.</summary>
+    public static string? CheckedSolution(LevelEntry entry)
     {
-        RoomStatus status = RoomStatus.Of(level.Room);
-        string? solution = level.Solution;
-        string? note = solution == null ? (level.Verdict ?? (status.IsPlayable ? new RoomVerdict(VerdictKind.Unknown) : RoomVerdict.NotPlayable)).SavedNote(solving, status) : null;
-        return PlainLevelText.Level(level.Title, level.Room.ToLevelRows(), solution, note);
-    }));
+        ArgumentNullException.ThrowIfNull(entry);
+        if (string.IsNullOrEmpty(entry.Solution) || entry.Rows.Count == 0 || entry.Solution.Any(letter => !MoveLetters.TryParse(letter, out _)))
+        {
+            return null;
+        }
+        Board board = Board.FromRows(entry.Rows);
+        return board.Player >= 0 && Replay.Play(board, entry.Solution).Solves ? entry.Solution : null;
+    }
+
+    /// <summary>One level in the plain notation: its title line and its map, without a solution (to share without giving it away).</summary>
+    public static string LevelText(string title, IReadOnlyList<string> rows) => PlainLevelWriter.Write([new PlainLevel(rows, OwnLevel.CleanTitle(title))]);
+
+    /// <summary>The list in the plain notation, with the solutions found and a note on each level that has none.</summary>
+    /// <exception cref="ArgumentException">A room has a row the notation cannot hold (one without a wall); the message names it.</exception>
+    public string ToText(RoomSolving? solving)
+    {
+        var written = new List<PlainLevel>();
+        foreach (OwnLevel level in Levels)
+        {
+            RoomStatus status = RoomStatus.Of(level.Room);
+            string? solution = level.Solution;
+            string? note = solution == null
+                ? (level.Verdict ?? (status.IsPlayable ? new RoomVerdict(VerdictKind.Unknown) : RoomVerdict.NotPlayable)).SavedNote(solving, status)
+                : null;
+            string[] rows = level.Room.ToLevelRows();
+            if (Array.FindIndex(rows, row => !row.Contains(MapCharacters.Wall, StringComparison.Ordinal)) is int bare and >= 0)
+            {
+                throw new ArgumentException(string.Create(CultureInfo.InvariantCulture,
+                    $"\u201C{level.Title}\u201D has a row with no wall ({bare + 1} from the top), which a level file cannot hold"));
+            }
+            written.Add(new PlainLevel(rows, level.Title, solution, note == null ? null : [note]));
+        }
+        return HEADER + "\n\n" + PlainLevelWriter.Write(written);
+    }
 
     /// <summary>Writes the list over the file, through a temporary file renamed over it.</summary>
     /// <exception cref="InvalidOperationException">The file holds levels the editor could not open (<see cref="SaveBlockedBy"/>).</exception>
+    /// <exception cref="ArgumentException">A room cannot be written in the plain notation.</exception>
     /// <exception cref="IOException">The file cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
     public void Save(RoomSolving? solving)
@@ -126,12 +171,13 @@ public sealed class OwnLevels
         {
             throw new InvalidOperationException(SaveBlockedBy);
         }
+        string text = ToText(solving);
         string? folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
         if (folder != null)
         {
             Directory.CreateDirectory(folder);
         }
-        DataFile.WriteAtomically(FilePath, ToText(solving));
+        DataFile.WriteAtomically(FilePath, text);
         Unsaved = false;
     }
 
@@ -140,7 +186,7 @@ public sealed class OwnLevels
     {
         for (int n = Levels.Count + 1; ; n++)
         {
-            string title = "Room " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string title = "Room " + n.ToString(CultureInfo.InvariantCulture);
             if (!Levels.Exists(level => level.Title == title))
             {
                 return title;
@@ -157,7 +203,7 @@ public sealed class OwnLevels
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         if (stream.Length > MAX_FILE_BYTES)
         {
-            throw new IOException($"it is larger than {MAX_FILE_BYTES >> 20} MB");
+            throw new IOException(string.Create(CultureInfo.InvariantCulture, $"it is larger than {MAX_FILE_BYTES >> 20} MB"));
         }
         byte[] bytes = BoundedRead.ReadAtMost(stream, MAX_FILE_BYTES);
         return new UTF8Encoding(false, true).GetString(bytes).TrimStart('\uFEFF');

@@ -72,7 +72,7 @@ public sealed class PushboundGame : IGameDefinition, IDisposable
                 services = OnlineServices.Embedded(dataDirectory, config.leaderboardTitleId, config.fileInfos.Sum(f => f.numberLevel));
             }
         }
-        catch (Exception ex) when (ex is System.Data.Common.DbException or IOException or UnauthorizedAccessException or Pushbound.Services.ServiceException)
+        catch (Exception ex) when (ex is System.Data.Common.DbException or IOException or UnauthorizedAccessException or Pushbound.Services.Api.ServiceException)
         {
             world.Log.Error("The leaderboard service cannot start: " + ex.Message);
             return;

@@ -5,6 +5,7 @@ using Pushbound.Game.Collections;
 using Pushbound.Game.Editing;
 using Pushbound.Game.Gameplay;
 using Pushbound.Puzzle;
+using Pushbound.Puzzle.Files;
 
 namespace Pushbound.Game.Screens;
 
@@ -29,13 +30,13 @@ public static class LevelClipboard
         UIManager.Instance.OrderAMessage(toast, null, TOAST_SECONDS);
     }
 
-    /// <summary>The maps of the text on the clipboard; null, with a red toast saying why, when it holds none.</summary>
-    public static IReadOnlyList<ReadLevel>? Paste(World world)
+    /// <summary>The maps of the text on the clipboard (a map too large to play comes with its problem); null, with a red toast saying why, when it holds none.</summary>
+    public static IReadOnlyList<LevelEntry>? Paste(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         string? text = world.Platform.Clipboard.GetText();
         string? problem = null;
-        IReadOnlyList<ReadLevel>? levels = null;
+        IReadOnlyList<LevelEntry>? levels = null;
         if (string.IsNullOrWhiteSpace(text))
         {
             problem = "The clipboard holds no text to paste";
@@ -44,20 +45,20 @@ public static class LevelClipboard
         {
             problem = string.Create(CultureInfo.InvariantCulture, $"The clipboard holds more than {MAX_PASTE_CHARS >> 20} MB of text: no level collection is so long");
         }
-        else if (UIManager.Instance.editorSetup?.Read is not ReadLevelText read)
+        else if (text.AsSpan().ContainsAnyInRange('\0', '\b'))
         {
-            problem = "Levels cannot be read in this run";
+            problem = "The clipboard holds no text but data: no level";
         }
         else
         {
-            LevelTextReading reading = read(text);
-            if (reading.Levels.Count > 0)
+            LevelFileContents contents = OwnLevels.Read(text);
+            if (contents.Levels.Count > 0)
             {
-                levels = reading.Levels;
+                levels = contents.Levels;
             }
             else
             {
-                problem = "The clipboard holds no level: " + (reading.Problem ?? "no map was found");
+                problem = "The clipboard holds no level: no map of # walls was found";
             }
         }
         if (problem != null)
@@ -70,7 +71,7 @@ public static class LevelClipboard
     /// <summary>Plays the levels on the clipboard that can be played, one after another, from the first; the home screen follows the last.</summary>
     public static void PlayPasted(World world)
     {
-        if (Paste(world) is not IReadOnlyList<ReadLevel> pasted)
+        if (Paste(world) is not IReadOnlyList<LevelEntry> pasted)
         {
             return;
         }
@@ -78,13 +79,13 @@ public static class LevelClipboard
         var skipped = new List<SkippedLevel>();
         for (int i = 0; i < pasted.Count; i++)
         {
-            if (Problem(pasted[i].Rows) is string problem)
+            if ((pasted[i].Problem ?? Problem(pasted[i].Rows)) is string problem)
             {
-                skipped.Add(new SkippedLevel(i + 1, problem));
+                skipped.Add(new SkippedLevel(pasted[i].Number, problem));
             }
             else
             {
-                playable.Add(new CollectionLevel(pasted[i].Rows, i + 1, pasted[i].Title, pasted[i].CheckedSolution()));
+                playable.Add(new CollectionLevel(pasted[i].PaddedRows(), pasted[i].Number, pasted[i].Title, OwnLevels.CheckedSolution(pasted[i])));
             }
         }
         if (playable.Count == 0)
@@ -116,7 +117,7 @@ public static class LevelClipboard
             PlayTrack.Hard => "Pushbound hard level ",
             _ => "Pushbound level ",
         } + game.currentLevel.ToString(CultureInfo.InvariantCulture));
-        Copy(world, PlainLevelText.Level(title, rows, null, null), "Level copied as text");
+        Copy(world, OwnLevels.LevelText(title, rows), "Level copied as text");
     }
 
     /// <summary>Why a map cannot be played, or null when it can.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
 using Pushbound.Solvers;
 

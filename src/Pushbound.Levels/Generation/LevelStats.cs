@@ -1,3 +1,4 @@
+using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
 
 namespace Pushbound.Levels.Generation;

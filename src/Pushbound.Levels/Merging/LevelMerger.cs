@@ -1,8 +1,8 @@
 using System.Globalization;
-using Pushbound.Game.Levels;
 using Pushbound.Levels.Generation;
-using Pushbound.Levels.Verification;
+using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
+using Pushbound.Puzzle.Files;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Merging;
@@ -29,29 +29,21 @@ public sealed class LevelMerger(MergeSettings settings)
         var candidates = new List<Candidate>();
         foreach ((string name, string text) in files)
         {
-            int count = LevelCounter.Count(text);
-            if (count == 0)
+            LevelFileContents contents = LevelFileReader.Read(text, LevelLayout.Game);
+            if (contents.LevelCount == 0)
             {
                 problems.Add($"{name}: holds no level");
             }
-            for (int k = 1; k <= count; k++)
+            foreach (LevelEntry level in contents.Levels)
             {
-                try
+                string[] rows = level.PaddedRows();
+                if ((level.Problem ?? MapChecks.Problem(rows)) is string problem)
                 {
-                    string[] rows = [.. Enumerable.Reverse(LevelReader.Read(text, k).MapStrings)];
-                    string? mapProblem = MapChecks.Problem(rows);
-                    if (mapProblem is null)
-                    {
-                        candidates.Add(new Candidate(name, k, rows));
-                    }
-                    else
-                    {
-                        problems.Add(Invariant($"{name} level {k}: {mapProblem}"));
-                    }
+                    problems.Add(Invariant($"{name} level {level.Number}: {problem}"));
                 }
-                catch (LevelLoadException e)
+                else
                 {
-                    problems.Add(Invariant($"{name} level {k}: {e.Message}"));
+                    candidates.Add(new Candidate(name, level.Number, rows));
                 }
             }
         }
@@ -59,15 +51,15 @@ public sealed class LevelMerger(MergeSettings settings)
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach ((string name, string text) in excluded ?? [])
         {
-            for (int k = 1; k <= LevelCounter.Count(text); k++)
+            foreach (LevelEntry level in LevelFileReader.Read(text, LevelLayout.Game).Levels)
             {
-                try
+                if (level.Problem is string problem)
                 {
-                    seen.Add(CanonicalForm.Of(Board.FromRows([.. Enumerable.Reverse(LevelReader.Read(text, k).MapStrings)])));
+                    problems.Add(Invariant($"{name} level {level.Number} (to leave out): {problem}"));
                 }
-                catch (LevelLoadException e)
+                else
                 {
-                    problems.Add(Invariant($"{name} level {k} (to leave out): {e.Message}"));
+                    seen.Add(CanonicalForm.Of(Board.FromRows(level.PaddedRows())));
                 }
             }
         }

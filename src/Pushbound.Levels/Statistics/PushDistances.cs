@@ -1,5 +1,3 @@
-using Pushbound.Levels.Generation;
-
 namespace Pushbound.Levels.Statistics;
 
 /// <summary>

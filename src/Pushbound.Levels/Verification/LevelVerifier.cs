@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Pushbound.Game.Levels;
 using Pushbound.Levels.Generation;
 using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
+using Pushbound.Puzzle.Files;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Verification;
@@ -29,7 +29,8 @@ public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? ma
         for (int f = 0; f < files.Count; f++)
         {
             VerifiedFile file = files[f];
-            counts[f] = LevelCounter.Count(file.Text);
+            LevelFileContents contents = LevelFileReader.Read(file.Text, LevelLayout.Game);
+            counts[f] = contents.LevelCount;
             if (file.DeclaredCount is int declared && declared != counts[f])
             {
                 failures.Add(new VerificationFailure(file.Name, 0, "level count", $"the catalogue says {declared} levels, the file holds {counts[f]}"));
@@ -38,18 +39,22 @@ public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? ma
             {
                 failures.Add(new VerificationFailure(file.Name, 0, "level count", "the file holds no level"));
             }
-            int toRead = Math.Max(counts[f], file.DeclaredCount ?? 0);
-            for (int k = 1; k <= toRead; k++)
+            foreach (LevelEntry level in contents.Levels)
             {
-                try
+                if (level.Problem is string problem)
                 {
-                    LevelText text = LevelReader.Read(file.Text, k);
-                    levels.Add(new ReadLevel(f, k, [.. Enumerable.Reverse(text.MapStrings)], text.Solution));
+                    failures.Add(new VerificationFailure(file.Name, level.Number, "reads", problem));
                 }
-                catch (LevelLoadException e)
+                else
                 {
-                    failures.Add(new VerificationFailure(file.Name, k, "reads", e.Message));
+                    levels.Add(new ReadLevel(f, level.Number, level.PaddedRows(), level.Solution ?? ""));
                 }
+            }
+            if (file.DeclaredCount > counts[f])
+            {
+                // Why the game, trusting the catalogue, finds no level after the last one the file holds.
+                int missing = counts[f] + 1;
+                failures.Add(new VerificationFailure(file.Name, missing, "reads", LevelFileReader.ReadGameLevel(file.Text, missing).Problem ?? "no level"));
             }
         }
         onTotal?.Invoke(Math.Max(1, levels.Count));

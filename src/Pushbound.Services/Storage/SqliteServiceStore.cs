@@ -81,6 +81,19 @@ public sealed class SqliteServiceStore : SqlServiceStore
                 + "parameter_name TEXT, parameter_value TEXT, at INTEGER NOT NULL)",
             "CREATE INDEX events_account ON events (account_id, id)",
         ],
+        2 =>
+        [
+            // 2: how an account stands with the operator, and every rise of a score, recorded by the database itself.
+            "ALTER TABLE accounts ADD COLUMN standing INTEGER NOT NULL DEFAULT 0",
+            "CREATE TABLE score_history (id INTEGER PRIMARY KEY, account_id TEXT NOT NULL REFERENCES accounts (account_id), name TEXT NOT NULL, "
+                + "value INTEGER NOT NULL, reached_at INTEGER NOT NULL)",
+            "CREATE INDEX score_history_account ON score_history (account_id, name, id)",
+            "INSERT INTO score_history (account_id, name, value, reached_at) SELECT account_id, name, value, reached_at FROM statistics ORDER BY reached_at",
+            "CREATE TRIGGER statistics_rise_added AFTER INSERT ON statistics BEGIN "
+                + "INSERT INTO score_history (account_id, name, value, reached_at) VALUES (new.account_id, new.name, new.value, new.reached_at); END",
+            "CREATE TRIGGER statistics_rise AFTER UPDATE OF value ON statistics WHEN new.value <> old.value BEGIN "
+                + "INSERT INTO score_history (account_id, name, value, reached_at) VALUES (new.account_id, new.name, new.value, new.reached_at); END",
+        ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Pushbound.Game.Levels;
 using Pushbound.Levels.Statistics;
+using Pushbound.Levels.Verification;
 using Spectre.Console;
 using FileInfo = System.IO.FileInfo;
 

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Pushbound.Puzzle.Files;
 using Pushbound.Solvers;
 using Spectre.Console;
 
@@ -25,7 +26,7 @@ public static class SolveCommand
 
     private static readonly Argument<FileInfo> FileArgument = new("file")
     {
-        Description = "A level file in the game's layout, or a file of plain maps separated by blank lines.",
+        Description = "A level file in the game's layout, or a plain collection: maps separated by blank lines.",
     };
 
     private static readonly Option<int> LevelOption = new("--level")
@@ -73,12 +74,12 @@ public static class SolveCommand
         HelpName = "FILE",
     };
 
-    private static readonly Option<SolveFileFormat> FormatOption = new("--format")
+    private static readonly Option<LevelLayout> FormatOption = new("--format")
     {
         Description = "auto: the game's layout when a line begins with \"Solver date:\", else plain maps; "
             + "game: six header lines, then per level its map, solution and notes; "
-            + "plain: maps separated by blank lines, lines beginning with \";\" skipped.",
-        DefaultValueFactory = _ => SolveFileFormat.Auto,
+            + "plain: maps separated by blank lines, lines beginning with \";\" and lines of text (such as \"Title:\" lines) skipped, \"-\" and \"_\" for floor.",
+        DefaultValueFactory = _ => LevelLayout.Auto,
     };
 
     public static Command Create()
@@ -116,7 +117,7 @@ public static class SolveCommand
         {
             return UsageCheckedAction.Unusable($"The thread count must be from 1 to {MaxThreads}, not {threads}.");
         }
-        if (SolveLevelFile.Load(file, parseResult.GetValue(FormatOption), out IReadOnlyList<string[]> maps) is string fileProblem)
+        if (SolveLevelFile.Load(file, parseResult.GetValue(FormatOption), out IReadOnlyList<LevelEntry> maps) is string fileProblem)
         {
             return UsageCheckedAction.Unusable(fileProblem);
         }
@@ -129,7 +130,7 @@ public static class SolveCommand
         return SolveOne(maps, parseResult.GetValue(LevelOption), solver, limits, solutions);
     }
 
-    private static int SolveOne(IReadOnlyList<string[]> maps, int level, string solver, SolveLimits limits, FileInfo? solutions)
+    private static int SolveOne(IReadOnlyList<LevelEntry> maps, int level, string solver, SolveLimits limits, FileInfo? solutions)
     {
         if (level < 1 || level > maps.Count)
         {
@@ -138,7 +139,7 @@ public static class SolveCommand
         SolveOutcome outcome;
         try
         {
-            outcome = SolveOutcome.Run(maps[level - 1], solver, limits);
+            outcome = SolveOutcome.Run(Map(maps[level - 1]), solver, limits);
         }
         catch (ArgumentException e)
         {
@@ -157,7 +158,7 @@ public static class SolveCommand
         return outcome.Solved ? 0 : 1;
     }
 
-    private static int SolveAll(IReadOnlyList<string[]> maps, string solver, SolveLimits limits, FileInfo? solutions)
+    private static int SolveAll(IReadOnlyList<LevelEntry> maps, string solver, SolveLimits limits, FileInfo? solutions)
     {
         var outcomes = new SolveOutcome?[maps.Count];
         var rejections = new List<string>();
@@ -168,7 +169,7 @@ public static class SolveCommand
             {
                 try
                 {
-                    outcomes[i] = SolveOutcome.Run(maps[i], solver, limits);
+                    outcomes[i] = SolveOutcome.Run(Map(maps[i]), solver, limits);
                 }
                 catch (ArgumentException e)
                 {
@@ -196,6 +197,11 @@ public static class SolveCommand
         }
         return outcomes.All(outcome => outcome!.Solved) ? 0 : 1;
     }
+
+    /// <summary>The level's rows padded to one width, for the solvers.</summary>
+    /// <exception cref="ArgumentException">The level's map could not be read.</exception>
+    private static string[] Map(LevelEntry level) =>
+        level.Rows.Count > 0 ? level.PaddedRows() : throw new ArgumentException($"its map cannot be read: {level.Problem}.");
 
     /// <summary>Writes the lines through a temporary file, so a failed write leaves no half file; null when written.</summary>
     private static string? WriteSolutions(FileInfo file, IEnumerable<string> lines)

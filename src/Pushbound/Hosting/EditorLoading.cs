@@ -1,6 +1,5 @@
 using System.Globalization;
 using Pushbound.Game.Editing;
-using Pushbound.Levels.Collections;
 using Pushbound.Solvers;
 
 namespace Pushbound.Hosting;
@@ -20,7 +19,6 @@ public static class EditorLoading
         LevelsFile = editFile ?? Path.Combine(dataDirectory, OwnLevels.FILE_NAME),
         OpenAtStart = editFile != null,
         Solving = new RoomSolving { Solve = Solve, TimeLimit = CollectionLoading.SolveTimeLimit, MemoryBudget = CollectionLoading.SolveMemoryBudget },
-        Read = Read,
     };
 
     /// <summary>
@@ -38,7 +36,7 @@ public static class EditorLoading
             }
             if (!File.Exists(full))
             {
-                File.WriteAllText(full, PlainLevelText.HEADER + "\n");
+                File.WriteAllText(full, OwnLevels.HEADER + "\n");
             }
             return null;
         }
@@ -83,30 +81,5 @@ public static class EditorLoading
             OrvekSolver.UNSOLABLE => new RoomSolveOutcome(RoomSolveResult.Unsolvable, Positions: positions),
             _ => new RoomSolveOutcome(RoomSolveResult.Solved, result, positions),
         };
-    }
-
-    /// <summary>Every map of a text in either layout, playable or not, with its title and stored solution.</summary>
-    public static LevelTextReading Read(string text)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        try
-        {
-            var levels = new List<ReadLevel>();
-            string? problem = null;
-            foreach ((int number, IReadOnlyList<string>? rows, string? title, string? solution, string? why) in CollectionReader.Maps("The text", text.TrimStart('\uFEFF')))
-            {
-                if (rows is null)
-                {
-                    problem ??= string.Create(CultureInfo.InvariantCulture, $"level {number}: {why}");
-                    continue;
-                }
-                levels.Add(new ReadLevel(rows, title, solution));
-            }
-            return new LevelTextReading(levels, levels.Count == 0 ? problem : null);
-        }
-        catch (CollectionReadException ex)
-        {
-            return new LevelTextReading([], ex.Message);
-        }
     }
 }

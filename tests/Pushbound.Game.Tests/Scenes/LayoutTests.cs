@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Resources;
+using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Core;
 using Pushbound.Game.Levels;
@@ -14,8 +15,8 @@ using FileInfo = Pushbound.Game.Levels.FileInfo;
 namespace Pushbound.Game.Tests.Scenes;
 
 /// <summary>
-/// Every screen at every window shape: no button covers a board cell, no toast covers a button or the board,
-/// every button lies inside the window and no text is smaller than 12 pixels. The boards are the widest and
+/// Every screen at every window shape: no button covers a board cell, no toast covers a button, a line of text or the board,
+/// every button lies inside the window where a press reaches it and no text is smaller than 12 pixels. The boards are the widest and
 /// the tallest of each shipped catalogue, read from the level files as they are now.
 /// </summary>
 [Collection(WorldCollection.Name)]
@@ -209,7 +210,7 @@ public sealed class LayoutTests
         PixelRect toast = ToastBox(game);
         PixelRect? cells = !board ? null
             : boardOf != null ? boardOf()
-            : game.World.MainCamera is Engine.Rendering.Camera camera && LevelManagerLevel() is Game.Gameplay.Level level
+            : game.World.MainCamera is Engine.Scene.Camera camera && LevelManagerLevel() is Game.Gameplay.Level level
             ? CameraResizer.BoardInWindow(camera, level.mapSize)
             : null;
         if (boardOf != null && cells is PixelRect grid)
@@ -220,6 +221,12 @@ public sealed class LayoutTests
         {
             Assert.True(Inside(button.Rect, window), $"{where}: {button.Name} {button.Rect} leaves the window");
             Assert.False(Overlap(button.Rect, toast), $"{where}: the toast {toast} covers {button.Name} {button.Rect}");
+            if (button.Interactable)
+            {
+                Vector2 middle = button.Rect.Position + (button.Rect.Size * 0.5f);
+                Engine.Scene.SceneObject? pressed = UiHitTest.PressTarget(game.World, new Vector2(middle.X, game.World.Screen.Height - middle.Y));
+                Assert.True(pressed?.Name == button.Name, $"{where}: a press on the middle of {button.Name} {button.Rect} goes to {pressed?.Name ?? "nothing"}");
+            }
             if (cells is PixelRect b)
             {
                 Assert.False(Overlap(button.Rect, b), $"{where}: {button.Name} {button.Rect} covers the board {b}");
@@ -242,6 +249,7 @@ public sealed class LayoutTests
         foreach (TextOnView text in UiOnView.Texts(game.World).Where(t => t.Name != toastText.SceneObject.Name))
         {
             Assert.True(text.FontPixels >= MIN_TEXT_PIXELS - 0.05f, $"{where}: \"{text.Text}\" ({text.Name}) is {text.FontPixels:0.0} px tall");
+            Assert.False(Overlap(text.Rect, toast), $"{where}: the toast {toast} covers \"{text.Text}\" ({text.Name}) {text.Rect}");
         }
         game.Ui.messageBox.aMessages.Clear();
     }

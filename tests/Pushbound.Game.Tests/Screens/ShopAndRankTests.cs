@@ -1,4 +1,5 @@
 using Pushbound.Engine.Rendering;
+using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Progress;
 using Pushbound.Game.Screens;
@@ -17,10 +18,13 @@ public sealed class ShopAndRankTests
 
     private static TestStore Store(GameFixture game) => game.Ui.popupIAP.SceneObject.GetComponent<TestStore>()!;
 
-    [Fact]
-    public void The_shop_opened_from_pause_returns_to_the_in_game_screen_and_waits_parked_off_the_canvas()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 540)]
+    [InlineData(8192, 160)]
+    public void The_shop_opened_from_pause_returns_to_the_in_game_screen_and_waits_parked_off_the_canvas(int width, int height)
     {
-        using var game = GameFixture.Shipped();
+        using var game = GameFixture.Shipped(world => world.Screen = new Engine.Scene.ScreenInfo(width, height));
         game.Game.StartGame();
         game.Ui.popupInGame.Hide();
         game.Ui.popupPause.Show();

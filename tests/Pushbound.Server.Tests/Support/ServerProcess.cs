@@ -16,24 +16,7 @@ public sealed partial class ServerProcess : IDisposable
 
     public ServerProcess(string dataDirectory, string? postgres = null, params string[] extraArgs)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pushbound.Server.dll"));
-        foreach (string arg in (string[])["--urls", "http://127.0.0.1:0", "--data-dir", dataDirectory, .. extraArgs])
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment.Remove("PUSHBOUND_POSTGRES");
-        if (postgres != null)
-        {
-            // Through the environment, so the password never shows on a command line.
-            start.Environment["PUSHBOUND_POSTGRES"] = postgres;
-        }
+        ProcessStartInfo start = StartInfo(postgres, ["--urls", "http://127.0.0.1:0", "--data-dir", dataDirectory, .. extraArgs]);
         start.Environment["Logging__Console__FormatterName"] = "simple";
         process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         process.OutputDataReceived += (_, e) => Received(e.Data);
@@ -50,6 +33,21 @@ public sealed partial class ServerProcess : IDisposable
 
     public Uri Address { get; }
 
+    /// <summary>Runs one of the server's operator commands as a process of its own: its exit code, standard output and standard error.</summary>
+    public static (int ExitCode, string Output, string Error) Command(string? postgres, params string[] args)
+    {
+        using Process process = Process.Start(StartInfo(postgres, args)) ?? throw new InvalidOperationException("dotnet did not start");
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the command did not end within 60 s: " + string.Join(' ', args));
+        }
+        process.WaitForExit();
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
     public string Output
     {
         get
@@ -59,6 +57,29 @@ public sealed partial class ServerProcess : IDisposable
                 return output.ToString();
             }
         }
+    }
+
+    private static ProcessStartInfo StartInfo(string? postgres, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pushbound.Server.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment.Remove("PUSHBOUND_POSTGRES");
+        if (postgres != null)
+        {
+            // Through the environment, so the password never shows on a command line.
+            start.Environment["PUSHBOUND_POSTGRES"] = postgres;
+        }
+        return start;
     }
 
     private void Received(string? line)

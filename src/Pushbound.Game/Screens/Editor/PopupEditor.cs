@@ -118,7 +118,7 @@ public sealed class PopupEditor : PopupBase
         }
         else
         {
-            levels = OwnLevels.Load(setup.LevelsFile, setup.Read, out string? problem);
+            levels = OwnLevels.Load(setup.LevelsFile, out string? problem);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Editor: {levels.Levels.Count} levels in {levels.FilePath}."));
             if (problem != null)
             {
@@ -735,7 +735,7 @@ public sealed class PopupEditor : PopupBase
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Editor: {levels.Levels.Count} levels saved to {levels.FilePath}."));
             Ui.OrderAMessage(string.Create(CultureInfo.InvariantCulture, $"Saved {Count(levels.Levels.Count, "level", "levels")} to {levels.FileName}"), null, TOAST_SECONDS);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             levels.Unsaved = true;
             Log.Error($"Editor: the levels cannot be saved to {levels.FilePath}: {ex.Message}");
@@ -750,7 +750,23 @@ public sealed class PopupEditor : PopupBase
     public void Copy()
     {
         EndStroke();
-        LevelClipboard.Copy(World, PlainLevelText.Level(current.Title, current.Room.ToLevelRows(), null, null), $"\u201C{current.Title}\u201D copied as text");
+        string[] rows = current.Room.ToLevelRows();
+        if (rows.Length == 0)
+        {
+            Ui.OrderAMessage("The room is empty: nothing to copy", Color.Red);
+            return;
+        }
+        string text;
+        try
+        {
+            text = OwnLevels.LevelText(current.Title, rows);
+        }
+        catch (ArgumentException)
+        {
+            Ui.OrderAMessage("A row without a wall cannot be copied as text", Color.Red, TOAST_SECONDS);
+            return;
+        }
+        LevelClipboard.Copy(World, text, $"\u201C{current.Title}\u201D copied as text");
     }
 
     public void CopyBtnPressed() => Copy();
@@ -759,15 +775,15 @@ public sealed class PopupEditor : PopupBase
     public void Paste()
     {
         EndStroke();
-        if (LevelClipboard.Paste(World) is not IReadOnlyList<ReadLevel> pasted || levels == null)
+        if (LevelClipboard.Paste(World) is not IReadOnlyList<Puzzle.Files.LevelEntry> pasted || levels == null)
         {
             return;
         }
         var added = new List<OwnLevel>();
         int tooLarge = 0;
-        foreach (ReadLevel level in pasted)
+        foreach (Puzzle.Files.LevelEntry level in pasted)
         {
-            if (OwnLevels.Open(level with { Title = string.IsNullOrWhiteSpace(level.Title) ? null : level.Title }, levels.Levels.Count + 1) is OwnLevel own)
+            if (OwnLevels.Open(level) is OwnLevel own)
             {
                 if (string.IsNullOrWhiteSpace(level.Title))
                 {

@@ -18,8 +18,8 @@ public static class HomeLayout
     /// <summary>Canvas units between the middles of two small buttons.</summary>
     private const float SMALL_STEP = 176;
 
-    /// <summary>Canvas units of the top band: the star balance and debug, the title, the level; toasts over the title.</summary>
-    private const float TOP_BAND = 420;
+    /// <summary>Canvas units of the top band: the star balance and debug, the title, the level, and a row for toasts under them.</summary>
+    private const float TOP_BAND = 560;
 
     /// <summary>Canvas units of the bottom band: play, the hard mode, the row of small buttons, the version.</summary>
     private const float BOTTOM_BAND = 620;
@@ -29,7 +29,7 @@ public static class HomeLayout
         PopupHome home = Screen<PopupHome>(canvas, "PopupHome", out SceneObject screen);
         SceneObject obj = BoardBands.Band(screen, "TopBand", TOP_BAND, atTop: true);
         SceneObject bottom = BoardBands.Band(screen, "BottomBand", BOTTOM_BAND, atTop: false);
-        home.toastSlot = (RectTransform)Placed(obj, "ToastSlot", Top, new Vector2(0, -250), new Vector2(1000, 130)).Transform;
+        home.toastSlot = (RectTransform)Placed(obj, "ToastSlot", Top, new Vector2(0, -485), new Vector2(1000, 130)).Transform;
         SceneObject title = Placed(obj, "Title", Top, new Vector2(0, -220), new Vector2(1000, 160));
         TitleText(title, "Pushbound", 120);
         SceneObject level = Placed(obj, "LevelText", Top, new Vector2(0, -360), new Vector2(800, 90));

@@ -97,6 +97,8 @@ public sealed class PopupInGame : PopupBase
         LevelPanel?.SetActive(false);
         undoBtn?.SceneObject.SetActive(false);
         pauseBtn?.SceneObject.SetActive(false);
+        // The offer stands where the row of arrows is: the row gives way to it (the arrow keys still step).
+        _rodaravaLayout?.SceneObject.SetActive(false);
         nStarCount?.SceneObject.SetActive(true);
         GameManager game = GameManager.Instance;
         if (game.failCount >= game.gameConfig.failCountToShowSkipSuggest && HintPurchase.IsOffered())

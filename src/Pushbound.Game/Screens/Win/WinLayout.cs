@@ -27,9 +27,10 @@ public static class WinLayout
     public static PopupWin Build(SceneObject canvas)
     {
         PopupWin win = Screen<PopupWin>(canvas, "PopupWin", out SceneObject obj);
-        SceneObject top = BoardBands.Band(obj, "TopBand", 470, atTop: true);
+        // The top band holds the star balance, the banner and a row for toasts under the banner.
+        SceneObject top = BoardBands.Band(obj, "TopBand", 600, atTop: true);
         SceneObject bottom = BoardBands.Band(obj, "BottomBand", 570, atTop: false);
-        win.toastSlot = (RectTransform)Placed(top, "ToastSlot", Top, new Vector2(0, -310), new Vector2(1000, 130)).Transform;
+        win.toastSlot = (RectTransform)Placed(top, "ToastSlot", Top, new Vector2(0, -525), new Vector2(1000, 130)).Transform;
         SceneObject banner = CardPanel(top, "Banner", Top, new Vector2(0, -310), new Vector2(940, 280));
         Line(banner, "Title", "Level Complete!", Centre, new Vector2(0, 50), 80, bold: true, width: 900);
         win.levelText = Line(banner, "LevelText", "", Centre, new Vector2(0, -70), 52, width: 900);

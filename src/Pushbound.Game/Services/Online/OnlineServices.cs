@@ -2,6 +2,7 @@ using Pushbound.Engine.Scene;
 using Pushbound.Game.Services.Analytics;
 using Pushbound.Game.Services.Leaderboard;
 using Pushbound.Services;
+using Pushbound.Services.Api;
 using Pushbound.Services.Client;
 using Pushbound.Services.Storage;
 

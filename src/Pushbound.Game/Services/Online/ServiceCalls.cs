@@ -1,6 +1,6 @@
 using Pushbound.Engine.Threading;
 using Pushbound.Game.Services.Leaderboard;
-using Pushbound.Services;
+using Pushbound.Services.Api;
 
 namespace Pushbound.Game.Services.Online;
 
