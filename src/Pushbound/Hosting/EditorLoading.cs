@@ -51,14 +51,18 @@ public static class EditorLoading
     /// search goes. The push search has no way to be stopped part way yet: a cancelled solve runs to its limits and
     /// its answer is not used.
     /// </summary>
-    public static RoomSolveOutcome Solve(IReadOnlyList<string> rows, SolveWatch watch)
+    public static RoomSolveOutcome Solve(IReadOnlyList<string> rows, SolveWatch watch) =>
+        Solve(rows, watch, CollectionLoading.SolveTimeLimit, CollectionLoading.SolveMemoryBudget);
+
+    /// <summary>The solve within other limits than a collection's.</summary>
+    public static RoomSolveOutcome Solve(IReadOnlyList<string> rows, SolveWatch watch, TimeSpan timeLimit, long memoryBudget)
     {
         ArgumentNullException.ThrowIfNull(rows);
         ArgumentNullException.ThrowIfNull(watch);
         OrvekSolver solver;
         try
         {
-            solver = new OrvekSolver([.. rows], CollectionLoading.SolveTimeLimit, CollectionLoading.SolveMemoryBudget);
+            solver = new OrvekSolver([.. rows], timeLimit, memoryBudget);
         }
         catch (ArgumentException ex)
         {

@@ -135,26 +135,26 @@ public sealed class LayoutTests
         using GameFixture game = GameFixture.Shipped(world => world.Screen = new Engine.Scene.ScreenInfo(width, height));
         PopupEditor editor = game.Ui.popupEditor;
         editor.Open();
-        if (roomWidth == Editing.Room.NEW_WIDTH)
+        if (roomWidth == Game.Editing.Room.NEW_WIDTH)
         {
             Check(game, "the editor's list of levels", board: false);
         }
         game.Ui.popupOwnLevels.BackBtnPressed();
         while (editor.Current.Room.Width < roomWidth)
         {
-            editor.Grow(Editing.RoomEdge.Right);
+            editor.Grow(Game.Editing.RoomEdge.Right);
         }
         while (editor.Current.Room.Height < roomHeight)
         {
-            editor.Grow(Editing.RoomEdge.Bottom);
+            editor.Grow(Game.Editing.RoomEdge.Bottom);
         }
         while (editor.Current.Room.Width > roomWidth)
         {
-            editor.Shrink(Editing.RoomEdge.Right);
+            editor.Shrink(Game.Editing.RoomEdge.Right);
         }
         while (editor.Current.Room.Height > roomHeight)
         {
-            editor.Shrink(Editing.RoomEdge.Bottom);
+            editor.Shrink(Game.Editing.RoomEdge.Bottom);
         }
         Assert.Equal((roomWidth, roomHeight), (editor.Current.Room.Width, editor.Current.Room.Height));
         Check(game, $"the editor with a {roomWidth} x {roomHeight} room", board: true,

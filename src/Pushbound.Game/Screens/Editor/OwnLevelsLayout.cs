@@ -66,10 +66,20 @@ public static class OwnLevelsLayout
         return screen;
     }
 
+    /// <summary>One row of the list: the title and the solution's pushes on a faint band; a click chooses it.</summary>
+    public static readonly Template RowTemplate = new("OwnLevelRow", BuildRow, isUi: true);
+
     /// <summary>The row template's copy the list is filled from, waiting inactive in the content.</summary>
     private static RectTransform SampleRow(RectTransform content)
     {
-        SceneObject row = content.SceneObject.AddChild("SampleRow", isUi: true);
+        SceneObject row = RowTemplate.Build();
+        row.Transform.SetParent(content, worldPositionStays: false);
+        row.SetActive(false);
+        return (RectTransform)row.Transform;
+    }
+
+    private static void BuildRow(SceneObject row)
+    {
         ((RectTransform)row.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(900, 90));
         Image face = AddPanel(row, PopupOwnLevels.RowColor);
         face.Sprite = ButtonArt.Card(new Vector2(900, 90));
@@ -82,7 +92,5 @@ public static class OwnLevelsLayout
         SceneObject verdict = Placed(row, "Verdict", new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(240, 80));
         entry.verdictTxt = AddLabel(verdict, "", 44, SoftText);
         entry.verdictTxt.Align = TextAlign.Right;
-        row.SetActive(false);
-        return (RectTransform)row.Transform;
     }
 }
