@@ -3,6 +3,7 @@ using Pushbound.Services;
 using Pushbound.Services.Api;
 using Pushbound.Services.Client;
 using Pushbound.Services.Tests.Support;
+using Pushbound.Testing.Folders;
 
 namespace Pushbound.Server.Tests;
 

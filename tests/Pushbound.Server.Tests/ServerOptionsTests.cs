@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Pushbound.Server.Tests.Support;
 using Pushbound.Services.Api;
 using Pushbound.Services.Client;
-using Pushbound.Services.Tests.Support;
+using Pushbound.Testing.Folders;
 
 namespace Pushbound.Server.Tests;
 

@@ -1,9 +1,10 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 using Pushbound.Engine.Platform;
 using Pushbound.Hosting;
 using Pushbound.Testing.Faults;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
 
 namespace Pushbound.Tests;
@@ -94,27 +95,15 @@ public sealed class DataFolderPlayTests : IDisposable
     [Theory]
     [InlineData("SIGTERM", 15)]
     [InlineData("SIGINT", 2)]
-    public async Task A_termination_signal_closes_a_headless_run_normally(string name, int signal)
+    public void A_termination_signal_closes_a_headless_run_normally(string name, int signal)
     {
         string dump = temp.File("state.json");
-        using Process game = Signals.StartGame(["--headless", "--data-dir", Data, "--play-script", temp.Write("long.txt", "wait 3000\n"), "--dump-state", dump]);
-        Task<string> error = game.StandardError.ReadToEndAsync();
-        Task<string> output = game.StandardOutput.ReadToEndAsync();
-        try
-        {
-            Signals.WaitForLog(Path.Combine(Data, GameLauncher.LogFileName), "headless, data folder");
-            Signals.Send(game.Id, signal);
-            Assert.True(game.WaitForExit(30_000), "the run did not close after the signal");
-        }
-        finally
-        {
-            if (!game.HasExited)
-            {
-                game.Kill();
-            }
-        }
-        await game.WaitForExitAsync();
-        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{await error}{await output}");
+        using RunningProcess game = Signals.StartGame(["--headless", "--data-dir", Data, "--play-script", temp.Write("long.txt", "wait 3000\n"), "--dump-state", dump]);
+        Signals.WaitForLog(Path.Combine(Data, GameLauncher.LogFileName), "headless, data folder");
+        Signals.Send(game.Id, signal);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the run did not close after the signal");
+        ProgramResult result = game.Result();
+        Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains($"Closing: {name} received.", File.ReadAllText(Path.Combine(Data, GameLauncher.LogFileName)), StringComparison.Ordinal);
         Assert.True(File.Exists(dump));
     }

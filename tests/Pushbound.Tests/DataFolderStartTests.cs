@@ -1,8 +1,9 @@
-using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Pushbound.Engine.Platform;
 using Pushbound.Hosting;
 using Pushbound.Testing.Faults;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
 
 namespace Pushbound.Tests;
@@ -100,19 +101,13 @@ public sealed class DataFolderStartTests : IDisposable
     public void A_second_game_on_the_same_folder_says_the_game_is_running_there()
     {
         string script = temp.Write("long.txt", "wait 600\n");
-        using Process first = StartHeadless(["--play-script", script]);
-        try
+        using (RunningProcess first = ProgramRun.Start(["--headless", "--data-dir", Data, "--play-script", script]))
         {
             Signals.WaitForLog(Path.Combine(Data, GameLauncher.LogFileName), "Pushbound ");
 
             ProgramResult second = Headless();
 
             AssertRefusedInOneLine(second, "already running with the data folder");
-        }
-        finally
-        {
-            first.Kill();
-            first.WaitForExit();
         }
         Assert.Equal(0, Headless().ExitCode);
     }
@@ -162,21 +157,6 @@ public sealed class DataFolderStartTests : IDisposable
     }
 
     private ProgramResult Headless() => ProgramRun.Run(["--headless", "--data-dir", Data, "--frames", "1"]);
-
-    private Process StartHeadless(IEnumerable<string> extra)
-    {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string arg in (string[])[ProgramRun.ProgramPath, "--headless", "--data-dir", Data, .. extra])
-        {
-            start.ArgumentList.Add(arg);
-        }
-        Process process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.OutputDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
-        return process;
-    }
 
     private static void Sql(string db, string sql)
     {

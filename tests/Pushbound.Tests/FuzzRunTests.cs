@@ -3,7 +3,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Pushbound.Puzzle.Files;
-using Pushbound.Tests.Support;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Xunit.Abstractions;
 
 namespace Pushbound.Tests;
@@ -69,27 +70,18 @@ public sealed class FuzzRunTests : IDisposable
 
     private (int Code, string Error, bool TimedOut) Run(string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = temp.Path };
-        start.ArgumentList.Add(ProgramRun.ProgramPath);
-        foreach (string arg in args)
+        using RunningProcess process = ProgramRun.Start(args, environment: new Dictionary<string, string>
         {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment.Remove("DISPLAY");
-        start.Environment["DOTNET_GCHeapHardLimit"] = HeapLimit;
-        start.Environment["XDG_DATA_HOME"] = temp.Path;
-        using Process process = Process.Start(start)!;
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        Task<string> standard = process.StandardOutput.ReadToEndAsync();
+            ["DOTNET_GCHeapHardLimit"] = HeapLimit,
+            ["XDG_DATA_HOME"] = temp.Path,
+        }, workingDirectory: temp.Path);
         if (!process.WaitForExit(RunLimit))
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
+            process.Kill(entireTree: true);
             return (-1, "", true);
         }
-        process.WaitForExit();
-        string said = standard.GetAwaiter().GetResult();
-        return (process.ExitCode, error.GetAwaiter().GetResult() + said[..Math.Min(2000, said.Length)], false);
+        ProgramResult result = process.Result();
+        return (result.ExitCode, result.Error + result.Output[..Math.Min(2000, result.Output.Length)], false);
     }
 
     /// <summary>The header and the first levels of the first shipped level file.</summary>

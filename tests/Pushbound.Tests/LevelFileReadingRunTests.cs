@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Pushbound.Commands;
-using Pushbound.Tests.Support;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Tests;
 

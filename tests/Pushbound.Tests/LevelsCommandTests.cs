@@ -1,4 +1,4 @@
-using Pushbound.Tests.Support;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Tests;
 

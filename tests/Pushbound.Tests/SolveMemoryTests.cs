@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Pushbound.Tests.Support;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Tests;
 
@@ -32,15 +33,12 @@ public sealed class SolveMemoryTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("push")]
     [InlineData("step")]
     public void Peak_memory_stays_within_the_budget(string solver)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "The peak resident memory is read from Linux's /proc.");
         const long budget = 24L << 20;
         string large = temp.Write("large.txt", LargeSearch);
         string tiny = temp.Write("tiny.txt", "#####\n#@$.#\n#####\n");
@@ -58,15 +56,7 @@ public sealed class SolveMemoryTests : IDisposable
     /// <summary>Runs the program and reads its peak resident memory from the system while it runs.</summary>
     private static (int Code, string Output, long PeakBytes) PeakOf(string[] arguments)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(ProgramRun.ProgramPath);
-        foreach (string argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
+        using RunningProcess process = ProgramRun.Start(arguments);
         long peak = 0;
         var watch = Stopwatch.StartNew();
         while (!process.HasExited && watch.Elapsed < TimeSpan.FromMinutes(2))
@@ -74,9 +64,8 @@ public sealed class SolveMemoryTests : IDisposable
             peak = Math.Max(peak, HighWaterMark(process.Id));
             Thread.Sleep(5);
         }
-        process.WaitForExit();
-        _ = error.Result;
-        return (process.ExitCode, output.Result.Replace("\r", "", StringComparison.Ordinal), peak);
+        ProgramResult result = process.Finish(TimeSpan.FromSeconds(10), $"pushbound {string.Join(' ', arguments)}");
+        return (result.ExitCode, result.Output.Replace("\r", "", StringComparison.Ordinal), peak);
     }
 
     private static long HighWaterMark(int pid)

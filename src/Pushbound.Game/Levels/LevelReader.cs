@@ -21,7 +21,7 @@ public static class LevelReader
 
     /// <summary>The level as the board builder takes it: rows bottom first, each padded to the widest.</summary>
     /// <exception cref="LevelLoadException">The level could not be read whole.</exception>
-    public static LevelText ToLevelText(LevelEntry level)
+    private static LevelText ToLevelText(LevelEntry level)
     {
         ArgumentNullException.ThrowIfNull(level);
         if (level.Problem is string problem)

@@ -77,7 +77,10 @@ public static class ScreenParts
         return label;
     }
 
-    /// <summary>A one-line text field on a light rounded background.</summary>
+    /// <summary>
+    /// A one-line text field on a light rounded background. Enter submits it and it keeps the keyboard, so an entry
+    /// the screen refuses ("Invalid code!") can be typed again without a click; it lets go when its screen goes.
+    /// </summary>
     public static TextInput Input(SceneObject parent, string name, Vector2 anchor, Vector2 position, string placeholder,
         Vector2? size = null)
     {
@@ -89,6 +92,7 @@ public static class ScreenParts
         input.Align = TextAlign.Center;
         input.Placeholder = placeholder;
         input.CharacterLimit = 24;
+        input.KeepsKeyboardOnSubmit = true;
         return input;
     }
 

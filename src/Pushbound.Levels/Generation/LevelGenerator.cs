@@ -199,17 +199,16 @@ public sealed class LevelGenerator(GenerationSettings settings)
             : RoomBuilder.Build(random, width, height, 0.38 + (random.NextDouble() * 0.25), 0.15);
     }
 
-    /// <summary>The solver's move string and the positions it searched; null when it gives up.</summary>
+    /// <summary>The optimal push search's move string and the positions it stored; null when it gives up.</summary>
     private (string? Solution, int States) Solve(Board board)
     {
-        var solver = new OrvekSolver(board.ToRows(), settings.SolverTimeLimit, settings.SolverMemoryBudget);
-        string result = solver.Solve();
-        if (result is OrvekSolver.OVERTIME or OrvekSolver.UNSOLABLE)
+        SolveAnswer answer = FewestPushes.Solve(board.ToRows(), new SolverLimits(settings.SolverTimeLimit, settings.SolverMemoryBudget));
+        if (answer.Verdict != SolveVerdict.Solved)
         {
             Interlocked.Increment(ref unsolved);
             return (null, 0);
         }
-        return (result, solver.StatesSearched);
+        return (answer.Moves, answer.PositionsSearched);
     }
 
     /// <summary>Mixes the run's seed with the attempt number (a 64-bit finaliser), so nearby attempts differ widely.</summary>

@@ -72,17 +72,9 @@ public static class LevelsGenerateCommand
             MinPushes = parse.GetValue(MinPushesOption),
             MaxOpenFloorShare = parse.GetValue(MaxOpenFloorOption),
         };
-        if (UsageCheckedAction.WorkersProblem(parse.GetValue(WorkersOption)) is string workersProblem)
+        if (UsageCheckedAction.SettingsProblem(parse.GetValue(WorkersOption), settings.Validate) is string settingsProblem)
         {
-            return UsageCheckedAction.Unusable(workersProblem);
-        }
-        try
-        {
-            settings.Validate();
-        }
-        catch (ArgumentException e)
-        {
-            return UsageCheckedAction.Unusable(e.Message);
+            return UsageCheckedAction.Unusable(settingsProblem);
         }
         GenerationResult result = null!;
         AnsiConsole.Progress().Start(progress =>

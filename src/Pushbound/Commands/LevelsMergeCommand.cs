@@ -73,17 +73,9 @@ public static class LevelsMergeCommand
             SolverTimeLimit = TimeSpan.FromSeconds(seconds),
             Workers = parse.GetValue(WorkersOption),
         };
-        if (UsageCheckedAction.WorkersProblem(parse.GetValue(WorkersOption)) is string workersProblem)
+        if (UsageCheckedAction.SettingsProblem(parse.GetValue(WorkersOption), settings.Validate) is string settingsProblem)
         {
-            return UsageCheckedAction.Unusable(workersProblem);
-        }
-        try
-        {
-            settings.Validate();
-        }
-        catch (ArgumentException e)
-        {
-            return UsageCheckedAction.Unusable(e.Message);
+            return UsageCheckedAction.Unusable(settingsProblem);
         }
         FileInfo[] inputs = parse.GetValue(FilesArgument) ?? [];
         List<(string Name, string Text)> files, excluded;

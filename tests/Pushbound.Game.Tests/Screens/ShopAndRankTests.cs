@@ -201,14 +201,16 @@ public sealed class ShopAndRankTests
             Assert.Equal("Please chose longer name!", game.Toast);
             return;
         }
+        // While the name is out, neither done nor the field takes input: the name kept on success is the one sent.
         Assert.False(enter.doneBtn!.Interactable);
+        Assert.False(enter.inputField.Interactable);
         game.Host.Step();
         Assert.Equal(name, LeaderboardManager.Instance!.playerName);
         Assert.Equal(["PopupRank"], game.VisibleScreens);
     }
 
     [Fact]
-    public void A_failed_name_submission_tells_the_player_and_enables_done_again()
+    public void A_failed_name_submission_tells_the_player_and_gives_back_done_and_the_field()
     {
         (GameFixture game, FakeLeaderboardClient client) = SignedIn(new LoginResult(null));
         using GameFixture owned = game;
@@ -220,6 +222,7 @@ public sealed class ShopAndRankTests
         game.Host.Step();
         Assert.Equal("Submit fail. Check your internet connection!", game.Toast);
         Assert.True(game.Ui.popupEnterName.doneBtn!.Interactable);
+        Assert.True(game.Ui.popupEnterName.inputField.IsFocused);
         Assert.Equal(["PopupEnterName"], game.VisibleScreens);
     }
 }

@@ -37,6 +37,12 @@ public sealed class PopupEnterName : PopupBase
             return;
         }
         doneBtn?.SetEnable(false);
+        // The name stays as sent until the answer comes: the field keeps the keyboard after Enter, and what it holds
+        // on success is the name kept.
+        if (inputField != null)
+        {
+            inputField.Interactable = false;
+        }
         board.SubmitPlayerName(name, OnUpdateDisplayNameSuccessed, OnUpdateDisplayNameFailed);
     }
 
@@ -55,6 +61,14 @@ public sealed class PopupEnterName : PopupBase
     {
         UIManager.Instance.OrderAMessage("Submit fail. Check your internet connection!", Color.Red);
         doneBtn?.SetEnable(true);
+        if (inputField != null)
+        {
+            inputField.Interactable = true;
+            if (IsVisible)
+            {
+                inputField.Focus();
+            }
+        }
     }
 
     public void BackBtnPressed()
