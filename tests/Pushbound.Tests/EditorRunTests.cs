@@ -2,7 +2,8 @@ using System.Text.Json.Nodes;
 using Pushbound.Engine.Hosting;
 using Pushbound.Game.Editing;
 using Pushbound.Hosting;
-using Pushbound.Tests.Support;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Tests;
 

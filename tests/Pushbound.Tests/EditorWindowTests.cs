@@ -1,8 +1,9 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Pushbound.Game.Editing;
 using Pushbound.Hosting;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
 using Xunit.Abstractions;
 
@@ -149,7 +150,7 @@ public sealed class EditorWindowTests : IDisposable
             return;
         }
         string file = temp.Write("shared.txt", "; a level a friend sent\r\nTitle: From a friend\r\n-#######\r\n##@ $ .#\r\n-#######\r\n");
-        using (XClipboard.Put(x, File.ReadAllText(file)))
+        using (XClipboard.Put(x, file))
         {
             JsonNode state = Play(x, "wait 0.5", "key Ctrl+V", "wait 1", "key Right", "key Right", "key Right", "wait 1");
 
@@ -170,23 +171,11 @@ public sealed class EditorWindowTests : IDisposable
         string script = temp.Write("play.txt", string.Join('\n', "wait 0.5", "key E", "wait 0.6", "key Escape", "wait 0.4", "key 5", "key Right", "key Down",
             "key Space", "key 4", "key Right", "key Right", "key Space", "key 3", "key Right", "key Space", "key P", "wait 1", "key Right", "key Right", "wait 1",
             "key Ctrl+C", "wait 8") + "\n");
-        using Process game = Signals.StartGame(["--size", "540x960", "--data-dir", Data, "--play-script", script],
-            new Dictionary<string, string> { ["DISPLAY"] = x });
-        Task<string> error = game.StandardError.ReadToEndAsync();
-        Task<string> standard = game.StandardOutput.ReadToEndAsync();
-        try
-        {
-            Signals.WaitForLog(Path.Combine(Data, GameLauncher.LogFileName), "Copied to the clipboard: 2 characters.");
-            Assert.Equal("rR", XClipboard.Get(x));
-        }
-        finally
-        {
-            if (!game.HasExited)
-            {
-                game.Kill();
-            }
-            game.WaitForExit();
-        }
-        output.WriteLine(error.Result + standard.Result);
+        using RunningProcess game = ProgramRun.Start(["--size", "540x960", "--data-dir", Data, "--play-script", script], x);
+        Signals.WaitForLog(Path.Combine(Data, GameLauncher.LogFileName), "Copied to the clipboard: 2 characters.");
+
+        // Another program reads the clipboard while the game, which holds it, still runs.
+        Assert.Equal("rR", XClipboard.Get(x));
+        Assert.Equal(0, game.Finish(TimeSpan.FromSeconds(60), "the game").ExitCode);
     }
 }

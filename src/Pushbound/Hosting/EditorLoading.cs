@@ -6,13 +6,10 @@ namespace Pushbound.Hosting;
 
 /// <summary>
 /// What the editor is handed by the program: the file of the player's levels, the push solver behind its verdict
-/// (within the limits a collection's levels are solved in) and the reader of level text.
+/// (within the limits a collection's levels are solved in).
 /// </summary>
 public static class EditorLoading
 {
-    /// <summary>How often the positions of a running solve are read for the verdict's count.</summary>
-    private static readonly TimeSpan ProgressInterval = TimeSpan.FromMilliseconds(100);
-
     /// <param name="editFile">The file named by <c>--edit</c>, or null for the data folder's <see cref="OwnLevels.FILE_NAME"/>.</param>
     public static EditorSetup Setup(string dataDirectory, string? editFile) => new()
     {
@@ -47,9 +44,8 @@ public static class EditorLoading
     }
 
     /// <summary>
-    /// The fewest-pushes solution of a room, or why there is none, with the positions looked at reported as the
-    /// search goes. The push search has no way to be stopped part way yet: a cancelled solve runs to its limits and
-    /// its answer is not used.
+    /// The fewest-pushes solution of a room by the optimal push search, or why there is none, with the positions
+    /// stored reported as the search goes; a cancelled search stops between two of its batches.
     /// </summary>
     public static RoomSolveOutcome Solve(IReadOnlyList<string> rows, SolveWatch watch) =>
         Solve(rows, watch, CollectionLoading.SolveTimeLimit, CollectionLoading.SolveMemoryBudget);
@@ -59,31 +55,31 @@ public static class EditorLoading
     {
         ArgumentNullException.ThrowIfNull(rows);
         ArgumentNullException.ThrowIfNull(watch);
-        OrvekSolver solver;
+        SolveAnswer answer;
         try
         {
-            solver = new OrvekSolver([.. rows], timeLimit, memoryBudget);
+            answer = FewestPushes.Solve(rows, new SolverLimits(timeLimit, memoryBudget), new Progress(watch), watch.Cancellation);
+        }
+        catch (OperationCanceledException)
+        {
+            return new RoomSolveOutcome(RoomSolveResult.Cancelled);
         }
         catch (ArgumentException ex)
         {
             return new RoomSolveOutcome(RoomSolveResult.Failed, Problem: ex.Message);
         }
-        if (watch.Cancellation.IsCancellationRequested)
+        watch.Report(answer.PositionsSearched);
+        return answer.Verdict switch
         {
-            return new RoomSolveOutcome(RoomSolveResult.Cancelled);
-        }
-        string result;
-        using (var progress = new Timer(_ => watch.Report(solver.StatesSearched), null, ProgressInterval, ProgressInterval))
-        {
-            result = solver.Solve();
-        }
-        long positions = solver.StatesSearched;
-        watch.Report(positions);
-        return result switch
-        {
-            OrvekSolver.OVERTIME => new RoomSolveOutcome(RoomSolveResult.TooLarge, Positions: positions),
-            OrvekSolver.UNSOLABLE => new RoomSolveOutcome(RoomSolveResult.Unsolvable, Positions: positions),
-            _ => new RoomSolveOutcome(RoomSolveResult.Solved, result, positions),
+            SolveVerdict.Solved => new RoomSolveOutcome(RoomSolveResult.Solved, answer.Moves, answer.PositionsSearched),
+            SolveVerdict.Unsolvable => new RoomSolveOutcome(RoomSolveResult.Unsolvable, Positions: answer.PositionsSearched),
+            _ => new RoomSolveOutcome(RoomSolveResult.TooLarge, Positions: answer.PositionsSearched),
         };
+    }
+
+    /// <summary>The search's count of stored positions, passed on to the verdict as it comes (on the search's thread).</summary>
+    private sealed class Progress(SolveWatch watch) : IProgress<long>
+    {
+        public void Report(long value) => watch.Report(value);
     }
 }

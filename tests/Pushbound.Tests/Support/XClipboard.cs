@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Tests.Support;
 
@@ -8,64 +9,40 @@ namespace Pushbound.Tests.Support;
 /// </summary>
 internal static class XClipboard
 {
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
     /// <summary>Why the clipboard cannot be used here, or null when xclip is installed.</summary>
     public static string? Problem =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(folder => File.Exists(Path.Combine(folder, "xclip")))
             ? null
             : "xclip is not installed (apt-get install xclip)";
 
-    /// <summary>Puts <paramref name="text"/> on the clipboard of <paramref name="display"/>; disposing the result stops serving it.</summary>
-    public static IDisposable Put(string display, string text)
+    /// <summary>Puts the text of <paramref name="file"/> on the clipboard of <paramref name="display"/>; disposing the result stops serving it.</summary>
+    public static IDisposable Put(string display, string file)
     {
-        var start = new ProcessStartInfo("xclip") { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
-        // -quiet: stay in the foreground, serving the text, until this test stops it.
-        foreach (string arg in new[] { "-selection", "clipboard", "-in", "-quiet" })
+        // -quiet: stay in the foreground, serving the text, and say (on standard error) once the clipboard is held.
+        RunningProcess xclip = RunningProcess.Start("xclip", ["-selection", "clipboard", "-in", "-quiet", file], Display(display));
+        var clock = Stopwatch.StartNew();
+        while (!xclip.Error.Contains("Waiting for selection requests", StringComparison.Ordinal))
         {
-            start.ArgumentList.Add(arg);
+            if (xclip.HasExited || clock.Elapsed > Patience)
+            {
+                xclip.Kill();
+                xclip.Dispose();
+                throw new InvalidOperationException("xclip did not take the clipboard");
+            }
+            Thread.Sleep(10);
         }
-        start.Environment["DISPLAY"] = display;
-        Process xclip = Process.Start(start) ?? throw new InvalidOperationException("xclip did not start");
-        xclip.StandardInput.Write(text);
-        xclip.StandardInput.Close();
-        // With -quiet xclip says (on standard error) when it holds the selection and waits for requests.
-        Task<string?> ready = xclip.StandardError.ReadLineAsync();
-        if (!ready.Wait(TimeSpan.FromSeconds(10)) || ready.Result?.Contains("Waiting for selection requests", StringComparison.Ordinal) != true)
-        {
-            xclip.Kill();
-            throw new InvalidOperationException("xclip did not take the clipboard");
-        }
-        return new Serving(xclip);
+        return xclip;
     }
 
     /// <summary>The text on the clipboard of <paramref name="display"/>, or null when it holds none.</summary>
     public static string? Get(string display)
     {
-        var start = new ProcessStartInfo("xclip") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string arg in new[] { "-selection", "clipboard", "-out" })
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment["DISPLAY"] = display;
-        using Process xclip = Process.Start(start) ?? throw new InvalidOperationException("xclip did not start");
-        Task<string> output = xclip.StandardOutput.ReadToEndAsync();
-        if (!xclip.WaitForExit(10_000))
-        {
-            xclip.Kill();
-            throw new TimeoutException("xclip -out did not end within 10 s");
-        }
-        return xclip.ExitCode == 0 ? output.Result : null;
+        using RunningProcess xclip = RunningProcess.Start("xclip", ["-selection", "clipboard", "-out"], Display(display));
+        ProgramResult result = xclip.Finish(Patience, "xclip -out");
+        return result.ExitCode == 0 ? result.Output : null;
     }
 
-    private sealed class Serving(Process xclip) : IDisposable
-    {
-        public void Dispose()
-        {
-            if (!xclip.HasExited)
-            {
-                xclip.Kill();
-                xclip.WaitForExit(5000);
-            }
-            xclip.Dispose();
-        }
-    }
+    private static Dictionary<string, string?> Display(string display) => new() { ["DISPLAY"] = display };
 }

@@ -55,6 +55,8 @@ public static class EditorLayout
         ButtonLooks.WithIcon(back, IconArt.Back);
         editor.titleInput = Input(top, "TitleInput", Top, new Vector2(0, -75), "Title", new Vector2(560, 110));
         editor.titleInput.FontSize = 48;
+        // Enter gives the keyboard back to the grid: any title is taken, so there is nothing to type again.
+        editor.titleInput.KeepsKeyboardOnSubmit = false;
         editor.titleInput.CharacterLimit = OwnLevel.MAX_TITLE;
         editor.titleInput.OnValueChanged.AddListener(editor.TitleChanged);
         CustomButton list = Button(top, "LevelsBtn", "Levels", TopRight, new Vector2(-130, -75), editor.LevelsBtnPressed, Blue, new Vector2(220, 110), 44);

@@ -40,6 +40,7 @@ public static class OwnLevelsLayout
         KeyButton(screen, actions, "DeleteBtn", "Delete", Key.Delete, Centre, new Vector2(375, 0), screen.DeleteBtnPressed, Grey, ActionSize);
         screen.renameInput = Input(obj, "RenameInput", Centre, new Vector2(0, -400), "New title", new Vector2(900, 120));
         screen.renameInput.CharacterLimit = Editing.OwnLevel.MAX_TITLE;
+        screen.renameInput.KeepsKeyboardOnSubmit = false;
         screen.renameInput.OnSubmit.AddListener(screen.RenameSubmitted);
         screen.renameInput.SceneObject.SetActive(false);
 
