@@ -19,17 +19,8 @@ public static class OwnLevelsLayout
         PopupOwnLevels screen = Titled<PopupOwnLevels>(canvas, "PopupOwnLevels", "Your levels", out SceneObject obj);
         screen.fileTxt = Line(obj, "FileText", "", Top, new Vector2(0, -380), 44, SoftText);
 
-        SceneObject viewport = Placed(obj, "Viewport", Centre, new Vector2(0, 120), new Vector2(940, 820));
-        AddPanel(viewport, Card).Sprite = ButtonArt.Card(new Vector2(940, 820));
-        ScrollView view = viewport.AddComponent<ScrollView>();
-        var content = (RectTransform)viewport.AddChild("Content", isUi: true).Transform;
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.SizeDelta = new Vector2(0, PopupOwnLevels.ROW_HEIGHT);
-        view.Content = content;
-        screen.list = view;
-        screen.contentTrf = content;
-        screen.sampleTrf = SampleRow(content);
+        (SceneObject viewport, screen.list, screen.contentTrf, screen.sampleTrf) = ScrollingList(obj, new Vector2(0, 120), new Vector2(940, 820),
+            PopupOwnLevels.ROW_HEIGHT, RowTemplate);
         screen.emptyTxt = Line(viewport, "EmptyText", "No levels yet: New makes a room", Centre, Vector2.Zero, 44, SoftText, width: 880);
 
         SceneObject actions = Placed(obj, "Actions", Centre, new Vector2(0, -400), new Vector2(1000, 130));
@@ -69,15 +60,6 @@ public static class OwnLevelsLayout
 
     /// <summary>One row of the list: the title and the solution's pushes on a faint band; a click chooses it.</summary>
     public static readonly Template RowTemplate = new("OwnLevelRow", BuildRow, isUi: true);
-
-    /// <summary>The row template's copy the list is filled from, waiting inactive in the content.</summary>
-    private static RectTransform SampleRow(RectTransform content)
-    {
-        SceneObject row = RowTemplate.Build();
-        row.Transform.SetParent(content, worldPositionStays: false);
-        row.SetActive(false);
-        return (RectTransform)row.Transform;
-    }
 
     private static void BuildRow(SceneObject row)
     {
