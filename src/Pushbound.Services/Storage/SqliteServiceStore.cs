@@ -94,6 +94,11 @@ public sealed class SqliteServiceStore : SqlServiceStore
             "CREATE TRIGGER statistics_rise AFTER UPDATE OF value ON statistics WHEN new.value <> old.value BEGIN "
                 + "INSERT INTO score_history (account_id, name, value, reached_at) VALUES (new.account_id, new.name, new.value, new.reached_at); END",
         ],
+        3 =>
+        [
+            // 3: the row the readiness check writes.
+            "CREATE TABLE health_probe (id INTEGER PRIMARY KEY, at INTEGER NOT NULL)",
+        ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };
 }
