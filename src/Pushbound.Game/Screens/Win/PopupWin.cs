@@ -77,7 +77,7 @@ public sealed class PopupWin : PopupBase
         Game.ForgetDeadlocks();
         bool hard = Game.playingInHardMode;
         PlayTrack track = Game.Track;
-        isNewLevel = Game.currentLevel == Game.TrackReachedLevel;
+        isNewLevel = Game.IsFirstClear;
         Color color = hard ? Color.Red : Color.White;
         // A trial's level is named by its title.
         ScreenText.Set(levelText, Game.trial != null && Game.PlayedCollection!.Select(Math.Max(1, Game.currentLevel)).Title is string title
@@ -113,7 +113,7 @@ public sealed class PopupWin : PopupBase
             {
                 LeaderboardManager.Instance?.SubmitScore(GameBase.ReachedLevel);
             }
-            Game.TrackReachedLevel = GameManager.LevelAfter(Game.TrackReachedLevel);
+            Game.RaiseTrackReachedLevel();
         }
         Game.MoveOnToNextLevel();
     }
