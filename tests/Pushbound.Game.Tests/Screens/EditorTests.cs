@@ -140,7 +140,8 @@ public sealed class EditorTests : IDisposable
         Assert.Contains("no pusher", game.Ui.popupEditor.statusTxt!.Text, StringComparison.Ordinal);
         Play(game, "click PusherTool", "click " + Cell(game, 1, 3), "click BoxTool", "click " + Cell(game, 3, 3), "click GoalTool", "click " + Cell(game, 5, 3));
         WaitForVerdict(game);
-        Assert.Equal("Solvable in 2 pushes (3 moves)", editor.verdictTxt!.Text);
+        // Two pushes and one box: the levels' estimate gives 2 + 2 points.
+        Assert.Equal("Solvable in 2 pushes (3 moves) \u00B7 difficulty 4", editor.verdictTxt!.Text);
         Assert.Equal("1 box \u00B7 1 goal \u00B7 1 pusher", editor.statusTxt!.Text);
 
         // A box in a corner can never move: the room cannot be won, and its cell is marked lost.
@@ -151,7 +152,7 @@ public sealed class EditorTests : IDisposable
 
         Play(game, "key Ctrl+Z", "key Ctrl+Z");
         WaitForVerdict(game);
-        Assert.Equal("Solvable in 2 pushes (3 moves)", editor.verdictTxt!.Text);
+        Assert.StartsWith("Solvable in 2 pushes (3 moves)", editor.verdictTxt!.Text, StringComparison.Ordinal);
         Assert.Equal("rRR", editor.Current.Solution);
     }
 

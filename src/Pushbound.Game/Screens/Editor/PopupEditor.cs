@@ -634,9 +634,9 @@ public sealed class PopupEditor : PopupBase
     {
         RoomVerdict verdict = Verdict;
         string text = verdict.Text(setup?.Solving);
-        if (verdict is { Kind: VerdictKind.Solvable, Difficulty: string difficulty })
+        if (verdict.DifficultyText is string difficulty)
         {
-            text += " \u00B7 difficulty " + difficulty;
+            text += " \u00B7 " + difficulty;
         }
         ScreenText.Set(verdictTxt, text);
         if (verdictTxt != null)
