@@ -466,17 +466,24 @@ public sealed class PopupEditor : PopupBase
     private void PaintAtCursor(bool clear)
     {
         cursorShown = true;
-        Room before = current.Room.Clone();
-        bool changed = clear ? current.Room.Clear(cursor.Column, cursor.Row) : current.Room.Paint(Tool, cursor.Column, cursor.Row);
-        if (changed)
-        {
-            current.History.Record(before);
-            RoomChanged(edited: true);
-        }
-        else
+        if (!Paint(cursor.Column, cursor.Row, clear))
         {
             Redraw();
         }
+    }
+
+    /// <summary>Paints one cell with the tool (or clears it to floor) as one edit; false when that changes nothing.</summary>
+    public bool Paint(int column, int row, bool clear = false)
+    {
+        EndStroke();
+        Room before = current.Room.Clone();
+        if (!(clear ? current.Room.Clear(column, row) : current.Room.Paint(Tool, column, row)))
+        {
+            return false;
+        }
+        current.History.Record(before);
+        RoomChanged(edited: true);
+        return true;
     }
 
     public void SelectTool(EditTool tool)
