@@ -282,6 +282,9 @@ public sealed class EditorTests : IDisposable
 
         Play(game, "key Ctrl+C");
         Assert.Equal("Title: Pasted\n######\n#@ $.#\n######\n\n", game.World.Platform.Clipboard.GetText());
+        // A combination is never a step: Ctrl+S and Ctrl+D leave the pusher where it stands.
+        Play(game, "key Ctrl+S", "key Ctrl+D", "wait 0.2");
+        Assert.Equal(0, game.Level.moveCount);
         Play(game, "key Right", "key Right", "wait 0.6", "key Enter", "wait 0.3");
         Assert.Equal(["PopupHome"], game.VisibleScreens);
         Assert.Equal(PlayTrack.Normal, game.Game.Track);
