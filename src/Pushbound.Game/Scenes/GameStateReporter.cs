@@ -157,7 +157,7 @@ public sealed class GameStateReporter : IStateReporter
         return names;
     }
 
-    /// <summary>The sign-in, the player's name and account, and the rows the leaderboard screen lists.</summary>
+    /// <summary>The sign-in, the player's name and account, the clear not sent yet, and the rows the leaderboard screen lists.</summary>
     private static JsonObject? Leaderboard()
     {
         if (LeaderboardManager.Instance is not LeaderboardManager board || !board.IsAlive)
@@ -186,6 +186,7 @@ public sealed class GameStateReporter : IStateReporter
             ["loggedIn"] = board.isLoginSuccess,
             ["playerName"] = board.playerName,
             ["accountId"] = board.AccountId,
+            ["unsentHighScore"] = GameBase.UnsentHighScore,
             ["rows"] = rows,
         };
     }
