@@ -53,6 +53,7 @@ public static class Program
         [SolveCommand.Name] =
         [
             "pushbound solve levels.txt --level 3   # the fewest pushes for level 3",
+            "pushbound solve levels.txt --level 3 --solver optimal --memory 512M   # the same on a room of many boxes",
             "pushbound solve levels.txt --all --solver step --time-limit 10",
         ],
         ["levels"] =

@@ -104,6 +104,47 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>
+    /// A win of the current level now is its first clear: it is the reached level of the levels played, and not
+    /// the highest number a save can hold already cleared (that level has none after it to move on to, so only
+    /// its first clear pays).
+    /// </summary>
+    public bool IsFirstClear => currentLevel == TrackReachedLevel && !(currentLevel == int.MaxValue && TrackLastLevelCleared);
+
+    /// <summary>
+    /// After a first clear: the reached level of the levels played moves on by one; at the highest number a save
+    /// can hold, the clear is remembered instead.
+    /// </summary>
+    public void RaiseTrackReachedLevel()
+    {
+        int reached = TrackReachedLevel;
+        if (reached < int.MaxValue)
+        {
+            TrackReachedLevel = reached + 1;
+            return;
+        }
+        switch (Track)
+        {
+            case PlayTrack.Hard:
+                GameBase.IsReachedLevelHardModeCleared = true;
+                break;
+            case PlayTrack.Normal:
+                GameBase.IsReachedLevelCleared = true;
+                break;
+            default:
+                // A collection pays nothing, so its last level needs no memory of a clear.
+                break;
+        }
+    }
+
+    /// <summary>The reached level of the levels played stands at the highest number a save can hold and was cleared.</summary>
+    private bool TrackLastLevelCleared => Track switch
+    {
+        PlayTrack.Hard => GameBase.IsReachedLevelHardModeCleared,
+        PlayTrack.Normal => GameBase.IsReachedLevelCleared,
+        _ => false,
+    };
+
     /// <summary>The first part of the keys under which the bests of the levels played now are stored.</summary>
     public string BestKeyPrefix => Track switch
     {
@@ -279,10 +320,13 @@ public sealed class GameManager : Component
         screens?.ShowRestartWhenCanNotWin();
     }
 
-    /// <summary>Adds (or, negative, spends) stars without clamping, then tells the listeners.</summary>
+    /// <summary>
+    /// Adds (or, negative, spends) stars, then tells the listeners. The balance may go below 0; only at the ends
+    /// of what a save can hold does it stop, so a win never wraps a full balance round to a negative one.
+    /// </summary>
     public void AddStar(int nStar)
     {
-        GameBase.Star += nStar;
+        GameBase.Star = (int)Math.Clamp((long)GameBase.Star + nStar, int.MinValue, int.MaxValue);
         StarChanged?.Invoke();
     }
 

@@ -1,5 +1,6 @@
 using Pushbound.Engine.Automation;
 using Pushbound.Engine.Hosting;
+using Pushbound.Engine.Platform;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Collections;
 using Pushbound.Game.Gameplay;
@@ -69,7 +70,7 @@ public sealed class PushboundGame : IGameDefinition, IDisposable
                 services = OnlineServices.Embedded(dataDirectory, config.leaderboardTitleId, config.fileInfos.Sum(f => f.numberLevel));
             }
         }
-        catch (Exception ex) when (ex is System.Data.Common.DbException or IOException or UnauthorizedAccessException or Pushbound.Services.Api.ServiceException)
+        catch (Exception ex) when (ex is System.Data.Common.DbException or IOException or UnauthorizedAccessException or Pushbound.Services.Api.ServiceException or DataFolderException)
         {
             world.Log.Error("The leaderboard service cannot start: " + ex.Message);
             return;

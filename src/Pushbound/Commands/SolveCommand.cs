@@ -16,6 +16,7 @@ public static class SolveCommand
     public const string Name = "solve";
 
     public const string PushSolver = "push";
+    public const string OptimalSolver = "optimal";
     public const string StepSolver = "step";
 
     /// <summary>The line written to the solutions file for a level whose map the solver rejected.</summary>
@@ -37,7 +38,8 @@ public static class SolveCommand
 
     private static readonly Option<string> SolverOption = new("--solver")
     {
-        Description = "push: the fewest pushes, with pruning; step: the fewest steps, plain breadth-first.",
+        Description = "push: the fewest pushes, breadth-first with pruning; optimal: the fewest pushes, best-first by a lower bound "
+            + "of the pushes still needed, far fewer positions on rooms of many boxes; step: the fewest steps, plain breadth-first.",
         DefaultValueFactory = _ => PushSolver,
     };
 
@@ -63,7 +65,7 @@ public static class SolveCommand
 
     private static readonly Option<int> ThreadsOption = new("--threads")
     {
-        Description = "Threads of the push search; 1 searches on one thread. The answer and the figures are the same for every count, unless the memory budget cuts the search short.",
+        Description = "Threads of the push and optimal searches; 1 searches on one thread. The answer and the figures are the same for every count, unless the memory budget cuts the search short.",
         HelpName = "N",
         DefaultValueFactory = _ => Environment.ProcessorCount,
     };
@@ -86,9 +88,9 @@ public static class SolveCommand
     {
         var command = new Command(
             Name,
-            "Solve a level with the push solver or the step solver. Prints the move string, or OVERTIME, "
+            "Solve a level with the push solver, the optimal push solver or the step solver. Prints the move string, or OVERTIME, "
             + "UNSOLABLE or \"No solution\", on the first line (after OVERTIME a line says which limit stopped it), "
-            + "then the search's figures. Exit code 0 when every level was solved, 1 otherwise, 2 for unusable input, "
+            + "then the search's figures (the optimal push solver adds \"Positions Expanded\"). Exit code 0 when every level was solved, 1 otherwise, 2 for unusable input, "
             + "3 for a fault of the program itself. " + LevelFileLimits.Help);
         command.Arguments.Add(FileArgument);
         foreach (Option option in new Option[] { LevelOption, SolverOption, AllOption, TimeLimitOption, MemoryOption, ThreadsOption, SolutionsOption, FormatOption })
@@ -105,9 +107,9 @@ public static class SolveCommand
         string solver = parseResult.GetValue(SolverOption) ?? PushSolver;
         double seconds = parseResult.GetValue(TimeLimitOption);
         int threads = parseResult.GetValue(ThreadsOption);
-        if (solver is not (PushSolver or StepSolver))
+        if (solver is not (PushSolver or OptimalSolver or StepSolver))
         {
-            return UsageCheckedAction.Unusable($"Unknown solver \"{solver}\": use {PushSolver} or {StepSolver}.");
+            return UsageCheckedAction.Unusable($"Unknown solver \"{solver}\": use {PushSolver}, {OptimalSolver} or {StepSolver}.");
         }
         if (UsageCheckedAction.SecondsProblem("time limit", seconds) is string secondsProblem)
         {

@@ -58,7 +58,7 @@ public sealed class PopupWin : PopupBase
         Game.ForgetDeadlocks();
         bool hard = Game.playingInHardMode;
         PlayTrack track = Game.Track;
-        isNewLevel = Game.currentLevel == Game.TrackReachedLevel;
+        isNewLevel = Game.IsFirstClear;
         Color color = hard ? Color.Red : Color.White;
         ScreenText.Set(levelText, ScreenText.Level(Game.currentLevel));
         ScreenText.Set(nextLevelText, ScreenText.Level(GameManager.LevelAfter(Game.currentLevel)));
@@ -88,7 +88,7 @@ public sealed class PopupWin : PopupBase
             {
                 LeaderboardManager.Instance?.SubmitScore(GameBase.ReachedLevel);
             }
-            Game.TrackReachedLevel = GameManager.LevelAfter(Game.TrackReachedLevel);
+            Game.RaiseTrackReachedLevel();
         }
         Game.MoveOnToNextLevel();
     }
