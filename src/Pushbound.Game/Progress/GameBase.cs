@@ -25,6 +25,7 @@ public static class GameBase
     public const string ALLOW_SHOW_RATE = "ALLOW_SHOW_RATE";
     public const string ONLY_ADMOB = "ONLY_ADMOB";
     public const string GIFT_CODE = "GIFT_CODE";
+    public const string HIGH_SCORE_UNSENT = "HIGH_SCORE_UNSENT";
 
     /// <summary>
     /// 1 once the normal mode's reached level, standing at the highest number a save can hold (which no
@@ -77,6 +78,16 @@ public static class GameBase
     {
         get => GetBool(REACHED_LEVEL_HARDMODE_CLEARED, false);
         set => SetBool(REACHED_LEVEL_HARDMODE_CLEARED, value);
+    }
+
+    /// <summary>
+    /// The highest normal-mode clear the leaderboard has not taken yet (0 when it has them all): a clear won while the
+    /// service was away, or before the player had a name, is sent after the next login or name choice.
+    /// </summary>
+    public static int UnsentHighScore
+    {
+        get => Math.Max(0, Store.GetInt(HIGH_SCORE_UNSENT, 0));
+        set => Store.SetInt(HIGH_SCORE_UNSENT, value);
     }
 
     public static int Star
