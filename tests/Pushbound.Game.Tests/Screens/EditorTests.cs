@@ -223,6 +223,26 @@ public sealed class EditorTests : IDisposable
     }
 
     [Fact]
+    public void Play_all_plays_the_lists_playable_levels_in_order_and_returns_to_the_editor()
+    {
+        File.WriteAllText(LevelsFile, "Title: One\n#####\n#@$.#\n#####\n\nTitle: Broken\n#####\n# $.#\n#####\n\nTitle: Two\n######\n#@ $.#\n######\n");
+        GameFixture game = Start(openEditor: false);
+        Play(game, "key E", "wait 0.6", "key P", "wait 0.5");
+        Assert.Equal(["PopupInGame"], game.VisibleScreens);
+        Assert.Equal("One", game.Ui.popupInGame.levelTxt!.Text);
+
+        Play(game, "key Right", "wait 0.6");
+        Assert.Equal("Level 2", game.Ui.popupWin.nextLevelText!.Text);
+        Play(game, "key Enter", "wait 0.5");
+        Assert.Equal("Two", game.Ui.popupInGame.levelTxt!.Text);
+        Play(game, "key Right", "key Right", "wait 0.6");
+        Assert.Equal("the editor", game.Ui.popupWin.nextLevelText!.Text);
+        Play(game, "key Enter", "wait 0.3");
+        Assert.Equal(["PopupEditor"], game.VisibleScreens);
+        Assert.Equal(1, GameBase.ReachedLevel);
+    }
+
+    [Fact]
     public void A_save_writes_the_levels_with_their_solutions_and_the_next_start_finds_them()
     {
         GameFixture game = Start();

@@ -712,6 +712,34 @@ public sealed class PopupEditor : PopupBase
         Game.PlayTrial(new TrialPlay(current.Title, new LevelCollection(current.Title, "EDITOR", [trying], []), TrialReturn.Editor));
     }
 
+    /// <summary>Plays the list's levels that can be played, in its order, as the file will play with <c>--collection</c>; the editor follows the last.</summary>
+    public void PlayAll()
+    {
+        EndStroke();
+        if (levels == null)
+        {
+            return;
+        }
+        var playable = new List<CollectionLevel>();
+        for (int i = 0; i < levels.Levels.Count; i++)
+        {
+            OwnLevel level = levels.Levels[i];
+            if (RoomStatus.Of(level.Room).IsPlayable)
+            {
+                playable.Add(new CollectionLevel(level.Room.ToLevelRows(), i + 1, level.Title, level.Solution));
+            }
+        }
+        if (playable.Count == 0)
+        {
+            Ui.OrderAMessage("No level of the list can be played yet", Color.Red, TOAST_SECONDS);
+            return;
+        }
+        trying = null;
+        triedRoom = null;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Editor: playing the {playable.Count} levels of the list that can be played."));
+        Game.PlayTrial(new TrialPlay(levels.FileName, new LevelCollection(levels.FileName, "EDITOR", playable, []), TrialReturn.Editor));
+    }
+
     /// <summary>Back from trying the room: the editor as it was left.</summary>
     public void BackFromPlay()
     {
