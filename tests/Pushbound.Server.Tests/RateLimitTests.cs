@@ -33,17 +33,26 @@ public sealed class RateLimitTests
     }
 
     [Fact]
-    public async Task Calls_over_the_limit_of_an_address_get_429_logins_included()
+    public async Task Calls_over_the_limit_of_an_address_get_429_logins_included_and_the_health_answers_never()
     {
         using var server = new ServerFactory(("rate-per-address", "3"));
         using HttpClient http = server.CreateClient();
         for (int i = 0; i < 3; i++)
         {
-            using HttpResponseMessage ok = await http.GetAsync(new Uri("/health", UriKind.Relative));
+            using HttpResponseMessage ok = await http.GetAsync(new Uri("/", UriKind.Relative));
             Assert.Equal(HttpStatusCode.OK, ok.StatusCode);
         }
         using HttpResponseMessage over = await http.PostAsJsonAsync(new Uri("/api/login", UriKind.Relative), new LoginRequest("PUSHBOUND", "d", true));
         Assert.Equal(HttpStatusCode.TooManyRequests, over.StatusCode);
         Assert.Equal(ServiceErrorCode.TooManyRequests, (await over.Content.ReadFromJsonAsync<ErrorReply>(ServiceJson.Options))!.Code);
+        // A monitor polling both health answers is never refused, and its polls take nothing from the players' share.
+        for (int i = 0; i < 10; i++)
+        {
+            foreach (string path in (string[])["/health", "/health/ready"])
+            {
+                using HttpResponseMessage health = await http.GetAsync(new Uri(path, UriKind.Relative));
+                Assert.Equal(HttpStatusCode.OK, health.StatusCode);
+            }
+        }
     }
 }

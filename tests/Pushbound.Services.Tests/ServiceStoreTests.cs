@@ -50,7 +50,7 @@ public sealed class ServiceStoreTests
     public void Stores_opening_together_on_a_fresh_database_build_the_schema_once(StoreKind kind)
     {
         using var test = new TestStore(kind);
-        Execute(test, "DROP TABLE score_history; DROP TABLE events; DROP TABLE remote_config; DROP TABLE statistics; DROP TABLE tickets; DROP TABLE accounts; DROP TABLE schema_version");
+        Execute(test, "DROP TABLE health_probe; DROP TABLE score_history; DROP TABLE events; DROP TABLE remote_config; DROP TABLE statistics; DROP TABLE tickets; DROP TABLE accounts; DROP TABLE schema_version");
         IServiceStore[] stores = Enumerable.Range(0, 4).AsParallel().Select(_ => test.Open()).ToArray();
         Assert.All(stores, s => Assert.Equal(SqlServiceStore.CurrentSchemaVersion, s.SchemaVersion));
         Assert.Equal(1L, Convert.ToInt64(Scalar(test, "SELECT count(*) FROM schema_version"), System.Globalization.CultureInfo.InvariantCulture));
@@ -70,13 +70,13 @@ public sealed class ServiceStoreTests
         Execute(test, "DROP TRIGGER statistics_rise_added" + (kind == StoreKind.Postgres ? " ON statistics" : "")
             + "; DROP TRIGGER statistics_rise" + (kind == StoreKind.Postgres ? " ON statistics" : "")
             + (kind == StoreKind.Postgres ? "; DROP FUNCTION pushbound_score_rose()" : "")
-            + "; DROP TABLE score_history; ALTER TABLE accounts DROP COLUMN standing; UPDATE schema_version SET version = 1"
+            + "; DROP TABLE health_probe; DROP TABLE score_history; ALTER TABLE accounts DROP COLUMN standing; UPDATE schema_version SET version = 1"
             + "; UPDATE accounts SET name_key = upper(display_name) WHERE display_name IS NOT NULL");
         Execute(test, $"UPDATE accounts SET display_name = '\u0410lpha', name_key = '\u0410LPHA' WHERE account_id = '{second.AccountId}'");
 
         IServiceStore upgraded = test.Open();
         var again = new ServiceCore(upgraded, new ServiceSettings(), clock);
-        Assert.Equal(2, upgraded.SchemaVersion);
+        Assert.Equal(SqlServiceStore.CurrentSchemaVersion, upgraded.SchemaVersion);
         Assert.Equal([("Alpha", 7)], again.GetLeaderboard(Login(again, "first").Ticket, "HighScore", 0, 10).Entries.Select(e => (e.DisplayName!, e.Value)));
         Assert.Equal([new ScoreChange(7, clock.GetUtcNow().AddMinutes(-1).ToUnixTimeMilliseconds())], upgraded.GetScoreHistory(first.AccountId, "HighScore"));
         Assert.Equal("\u0410lpha", Login(again, "second").DisplayName);

@@ -17,6 +17,9 @@ public interface IServiceStore : IDisposable
 
     StoredAccount? FindAccount(string accountId);
 
+    /// <summary>Writes <paramref name="now"/> into the store's probe row; fails as a call would while the store cannot serve.</summary>
+    void Probe(long now);
+
     void AddTicket(string ticketHash, string accountId, long expiresAt);
 
     StoredTicket? FindTicket(string ticketHash);

@@ -70,6 +70,11 @@ public sealed class PostgresServiceStore : SqlServiceStore
             "CREATE TRIGGER statistics_rise_added AFTER INSERT ON statistics FOR EACH ROW EXECUTE FUNCTION pushbound_score_rose()",
             "CREATE TRIGGER statistics_rise AFTER UPDATE OF value ON statistics FOR EACH ROW WHEN (NEW.value <> OLD.value) EXECUTE FUNCTION pushbound_score_rose()",
         ],
+        3 =>
+        [
+            // 3: the row the readiness check writes.
+            "CREATE TABLE health_probe (id INTEGER PRIMARY KEY, at BIGINT NOT NULL)",
+        ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };
 

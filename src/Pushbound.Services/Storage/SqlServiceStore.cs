@@ -12,7 +12,7 @@ namespace Pushbound.Services.Storage;
 public abstract class SqlServiceStore : IServiceStore
 {
     /// <summary>The schema version this code writes and reads.</summary>
-    public const int CurrentSchemaVersion = 2;
+    public const int CurrentSchemaVersion = 3;
 
     public int SchemaVersion { get; private set; }
 
@@ -113,6 +113,14 @@ public abstract class SqlServiceStore : IServiceStore
     {
         using DbConnection connection = Connect();
         return ReadAccount(connection, "SELECT " + AccountColumns + " FROM accounts WHERE account_id = @a", ("a", accountId));
+    }
+
+    public void Probe(long now)
+    {
+        // A new value each time: a write that changes no byte would not reach the disk, and so prove nothing.
+        using DbConnection connection = Connect();
+        Write(() => Execute(connection, null,
+            "INSERT INTO health_probe (id, at) VALUES (1, @now) ON CONFLICT (id) DO UPDATE SET at = excluded.at", ("now", now)));
     }
 
     public void AddTicket(string ticketHash, string accountId, long expiresAt)

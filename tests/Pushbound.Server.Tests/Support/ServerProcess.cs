@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Server.Tests.Support;
 
@@ -15,8 +16,27 @@ public sealed partial class ServerProcess : IDisposable
     private readonly TaskCompletionSource<Uri> listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public ServerProcess(string dataDirectory, string? postgres = null, params string[] extraArgs)
+        : this(dataDirectory, postgres, new Dictionary<string, string>(), extraArgs)
     {
-        ProcessStartInfo start = StartInfo(postgres, ["--urls", "http://127.0.0.1:0", "--data-dir", dataDirectory, .. extraArgs]);
+    }
+
+    /// <summary>A server at a given address over SQLite: one that was stopped there, brought back.</summary>
+    public static ServerProcess At(Uri address, string dataDirectory, params string[] extraArgs) =>
+        new(dataDirectory, null, new Dictionary<string, string>(), extraArgs, address);
+
+    /// <summary>Over SQLite, with environment variables of its own besides.</summary>
+    public static ServerProcess WithEnvironment(string dataDirectory, IReadOnlyDictionary<string, string> environment, params string[] extraArgs) =>
+        new(dataDirectory, null, environment, extraArgs);
+
+    private ServerProcess(string dataDirectory, string? postgres, IReadOnlyDictionary<string, string> environment, string[] extraArgs,
+        Uri? address = null)
+    {
+        string urls = address?.GetLeftPart(UriPartial.Authority) ?? "http://127.0.0.1:0";
+        ProcessStartInfo start = StartInfo(postgres, ["--urls", urls, "--data-dir", dataDirectory, .. extraArgs]);
+        foreach ((string name, string value) in environment)
+        {
+            start.Environment[name] = value;
+        }
         start.Environment["Logging__Console__FormatterName"] = "simple";
         process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         process.OutputDataReceived += (_, e) => Received(e.Data);
@@ -36,16 +56,10 @@ public sealed partial class ServerProcess : IDisposable
     /// <summary>Runs one of the server's operator commands as a process of its own: its exit code, standard output and standard error.</summary>
     public static (int ExitCode, string Output, string Error) Command(string? postgres, params string[] args)
     {
-        using Process process = Process.Start(StartInfo(postgres, args)) ?? throw new InvalidOperationException("dotnet did not start");
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the command did not end within 60 s: " + string.Join(' ', args));
-        }
-        process.WaitForExit();
-        return (process.ExitCode, output.Result, error.Result);
+        using RunningProcess process = RunningProcess.Start("dotnet", [Path.Combine(AppContext.BaseDirectory, "Pushbound.Server.dll"), .. args],
+            new Dictionary<string, string?> { ["PUSHBOUND_POSTGRES"] = postgres });
+        ProgramResult result = process.Finish(TimeSpan.FromSeconds(60), "the command " + string.Join(' ', args));
+        return (result.ExitCode, result.Output, result.Error);
     }
 
     public string Output
