@@ -228,7 +228,7 @@ public sealed class OptimalPushSolver
         }
         PrepareWorkers();
         TimeSpan nextProgress = ProgressEvery;
-        using var crew = threads > 1 ? new WorkerCrew(threads) : null;
+        using var crew = workers.Length > 1 ? new WorkerCrew(workers.Length) : null;
         while (queue.TryPeek(out int f, out int g))
         {
             if (Stopwatch.GetElapsedTime(start) > timeLimit)
@@ -266,28 +266,41 @@ public sealed class OptimalPushSolver
         return OrvekSolver.UNSOLABLE;
     }
 
-    /// <summary>Bytes of the batch's buffers and the workers' scratch, taken from the budget at the start.</summary>
-    private long BufferBytes()
+    /// <summary>
+    /// Bytes taken from the budget at the start, the same on every thread count, so that a budget stops
+    /// every count at the same position: the batch's buffers, one worker's scratch, and the share kept for
+    /// the other workers and their threads (<see cref="OrvekSolver.ParallelShare"/>), which caps the crew.
+    /// </summary>
+    private long BufferBytes() => BatchBufferBytes + WorkerBytes + OrvekSolver.ParallelShare(memoryBudget);
+
+    /// <summary>The children's buffers grow with the batches, up to a whole batch's: counted at their most.</summary>
+    private long BatchBufferBytes => (BatchLength * (long)maxChildren * (keyBytes + 16L)) + (BatchLength * 8L);
+
+    /// <summary>A worker's copy of the map's scratch (about a dozen arrays over the cells), its assignment tables, and its thread.</summary>
+    private long WorkerBytes
     {
-        // The children's buffers grow with the batches, up to a whole batch's: counted at their most.
-        long batchBytes = (BatchLength * (long)maxChildren * (keyBytes + 16L)) + (BatchLength * 8L);
-        // A worker's copy of the map's scratch (about a dozen arrays over the cells) and its assignment tables.
-        long side = distances.GoalCount + 1L;
-        long perWorker = (map.CellCount * 48L) + (side * side * 8) + (side * 80) + (maxChildren * (keyBytes + 40L));
-        return batchBytes + (threads * perWorker);
+        get
+        {
+            long side = distances.GoalCount + 1L;
+            return (map.CellCount * 48L) + (2 * ((side * side * 8) + (side * 80))) + (maxChildren * (keyBytes + 40L)) + (256L << 10);
+        }
     }
+
+    /// <summary>The workers the search runs: as many as asked for, as the cores allow and as the budget's share holds.</summary>
+    private int CrewSize => (int)Math.Clamp(Math.Min(Math.Min(threads, Environment.ProcessorCount), 1 + (OrvekSolver.ParallelShare(memoryBudget) / WorkerBytes)), 1, threads);
 
     private void PrepareWorkers()
     {
-        if (workers.Length == threads)
+        int crew = CrewSize;
+        if (workers.Length == crew)
         {
             return;
         }
-        workers = new OrvekSolver[threads];
-        matchings = new GoalMatching[threads];
-        freshMatchings = new GoalMatching[threads];
-        frozenCells = new int[threads][];
-        for (int w = 0; w < threads; w++)
+        workers = new OrvekSolver[crew];
+        matchings = new GoalMatching[crew];
+        freshMatchings = new GoalMatching[crew];
+        frozenCells = new int[crew][];
+        for (int w = 0; w < crew; w++)
         {
             workers[w] = w == 0 ? map : map.WorkerCopy();
             matchings[w] = new GoalMatching(distances, boxCount, map.CellCount);
