@@ -137,6 +137,11 @@ public sealed class OwnLevels
         {
             problem = $"{name} holds no level map";
         }
+        else if (contents.Layout == LevelLayout.Game)
+        {
+            // The editor writes the plain notation: a file in the game's own layout (its notes, its solver lines) stays as it is.
+            problem = $"{name} is a level file in the game's layout, which the editor does not write";
+        }
         else if (unopened > 0)
         {
             problem = string.Create(CultureInfo.InvariantCulture, $"{unopened} of the levels in {name} cannot be opened (larger than {Room.MaxSide} × {Room.MaxSide}, or cut short)");
