@@ -39,7 +39,7 @@ public sealed class DesktopHost
         WindowSize size = chosen ?? WindowSize.Default;
         // The data folder's files are opened before the window, so a folder that cannot be used ends the start with one line.
         using var preferences = new SqlitePreferences(Path.Combine(options.DataDirectory, SqlitePreferences.FileName), log);
-        string deviceId = DeviceIdentifier.LoadOrCreate(options.DataDirectory);
+        string deviceId = DeviceIdentifier.LoadOrCreate(options.DataDirectory, log);
         using (DisplayCheck display = DisplayCheck.Run())
         {
             if (display.Problem is string problem)

@@ -4,6 +4,7 @@ using Pushbound.Levels.Generation;
 using Pushbound.Levels.Merging;
 using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
+using Pushbound.Puzzle.Measures;
 
 namespace Pushbound.Levels.Tests;
 

@@ -60,7 +60,8 @@ public sealed class InputReceiver : Component
     protected override void Update()
     {
         InputState input = World.Input;
-        if (KeyboardWatch.IsFree(World))
+        // A key with Control or Alt held is a combination (Ctrl+S, Ctrl+C), not a step.
+        if (KeyboardWatch.IsFree(World) && !input.ControlHeld && !input.AltHeld)
         {
             if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W))
             {

@@ -6,6 +6,7 @@ using Pushbound.Levels.Import;
 using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
 using Pushbound.Puzzle.Files;
+using Pushbound.Puzzle.Measures;
 
 namespace Pushbound.Levels.Collections;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
+using Pushbound.Puzzle.Measures;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Generation;
@@ -125,6 +126,11 @@ public sealed class LevelGenerator(GenerationSettings settings)
         int width = random.Next(settings.MinSize, settings.MaxSize + 1);
         int height = random.Next(settings.MinSize, settings.MaxSize + 1);
         Board room = BuildRoom(random, width, height);
+        if (settings.ClimbSteps > 0)
+        {
+            // The climb changes one floor region; goals placed in another would be out of the pusher's reach.
+            CorridorRoomBuilder.KeepLargestRegion(room);
+        }
         int[] floor = [.. Enumerable.Range(0, room.CellCount).Where(cell => !room.Walls[cell])];
         if (floor.Length < (3 * boxes) + 4)
         {
@@ -133,6 +139,12 @@ public sealed class LevelGenerator(GenerationSettings settings)
         foreach (int goal in GoalPlacer.Place(room, random, boxes))
         {
             room.Goals[goal] = room.Boxes[goal] = true;
+        }
+        if (settings.ClimbSteps > 0)
+        {
+            var climber = new RoomClimber(settings.MaxPullStates, settings.MaxSize, settings.MaxOpenFloorShare) { Patience = Math.Max(50, settings.ClimbSteps / 4) };
+            room = climber.Climb(room, random, settings.ClimbSteps);
+            Array.Copy(room.Goals, room.Boxes, room.Goals.Length);
         }
         var pulls = new PullSearch(room);
         Board? start = settings.BeamWidth < int.MaxValue

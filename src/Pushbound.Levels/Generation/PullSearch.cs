@@ -1,4 +1,5 @@
 using Pushbound.Puzzle;
+using Pushbound.Puzzle.Measures;
 
 namespace Pushbound.Levels.Generation;
 
@@ -17,14 +18,11 @@ public sealed class PullSearch
     private readonly Board room;
     private readonly int[] floorCells;
     private readonly int[] floorIndex;
-    private readonly int[,] neighbours;
+    private readonly int[] neighbours;
     private readonly int boxCount;
     private readonly int bitsPerCell;
-    private readonly int[] floodQueue;
-    private readonly int[] floodMark;
-    private readonly int[] reachMark;
+    private readonly PullRegions regions;
     private readonly int[] goalDistance;
-    private int floodStamp;
 
     /// <param name="room">Walls and goals; its boxes stand on the goals and its pusher is ignored.</param>
     public PullSearch(Board room)
@@ -38,13 +36,13 @@ public sealed class PullSearch
         {
             floorIndex[floorCells[i]] = i;
         }
-        neighbours = new int[floorCells.Length, 4];
+        neighbours = new int[floorCells.Length * 4];
         for (int i = 0; i < floorCells.Length; i++)
         {
             for (int move = 0; move < 4; move++)
             {
                 int next = room.Neighbour(floorCells[i], move);
-                neighbours[i, move] = next >= 0 ? floorIndex[next] : -1;
+                neighbours[(i * 4) + move] = next >= 0 ? floorIndex[next] : -1;
             }
         }
         boxCount = room.GoalCount;
@@ -53,9 +51,7 @@ public sealed class PullSearch
         {
             throw new ArgumentException("Too many boxes or floor cells for the pull search.", nameof(room));
         }
-        floodQueue = new int[floorCells.Length];
-        floodMark = new int[floorCells.Length];
-        reachMark = new int[floorCells.Length];
+        regions = new PullRegions(neighbours, floorCells.Length);
         goalDistance = GoalDistances();
     }
 
@@ -68,6 +64,14 @@ public sealed class PullSearch
     /// <summary>True when the beam dropped positions, so <see cref="Depth"/> only bounds the pushes from above.</summary>
     public bool Trimmed { get; private set; }
 
+    /// <summary>What the start the last puzzling-start search answered asks of the player: its
+    /// <see cref="DetourScore"/>, less a little for each box left on its goal; <see cref="double.MinValue"/> when it found none.</summary>
+    public double Score { get; private set; } = double.MinValue;
+
+    /// <summary>True when the last puzzling-start search stopped at its limit of positions rather than at the last
+    /// position a pull reaches, so deeper starts may exist; its layers are whole all the same.</summary>
+    public bool Capped { get; private set; }
+
     /// <summary>
     /// The start position with the most pulls from a win among at most <paramref name="maxStates"/>
     /// positions; among the farthest, the one with the most boxes off their goals, then the first found.
@@ -77,7 +81,7 @@ public sealed class PullSearch
     public Board? FindFarthestStart(int maxStates, int beamWidth = int.MaxValue)
     {
         Trimmed = false;
-        var seen = new HashSet<UInt128>();
+        var seen = new PullKeySet();
         var occupied = new bool[floorCells.Length];
         List<UInt128> layer = SolvedLayer(seen, occupied);
         Depth = 0;
@@ -89,7 +93,8 @@ public sealed class PullSearch
         bool mayTrim = beamWidth < int.MaxValue;
         while (layer.Count > 0 && seen.Count < maxStates)
         {
-            List<UInt128> next = Expand(layer, seen, boxes, occupied);
+            List<UInt128> next = [];
+            Expand(layer, 0, layer.Count, seen, boxes, occupied, next);
             if (next.Count == 0)
             {
                 break;
@@ -137,36 +142,44 @@ public sealed class PullSearch
     public Board? FindPuzzlingStart(int maxStates, int minimumDepth)
     {
         Trimmed = false;
-        var seen = new HashSet<UInt128>();
-        var layers = new List<List<UInt128>>();
+        var seen = new PullKeySet();
         var occupied = new bool[floorCells.Length];
-        List<UInt128> layer = SolvedLayer(seen, occupied);
+        // Every layer lies in one list, layer d from layerStarts[d] on, the solved positions being layer 0.
+        List<UInt128> positions = SolvedLayer(seen, occupied);
+        var layerStarts = new List<int> { 0, positions.Count };
         var boxes = new int[boxCount];
-        while (layer.Count > 0 && seen.Count < maxStates)
+        while (layerStarts[^1] > layerStarts[^2] && seen.Count < maxStates)
         {
-            List<UInt128> next = Expand(layer, seen, boxes, occupied);
-            if (next.Count == 0)
+            Expand(positions, layerStarts[^2], layerStarts[^1], seen, boxes, occupied, positions);
+            if (positions.Count == layerStarts[^1])
             {
                 break;
             }
-            layers.Add(next);
-            layer = next;
+            layerStarts.Add(positions.Count);
         }
         StatesSeen = seen.Count;
+        Capped = seen.Count >= maxStates;
         Depth = 0;
-        if (layers.Count == 0)
+        Score = double.MinValue;
+        int deepest = layerStarts.Count - 2;
+        if (deepest == 0)
         {
             return null;
         }
-        var distances = new Statistics.PushDistances(room);
+        var distances = new PushDistances(room);
         var cells = new int[boxCount];
+        var scratch = new int[1 << boxCount];
         UInt128 bestKey = 0;
         double bestScore = double.MinValue;
-        int from = Math.Max(minimumDepth, (layers.Count + 1) / 2);
-        for (int depth = Math.Min(from, layers.Count); depth <= layers.Count; depth++)
+        int from = Math.Min(Math.Max(minimumDepth, (deepest + 1) / 2), deepest);
+        // The deepest layers first: a start at depth d scores at most DetourScore(d, 0), so once that falls
+        // below the best found no shallower layer can win. Among equal scores the shallowest, then the
+        // first found in its layer, is kept.
+        for (int depth = deepest; depth >= from && DetourScore(depth, 0) >= bestScore; depth--)
         {
-            foreach (UInt128 key in layers[depth - 1])
+            for (int i = layerStarts[depth]; i < layerStarts[depth + 1]; i++)
             {
+                UInt128 key = positions[i];
                 Unpack(key, boxes);
                 int onGoals = 0;
                 for (int b = 0; b < boxCount; b++)
@@ -174,13 +187,14 @@ public sealed class PullSearch
                     cells[b] = floorCells[boxes[b]];
                     onGoals += room.Goals[cells[b]] ? 1 : 0;
                 }
-                double score = DetourScore(depth, distances.LowerBound(cells)) - (2.0 * onGoals);
-                if (score > bestScore)
+                double score = DetourScore(depth, distances.LowerBound(cells, scratch)) - (2.0 * onGoals);
+                if (score > bestScore || (score == bestScore && depth < Depth))
                 {
                     (bestKey, bestScore, Depth) = (key, score, depth);
                 }
             }
         }
+        Score = bestScore;
         return BoardOf(bestKey);
     }
 
@@ -190,7 +204,7 @@ public sealed class PullSearch
 
     /// <summary>The solved positions, every box on a goal and the pusher in each region it may end in, marked seen;
     /// leaves <paramref name="occupied"/> marking the goals.</summary>
-    private List<UInt128> SolvedLayer(HashSet<UInt128> seen, bool[] occupied)
+    private List<UInt128> SolvedLayer(PullKeySet seen, bool[] occupied)
     {
         int[] goals = [.. Enumerable.Range(0, floorCells.Length).Where(i => room.Goals[floorCells[i]])];
         foreach (int goal in goals)
@@ -212,44 +226,41 @@ public sealed class PullSearch
         return layer;
     }
 
-    /// <summary>The positions one pull from <paramref name="layer"/> not seen before.</summary>
-    private List<UInt128> Expand(List<UInt128> layer, HashSet<UInt128> seen, int[] boxes, bool[] occupied)
+    /// <summary>Appends to <paramref name="next"/> the positions one pull from those of <paramref name="layer"/>
+    /// between <paramref name="first"/> and <paramref name="end"/> not seen before (the two lists may be one).</summary>
+    private void Expand(List<UInt128> layer, int first, int end, PullKeySet seen, int[] boxes, bool[] occupied, List<UInt128> next)
     {
-        var next = new List<UInt128>();
-        foreach (UInt128 key in layer)
+        for (int index = first; index < end; index++)
         {
-            int player = Unpack(key, boxes);
+            int player = Unpack(layer[index], boxes);
             Array.Clear(occupied);
             foreach (int box in boxes)
             {
                 occupied[box] = true;
             }
-            MarkReach(player, occupied, reachMark);
-            int reachStamp = floodStamp;
+            regions.Read(occupied, player);
             for (int b = 0; b < boxCount; b++)
             {
                 int box = boxes[b];
                 for (int move = 0; move < 4; move++)
                 {
                     // The pusher stands beside the box on `stand` and steps on to `away`, dragging the box onto `stand`.
-                    int stand = neighbours[box, move];
-                    if (stand < 0 || reachMark[stand] != reachStamp)
+                    int stand = neighbours[(box * 4) + move];
+                    if (stand < 0 || occupied[stand] || !regions.InPusherRegion(stand))
                     {
                         continue;
                     }
-                    int away = neighbours[stand, move];
+                    int away = neighbours[(stand * 4) + move];
                     if (away < 0 || occupied[away])
                     {
                         continue;
                     }
                     occupied[box] = false;
                     occupied[stand] = true;
-                    int childPlayer = Normalized(away, occupied);
+                    int childPlayer = regions.PusherAfterPull(box, stand, away, occupied);
                     occupied[stand] = false;
                     occupied[box] = true;
-                    boxes[b] = stand;
-                    UInt128 child = Pack(boxes, childPlayer);
-                    boxes[b] = box;
+                    UInt128 child = PackMoved(boxes, b, stand, childPlayer);
                     if (seen.Add(child))
                     {
                         next.Add(child);
@@ -257,7 +268,6 @@ public sealed class PullSearch
                 }
             }
         }
-        return next;
     }
 
     /// <summary>Walking distances from every box to its nearest goal, added up.</summary>
@@ -301,7 +311,7 @@ public sealed class PullSearch
             int cell = queue.Dequeue();
             for (int move = 0; move < 4; move++)
             {
-                int next = neighbours[cell, move];
+                int next = neighbours[(cell * 4) + move];
                 if (next >= 0 && distance[next] == int.MaxValue)
                 {
                     distance[next] = distance[cell] + 1;
@@ -345,35 +355,21 @@ public sealed class PullSearch
             board.Boxes[floorCells[box]] = true;
         }
         board.Player = floorCells[player];
+        // The pusher may stand anywhere in its region; it starts on the first cell of it that is no goal, so a
+        // level does not open with the pusher on a goal when it need not.
+        bool[] region = board.Reach(board.Player, boxesBlock: true);
+        for (int cell = 0; cell < board.CellCount; cell++)
+        {
+            if (region[cell] && !board.Goals[cell])
+            {
+                board.Player = cell;
+                break;
+            }
+        }
         return board;
     }
 
-    /// <summary>Stamps the pusher's region in <paramref name="marks"/> with a new <see cref="floodStamp"/>;
-    /// returns the region's lowest floor index, the one cell that stands for the whole region.</summary>
-    private int MarkReach(int from, bool[] occupied, int[] marks)
-    {
-        floodStamp++;
-        int head = 0, tail = 0, lowest = from;
-        floodQueue[tail++] = from;
-        marks[from] = floodStamp;
-        while (head < tail)
-        {
-            int cell = floodQueue[head++];
-            for (int move = 0; move < 4; move++)
-            {
-                int next = neighbours[cell, move];
-                if (next >= 0 && !occupied[next] && marks[next] != floodStamp)
-                {
-                    marks[next] = floodStamp;
-                    floodQueue[tail++] = next;
-                    lowest = Math.Min(lowest, next);
-                }
-            }
-        }
-        return lowest;
-    }
-
-    private int Normalized(int from, bool[] occupied) => MarkReach(from, occupied, floodMark);
+    private int Normalized(int from, bool[] occupied) => regions.Flood(from, occupied);
 
     private UInt128 Pack(int[] boxes, int player)
     {
@@ -386,6 +382,29 @@ public sealed class PullSearch
             key = (key << bitsPerCell) | (UInt128)box;
         }
         return key;
+    }
+
+    /// <summary>The key of <paramref name="boxes"/> (in ascending order, as <see cref="Unpack"/> gives them) with box
+    /// number <paramref name="moved"/> on <paramref name="to"/> instead, the pusher on <paramref name="player"/>:
+    /// the moved box goes in at its place in the order, so nothing needs sorting.</summary>
+    private UInt128 PackMoved(int[] boxes, int moved, int to, int player)
+    {
+        UInt128 key = (UInt128)player;
+        bool placed = false;
+        for (int b = 0; b < boxes.Length; b++)
+        {
+            if (b == moved)
+            {
+                continue;
+            }
+            if (!placed && to < boxes[b])
+            {
+                key = (key << bitsPerCell) | (UInt128)to;
+                placed = true;
+            }
+            key = (key << bitsPerCell) | (UInt128)boxes[b];
+        }
+        return placed ? key : (key << bitsPerCell) | (UInt128)to;
     }
 
     private int Unpack(UInt128 key, int[] boxes)

@@ -3,6 +3,7 @@ using Pushbound.Levels.Generation;
 using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
 using Pushbound.Puzzle.Files;
+using Pushbound.Puzzle.Measures;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Merging;

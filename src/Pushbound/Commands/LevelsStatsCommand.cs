@@ -23,7 +23,7 @@ public static class LevelsStatsCommand
 
     public static Command Create()
     {
-        var command = new Command("stats", "Measure level files: boxes, pushes, detours, goal clusters, open floor and search size per level and per 25 levels. " + LevelFileLimits.Help);
+        var command = new Command("stats", "Measure level files: difficulty, boxes, pushes, detours, goal clusters, open floor and search size per level and per 25 levels, and the largest steps between neighbouring levels. " + LevelFileLimits.Help);
         command.Arguments.Add(FilesArgument);
         command.Options.Add(ConfigOption);
         command.Options.Add(PerLevelOption);

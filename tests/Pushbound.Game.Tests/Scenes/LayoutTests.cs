@@ -114,6 +114,53 @@ public sealed class LayoutTests
         }
     }
 
+    /// <summary>The editor's rooms: a new one, the widest and tallest it takes, and a long one each way.</summary>
+    public static TheoryData<int, int, int, int> SizesAndRooms()
+    {
+        var data = new TheoryData<int, int, int, int>();
+        foreach (object[] size in Sizes)
+        {
+            foreach ((int w, int h) in new[] { (10, 8), (64, 64), (64, 6), (6, 64) })
+            {
+                data.Add((int)size[0], (int)size[1], w, h);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesAndRooms))]
+    public void The_editor_leaves_its_grid_clear_of_every_control_and_toast(int width, int height, int roomWidth, int roomHeight)
+    {
+        using GameFixture game = GameFixture.Shipped(world => world.Screen = new Engine.Scene.ScreenInfo(width, height));
+        PopupEditor editor = game.Ui.popupEditor;
+        editor.Open();
+        if (roomWidth == Game.Editing.Room.NEW_WIDTH)
+        {
+            Check(game, "the editor's list of levels", board: false);
+        }
+        game.Ui.popupOwnLevels.BackBtnPressed();
+        while (editor.Current.Room.Width < roomWidth)
+        {
+            editor.Grow(Game.Editing.RoomEdge.Right);
+        }
+        while (editor.Current.Room.Height < roomHeight)
+        {
+            editor.Grow(Game.Editing.RoomEdge.Bottom);
+        }
+        while (editor.Current.Room.Width > roomWidth)
+        {
+            editor.Shrink(Game.Editing.RoomEdge.Right);
+        }
+        while (editor.Current.Room.Height > roomHeight)
+        {
+            editor.Shrink(Game.Editing.RoomEdge.Bottom);
+        }
+        Assert.Equal((roomWidth, roomHeight), (editor.Current.Room.Width, editor.Current.Room.Height));
+        Check(game, $"the editor with a {roomWidth} x {roomHeight} room", board: true,
+            boardOf: () => CameraResizer.BoardInWindow(game.World.MainCamera!, editor.board!.Size));
+    }
+
     [Fact]
     public void Every_line_on_a_card_stands_on_the_card_above_its_shadow()
     {
@@ -150,7 +197,8 @@ public sealed class LayoutTests
     }
 
     /// <summary>Lets the screen settle (pop-ins, the camera), orders a toast and checks what is on view.</summary>
-    private static void Check(GameFixture game, string what, bool board = true)
+    /// <param name="boardOf">Where the board on view is, when it is not the level's (the editor's grid).</param>
+    private static void Check(GameFixture game, string what, bool board = true, Func<PixelRect>? boardOf = null)
     {
         game.Host.StepSeconds(0.8);
         game.Ui.OrderAMessage("That level hasn't reached yet!", Color.Red);
@@ -160,9 +208,15 @@ public sealed class LayoutTests
         List<ButtonOnView> buttons = UiOnView.Buttons(game.World);
         Assert.True(buttons.Count > 0, $"{where}: no button on view");
         PixelRect toast = ToastBox(game);
-        PixelRect? cells = board && game.World.MainCamera is Engine.Scene.Camera camera && LevelManagerLevel() is Game.Gameplay.Level level
+        PixelRect? cells = !board ? null
+            : boardOf != null ? boardOf()
+            : game.World.MainCamera is Engine.Scene.Camera camera && LevelManagerLevel() is Game.Gameplay.Level level
             ? CameraResizer.BoardInWindow(camera, level.mapSize)
             : null;
+        if (boardOf != null && cells is PixelRect grid)
+        {
+            Assert.True(Inside(grid, window), $"{where}: the grid {grid} leaves the window");
+        }
         foreach (ButtonOnView button in buttons)
         {
             Assert.True(Inside(button.Rect, window), $"{where}: {button.Name} {button.Rect} leaves the window");

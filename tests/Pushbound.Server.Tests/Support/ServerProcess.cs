@@ -20,13 +20,19 @@ public sealed partial class ServerProcess : IDisposable
     {
     }
 
+    /// <summary>A server at a given address over SQLite: one that was stopped there, brought back.</summary>
+    public static ServerProcess At(Uri address, string dataDirectory, params string[] extraArgs) =>
+        new(dataDirectory, null, new Dictionary<string, string>(), extraArgs, address);
+
     /// <summary>Over SQLite, with environment variables of its own besides.</summary>
     public static ServerProcess WithEnvironment(string dataDirectory, IReadOnlyDictionary<string, string> environment, params string[] extraArgs) =>
         new(dataDirectory, null, environment, extraArgs);
 
-    private ServerProcess(string dataDirectory, string? postgres, IReadOnlyDictionary<string, string> environment, string[] extraArgs)
+    private ServerProcess(string dataDirectory, string? postgres, IReadOnlyDictionary<string, string> environment, string[] extraArgs,
+        Uri? address = null)
     {
-        ProcessStartInfo start = StartInfo(postgres, ["--urls", "http://127.0.0.1:0", "--data-dir", dataDirectory, .. extraArgs]);
+        string urls = address?.GetLeftPart(UriPartial.Authority) ?? "http://127.0.0.1:0";
+        ProcessStartInfo start = StartInfo(postgres, ["--urls", urls, "--data-dir", dataDirectory, .. extraArgs]);
         foreach ((string name, string value) in environment)
         {
             start.Environment[name] = value;

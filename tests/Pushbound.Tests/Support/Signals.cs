@@ -10,11 +10,11 @@ internal static class Signals
 {
     /// <summary>
     /// Starts the game with <paramref name="arguments"/>, its standard streams redirected, through
-    /// <c>env --default-signal</c>: a test run started from a shell's background job ignores SIGINT, the
-    /// game would inherit that, and a test of what SIGINT does would only see it ignored.
+    /// <c>env --default-signal</c>: a test run started from a shell's background job ignores SIGINT (and under
+    /// nohup SIGHUP), the game would inherit that, and a test of what the signal does would only see it ignored.
     /// </summary>
     public static RunningProcess StartGame(IEnumerable<string> arguments, string? display = null) =>
-        ProgramRun.Start(arguments, display, runAs: ["env", "--default-signal=INT,TERM"]);
+        ProgramRun.Start(arguments, display, runAs: ["env", "--default-signal=INT,TERM,HUP"]);
 
     public static void Send(int processId, int signal)
     {

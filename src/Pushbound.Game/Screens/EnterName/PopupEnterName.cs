@@ -52,6 +52,8 @@ public sealed class PopupEnterName : PopupBase
         if (LeaderboardManager.Instance != null)
         {
             LeaderboardManager.Instance.playerName = inputField?.Text ?? "";
+            // Clears won before the name now reach the board, before the board is shown.
+            LeaderboardManager.Instance.SendUnsentScore();
         }
         Hide();
         UIManager.Instance.popupRank.Show();

@@ -1,4 +1,4 @@
-namespace Pushbound.Levels.Statistics;
+namespace Pushbound.Puzzle.Measures;
 
 /// <summary>
 /// How many pushes a lone box needs to reach each goal, the pusher free to stand anywhere: a box at p
@@ -10,6 +10,10 @@ public sealed class PushDistances
 {
     /// <summary>The cost of a box that can never reach a goal.</summary>
     public const int Unreachable = int.MaxValue / 4;
+
+    /// <summary>The most boxes whose cheapest assignment is found over every subset of the goals; more are assigned
+    /// by the shortest-augmenting-path method, which takes the cube of their number instead of its power of two.</summary>
+    public const int SmallSet = 16;
 
     private readonly Board board;
     private readonly int[] goals;
@@ -33,14 +37,23 @@ public sealed class PushDistances
     public int LowerBound(IReadOnlyList<int> boxCells)
     {
         ArgumentNullException.ThrowIfNull(boxCells);
+        return boxCells.Count > SmallSet && boxCells.Count == goals.Length ? Assignment(boxCells) : LowerBound(boxCells, new int[1 << Math.Min(boxCells.Count, SmallSet)]);
+    }
+
+    /// <summary>The same for at most <see cref="SmallSet"/> boxes, working in <paramref name="scratch"/> (at least 2 to the
+    /// power of the box count long) instead of a table of its own, for callers that bound many positions.</summary>
+    public int LowerBound(IReadOnlyList<int> boxCells, int[] scratch)
+    {
+        ArgumentNullException.ThrowIfNull(boxCells);
+        ArgumentNullException.ThrowIfNull(scratch);
         int n = boxCells.Count;
-        if (n != goals.Length || n > 16)
+        if (n != goals.Length || n > SmallSet)
         {
             throw new ArgumentException("The boxes must match the goals in number (at most 16).", nameof(boxCells));
         }
         // best[mask]: the cheapest way to send the first popcount(mask) boxes to the goals in mask.
-        var best = new int[1 << n];
-        Array.Fill(best, Unreachable);
+        Span<int> best = scratch.AsSpan(0, 1 << n);
+        best.Fill(Unreachable);
         best[0] = 0;
         for (int mask = 0; mask < best.Length; mask++)
         {
@@ -68,6 +81,78 @@ public sealed class PushDistances
             }
         }
         return best[^1];
+    }
+
+    /// <summary>The cheapest assignment of many boxes to the goals: rows are boxes, columns goals, and each box in turn
+    /// is given a goal along the cheapest path of reassignments, with potentials that keep the reduced costs apart
+    /// from negative (the Hungarian method).</summary>
+    private int Assignment(IReadOnlyList<int> boxCells)
+    {
+        int n = boxCells.Count;
+        var rowPotential = new long[n + 1];
+        var columnPotential = new long[n + 1];
+        var columnOwner = new int[n + 1];
+        var way = new int[n + 1];
+        var least = new long[n + 1];
+        var used = new bool[n + 1];
+        for (int row = 1; row <= n; row++)
+        {
+            columnOwner[0] = row;
+            int column = 0;
+            Array.Fill(least, long.MaxValue);
+            Array.Clear(used);
+            do
+            {
+                used[column] = true;
+                int owner = columnOwner[column], next = 0;
+                long delta = long.MaxValue;
+                for (int candidate = 1; candidate <= n; candidate++)
+                {
+                    if (used[candidate])
+                    {
+                        continue;
+                    }
+                    long reduced = toGoal[candidate - 1][boxCells[owner - 1]] - rowPotential[owner] - columnPotential[candidate];
+                    if (reduced < least[candidate])
+                    {
+                        least[candidate] = reduced;
+                        way[candidate] = column;
+                    }
+                    if (least[candidate] < delta)
+                    {
+                        delta = least[candidate];
+                        next = candidate;
+                    }
+                }
+                for (int candidate = 0; candidate <= n; candidate++)
+                {
+                    if (used[candidate])
+                    {
+                        rowPotential[columnOwner[candidate]] += delta;
+                        columnPotential[candidate] -= delta;
+                    }
+                    else
+                    {
+                        least[candidate] -= delta;
+                    }
+                }
+                column = next;
+            }
+            while (columnOwner[column] != 0);
+            do
+            {
+                int previous = way[column];
+                columnOwner[column] = columnOwner[previous];
+                column = previous;
+            }
+            while (column != 0);
+        }
+        long total = 0;
+        for (int column = 1; column <= n; column++)
+        {
+            total += toGoal[column - 1][boxCells[columnOwner[column] - 1]];
+        }
+        return (int)Math.Min(Unreachable, total);
     }
 
     /// <summary>The push lower bound of the board's own boxes.</summary>

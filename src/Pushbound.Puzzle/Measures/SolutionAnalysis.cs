@@ -1,6 +1,4 @@
-using Pushbound.Puzzle;
-
-namespace Pushbound.Levels.Statistics;
+namespace Pushbound.Puzzle.Measures;
 
 /// <summary>
 /// What a solution asks of the player: its pushes, its box lines (runs of pushes of one box in one

@@ -1,7 +1,7 @@
-using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
+using Pushbound.Puzzle.Measures;
 
-namespace Pushbound.Levels.Tests;
+namespace Pushbound.Puzzle.Tests;
 
 public sealed class SolutionAnalysisTests
 {

@@ -1,0 +1,26 @@
+using Pushbound.Engine.Scene;
+using Pushbound.Engine.UI;
+using Pushbound.Game.Editing;
+
+namespace Pushbound.Game.Screens;
+
+/// <summary>One row of the list of the player's levels: the title, and the solution's pushes once one is known.</summary>
+public sealed class OwnLevelRow : Component
+{
+    public Image? face;
+    public Label? titleTxt;
+    public Label? verdictTxt;
+
+    public void Fill(OwnLevel level, bool chosen, bool editing)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ScreenText.Set(titleTxt, level.Title + (editing ? "  (editing)" : ""));
+        ScreenText.Set(verdictTxt, level.Solution is string moves
+            ? ScreenText.Number(moves.Count(char.IsUpper)) + " pushes"
+            : level.Verdict?.Kind == VerdictKind.Unsolvable ? "unsolvable" : "not solved");
+        if (face != null)
+        {
+            face.Color = chosen ? PopupOwnLevels.ChosenColor : PopupOwnLevels.RowColor;
+        }
+    }
+}
