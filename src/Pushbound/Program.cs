@@ -22,6 +22,11 @@ public static class Program
         }
         CommandExamples.Attach(root, Examples);
         ParseResult parsed = root.Parse(args);
+        if (OperatingSystem.IsWindows() && parsed.Action != root.Action)
+        {
+            // The tools, the help and the command line's errors print to the prompt they were started from.
+            WindowsConsole.UseParentConsole();
+        }
         if (parsed.Action is ParseErrorAction)
         {
             return CommandLineErrors.Report(parsed, Console.Error);

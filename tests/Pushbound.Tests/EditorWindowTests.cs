@@ -5,7 +5,6 @@ using Pushbound.Hosting;
 using Pushbound.Testing.Folders;
 using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Pushbound.Tests;
 
@@ -21,13 +20,11 @@ public sealed class EditorWindowTests : IDisposable
     private static readonly Lazy<double[]> NewRoomGrid = new(MeasureGrid);
 
     private readonly TestDisplay display;
-    private readonly ITestOutputHelper output;
     private readonly TempFolder temp = new();
 
-    public EditorWindowTests(TestDisplay display, ITestOutputHelper output)
+    public EditorWindowTests(TestDisplay display)
     {
         this.display = display;
-        this.output = output;
     }
 
     public void Dispose() => temp.Dispose();
@@ -65,18 +62,14 @@ public sealed class EditorWindowTests : IDisposable
         return JsonNode.Parse(File.ReadAllText(dump))!;
     }
 
-    private string? Display()
+    /// <summary>The display, with a clipboard on it; a test without them is skipped with the reason (or fails where a display is required).</summary>
+    private string Display()
     {
-        if (display.Get() is not string x)
-        {
-            output.WriteLine($"Window test not run: {display.Problem}");
-            return null;
-        }
+        string x = display.Get();
         if (XClipboard.Problem is string problem)
         {
             Assert.False(TestDisplay.Required, problem);
-            output.WriteLine($"Window test not run: {problem}");
-            return null;
+            throw new SkipException(problem);
         }
         return x;
     }
@@ -91,10 +84,7 @@ public sealed class EditorWindowTests : IDisposable
     [WindowFact]
     public void A_room_made_by_the_mouse_alone_is_judged_as_it_changes_and_saved()
     {
-        if (Display() is not string x)
-        {
-            return;
-        }
+        string x = Display();
         JsonNode state = Play(x, "wait 0.5", "click EditorBtn", "wait 0.6", "click BackBtn", "wait 0.5",
             "click PusherTool", "click " + Cell(1, 3), "click BoxTool", "click " + Cell(3, 3), "click GoalTool", "click " + Cell(5, 3), "wait 2",
             // A box in a corner: the room can no longer be won.
@@ -118,10 +108,7 @@ public sealed class EditorWindowTests : IDisposable
     [WindowFact]
     public void A_room_made_by_the_keys_alone_is_played_to_a_win_saved_and_found_after_a_restart()
     {
-        if (Display() is not string x)
-        {
-            return;
-        }
+        string x = Display();
         JsonNode state = Play(x, "wait 0.5", "key E", "wait 0.6", "key Escape", "wait 0.4",
             "key T", "key Backspace", "key Backspace", "key Backspace", "key Backspace", "key Backspace", "key Backspace", "type By keys", "key Enter",
             // The first arrow shows the cursor on the room's first cell inside its walls.
@@ -145,10 +132,7 @@ public sealed class EditorWindowTests : IDisposable
     [WindowFact]
     public void A_level_copied_from_a_text_file_is_pasted_on_the_home_screen_and_played()
     {
-        if (Display() is not string x)
-        {
-            return;
-        }
+        string x = Display();
         string file = temp.Write("shared.txt", "; a level a friend sent\r\nTitle: From a friend\r\n-#######\r\n##@ $ .#\r\n-#######\r\n");
         using (XClipboard.Put(x, file))
         {
@@ -164,10 +148,7 @@ public sealed class EditorWindowTests : IDisposable
     [WindowFact]
     public void The_winning_moves_are_copied_out_to_the_real_clipboard()
     {
-        if (Display() is not string x)
-        {
-            return;
-        }
+        string x = Display();
         string script = temp.Write("play.txt", string.Join('\n', "wait 0.5", "key E", "wait 0.6", "key Escape", "wait 0.4", "key 5", "key Right", "key Down",
             "key Space", "key 4", "key Right", "key Right", "key Space", "key 3", "key Right", "key Space", "key P", "wait 1", "key Right", "key Right", "wait 1",
             "key Ctrl+C", "wait 8") + "\n");

@@ -7,7 +7,7 @@ namespace Pushbound.Tests;
 
 /// <summary>
 /// The memory budget of a search, held by the whole process: its peak resident memory stays within a
-/// tenth over the budget, on top of what the same command takes to solve a trivial level.
+/// tenth over the budget, on top of what the same command with the same options takes to solve a trivial level.
 /// </summary>
 public sealed class SolveMemoryTests : IDisposable
 {
@@ -43,10 +43,19 @@ public sealed class SolveMemoryTests : IDisposable
         string large = temp.Write("large.txt", LargeSearch);
         string tiny = temp.Write("tiny.txt", "#####\n#@$.#\n#####\n");
 
-        (int tinyCode, string _, long baseline) = PeakOf(["solve", tiny, "--solver", solver]);
-        (int code, string output, long peak) = PeakOf(["solve", large, "--solver", solver, "--memory", "24M", "--threads", "1"]);
+        string[] options = ["--solver", solver, "--memory", "24M", "--threads", "1"];
+        // What the command takes besides the search's storage: the same options on a trivial level. The solver's code
+        // is compiled on the thread pool while the command starts, and a run this short can end before that is done
+        // (the sooner the busier the machine), so the most of a few runs is that cost.
+        long baseline = 0;
+        for (int run = 0; run < 3; run++)
+        {
+            (int tinyCode, string _, long tinyPeak) = PeakOf(["solve", tiny, .. options]);
+            Assert.Equal(0, tinyCode);
+            baseline = Math.Max(baseline, tinyPeak);
+        }
+        (int code, string output, long peak) = PeakOf(["solve", large, .. options]);
 
-        Assert.Equal(0, tinyCode);
         Assert.Equal(1, code);
         Assert.StartsWith("OVERTIME\nStopped by the memory budget of 24 MiB.", output, StringComparison.Ordinal);
         Assert.True(peak - baseline <= budget * 11 / 10, $"peak {peak >> 20} MiB over a {baseline >> 20} MiB start for a {budget >> 20} MiB budget");

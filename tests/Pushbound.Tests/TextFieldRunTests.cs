@@ -3,7 +3,6 @@ using Pushbound.Engine.Platform;
 using Pushbound.Testing.Folders;
 using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Pushbound.Tests;
 
@@ -16,13 +15,11 @@ namespace Pushbound.Tests;
 public sealed class TextFieldRunTests : IDisposable
 {
     private readonly TestDisplay display;
-    private readonly ITestOutputHelper output;
     private readonly TempFolder temp = new();
 
-    public TextFieldRunTests(TestDisplay display, ITestOutputHelper output)
+    public TextFieldRunTests(TestDisplay display)
     {
         this.display = display;
-        this.output = output;
     }
 
     public void Dispose() => temp.Dispose();
@@ -57,12 +54,7 @@ public sealed class TextFieldRunTests : IDisposable
     [MemberData(nameof(Hosts))]
     public void A_field_takes_the_keyboard_as_its_screen_opens_and_keeps_it_after_a_refused_entry(bool inWindow, string screen)
     {
-        string? window = null;
-        if (inWindow && (window = display.Get()) == null)
-        {
-            output.WriteLine($"Window test not run: {display.Problem}");
-            return;
-        }
+        string? window = inWindow ? display.Get() : null;
         (string[] script, string toast, string? field) = screen switch
         {
             // A wrong code, then the right one typed over it.

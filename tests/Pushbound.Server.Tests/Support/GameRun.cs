@@ -36,9 +36,13 @@ public static class GameRun
         return new GameRunResult(run.ExitCode, run.Error, File.Exists(dump) ? JsonNode.Parse(File.ReadAllText(dump)) : null);
     }
 
+    // The rank button needs the login, which a game asks the server for as it starts: at a load of 78 on 15 cores the
+    // first login of a fresh server took 0.76 s and the leaderboard's rows 0.7 s, so each is given 3 s.
+    private const string WaitForLogin = "wait 3";
+
     /// <summary>Opens the rank button with no name yet, types one in the name entry and lands on the leaderboard.</summary>
     public static string[] EnterName(string name) =>
-        ["wait 1.5", ClickRank, "wait 0.5", ClickNameField, $"type {name}", "key Enter", "wait 3"];
+        [WaitForLogin, ClickRank, "wait 0.5", ClickNameField, $"type {name}", "key Enter", "wait 3"];
 
     /// <summary>Plays level 1 from the home screen by its stored solution and waits on the win screen.</summary>
     public static string[] ClearFirstLevel()
@@ -54,7 +58,7 @@ public static class GameRun
     }
 
     /// <summary>Opens the leaderboard of a named player from the home screen.</summary>
-    public static string[] OpenRank() => ["wait 1.5", ClickRank, "wait 1.5"];
+    public static string[] OpenRank() => [WaitForLogin, ClickRank, "wait 3"];
 
     private static string FirstLevelSolution()
     {
