@@ -32,11 +32,8 @@ public enum RoomSolveResult
     Failed,
 }
 
-/// <summary>
-/// What one solve gave: the result, the move string of a solution, the positions it looked at, the level's difficulty
-/// as the level tools estimate it (once solved, when the program can tell), and what went wrong.
-/// </summary>
-public readonly record struct RoomSolveOutcome(RoomSolveResult Result, string? Moves = null, long Positions = 0, string? Difficulty = null, string? Problem = null);
+/// <summary>What one solve gave: the result, the move string of a solution, the positions it looked at, and what went wrong.</summary>
+public readonly record struct RoomSolveOutcome(RoomSolveResult Result, string? Moves = null, long Positions = 0, string? Problem = null);
 
 /// <summary>Passed to a solve: whether it should stop, and where it reports how many positions it has looked at.</summary>
 public sealed class SolveWatch

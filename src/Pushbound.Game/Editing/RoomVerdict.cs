@@ -1,4 +1,6 @@
 using System.Globalization;
+using Pushbound.Puzzle;
+using Pushbound.Puzzle.Measures;
 
 namespace Pushbound.Game.Editing;
 
@@ -16,15 +18,24 @@ public enum VerdictKind
     Unknown,
 }
 
-/// <summary>The verdict on one room, and the words the editor shows for it.</summary>
-public sealed record RoomVerdict(VerdictKind Kind, int Pushes = 0, int Moves = 0, long Positions = 0, string? Solution = null, string? Difficulty = null,
+/// <summary>
+/// The verdict on one room, and the words the editor shows for it; a solved room comes with its difficulty as the
+/// levels' estimate gives it (points, about one a push).
+/// </summary>
+public sealed record RoomVerdict(VerdictKind Kind, int Pushes = 0, int Moves = 0, long Positions = 0, string? Solution = null, double? Difficulty = null,
     string? Problem = null)
 {
     public static readonly RoomVerdict NotPlayable = new(VerdictKind.NotPlayable);
 
-    /// <summary>A solved room's verdict from its move string.</summary>
-    public static RoomVerdict Solved(string moves, long positions, string? difficulty) =>
-        new(VerdictKind.Solvable, moves.Count(char.IsUpper), moves.Length, positions, moves, difficulty);
+    /// <summary>A solved room's verdict from its map and the move string that solves it, with the room's difficulty.</summary>
+    public static RoomVerdict Solved(IReadOnlyList<string> rows, string moves, long positions) =>
+        new(VerdictKind.Solvable, moves.Count(char.IsUpper), moves.Length, positions, moves,
+            DifficultyEstimate.Of(Board.FromRows(rows), moves)?.Value);
+
+    /// <summary>"difficulty 37.5", or null before the room is solved.</summary>
+    public string? DifficultyText => Kind == VerdictKind.Solvable && Difficulty is double points
+        ? "difficulty " + points.ToString("0.#", CultureInfo.InvariantCulture)
+        : null;
 
     /// <summary>The line the editor shows; <paramref name="solving"/> gives the limits a room too large to decide was searched within.</summary>
     public string Text(RoomSolving? solving) => Kind switch

@@ -107,33 +107,35 @@ public sealed class VerdictFinder
         RoomSolve solve = solving!.Solve;
         _ = Task.Run(() =>
         {
-            RoomSolveOutcome outcome;
+            RoomVerdict? verdict;
             try
             {
-                outcome = solve(rows, search.Watch);
+                verdict = VerdictOf(rows, solve(rows, search.Watch));
             }
 #pragma warning disable CA1031 // A solver fault costs a verdict, never the game.
             catch (Exception ex)
 #pragma warning restore CA1031
             {
-                outcome = new RoomSolveOutcome(RoomSolveResult.Failed, Problem: "the solver failed: " + ex.Message);
+                verdict = new RoomVerdict(VerdictKind.Unknown, Problem: "No verdict: the solver failed: " + ex.Message);
             }
-            dispatcher.Post(() => Finished(search, outcome));
+            dispatcher.Post(() => Finished(search, verdict));
         });
     }
 
-    private void Finished(Search search, RoomSolveOutcome outcome)
+    /// <summary>The verdict of a solve's outcome, worked out on the worker thread (a solved room's difficulty among it); null for a cancelled solve.</summary>
+    private static RoomVerdict? VerdictOf(string[] rows, RoomSolveOutcome outcome) => outcome.Result switch
+    {
+        RoomSolveResult.Solved when outcome.Moves != null => RoomVerdict.Solved(rows, outcome.Moves, outcome.Positions),
+        RoomSolveResult.Unsolvable => new RoomVerdict(VerdictKind.Unsolvable, Positions: outcome.Positions),
+        RoomSolveResult.TooLarge => new RoomVerdict(VerdictKind.TooLarge, Positions: outcome.Positions),
+        RoomSolveResult.Cancelled => null,
+        _ => new RoomVerdict(VerdictKind.Unknown, Problem: "No verdict: " + (outcome.Problem ?? "the solver gave no answer")),
+    };
+
+    private void Finished(Search search, RoomVerdict? verdict)
     {
         running.Remove(search);
         search.Dispose();
-        RoomVerdict? verdict = outcome.Result switch
-        {
-            RoomSolveResult.Solved when outcome.Moves != null => RoomVerdict.Solved(outcome.Moves, outcome.Positions, outcome.Difficulty),
-            RoomSolveResult.Unsolvable => new RoomVerdict(VerdictKind.Unsolvable, Positions: outcome.Positions),
-            RoomSolveResult.TooLarge => new RoomVerdict(VerdictKind.TooLarge, Positions: outcome.Positions),
-            RoomSolveResult.Cancelled => null,
-            _ => new RoomVerdict(VerdictKind.Unknown, Problem: "No verdict: " + (outcome.Problem ?? "the solver gave no answer")),
-        };
         if (verdict != null && verdict.Kind != VerdictKind.Unknown && !search.Cancelled)
         {
             Keep(search.Key, verdict);

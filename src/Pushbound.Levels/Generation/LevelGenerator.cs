@@ -54,7 +54,12 @@ public sealed class LevelGenerator(GenerationSettings settings)
                 GeneratedLevel? level;
                 try
                 {
-                    level = Attempt(attempt);
+                    level = Attempt(attempt, stop.Token);
+                }
+                catch (OperationCanceledException) when (stop.IsCancellationRequested)
+                {
+                    // The run ended while this attempt was under way: it lies past the last one merged.
+                    return;
                 }
                 catch (Exception e)
                 {
@@ -119,7 +124,11 @@ public sealed class LevelGenerator(GenerationSettings settings)
     }
 
     /// <summary>One candidate, made from the seed and the attempt number alone; null when it is not kept.</summary>
-    public GeneratedLevel? Attempt(int attempt)
+    public GeneratedLevel? Attempt(int attempt) => Attempt(attempt, CancellationToken.None);
+
+    /// <summary>The same, ending with <see cref="OperationCanceledException"/> when <paramref name="cancel"/> is set
+    /// during the room's climb or a solve, so a run can stop without waiting for long attempts.</summary>
+    public GeneratedLevel? Attempt(int attempt, CancellationToken cancel)
     {
         var random = new Random(AttemptSeed(settings.Seed, attempt));
         int boxes = random.Next(settings.MinBoxes, settings.MaxBoxes + 1);
@@ -142,9 +151,14 @@ public sealed class LevelGenerator(GenerationSettings settings)
         }
         if (settings.ClimbSteps > 0)
         {
-            var climber = new RoomClimber(settings.MaxPullStates, settings.MaxSize, settings.MaxOpenFloorShare) { Patience = Math.Max(50, settings.ClimbSteps / 4) };
-            room = climber.Climb(room, random, settings.ClimbSteps);
+            var climber = new RoomClimber(settings.MaxPullStates, settings.MaxSize, settings.MaxOpenFloorShare)
+            {
+                Patience = Math.Max(50, settings.ClimbSteps / 4),
+                Goals = (settings.MinBoxes, settings.MaxBoxes),
+            };
+            room = climber.Climb(room, random, settings.ClimbSteps, cancel);
             Array.Copy(room.Goals, room.Boxes, room.Goals.Length);
+            boxes = room.GoalCount;
         }
         var pulls = new PullSearch(room);
         Board? start = settings.BeamWidth < int.MaxValue
@@ -154,7 +168,7 @@ public sealed class LevelGenerator(GenerationSettings settings)
         {
             return null;
         }
-        (string? firstSolution, _) = Solve(start);
+        (string? firstSolution, _) = Solve(start, cancel);
         if (firstSolution is null)
         {
             return null;
@@ -172,7 +186,7 @@ public sealed class LevelGenerator(GenerationSettings settings)
             return null;
         }
         Board trimmed = DeadSpaceTrimmer.Trim(start, firstRun.UsedCells);
-        (string? solution, int states) = Solve(trimmed);
+        (string? solution, int states) = Solve(trimmed, cancel);
         if (solution is null || trimmed.Width > LevelLimits.MaxSide || trimmed.Height > LevelLimits.MaxSide)
         {
             return null;
@@ -212,9 +226,9 @@ public sealed class LevelGenerator(GenerationSettings settings)
     }
 
     /// <summary>The optimal push search's move string and the positions it stored; null when it gives up.</summary>
-    private (string? Solution, int States) Solve(Board board)
+    private (string? Solution, int States) Solve(Board board, CancellationToken cancel)
     {
-        SolveAnswer answer = FewestPushes.Solve(board.ToRows(), new SolverLimits(settings.SolverTimeLimit, settings.SolverMemoryBudget));
+        SolveAnswer answer = FewestPushes.Solve(board.ToRows(), new SolverLimits(settings.SolverTimeLimit, settings.SolverMemoryBudget), cancellation: cancel);
         if (answer.Verdict != SolveVerdict.Solved)
         {
             Interlocked.Increment(ref unsolved);

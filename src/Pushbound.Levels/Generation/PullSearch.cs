@@ -355,17 +355,7 @@ public sealed class PullSearch
             board.Boxes[floorCells[box]] = true;
         }
         board.Player = floorCells[player];
-        // The pusher may stand anywhere in its region; it starts on the first cell of it that is no goal, so a
-        // level does not open with the pusher on a goal when it need not.
-        bool[] region = board.Reach(board.Player, boxesBlock: true);
-        for (int cell = 0; cell < board.CellCount; cell++)
-        {
-            if (region[cell] && !board.Goals[cell])
-            {
-                board.Player = cell;
-                break;
-            }
-        }
+        PusherPlacement.MoveOffGoal(board);
         return board;
     }
 

@@ -6,7 +6,7 @@ namespace Pushbound.Levels.Generation;
 /// <summary>
 /// Reshapes a room, goals and all, towards longer levels: again and again it makes one small change — a
 /// wall cell beside the floor opened or a floor cell walled up, a row or column doubled or taken out, a
-/// goal moved — and keeps the change when the backward search's best start asks at least as much of the
+/// goal moved, added or taken away — and keeps the change when the backward search's best start asks at least as much of the
 /// player as before (<see cref="PullSearch.Score"/>: its pushes, and more so its pushes beyond the lower
 /// bound). A change is refused when it splits the floor, leaves a dead-end pocket, opens more of the floor
 /// than allowed, puts two goals side by side, makes the room larger than allowed, or makes the search
@@ -15,6 +15,10 @@ namespace Pushbound.Levels.Generation;
 /// </summary>
 public sealed class RoomClimber(int maxStates, int maxSide, double maxOpenFloorShare)
 {
+    /// <summary>The fewest and most goals (and so boxes) a room may have; a change may add or take away a goal within them.
+    /// By default the climb keeps the room's own number.</summary>
+    public (int Fewest, int Most)? Goals { get; init; }
+
     /// <summary>Changes tried in a row without a better room before the climb ends.</summary>
     public int Patience { get; init; } = int.MaxValue;
 
@@ -26,7 +30,8 @@ public sealed class RoomClimber(int maxStates, int maxSide, double maxOpenFloorS
 
     /// <summary>The room changed <paramref name="steps"/> times at most, each change drawn from <paramref name="random"/>:
     /// walls and goals, no boxes. <paramref name="room"/> (walls and goals, its floor one region) is left as it was.</summary>
-    public Board Climb(Board room, Random random, int steps)
+    /// <exception cref="OperationCanceledException"><paramref name="cancel"/> was set before the climb ended.</exception>
+    public Board Climb(Board room, Random random, int steps, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(room);
         ArgumentNullException.ThrowIfNull(random);
@@ -37,6 +42,7 @@ public sealed class RoomClimber(int maxStates, int maxSide, double maxOpenFloorS
         int sinceBetter = 0;
         for (int step = 0; step < steps && sinceBetter < Patience; step++)
         {
+            cancel.ThrowIfCancellationRequested();
             Board? changed = Change(current, random);
             if (changed is null)
             {
@@ -74,8 +80,9 @@ public sealed class RoomClimber(int maxStates, int maxSide, double maxOpenFloorS
         {
             0 => Stretched(room, random),
             1 => Shrunk(room, random),
-            < 8 => Toggled(room, random),
-            _ => GoalMoved(room, random),
+            < 7 => Toggled(room, random),
+            < 9 => GoalMoved(room, random),
+            _ => GoalAddedOrTaken(room, random),
         };
         if (changed is null || !IsOneRegion(changed) || HasPocket(changed) || (changed.GoalCount >= 2 && LevelMeasures.GoalsFormOneCluster(changed)))
         {
@@ -178,6 +185,40 @@ public sealed class RoomClimber(int maxStates, int maxSide, double maxOpenFloorS
         int to = free[random.Next(free.Length)];
         changed.Goals[goal] = changed.Boxes[goal] = false;
         changed.Goals[to] = changed.Boxes[to] = true;
+        return changed;
+    }
+
+    /// <summary>A goal put on a floor cell beside no other goal, or one goal taken away, within <see cref="Goals"/>.</summary>
+    private Board? GoalAddedOrTaken(Board room, Random random)
+    {
+        if (Goals is not (int fewest, int most))
+        {
+            return null;
+        }
+        int count = room.GoalCount;
+        bool add = count < most && (count <= fewest || random.Next(2) == 0);
+        if (!add && count <= fewest)
+        {
+            return null;
+        }
+        Board changed = room.Clone();
+        if (add)
+        {
+            int[] free = [.. Enumerable.Range(0, room.CellCount).Where(cell => !room.Walls[cell] && !room.Goals[cell]
+                && Enumerable.Range(0, 4).Select(move => room.Neighbour(cell, move)).All(next => next < 0 || !room.Goals[next]))];
+            if (free.Length == 0)
+            {
+                return null;
+            }
+            int to = free[random.Next(free.Length)];
+            changed.Goals[to] = changed.Boxes[to] = true;
+        }
+        else
+        {
+            int[] goals = [.. Enumerable.Range(0, room.CellCount).Where(cell => room.Goals[cell])];
+            int taken = goals[random.Next(goals.Length)];
+            changed.Goals[taken] = changed.Boxes[taken] = false;
+        }
         return changed;
     }
 

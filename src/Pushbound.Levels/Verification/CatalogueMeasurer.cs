@@ -8,12 +8,15 @@ namespace Pushbound.Levels.Verification;
 
 /// <summary>
 /// Measures every level of a catalogue's files, in order: reads it with the game's reader, takes its
-/// pushes and moves from the stored solution and solves it again with the push solver for the size of
+/// pushes and moves from the stored solution and solves it again with the optimal push search for the size of
 /// its search. Levels that cannot be read are listed and left out; a level the solver cannot finish
 /// keeps a search size of 0 and is listed too.
 /// </summary>
 public sealed class CatalogueMeasurer(TimeSpan solverTimeLimit, int workers)
 {
+    /// <summary>Bytes of positions the push search may store for one level.</summary>
+    public long SolverMemoryBudget { get; init; } = 1L << 30;
+
     public (IReadOnlyList<LevelMeasures> Levels, IReadOnlyList<string> Problems) Measure(IReadOnlyList<VerifiedFile> files, Action<int, int>? onProgress = null)
     {
         ArgumentNullException.ThrowIfNull(files);
@@ -46,14 +49,13 @@ public sealed class CatalogueMeasurer(TimeSpan solverTimeLimit, int workers)
         int done = 0;
         Parallel.For(0, read.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, i =>
         {
-            var solver = new OrvekSolver(read[i].Rows, solverTimeLimit);
-            string result = solver.Solve();
-            bool solved = result is not (OrvekSolver.OVERTIME or OrvekSolver.UNSOLABLE);
+            SolveAnswer answer = FewestPushes.Solve(read[i].Rows, new SolverLimits(solverTimeLimit, SolverMemoryBudget));
+            bool solved = answer.Verdict == SolveVerdict.Solved;
             if (!solved)
             {
                 unsolved[i] = Invariant($"{read[i].Name} level {read[i].Index}: the solver did not finish, search size left at 0");
             }
-            measures[i] = LevelMeasures.Of(Board.FromRows(read[i].Rows), read[i].Solution, solved ? solver.StatesSearched : 0);
+            measures[i] = LevelMeasures.Of(Board.FromRows(read[i].Rows), read[i].Solution, solved ? answer.PositionsSearched : 0);
             onProgress?.Invoke(Interlocked.Increment(ref done), read.Count);
         });
         problems.AddRange(unsolved.OfType<string>());

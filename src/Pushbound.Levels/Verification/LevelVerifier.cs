@@ -13,11 +13,14 @@ namespace Pushbound.Levels.Verification;
 /// Checks level files level by level: the game's reader reads each level and the declared level counts
 /// match the files; each map has one pusher, at least one box, as many boxes as goals and a closed region;
 /// its stored solution, replayed with the puzzle's step rule, leaves every box on a goal with every letter's
-/// case telling whether it pushes; its pushes are as few as the push solver finds; and no two levels are the
+/// case telling whether it pushes; its pushes are as few as the optimal push search finds; and no two levels are the
 /// same up to rotation and mirroring. The levels are checked in parallel.
 /// </summary>
 public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? maxSide)
 {
+    /// <summary>Bytes of positions the push search may store for one level.</summary>
+    public long SolverMemoryBudget { get; init; } = 1L << 30;
+
     private sealed record ReadLevel(int File, int Index, string[] Rows, string Solution);
 
     public VerificationReport Verify(IReadOnlyList<VerifiedFile> files, Action<int>? onProgress = null, Action<int>? onTotal = null)
@@ -99,19 +102,18 @@ public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? ma
     private (List<VerificationFailure>, LevelMeasures?) CheckPushes(IReadOnlyList<VerifiedFile> files, ReadLevel level)
     {
         string name = files[level.File].Name;
-        var solver = new OrvekSolver(level.Rows, solverTimeLimit);
-        string best = solver.Solve();
-        if (best == OrvekSolver.OVERTIME)
+        SolveAnswer answer = FewestPushes.Solve(level.Rows, new SolverLimits(solverTimeLimit, SolverMemoryBudget));
+        if (answer.Verdict == SolveVerdict.OutOfLimits)
         {
-            return ([new VerificationFailure(name, level.Index, "fewest pushes", string.Create(CultureInfo.InvariantCulture, $"the solver did not finish within {solverTimeLimit.TotalSeconds} s"))], null);
+            return ([new VerificationFailure(name, level.Index, "fewest pushes", string.Create(CultureInfo.InvariantCulture, $"the solver did not finish within {solverTimeLimit.TotalSeconds} s and {SolverMemoryBudget >> 20} MB"))], null);
         }
-        if (best == OrvekSolver.UNSOLABLE)
+        if (answer.Verdict == SolveVerdict.Unsolvable)
         {
             return ([new VerificationFailure(name, level.Index, "fewest pushes", "the solver finds no solution, yet the stored one plays")], null);
         }
-        int stored = SolutionAnalysis.CountPushes(level.Solution), fewest = SolutionAnalysis.CountPushes(best);
+        int stored = SolutionAnalysis.CountPushes(level.Solution), fewest = answer.Pushes;
         return stored == fewest
-            ? ([], LevelMeasures.Of(Board.FromRows(level.Rows), level.Solution, solver.StatesSearched))
+            ? ([], LevelMeasures.Of(Board.FromRows(level.Rows), level.Solution, answer.PositionsSearched))
             : ([new VerificationFailure(name, level.Index, "fewest pushes", $"the solution pushes {stored} times, the fewest is {fewest}")], null);
     }
 

@@ -140,7 +140,8 @@ public sealed class EditorTests : IDisposable
         Assert.Contains("no pusher", game.Ui.popupEditor.statusTxt!.Text, StringComparison.Ordinal);
         Play(game, "click PusherTool", "click " + Cell(game, 1, 3), "click BoxTool", "click " + Cell(game, 3, 3), "click GoalTool", "click " + Cell(game, 5, 3));
         WaitForVerdict(game);
-        Assert.Equal("Solvable in 2 pushes (3 moves)", editor.verdictTxt!.Text);
+        // Two pushes and one box: the levels' estimate gives 2 + 2 points.
+        Assert.Equal("Solvable in 2 pushes (3 moves) \u00B7 difficulty 4", editor.verdictTxt!.Text);
         Assert.Equal("1 box \u00B7 1 goal \u00B7 1 pusher", editor.statusTxt!.Text);
 
         // A box in a corner can never move: the room cannot be won, and its cell is marked lost.
@@ -151,7 +152,7 @@ public sealed class EditorTests : IDisposable
 
         Play(game, "key Ctrl+Z", "key Ctrl+Z");
         WaitForVerdict(game);
-        Assert.Equal("Solvable in 2 pushes (3 moves)", editor.verdictTxt!.Text);
+        Assert.StartsWith("Solvable in 2 pushes (3 moves)", editor.verdictTxt!.Text, StringComparison.Ordinal);
         Assert.Equal("rRR", editor.Current.Solution);
     }
 
@@ -222,6 +223,26 @@ public sealed class EditorTests : IDisposable
     }
 
     [Fact]
+    public void Play_all_plays_the_lists_playable_levels_in_order_and_returns_to_the_editor()
+    {
+        File.WriteAllText(LevelsFile, "Title: One\n#####\n#@$.#\n#####\n\nTitle: Broken\n#####\n# $.#\n#####\n\nTitle: Two\n######\n#@ $.#\n######\n");
+        GameFixture game = Start(openEditor: false);
+        Play(game, "key E", "wait 0.6", "key P", "wait 0.5");
+        Assert.Equal(["PopupInGame"], game.VisibleScreens);
+        Assert.Equal("One", game.Ui.popupInGame.levelTxt!.Text);
+
+        Play(game, "key Right", "wait 0.6");
+        Assert.Equal("Level 2", game.Ui.popupWin.nextLevelText!.Text);
+        Play(game, "key Enter", "wait 0.5");
+        Assert.Equal("Two", game.Ui.popupInGame.levelTxt!.Text);
+        Play(game, "key Right", "key Right", "wait 0.6");
+        Assert.Equal("the editor", game.Ui.popupWin.nextLevelText!.Text);
+        Play(game, "key Enter", "wait 0.3");
+        Assert.Equal(["PopupEditor"], game.VisibleScreens);
+        Assert.Equal(1, GameBase.ReachedLevel);
+    }
+
+    [Fact]
     public void A_save_writes_the_levels_with_their_solutions_and_the_next_start_finds_them()
     {
         GameFixture game = Start();
@@ -281,6 +302,9 @@ public sealed class EditorTests : IDisposable
 
         Play(game, "key Ctrl+C");
         Assert.Equal("Title: Pasted\n######\n#@ $.#\n######\n\n", game.World.Platform.Clipboard.GetText());
+        // A combination is never a step: Ctrl+S and Ctrl+D leave the pusher where it stands.
+        Play(game, "key Ctrl+S", "key Ctrl+D", "wait 0.2");
+        Assert.Equal(0, game.Level.moveCount);
         Play(game, "key Right", "key Right", "wait 0.6", "key Enter", "wait 0.3");
         Assert.Equal(["PopupHome"], game.VisibleScreens);
         Assert.Equal(PlayTrack.Normal, game.Game.Track);

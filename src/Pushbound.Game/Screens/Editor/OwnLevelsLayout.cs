@@ -12,7 +12,10 @@ namespace Pushbound.Game.Screens;
 /// <summary>The layout of the list of the player's levels: the file, the rows that scroll, the actions, back, and the card that asks before a delete.</summary>
 public static class OwnLevelsLayout
 {
-    private static readonly Vector2 ActionSize = new(230, 120);
+    private static readonly Vector2 ActionSize = new(188, 120);
+
+    /// <summary>Canvas units between the middles of two actions.</summary>
+    private const float ACTION_STEP = 196;
 
     public static PopupOwnLevels Build(SceneObject canvas)
     {
@@ -25,10 +28,20 @@ public static class OwnLevelsLayout
 
         SceneObject actions = Placed(obj, "Actions", Centre, new Vector2(0, -400), new Vector2(1000, 130));
         screen.actions = actions;
-        KeyButton(screen, actions, "NewBtn", "New", Key.N, Centre, new Vector2(-375, 0), screen.NewBtnPressed, Green, ActionSize);
-        KeyButton(screen, actions, "OpenBtn", "Open", Key.Enter, Centre, new Vector2(-125, 0), screen.OpenBtnPressed, Blue, ActionSize);
-        KeyButton(screen, actions, "RenameBtn", "Rename", Key.R, Centre, new Vector2(125, 0), screen.RenameBtnPressed, Blue, ActionSize);
-        KeyButton(screen, actions, "DeleteBtn", "Delete", Key.Delete, Centre, new Vector2(375, 0), screen.DeleteBtnPressed, Grey, ActionSize);
+        (string Name, string Caption, Key Key, Action Press, Color Color)[] buttons =
+        [
+            ("NewBtn", "New", Key.N, screen.NewBtnPressed, Green),
+            ("OpenBtn", "Open", Key.Enter, screen.OpenBtnPressed, Blue),
+            ("RenameBtn", "Rename", Key.R, screen.RenameBtnPressed, Blue),
+            ("DeleteBtn", "Delete", Key.Delete, screen.DeleteBtnPressed, Grey),
+            ("PlayAllBtn", "Play all", Key.P, screen.PlayAllBtnPressed, Green),
+        ];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            CustomButton button = KeyButton(screen, actions, buttons[i].Name, buttons[i].Caption, buttons[i].Key, Centre, new Vector2((i - 2) * ACTION_STEP, 0),
+                buttons[i].Press, buttons[i].Color, ActionSize);
+            button.SceneObject.GetComponentInChildren<Label>()!.FontSize = 44;
+        }
         screen.renameInput = Input(obj, "RenameInput", Centre, new Vector2(0, -400), "New title", new Vector2(900, 120));
         screen.renameInput.CharacterLimit = Editing.OwnLevel.MAX_TITLE;
         screen.renameInput.KeepsKeyboardOnSubmit = false;

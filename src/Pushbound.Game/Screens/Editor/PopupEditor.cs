@@ -118,12 +118,17 @@ public sealed class PopupEditor : PopupBase
         }
         else
         {
-            levels = OwnLevels.Load(setup.LevelsFile, out string? problem);
+            levels = OwnLevels.LoadWithUnsaved(setup.LevelsFile, out string? problem, out bool restored);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Editor: {levels.Levels.Count} levels in {levels.FilePath}."));
             if (problem != null)
             {
                 Log.Warning("Editor: " + problem + ".");
                 Ui.OrderAMessage(problem, Color.Red, TOAST_SECONDS * 2);
+            }
+            else if (restored)
+            {
+                Log.Info($"Editor: the changes not saved last time are taken up again from {levels.RecoveryPath}.");
+                Ui.OrderAMessage("Your unsaved changes are back: Ctrl+S saves", null, TOAST_SECONDS * 2);
             }
         }
         NewRoom();
@@ -466,17 +471,24 @@ public sealed class PopupEditor : PopupBase
     private void PaintAtCursor(bool clear)
     {
         cursorShown = true;
-        Room before = current.Room.Clone();
-        bool changed = clear ? current.Room.Clear(cursor.Column, cursor.Row) : current.Room.Paint(Tool, cursor.Column, cursor.Row);
-        if (changed)
-        {
-            current.History.Record(before);
-            RoomChanged(edited: true);
-        }
-        else
+        if (!Paint(cursor.Column, cursor.Row, clear))
         {
             Redraw();
         }
+    }
+
+    /// <summary>Paints one cell with the tool (or clears it to floor) as one edit; false when that changes nothing.</summary>
+    public bool Paint(int column, int row, bool clear = false)
+    {
+        EndStroke();
+        Room before = current.Room.Clone();
+        if (!(clear ? current.Room.Clear(column, row) : current.Room.Paint(Tool, column, row)))
+        {
+            return false;
+        }
+        current.History.Record(before);
+        RoomChanged(edited: true);
+        return true;
     }
 
     public void SelectTool(EditTool tool)
@@ -634,9 +646,9 @@ public sealed class PopupEditor : PopupBase
     {
         RoomVerdict verdict = Verdict;
         string text = verdict.Text(setup?.Solving);
-        if (verdict is { Kind: VerdictKind.Solvable, Difficulty: string difficulty })
+        if (verdict.DifficultyText is string difficulty)
         {
-            text += " \u00B7 difficulty " + difficulty;
+            text += " \u00B7 " + difficulty;
         }
         ScreenText.Set(verdictTxt, text);
         if (verdictTxt != null)
@@ -703,6 +715,34 @@ public sealed class PopupEditor : PopupBase
         triedRoom = current.Room.Clone();
         Log.Info($"Editor: trying \"{current.Title}\".");
         Game.PlayTrial(new TrialPlay(current.Title, new LevelCollection(current.Title, "EDITOR", [trying], []), TrialReturn.Editor));
+    }
+
+    /// <summary>Plays the list's levels that can be played, in its order, as the file will play with <c>--collection</c>; the editor follows the last.</summary>
+    public void PlayAll()
+    {
+        EndStroke();
+        if (levels == null)
+        {
+            return;
+        }
+        var playable = new List<CollectionLevel>();
+        for (int i = 0; i < levels.Levels.Count; i++)
+        {
+            OwnLevel level = levels.Levels[i];
+            if (RoomStatus.Of(level.Room).IsPlayable)
+            {
+                playable.Add(new CollectionLevel(level.Room.ToLevelRows(), i + 1, level.Title, level.Solution));
+            }
+        }
+        if (playable.Count == 0)
+        {
+            Ui.OrderAMessage("No level of the list can be played yet", Color.Red, TOAST_SECONDS);
+            return;
+        }
+        trying = null;
+        triedRoom = null;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Editor: playing the {playable.Count} levels of the list that can be played."));
+        Game.PlayTrial(new TrialPlay(levels.FileName, new LevelCollection(levels.FileName, "EDITOR", playable, []), TrialReturn.Editor));
     }
 
     /// <summary>Back from trying the room: the editor as it was left.</summary>
@@ -814,6 +854,27 @@ public sealed class PopupEditor : PopupBase
     public void GrowBtnPressed(RoomEdge edge) => Grow(edge);
 
     public void ShrinkBtnPressed(RoomEdge edge) => Shrink(edge);
+
+    /// <summary>
+    /// The game is closing: edits not saved are kept beside the file (see <see cref="OwnLevels.KeepUnsaved"/>), so the
+    /// next start of the editor takes them up again and nothing made is lost.
+    /// </summary>
+    public void KeepUnsavedChanges()
+    {
+        if (levels is not { Unsaved: true })
+        {
+            return;
+        }
+        try
+        {
+            levels.KeepUnsaved(setup?.Solving);
+            Log.Info($"Editor: the changes not saved are kept in {levels.RecoveryPath} until the next save.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Editor: the changes not saved cannot be kept in {levels.RecoveryPath}: {ex.Message}");
+        }
+    }
 
     /// <summary>Stops the searches for good (the game is closing).</summary>
     protected override void OnDestroy() => finder?.CancelAll();

@@ -11,8 +11,8 @@ namespace Pushbound.Game.Screens;
 
 /// <summary>
 /// The list of the player's own levels, over the editor: a new room, and the chosen level opened, renamed or
-/// deleted (after a confirmation). Up and Down choose, Enter opens, N makes a new room, R renames, Delete deletes;
-/// Back (Escape) returns to the room being edited.
+/// deleted (after a confirmation), and the whole list played. Up and Down choose, Enter opens, N makes a new room,
+/// R renames, Delete deletes, P plays them all; Back (Escape) returns to the room being edited.
 /// </summary>
 public sealed class PopupOwnLevels : PopupBase
 {
@@ -181,6 +181,9 @@ public sealed class PopupOwnLevels : PopupBase
         editor?.OpenLevel(Rows[chosen]);
         Hide();
     }
+
+    /// <summary>Plays every level of the list that can be played, one after another; the editor follows the last.</summary>
+    public void PlayAllBtnPressed() => editor?.PlayAll();
 
     public void RenameBtnPressed()
     {
