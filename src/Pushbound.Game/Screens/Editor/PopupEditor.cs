@@ -42,9 +42,6 @@ public sealed class PopupEditor : PopupBase
     /// <summary>The tool buttons, in <see cref="Tools"/> order.</summary>
     public List<CustomButton> toolBtns = [];
 
-    /// <summary>The grow and shrink buttons of each edge.</summary>
-    public Dictionary<RoomEdge, (CustomButton Grow, CustomButton Shrink)> edgeBtns = [];
-
     /// <summary>The transparent surface under the controls whose presses start a stroke of painting.</summary>
     public PointerEvents? surface;
 
@@ -114,16 +111,21 @@ public sealed class PopupEditor : PopupBase
         finder.Changed += VerdictChanged;
         if (setup == null)
         {
-            levels = OwnLevels.Empty(OwnLevels.FILE_NAME);
+            levels = OwnLevels.WithoutFile();
         }
         else
         {
-            levels = OwnLevels.Load(setup.LevelsFile, out string? problem);
+            levels = OwnLevels.LoadWithUnsaved(setup.LevelsFile, out string? problem, out bool restored);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Editor: {levels.Levels.Count} levels in {levels.FilePath}."));
             if (problem != null)
             {
                 Log.Warning("Editor: " + problem + ".");
                 Ui.OrderAMessage(problem, Color.Red, TOAST_SECONDS * 2);
+            }
+            else if (restored)
+            {
+                Log.Info($"Editor: the changes not saved last time are taken up again from {levels.RecoveryPath}.");
+                Ui.OrderAMessage("Your unsaved changes are back: Ctrl+S saves", null, TOAST_SECONDS * 2);
             }
         }
         NewRoom();
@@ -849,6 +851,27 @@ public sealed class PopupEditor : PopupBase
     public void GrowBtnPressed(RoomEdge edge) => Grow(edge);
 
     public void ShrinkBtnPressed(RoomEdge edge) => Shrink(edge);
+
+    /// <summary>
+    /// The game is closing: edits not saved are kept beside the file (see <see cref="OwnLevels.KeepUnsaved"/>), so the
+    /// next start of the editor takes them up again and nothing made is lost.
+    /// </summary>
+    public void KeepUnsavedChanges()
+    {
+        if (levels is not { Unsaved: true } || setup == null)
+        {
+            return;
+        }
+        try
+        {
+            levels.KeepUnsaved(setup.Solving);
+            Log.Info($"Editor: the changes not saved are kept in {levels.RecoveryPath} until the next save.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Editor: the changes not saved cannot be kept in {levels.RecoveryPath}: {ex.Message}");
+        }
+    }
 
     /// <summary>Stops the searches for good (the game is closing).</summary>
     protected override void OnDestroy() => finder?.CancelAll();
