@@ -52,7 +52,6 @@ public sealed class OptimalPushSolver
     /// <summary>Marks a stored position that has been expanded, in its pushes so far.</summary>
     private const int Expanded = 1 << 30;
 
-    private const int PageMask = PagedStore<int>.PageRecords - 1;
 
     private readonly OrvekSolver map;
     private readonly TimeSpan timeLimit;
@@ -64,12 +63,11 @@ public sealed class OptimalPushSolver
     private int threads = 1;
     private long positionsSoFar;
 
-    // The search's stores, made anew by every Solve.
-    private PackedStateSet? positions;
-    /// <summary>Per stored position, the position it was last reached from; -1 for the start.</summary>
-    private PagedStore<int>? parents;
-    /// <summary>Per stored position, its fewest pushes found so far, with <see cref="Expanded"/> once expanded.</summary>
-    private PagedStore<int>? pushesSoFar;
+    /// <summary>
+    /// The positions stored by the search, made anew by every Solve, with per position the one it was last
+    /// reached from and its fewest pushes found so far, marked <see cref="Expanded"/> once expanded.
+    /// </summary>
+    private NodeTable? positions;
     private BestFirstQueue? queue;
 
     // The batch being expanded and its children, in the batch's order.
@@ -190,8 +188,6 @@ public sealed class OptimalPushSolver
             StatesSearched = positions?.Count ?? 0;
             Volatile.Write(ref positionsSoFar, StatesSearched);
             positions = null;
-            parents = null;
-            pushesSoFar = null;
             queue = null;
             frozenTables = new();
         }
@@ -199,9 +195,7 @@ public sealed class OptimalPushSolver
 
     private string Search(long start, MemoryBudget budget, CancellationToken cancellation)
     {
-        positions = new PackedStateSet(keyBytes, withParents: false, budget, withKeyAt: true, numbered: true);
-        parents = new PagedStore<int>(1, budget);
-        pushesSoFar = new PagedStore<int>(1, budget);
+        positions = new NodeTable(keyBytes, budget);
         queue = new BestFirstQueue(budget);
         Span<byte> startKey = stackalloc byte[keyBytes];
         map.WriteStartKey(startKey);
@@ -317,7 +311,7 @@ public sealed class OptimalPushSolver
         for (int i = 0; i < taken; i++)
         {
             int position = batch[i];
-            ref int pushes = ref At(pushesSoFar!, position);
+            ref int pushes = ref positions!.PushesOf(position);
             if (pushes != g)
             {
                 // Expanded already, or reached with fewer pushes since and queued again.
@@ -370,8 +364,7 @@ public sealed class OptimalPushSolver
     {
         OrvekSolver model = workers[worker];
         GoalMatching matching = matchings[worker];
-        PackedStateSet stored = positions!;
-        PagedStore<int> pushes = pushesSoFar!;
+        NodeTable stored = positions!;
         int childPushes = batchPushes + 1;
         model.Load(stored.KeyAt(batch[b]));
         int[] frozen = frozenCells[worker];
@@ -398,7 +391,7 @@ public sealed class OptimalPushSolver
             model.WriteChild(from, box, target, key);
             ulong hash = PackedStateSet.HashOf(key);
             int known = stored.IndexOf(key, hash);
-            if (known >= 0 ? (At(pushes, known) & ~Expanded) <= childPushes : model.FreezesAfter(box, target))
+            if (known >= 0 ? (stored.PushesOf(known) & ~Expanded) <= childPushes : model.FreezesAfter(box, target))
             {
                 // Stored already with as few pushes (a stored position is alive), or frozen.
                 continue;
@@ -449,14 +442,14 @@ public sealed class OptimalPushSolver
                 }
                 else
                 {
-                    ref int pushes = ref At(pushesSoFar!, position);
+                    ref int pushes = ref positions!.PushesOf(position);
                     if ((pushes & ~Expanded) <= childPushes)
                     {
                         continue;
                     }
                     // Fewer pushes than before: queued again, to be expanded again.
                     pushes = childPushes;
-                    At(parents!, position) = batch[b];
+                    positions!.ParentOf(position) = batch[b];
                 }
                 int bound = childBounds[child];
                 if (bound == 0 && childPushes == f)
@@ -473,17 +466,8 @@ public sealed class OptimalPushSolver
         return -1;
     }
 
-    private bool Store(ReadOnlySpan<byte> key, ulong hash, int parent, int pushes, out int position)
-    {
-        position = positions!.Count;
-        if (!positions.Add(key, hash, -1) || !parents!.TryAppend() || !pushesSoFar!.TryAppend())
-        {
-            return false;
-        }
-        At(parents, position) = parent;
-        At(pushesSoFar, position) = pushes;
-        return true;
-    }
+    private bool Store(ReadOnlySpan<byte> key, ulong hash, int parent, int pushes, out int position) =>
+        positions!.TryAdd(key, hash, parent, pushes, out position);
 
     /// <summary>
     /// The bound of the loaded position by the table of its frozen boxes, whose cells go into
@@ -562,13 +546,11 @@ public sealed class OptimalPushSolver
         return kept;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ref int At(PagedStore<int> store, int index) => ref store.Page(index)[index & PageMask];
 
     private string MovesTo(int win)
     {
         var chain = new List<byte[]>();
-        for (int position = win; position >= 0; position = At(parents!, position))
+        for (int position = win; position >= 0; position = positions!.ParentOf(position))
         {
             chain.Add(positions!.KeyAt(position).ToArray());
         }

@@ -1,0 +1,166 @@
+using System.Runtime.CompilerServices;
+
+namespace Pushbound.Solvers;
+
+/// <summary>
+/// The positions the best-first search has stored, numbered in the order they were added: per position
+/// its packed key, the position it was last reached from and its pushes so far, with an open-addressing
+/// index from key to number. Records live in pages of <see cref="PageRecords"/> that are never copied,
+/// except the first, which starts small and doubles up to a page, so that a search of a few hundred
+/// positions takes a few kilobytes. The index doubles when it is 60 % full, and both copies are counted
+/// while it does. Everything is taken from the memory budget as it is allocated.
+/// Lookups may run on several threads at once while nothing is added.
+/// </summary>
+internal sealed class NodeTable
+{
+    private const int PageBits = 12;
+
+    /// <summary>Records of a full page.</summary>
+    public const int PageRecords = 1 << PageBits;
+
+    private const int PageMask = PageRecords - 1;
+    private const int FirstRecords = 64;
+    private const int FirstSlots = 256;
+    /// <summary>How full the index may be, in hundredths of its slots, before it doubles.</summary>
+    private const int MostFullPercent = 60;
+
+    private readonly int keyBytes;
+    private readonly MemoryBudget budget;
+    private readonly List<byte[]> keyPages = [];
+    private readonly List<int[]> parentPages = [];
+    private readonly List<int[]> pushPages = [];
+    /// <summary>Per slot: the top half of the key's hash, then its number plus one; 0 for an empty slot.</summary>
+    private ulong[] slots = [];
+    private int capacity;
+
+    public NodeTable(int keyBytes, MemoryBudget budget)
+    {
+        this.keyBytes = keyBytes;
+        this.budget = budget;
+    }
+
+    public int Count { get; private set; }
+
+    /// <summary>Bytes taken from the budget by the table.</summary>
+    public long AllocatedBytes { get; private set; }
+
+    public ReadOnlySpan<byte> KeyAt(int index) => keyPages[index >> PageBits].AsSpan((index & PageMask) * keyBytes, keyBytes);
+
+    /// <summary>The number of the position this one was last reached from; -1 for the start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref int ParentOf(int index) => ref parentPages[index >> PageBits][index & PageMask];
+
+    /// <summary>The position's fewest pushes found so far, with whatever marks the search keeps there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref int PushesOf(int index) => ref pushPages[index >> PageBits][index & PageMask];
+
+    /// <summary>The number of the position with this key (of hash <see cref="PackedStateSet.HashOf"/>), -1 when it is not stored.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public int IndexOf(ReadOnlySpan<byte> key, ulong hash)
+    {
+        ulong[] index = slots;
+        if (index.Length == 0)
+        {
+            return -1;
+        }
+        int mask = index.Length - 1;
+        ulong piece = hash & 0xFFFFFFFF00000000UL;
+        for (int slot = (int)hash & mask; index[slot] != 0; slot = (slot + 1) & mask)
+        {
+            ulong entry = index[slot];
+            if ((entry & 0xFFFFFFFF00000000UL) == piece)
+            {
+                int found = (int)(uint)entry - 1;
+                if (KeyAt(found).SequenceEqual(key))
+                {
+                    return found;
+                }
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Stores a position not stored yet; false, with nothing stored, when the budget has no room.</summary>
+    public bool TryAdd(ReadOnlySpan<byte> key, ulong hash, int parent, int pushes, out int index)
+    {
+        index = Count;
+        if ((Count == capacity && !GrowRecords()) || ((long)(Count + 1) * 100 > (long)slots.Length * MostFullPercent && !GrowIndex()))
+        {
+            return false;
+        }
+        key.CopyTo(keyPages[index >> PageBits].AsSpan((index & PageMask) * keyBytes, keyBytes));
+        ParentOf(index) = parent;
+        PushesOf(index) = pushes;
+        Place(slots, hash, index);
+        Count++;
+        return true;
+    }
+
+    private static void Place(ulong[] index, ulong hash, int number)
+    {
+        int mask = index.Length - 1;
+        int slot = (int)hash & mask;
+        while (index[slot] != 0)
+        {
+            slot = (slot + 1) & mask;
+        }
+        index[slot] = (hash & 0xFFFFFFFF00000000UL) | (uint)(number + 1);
+    }
+
+    /// <summary>Room for more records: the first page doubles up to a whole page, then whole pages are added.</summary>
+    private bool GrowRecords()
+    {
+        int records = capacity == 0 ? FirstRecords : capacity < PageRecords ? capacity * 2 : PageRecords;
+        long bytes = (long)records * (keyBytes + 8);
+        if ((long)capacity + records > int.MaxValue || !budget.TryReserve(bytes))
+        {
+            return false;
+        }
+        if (capacity < PageRecords && keyPages.Count == 1)
+        {
+            // The first page doubles: its old arrays are given back once copied.
+            long old = (long)capacity * (keyBytes + 8);
+            keyPages[0] = Grown(keyPages[0], records * keyBytes);
+            parentPages[0] = Grown(parentPages[0], records);
+            pushPages[0] = Grown(pushPages[0], records);
+            budget.Release(old);
+            AllocatedBytes += bytes - old;
+            capacity = records;
+            return true;
+        }
+        keyPages.Add(new byte[records * keyBytes]);
+        parentPages.Add(new int[records]);
+        pushPages.Add(new int[records]);
+        AllocatedBytes += bytes;
+        capacity += records;
+        return true;
+    }
+
+    private static T[] Grown<T>(T[] array, int length)
+    {
+        var grown = new T[length];
+        array.CopyTo(grown, 0);
+        return grown;
+    }
+
+    /// <summary>Doubles the index, filing every stored key again.</summary>
+    private bool GrowIndex()
+    {
+        int length = slots.Length == 0 ? FirstSlots : slots.Length * 2;
+        long bytes = (long)length * sizeof(ulong);
+        if (length > 1 << 30 || !budget.TryReserve(bytes))
+        {
+            return false;
+        }
+        var grown = new ulong[length];
+        for (int number = 0; number < Count; number++)
+        {
+            Place(grown, PackedStateSet.HashOf(KeyAt(number)), number);
+        }
+        long old = (long)slots.Length * sizeof(ulong);
+        slots = grown;
+        budget.Release(old);
+        AllocatedBytes += bytes - old;
+        return true;
+    }
+}
