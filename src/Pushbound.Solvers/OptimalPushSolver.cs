@@ -140,6 +140,9 @@ public sealed class OptimalPushSolver
     /// <summary>Distinct positions the last search stored, the start included; 0 before any search.</summary>
     public int StatesSearched { get; private set; }
 
+    /// <summary>Batches of positions the last search expanded.</summary>
+    internal int Batches { get; private set; }
+
     /// <summary>Positions the last search expanded.</summary>
     public int PositionsExpanded { get; private set; }
 
@@ -172,6 +175,7 @@ public sealed class OptimalPushSolver
         StoppedBy = SearchLimit.None;
         StatesSearched = 0;
         PositionsExpanded = 0;
+        Batches = 0;
         StartBound = -1;
         Volatile.Write(ref positionsSoFar, 0);
         var budget = new MemoryBudget(memoryBudget);
@@ -322,6 +326,7 @@ public sealed class OptimalPushSolver
         }
         batchPushes = g;
         PositionsExpanded += f == g ? 0 : batchCount;
+        Batches += f == g || batchCount == 0 ? 0 : 1;
         return batchCount > 0;
     }
 
