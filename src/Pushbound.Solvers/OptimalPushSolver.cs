@@ -19,7 +19,9 @@ namespace Pushbound.Solvers;
 /// sum equals the lowest queued one, has pushes no solution can beat. A position reached again with
 /// fewer pushes is queued again with them, so nothing rests on the first way a position was found.
 /// The pruning cuts only positions that cannot be solved: a box on a dead cell, a frozen group with a
-/// box off a goal, a box that can reach no goal left free by the others (no assignment at all).
+/// box off a goal, a box that can reach no goal left free by the others (no assignment at all, boxes
+/// frozen on goals counting as walls). And where a corral's fence can only be pushed into it, only those
+/// pushes are tried, which keeps a solution with the fewest pushes (proved in OrvekSolver.Corrals.cs).
 /// </para>
 /// <para>
 /// The queue is taken in batches of up to <see cref="BatchLength"/> positions of the same sum and the same
@@ -38,7 +40,7 @@ public sealed class OptimalPushSolver
     /// their tables than they cost to make. Every search that grows this large has them from then on, so
     /// the answer still depends on nothing but the map and the limits.
     /// </summary>
-    private const int FullPruningAfter = 200;
+    private const int FrozenWallsAfter = 200;
 
     /// <summary>The most bytes the floor's parts of a table for frozen boxes may take; beyond it that table leaves out the pusher's side.</summary>
     private const long FrozenTablePartBytes = 256L << 10;
@@ -51,7 +53,6 @@ public sealed class OptimalPushSolver
 
     /// <summary>Marks a stored position that has been expanded, in its pushes so far.</summary>
     private const int Expanded = 1 << 30;
-
 
     private readonly OrvekSolver map;
     private readonly TimeSpan timeLimit;
@@ -91,8 +92,8 @@ public sealed class OptimalPushSolver
     /// <summary>The tables of pushes with boxes frozen on goals, by the set of their goals, made for the search running.</summary>
     private System.Collections.Concurrent.ConcurrentDictionary<ulong, GoalDistances> frozenTables = new();
     private MemoryBudget? searchBudget;
-    /// <summary>Whether the search has grown large enough for the tables of frozen boxes (<see cref="FullPruningAfter"/>).</summary>
-    private bool fullPruning;
+    /// <summary>Whether the search has grown large enough for the tables of frozen boxes (<see cref="FrozenWallsAfter"/>).</summary>
+    private bool frozenWalls;
     private GoalMatching[] matchings = [];
 
     /// <param name="mapString">The map rows, top row first, all at least as long as the first.</param>
@@ -181,7 +182,7 @@ public sealed class OptimalPushSolver
         var budget = new MemoryBudget(memoryBudget);
         searchBudget = budget;
         frozenTables = new();
-        fullPruning = false;
+        frozenWalls = false;
         try
         {
             return Search(start, budget, cancellation);
@@ -243,7 +244,7 @@ public sealed class OptimalPushSolver
                 // A bound of 0 is a win, and nothing queued can be won in fewer pushes.
                 return MovesTo(batch[0]);
             }
-            fullPruning |= PositionsExpanded >= FullPruningAfter;
+            frozenWalls |= PositionsExpanded >= FrozenWallsAfter;
             ExpandBatch(crew);
             int win = StoreBatch(f, out bool stored);
             if (!stored)
@@ -480,7 +481,7 @@ public sealed class OptimalPushSolver
     /// </summary>
     private long LoadedBound(OrvekSolver model, GoalMatching matching, int[] frozen, out int frozenCount)
     {
-        frozenCount = fullPruning ? model.FrozenBoxes(frozen) : 0;
+        frozenCount = frozenWalls ? model.FrozenBoxes(frozen) : 0;
         return matching.Assign(model.LoadedBoxes, model.LoadedPusher, TableFor(GoalsOf(frozen.AsSpan(0, frozenCount)), frozen.AsSpan(0, frozenCount)));
     }
 
@@ -492,7 +493,7 @@ public sealed class OptimalPushSolver
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private long ChildBound(int worker, OrvekSolver model, int box, int target, ulong frozenGoals, int frozenCount)
     {
-        if (goalNumber[target] < 0 || !fullPruning)
+        if (goalNumber[target] < 0 || !frozenWalls)
         {
             return matchings[worker].TotalAfterPush(box, target);
         }
