@@ -7,8 +7,10 @@ namespace Pushbound.Solvers;
 /// its packed key, the position it was last reached from and its pushes so far, with an open-addressing
 /// index from key to number. Records live in pages of <see cref="PageRecords"/> that are never copied,
 /// except the first, which starts small and doubles up to a page, so that a search of a few hundred
-/// positions takes a few kilobytes. The index doubles when it is 60 % full, and both copies are counted
-/// while it does. Everything is taken from the memory budget as it is allocated.
+/// positions takes a few kilobytes. The index is split by the top bits of the hash into
+/// <see cref="SegmentCount"/> tables that each double when 60 % full, so that a doubling copies a small
+/// part of it and leaves little behind for the collector; both copies are counted while it does.
+/// Everything is taken from the memory budget as it is allocated.
 /// Lookups may run on several threads at once while nothing is added.
 /// </summary>
 internal sealed class NodeTable
@@ -20,7 +22,12 @@ internal sealed class NodeTable
 
     private const int PageMask = PageRecords - 1;
     private const int FirstRecords = 64;
-    private const int FirstSlots = 256;
+    private const int SegmentBits = 6;
+
+    /// <summary>The tables the index is split into.</summary>
+    public const int SegmentCount = 1 << SegmentBits;
+
+    private const int FirstSlots = 16;
     /// <summary>How full the index may be, in hundredths of its slots, before it doubles.</summary>
     private const int MostFullPercent = 60;
 
@@ -29,14 +36,16 @@ internal sealed class NodeTable
     private readonly List<byte[]> keyPages = [];
     private readonly List<int[]> parentPages = [];
     private readonly List<int[]> pushPages = [];
-    /// <summary>Per slot: the top half of the key's hash, then its number plus one; 0 for an empty slot.</summary>
-    private ulong[] slots = [];
+    /// <summary>Per segment, per slot: the top half of the key's hash, then its number plus one; 0 for an empty slot.</summary>
+    private readonly ulong[][] segments = new ulong[SegmentCount][];
+    private readonly int[] segmentCounts = new int[SegmentCount];
     private int capacity;
 
     public NodeTable(int keyBytes, MemoryBudget budget)
     {
         this.keyBytes = keyBytes;
         this.budget = budget;
+        Array.Fill(segments, []);
     }
 
     public int Count { get; private set; }
@@ -58,7 +67,7 @@ internal sealed class NodeTable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int IndexOf(ReadOnlySpan<byte> key, ulong hash)
     {
-        ulong[] index = slots;
+        ulong[] index = segments[SegmentOf(hash)];
         if (index.Length == 0)
         {
             return -1;
@@ -84,17 +93,23 @@ internal sealed class NodeTable
     public bool TryAdd(ReadOnlySpan<byte> key, ulong hash, int parent, int pushes, out int index)
     {
         index = Count;
-        if ((Count == capacity && !GrowRecords()) || ((long)(Count + 1) * 100 > (long)slots.Length * MostFullPercent && !GrowIndex()))
+        int segment = SegmentOf(hash);
+        if ((Count == capacity && !GrowRecords())
+            || ((long)(segmentCounts[segment] + 1) * 100 > (long)segments[segment].Length * MostFullPercent && !GrowSegment(segment)))
         {
             return false;
         }
         key.CopyTo(keyPages[index >> PageBits].AsSpan((index & PageMask) * keyBytes, keyBytes));
         ParentOf(index) = parent;
         PushesOf(index) = pushes;
-        Place(slots, hash, index);
+        Place(segments[segment], hash, index);
+        segmentCounts[segment]++;
         Count++;
         return true;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int SegmentOf(ulong hash) => (int)(hash >> (64 - SegmentBits));
 
     private static void Place(ulong[] index, ulong hash, int number)
     {
@@ -143,24 +158,28 @@ internal sealed class NodeTable
         return grown;
     }
 
-    /// <summary>Doubles the index, filing every stored key again.</summary>
-    private bool GrowIndex()
+    /// <summary>Doubles one segment of the index, filing its keys again.</summary>
+    private bool GrowSegment(int segment)
     {
-        int length = slots.Length == 0 ? FirstSlots : slots.Length * 2;
+        ulong[] old = segments[segment];
+        int length = old.Length == 0 ? FirstSlots : old.Length * 2;
         long bytes = (long)length * sizeof(ulong);
-        if (length > 1 << 30 || !budget.TryReserve(bytes))
+        if (length > 1 << 28 || !budget.TryReserve(bytes))
         {
             return false;
         }
         var grown = new ulong[length];
-        for (int number = 0; number < Count; number++)
+        foreach (ulong entry in old)
         {
-            Place(grown, PackedStateSet.HashOf(KeyAt(number)), number);
+            if (entry != 0)
+            {
+                int number = (int)(uint)entry - 1;
+                Place(grown, PackedStateSet.HashOf(KeyAt(number)), number);
+            }
         }
-        long old = (long)slots.Length * sizeof(ulong);
-        slots = grown;
-        budget.Release(old);
-        AllocatedBytes += bytes - old;
+        segments[segment] = grown;
+        budget.Release((long)old.Length * sizeof(ulong));
+        AllocatedBytes += bytes - ((long)old.Length * sizeof(ulong));
         return true;
     }
 }
