@@ -10,7 +10,7 @@ namespace Pushbound.Solvers;
 internal sealed class BestFirstQueue(MemoryBudget budget)
 {
     /// <summary>Ints of one chunk: the chunk below it (or -1), then its entries.</summary>
-    private const int ChunkInts = 256;
+    private const int ChunkInts = 64;
 
     private const int NoChunk = -1;
 
@@ -73,7 +73,7 @@ internal sealed class BestFirstQueue(MemoryBudget budget)
                     return false;
                 }
                 chunk = chunks.Count;
-                chunks.Add(new int[ChunkInts]);
+                chunks.Add(SmallArrays.Rent<int>(ChunkInts));
             }
             chunks[chunk][0] = bucket.Chunk;
             bucket = new Bucket(chunk, 1);
@@ -84,6 +84,21 @@ internal sealed class BestFirstQueue(MemoryBudget budget)
         lowestF = Math.Min(lowestF, f);
         Count++;
         return true;
+    }
+
+    /// <summary>Gives the queue's chunks back to the pool (<see cref="SmallArrays"/>); the queue must not be used again.</summary>
+    public void Retire()
+    {
+        foreach (int[] chunk in chunks)
+        {
+            SmallArrays.Return(chunk);
+        }
+        chunks.Clear();
+        bucketsByF.Clear();
+        countByF.Clear();
+        highestGByF.Clear();
+        freeChunk = NoChunk;
+        Count = 0;
     }
 
     /// <summary>The (f, g) whose positions come next; false when the queue is empty.</summary>

@@ -11,7 +11,8 @@ namespace Pushbound.Solvers;
 /// <see cref="SegmentCount"/> tables that each double when 60 % full, so that a doubling copies a small
 /// part of it and leaves little behind for the collector; both copies are counted while it does.
 /// Everything is taken from the memory budget as it is allocated.
-/// Lookups may run on several threads at once while nothing is added.
+/// Lookups may run on several threads at once while nothing is added. Its small arrays come from
+/// <see cref="SmallArrays"/> and go back there when the search is over (<see cref="Retire"/>).
 /// </summary>
 internal sealed class NodeTable
 {
@@ -135,27 +136,50 @@ internal sealed class NodeTable
         {
             // The first page doubles: its old arrays are given back once copied.
             long old = (long)capacity * (keyBytes + 8);
-            keyPages[0] = Grown(keyPages[0], records * keyBytes);
-            parentPages[0] = Grown(parentPages[0], records);
-            pushPages[0] = Grown(pushPages[0], records);
+            keyPages[0] = Grown(keyPages[0], capacity * keyBytes, records * keyBytes);
+            parentPages[0] = Grown(parentPages[0], capacity, records);
+            pushPages[0] = Grown(pushPages[0], capacity, records);
             budget.Release(old);
             AllocatedBytes += bytes - old;
             capacity = records;
             return true;
         }
-        keyPages.Add(new byte[records * keyBytes]);
-        parentPages.Add(new int[records]);
-        pushPages.Add(new int[records]);
+        keyPages.Add(SmallArrays.Rent<byte>(records * keyBytes));
+        parentPages.Add(SmallArrays.Rent<int>(records));
+        pushPages.Add(SmallArrays.Rent<int>(records));
         AllocatedBytes += bytes;
         capacity += records;
         return true;
     }
 
-    private static T[] Grown<T>(T[] array, int length)
+    private static T[] Grown<T>(T[] array, int used, int length)
     {
-        var grown = new T[length];
-        array.CopyTo(grown, 0);
+        T[] grown = SmallArrays.Rent<T>(length);
+        array.AsSpan(0, used).CopyTo(grown);
+        SmallArrays.Return(array);
         return grown;
+    }
+
+    /// <summary>Gives the table's small arrays back to the pool; the table must not be used again.</summary>
+    public void Retire()
+    {
+        // The first pages only: a large search's would crowd the pool.
+        for (int page = 0; page < Math.Min(keyPages.Count, 4); page++)
+        {
+            SmallArrays.Return(keyPages[page]);
+            SmallArrays.Return(parentPages[page]);
+            SmallArrays.Return(pushPages[page]);
+        }
+        keyPages.Clear();
+        parentPages.Clear();
+        pushPages.Clear();
+        for (int segment = 0; segment < SegmentCount; segment++)
+        {
+            SmallArrays.Return(segments[segment]);
+            segments[segment] = [];
+        }
+        Count = 0;
+        capacity = 0;
     }
 
     /// <summary>Doubles one segment of the index, filing its keys again.</summary>
@@ -168,7 +192,7 @@ internal sealed class NodeTable
         {
             return false;
         }
-        var grown = new ulong[length];
+        ulong[] grown = SmallArrays.Rent<ulong>(length);
         foreach (ulong entry in old)
         {
             if (entry != 0)
@@ -178,6 +202,7 @@ internal sealed class NodeTable
             }
         }
         segments[segment] = grown;
+        SmallArrays.Return(old);
         budget.Release((long)old.Length * sizeof(ulong));
         AllocatedBytes += bytes - ((long)old.Length * sizeof(ulong));
         return true;

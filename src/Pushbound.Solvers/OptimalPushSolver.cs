@@ -77,11 +77,7 @@ public sealed class OptimalPushSolver
     private int batchPushes;
     private int nextInBatch;
     private readonly int[] childCounts = new int[BatchLength];
-    private byte[] childKeys = [];
-    private ulong[] childHashes = [];
-    private int[] childBounds = [];
-    /// <summary>Per child, the stored position with its key, -1 when it was not stored before the batch.</summary>
-    private int[] childKnown = [];
+    private BatchChildren children = new();
     private OrvekSolver[] workers = [];
     /// <summary>Per worker, the assignment made afresh for a child whose push froze a box on a goal.</summary>
     private GoalMatching[] freshMatchings = [];
@@ -90,7 +86,7 @@ public sealed class OptimalPushSolver
     /// <summary>Per cell, its goal's number when the map has at most 64 goals, else -1 (no tables for frozen boxes then).</summary>
     private readonly int[] goalNumber;
     /// <summary>The tables of pushes with boxes frozen on goals, by the set of their goals, made for the search running.</summary>
-    private System.Collections.Concurrent.ConcurrentDictionary<ulong, GoalDistances> frozenTables = new();
+    private System.Collections.Concurrent.ConcurrentDictionary<ulong, GoalDistances>? frozenTables;
     private MemoryBudget? searchBudget;
     /// <summary>Whether the search has grown large enough for the tables of frozen boxes (<see cref="FrozenWallsAfter"/>).</summary>
     private bool frozenWalls;
@@ -181,20 +177,25 @@ public sealed class OptimalPushSolver
         Volatile.Write(ref positionsSoFar, 0);
         var budget = new MemoryBudget(memoryBudget);
         searchBudget = budget;
-        frozenTables = new();
+        frozenTables = null;
         frozenWalls = false;
+        children = BatchChildren.Take();
         try
         {
             return Search(start, budget, cancellation);
         }
         finally
         {
+            BatchChildren.Keep(children);
+            children = new();
             PeakBudgetBytes = budget.Peak;
             StatesSearched = positions?.Count ?? 0;
             Volatile.Write(ref positionsSoFar, StatesSearched);
+            positions?.Retire();
+            queue?.Retire();
             positions = null;
             queue = null;
-            frozenTables = new();
+            frozenTables = null;
         }
     }
 
@@ -244,7 +245,11 @@ public sealed class OptimalPushSolver
                 // A bound of 0 is a win, and nothing queued can be won in fewer pushes.
                 return MovesTo(batch[0]);
             }
-            frozenWalls |= PositionsExpanded >= FrozenWallsAfter;
+            if (!frozenWalls && PositionsExpanded >= FrozenWallsAfter)
+            {
+                frozenTables = new();
+                frozenWalls = true;
+            }
             ExpandBatch(crew);
             int win = StoreBatch(f, out bool stored);
             if (!stored)
@@ -334,14 +339,7 @@ public sealed class OptimalPushSolver
     private void ExpandBatch(WorkerCrew? crew)
     {
         int records = batchCount * maxChildren;
-        if (childHashes.Length < records)
-        {
-            int length = Math.Min(BatchLength * maxChildren, Math.Max(records, 2 * childHashes.Length));
-            childKeys = new byte[length * keyBytes];
-            childHashes = new ulong[length];
-            childBounds = new int[length];
-            childKnown = new int[length];
-        }
+        children.EnsureRoom(records, keyBytes, BatchLength * maxChildren);
         if (crew == null || batchCount < ParallelBatchLength)
         {
             for (int b = 0; b < batchCount; b++)
@@ -393,7 +391,7 @@ public sealed class OptimalPushSolver
                 continue;
             }
             int child = first + count;
-            Span<byte> key = childKeys.AsSpan(child * keyBytes, keyBytes);
+            Span<byte> key = children.Keys.AsSpan(child * keyBytes, keyBytes);
             model.WriteChild(from, box, target, key);
             ulong hash = PackedStateSet.HashOf(key);
             int known = stored.IndexOf(key, hash);
@@ -407,9 +405,9 @@ public sealed class OptimalPushSolver
             {
                 continue;
             }
-            childHashes[child] = hash;
-            childBounds[child] = (int)bound;
-            childKnown[child] = known;
+            children.Hashes[child] = hash;
+            children.Bounds[child] = (int)bound;
+            children.Known[child] = known;
             count++;
         }
         childCounts[b] = count;
@@ -430,17 +428,17 @@ public sealed class OptimalPushSolver
             int first = b * maxChildren;
             for (int child = first; child < first + childCounts[b]; child++)
             {
-                ReadOnlySpan<byte> key = childKeys.AsSpan(child * keyBytes, keyBytes);
-                int position = childKnown[child];
+                ReadOnlySpan<byte> key = children.Keys.AsSpan(child * keyBytes, keyBytes);
+                int position = children.Known[child];
                 if (position < 0 && batchCount > 1)
                 {
                     // Stored meanwhile by another position of the batch? The children of one position
                     // differ from each other, so a batch of one needs no second look.
-                    position = positions!.IndexOf(key, childHashes[child]);
+                    position = positions!.IndexOf(key, children.Hashes[child]);
                 }
                 if (position < 0)
                 {
-                    if (!Store(key, childHashes[child], batch[b], childPushes, out position))
+                    if (!Store(key, children.Hashes[child], batch[b], childPushes, out position))
                     {
                         stored = false;
                         return -1;
@@ -457,7 +455,7 @@ public sealed class OptimalPushSolver
                     pushes = childPushes;
                     positions!.ParentOf(position) = batch[b];
                 }
-                int bound = childBounds[child];
+                int bound = children.Bounds[child];
                 if (bound == 0 && childPushes == f)
                 {
                     return position;
@@ -534,7 +532,7 @@ public sealed class OptimalPushSolver
         {
             return distances;
         }
-        if (frozenTables.TryGetValue(goals, out GoalDistances? table))
+        if (frozenTables!.TryGetValue(goals, out GoalDistances? table))
         {
             return table;
         }
