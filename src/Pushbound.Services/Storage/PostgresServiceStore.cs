@@ -75,6 +75,15 @@ public sealed class PostgresServiceStore : SqlServiceStore
             // 3: the row the readiness check writes.
             "CREATE TABLE health_probe (id INTEGER PRIMARY KEY, at BIGINT NOT NULL)",
         ],
+        4 =>
+        [
+            // 4: the history keyed by account, statistic and time, with no identity column or second index to keep up.
+            "CREATE TABLE score_rises (account_id TEXT NOT NULL, name TEXT NOT NULL, reached_at BIGINT NOT NULL, value INTEGER NOT NULL, "
+                + "PRIMARY KEY (account_id, name, reached_at, value))",
+            "INSERT INTO score_rises (account_id, name, reached_at, value) SELECT account_id, name, reached_at, value FROM score_history ON CONFLICT DO NOTHING",
+            "DROP TABLE score_history",
+            "ALTER TABLE score_rises RENAME TO score_history",
+        ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };
 

@@ -12,7 +12,7 @@ namespace Pushbound.Services.Storage;
 public abstract class SqlServiceStore : IServiceStore
 {
     /// <summary>The schema version this code writes and reads.</summary>
-    public const int CurrentSchemaVersion = 3;
+    public const int CurrentSchemaVersion = 4;
 
     public int SchemaVersion { get; private set; }
 
@@ -32,6 +32,10 @@ public abstract class SqlServiceStore : IServiceStore
         ArgumentNullException.ThrowIfNull(write);
         return write();
     }
+
+    /// <summary>Runs one statement as a write.</summary>
+    protected int WriteOne(DbConnection connection, string sql, params (string Name, object? Value)[] parameters) =>
+        Write(() => Execute(connection, null, sql, parameters));
 
     /// <summary>Creates the schema or brings it up to <see cref="CurrentSchemaVersion"/>; run once from the subclass's constructor.</summary>
     protected void Migrate()
@@ -101,9 +105,9 @@ public abstract class SqlServiceStore : IServiceStore
         {
             return found;
         }
-        int added = Write(() => Execute(connection, null,
+        int added = WriteOne(connection,
             "INSERT INTO accounts (account_id, title_id, device_hash, created_at) VALUES (@a, @t, @d, @now) ON CONFLICT (title_id, device_hash) DO NOTHING",
-            ("a", newAccountId), ("t", titleId), ("d", deviceHash), ("now", now)));
+            ("a", newAccountId), ("t", titleId), ("d", deviceHash), ("now", now));
         StoredAccount account = ReadAccount(connection, find, ("t", titleId), ("d", deviceHash))
             ?? throw new ServiceException(ServiceErrorCode.Internal, "The new account could not be read back.");
         return account with { Created = added == 1 };
@@ -119,15 +123,15 @@ public abstract class SqlServiceStore : IServiceStore
     {
         // A new value each time: a write that changes no byte would not reach the disk, and so prove nothing.
         using DbConnection connection = Connect();
-        Write(() => Execute(connection, null,
-            "INSERT INTO health_probe (id, at) VALUES (1, @now) ON CONFLICT (id) DO UPDATE SET at = excluded.at", ("now", now)));
+        WriteOne(connection,
+            "INSERT INTO health_probe (id, at) VALUES (1, @now) ON CONFLICT (id) DO UPDATE SET at = excluded.at", ("now", now));
     }
 
     public void AddTicket(string ticketHash, string accountId, long expiresAt)
     {
         using DbConnection connection = Connect();
-        Write(() => Execute(connection, null, "INSERT INTO tickets (ticket_hash, account_id, expires_at) VALUES (@h, @a, @e)",
-            ("h", ticketHash), ("a", accountId), ("e", expiresAt)));
+        WriteOne(connection, "INSERT INTO tickets (ticket_hash, account_id, expires_at) VALUES (@h, @a, @e)",
+            ("h", ticketHash), ("a", accountId), ("e", expiresAt));
     }
 
     public StoredTicket? FindTicket(string ticketHash)
@@ -146,7 +150,7 @@ public abstract class SqlServiceStore : IServiceStore
     public int DeleteExpiredTickets(long now)
     {
         using DbConnection connection = Connect();
-        return Write(() => Execute(connection, null, "DELETE FROM tickets WHERE expires_at <= @now", ("now", now)));
+        return WriteOne(connection, "DELETE FROM tickets WHERE expires_at <= @now", ("now", now));
     }
 
     public NameChange SetDisplayName(string accountId, string titleId, string displayName, string nameKey)
@@ -154,9 +158,9 @@ public abstract class SqlServiceStore : IServiceStore
         using DbConnection connection = Connect();
         try
         {
-            int changed = Write(() => Execute(connection, null,
+            int changed = WriteOne(connection,
                 "UPDATE accounts SET display_name = @n, name_key = @k WHERE account_id = @a AND title_id = @t AND display_name IS NULL",
-                ("n", displayName), ("k", nameKey), ("a", accountId), ("t", titleId)));
+                ("n", displayName), ("k", nameKey), ("a", accountId), ("t", titleId));
             return changed == 1 ? NameChange.Set : NameChange.AlreadySet;
         }
         catch (DbException ex) when (IsUniqueViolation(ex))
@@ -168,11 +172,11 @@ public abstract class SqlServiceStore : IServiceStore
     public void RaiseStatistic(string accountId, string titleId, string name, int value, long now)
     {
         using DbConnection connection = Connect();
-        Write(() => Execute(connection, null,
+        WriteOne(connection,
             "INSERT INTO statistics (account_id, title_id, name, value, reached_at) VALUES (@a, @t, @n, @v, @now) "
             + "ON CONFLICT (account_id, name) DO UPDATE SET value = excluded.value, reached_at = excluded.reached_at "
             + "WHERE excluded.value > statistics.value",
-            ("a", accountId), ("t", titleId), ("n", name), ("v", value), ("now", now)));
+            ("a", accountId), ("t", titleId), ("n", name), ("v", value), ("now", now));
     }
 
     public int? GetStatistic(string accountId, string name)
@@ -203,7 +207,7 @@ public abstract class SqlServiceStore : IServiceStore
     {
         using DbConnection connection = Connect();
         using DbCommand command = Command(connection, null,
-            "SELECT value, reached_at FROM score_history WHERE account_id = @a AND name = @n ORDER BY id", ("a", accountId), ("n", name));
+            "SELECT value, reached_at FROM score_history WHERE account_id = @a AND name = @n ORDER BY reached_at, value", ("a", accountId), ("n", name));
         using DbDataReader reader = command.ExecuteReader();
         var changes = new List<ScoreChange>();
         while (reader.Read())
@@ -216,8 +220,8 @@ public abstract class SqlServiceStore : IServiceStore
     public bool ClearDisplayName(string accountId)
     {
         using DbConnection connection = Connect();
-        return Write(() => Execute(connection, null,
-            "UPDATE accounts SET display_name = NULL, name_key = NULL WHERE account_id = @a AND display_name IS NOT NULL", ("a", accountId))) == 1;
+        return WriteOne(connection,
+            "UPDATE accounts SET display_name = NULL, name_key = NULL WHERE account_id = @a AND display_name IS NOT NULL", ("a", accountId)) == 1;
     }
 
     public bool SetStanding(string accountId, AccountStanding standing)
@@ -270,9 +274,9 @@ public abstract class SqlServiceStore : IServiceStore
     public void AddEvent(string accountId, string name, string? parameterName, string? parameterValue, long at)
     {
         using DbConnection connection = Connect();
-        Write(() => Execute(connection, null,
+        WriteOne(connection,
             "INSERT INTO events (account_id, name, parameter_name, parameter_value, at) VALUES (@a, @n, @pn, @pv, @at)",
-            ("a", accountId), ("n", name), ("pn", parameterName), ("pv", parameterValue), ("at", at)));
+            ("a", accountId), ("n", name), ("pn", parameterName), ("pv", parameterValue), ("at", at));
     }
 
     public IReadOnlyList<StoredEvent> GetEvents(string accountId)

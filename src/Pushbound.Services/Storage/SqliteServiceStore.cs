@@ -136,6 +136,21 @@ public sealed class SqliteServiceStore : SqlServiceStore
             // 3: the row the readiness check writes.
             "CREATE TABLE health_probe (id INTEGER PRIMARY KEY, at INTEGER NOT NULL)",
         ],
+        4 =>
+        [
+            // 4: the history kept in its own key order, one insert for each rise and no row number or second index to keep up.
+            "DROP TRIGGER statistics_rise_added",
+            "DROP TRIGGER statistics_rise",
+            "CREATE TABLE score_rises (account_id TEXT NOT NULL, name TEXT NOT NULL, reached_at INTEGER NOT NULL, value INTEGER NOT NULL, "
+                + "PRIMARY KEY (account_id, name, reached_at, value)) WITHOUT ROWID",
+            "INSERT OR IGNORE INTO score_rises (account_id, name, reached_at, value) SELECT account_id, name, reached_at, value FROM score_history",
+            "DROP TABLE score_history",
+            "ALTER TABLE score_rises RENAME TO score_history",
+            "CREATE TRIGGER statistics_rise_added AFTER INSERT ON statistics BEGIN "
+                + "INSERT INTO score_history (account_id, name, reached_at, value) VALUES (new.account_id, new.name, new.reached_at, new.value); END",
+            "CREATE TRIGGER statistics_rise AFTER UPDATE OF value ON statistics WHEN new.value <> old.value BEGIN "
+                + "INSERT INTO score_history (account_id, name, reached_at, value) VALUES (new.account_id, new.name, new.reached_at, new.value); END",
+        ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };
 }
