@@ -230,7 +230,7 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
             {
                 continue;
             }
-            if (faces.Find(f => f.Covers(c)) is FontFace known)
+            if (Covering(faces, c) is FontFace known)
             {
                 known.Want(c);
                 chosen[c] = known;
@@ -267,8 +267,23 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
             }
             unknown.RemoveAll(covered.Contains);
         }
-        Unavailable([.. unknown], chosen);
+        if (unknown.Count > 0)
+        {
+            Unavailable([.. unknown], chosen);
+        }
         return chosen;
+    }
+
+    private static FontFace? Covering(List<FontFace> faces, int c)
+    {
+        foreach (FontFace face in faces)
+        {
+            if (face.Covers(c))
+            {
+                return face;
+            }
+        }
+        return null;
     }
 
     /// <summary>Characters no font has: boxes from now on.</summary>

@@ -59,6 +59,9 @@ public sealed class OwnLevels
     /// <summary>An empty list for a file that is not there yet.</summary>
     public static OwnLevels Empty(string filePath) => new(filePath, [], null);
 
+    /// <summary>A list with no file behind it (a run that was handed none): it is edited, but never saved.</summary>
+    public static OwnLevels WithoutFile() => new(FILE_NAME, [], "this run keeps no file of levels");
+
     /// <summary>The levels of a text in either layout (a level file or the plain notation), maps larger than a room measured but not built.</summary>
     public static LevelFileContents Read(string text) => LevelFileReader.Read(text, LevelLayout.Auto, Limits);
 
@@ -133,6 +136,11 @@ public sealed class OwnLevels
         if (contents.LevelCount == 0)
         {
             problem = $"{name} holds no level map";
+        }
+        else if (contents.Layout == LevelLayout.Game)
+        {
+            // The editor writes the plain notation: a file in the game's own layout (its notes, its solver lines) stays as it is.
+            problem = $"{name} is a level file in the game's layout, which the editor does not write";
         }
         else if (unopened > 0)
         {

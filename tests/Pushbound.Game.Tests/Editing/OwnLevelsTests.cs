@@ -75,6 +75,7 @@ public sealed class OwnLevelsTests : IDisposable
     [Theory]
     [InlineData("Things to do:\nnothing\n", "holds no level map")]
     [InlineData("Title: Huge\n#@$.#" + "                                                                      #\n", "cannot be opened")]
+    [InlineData("Pushbound levels\n2027-01-04\n\n\n\n\n#####\n#@$.#\n#####\n\nLevel 1\nR\nSolver date: 2027-01-04\n\n\n\n\n", "in the game's layout")]
     public void A_file_the_editor_cannot_wholly_open_is_never_written_over(string contents, string problem)
     {
         string path = File("theirs.txt");

@@ -113,10 +113,8 @@ public static class EditorLayout
             image.PreserveAspect = true;
             image.RaycastTarget = false;
             image.Color = SoftText;
-            CustomButton grow = Button(bottom, "Grow" + edge + "Btn", "+", Bottom, new Vector2(x - 8, 130), () => editor.GrowBtnPressed(edge), Blue, EdgeButton, 60);
-            CustomButton shrink = Button(bottom, "Shrink" + edge + "Btn", "-", Bottom, new Vector2(x + 84, 130), () => editor.ShrinkBtnPressed(edge), Grey,
-                EdgeButton, 60);
-            editor.edgeBtns[edge] = (grow, shrink);
+            Button(bottom, "Grow" + edge + "Btn", "+", Bottom, new Vector2(x - 8, 130), () => editor.GrowBtnPressed(edge), Blue, EdgeButton, 60);
+            Button(bottom, "Shrink" + edge + "Btn", "-", Bottom, new Vector2(x + 84, 130), () => editor.ShrinkBtnPressed(edge), Grey, EdgeButton, 60);
         }
         editor.fileTxt = Line(bottom, "FileText", "", Bottom, new Vector2(0, 38), 44, SoftText, width: 1060);
 

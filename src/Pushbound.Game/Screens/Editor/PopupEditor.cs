@@ -42,9 +42,6 @@ public sealed class PopupEditor : PopupBase
     /// <summary>The tool buttons, in <see cref="Tools"/> order.</summary>
     public List<CustomButton> toolBtns = [];
 
-    /// <summary>The grow and shrink buttons of each edge.</summary>
-    public Dictionary<RoomEdge, (CustomButton Grow, CustomButton Shrink)> edgeBtns = [];
-
     /// <summary>The transparent surface under the controls whose presses start a stroke of painting.</summary>
     public PointerEvents? surface;
 
@@ -114,7 +111,7 @@ public sealed class PopupEditor : PopupBase
         finder.Changed += VerdictChanged;
         if (setup == null)
         {
-            levels = OwnLevels.Empty(OwnLevels.FILE_NAME);
+            levels = OwnLevels.WithoutFile();
         }
         else
         {
@@ -861,13 +858,13 @@ public sealed class PopupEditor : PopupBase
     /// </summary>
     public void KeepUnsavedChanges()
     {
-        if (levels is not { Unsaved: true })
+        if (levels is not { Unsaved: true } || setup == null)
         {
             return;
         }
         try
         {
-            levels.KeepUnsaved(setup?.Solving);
+            levels.KeepUnsaved(setup.Solving);
             Log.Info($"Editor: the changes not saved are kept in {levels.RecoveryPath} until the next save.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
