@@ -117,6 +117,10 @@ public sealed class PopupEditor : PopupBase
         {
             levels = OwnLevels.LoadWithUnsaved(setup.LevelsFile, out string? problem, out bool restored);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Editor: {levels.Levels.Count} levels in {levels.FilePath}."));
+            if (restored)
+            {
+                Log.Info($"Editor: the changes not saved last time are taken up again from {levels.RecoveryPath}.");
+            }
             if (problem != null)
             {
                 Log.Warning("Editor: " + problem + ".");
@@ -124,7 +128,6 @@ public sealed class PopupEditor : PopupBase
             }
             else if (restored)
             {
-                Log.Info($"Editor: the changes not saved last time are taken up again from {levels.RecoveryPath}.");
                 Ui.OrderAMessage("Your unsaved changes are back: Ctrl+S saves", null, TOAST_SECONDS * 2);
             }
         }
