@@ -30,9 +30,6 @@ public sealed class UIManager : Component, IGameScreens
     public PopupOwnLevels popupOwnLevels = null!;
     public MessageBox messageBox = null!;
 
-    /// <summary>What the program handed the editor and the clipboard's level reading; null in a run without them.</summary>
-    public Editing.EditorSetup? editorSetup;
-
     protected override void Awake() => Instance = this;
 
     /// <summary>Every screen, in the order the game prepares them: home first.</summary>
@@ -65,7 +62,7 @@ public sealed class UIManager : Component, IGameScreens
     /// <summary>An <c>--edit</c> run opens on the editor once the first level has been prepared behind the home screen.</summary>
     protected override void Start()
     {
-        if (editorSetup is { OpenAtStart: true } && popupEditor != null)
+        if (popupEditor is { setup.OpenAtStart: true })
         {
             World.Dispatcher.Post(popupEditor.Open);
         }
