@@ -18,6 +18,9 @@ public static class ScreenText
     /// <summary>A number in plain decimal.</summary>
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>A count and what it counts: "1 push", "3 pushes".</summary>
+    public static string Count(int n, string one, string many) => Number(n) + " " + (n == 1 ? one : many);
+
     /// <summary>"Level {0}" with the number.</summary>
     public static string Level(int level) => "Level " + Number(level);
 

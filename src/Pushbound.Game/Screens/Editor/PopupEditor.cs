@@ -632,8 +632,7 @@ public sealed class PopupEditor : PopupBase
         ShowVerdict();
         if (fileTxt != null && levels != null)
         {
-            fileTxt.Text = string.Create(CultureInfo.InvariantCulture,
-                $"{levels.FileName} \u00B7 {Count(levels.Levels.Count, "level", "levels")}{(levels.Unsaved ? " \u00B7 unsaved changes" : "")}");
+            fileTxt.Text = PopupOwnLevels.FileLine(levels);
         }
         if (titleInput != null && !titleInput.IsFocused && titleInput.Text != current.Title)
         {
@@ -674,8 +673,6 @@ public sealed class PopupEditor : PopupBase
             }
         }
     }
-
-    private static string Count(int n, string one, string many) => n.ToString(CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many);
 
     // ---- The buttons ----
 
@@ -773,7 +770,7 @@ public sealed class PopupEditor : PopupBase
         {
             levels.Save(setup?.Solving);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Editor: {levels.Levels.Count} levels saved to {levels.FilePath}."));
-            Ui.OrderAMessage(string.Create(CultureInfo.InvariantCulture, $"Saved {Count(levels.Levels.Count, "level", "levels")} to {levels.FileName}"), null, TOAST_SECONDS);
+            Ui.OrderAMessage($"Saved {ScreenText.Count(levels.Levels.Count, "level", "levels")} to {levels.FileName}", null, TOAST_SECONDS);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {

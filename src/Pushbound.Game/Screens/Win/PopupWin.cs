@@ -158,11 +158,9 @@ public sealed class PopupWin : PopupBase
     }
 
     private static string Counts(LevelResult result) =>
-        Count(result.Moves, "move", "moves") + " \u00B7 " + Count(result.Pushes, "push", "pushes");
+        ScreenText.Count(result.Moves, "move", "moves") + " \u00B7 " + ScreenText.Count(result.Pushes, "push", "pushes");
 
     /// <summary>"1 push", "0 pushes", "12 pushes".</summary>
-    private static string Count(int n, string one, string many) => ScreenText.Number(n) + " " + (n == 1 ? one : many);
-
     /// <summary>Pays the level's stars at once; the stars rising from the boxes are decoration.</summary>
     private void EarnedStar()
     {
@@ -213,7 +211,7 @@ public sealed class PopupWin : PopupBase
             return;
         }
         int pushes = MoveLetters.CountPushes(winningMoves);
-        LevelClipboard.Copy(World, winningMoves, System.FormattableString.Invariant($"Moves copied: {Count(winningMoves.Length, "move", "moves")}, {Count(pushes, "push", "pushes")}"));
+        LevelClipboard.Copy(World, winningMoves, $"Moves copied: {ScreenText.Count(winningMoves.Length, "move", "moves")}, {ScreenText.Count(pushes, "push", "pushes")}");
     }
 
     public void NextBtnPressed()
