@@ -68,6 +68,22 @@ public sealed class UIManager : Component, IGameScreens
         }
     }
 
+    /// <summary>
+    /// Leaves the level played: back to the editor a tried room came from, else to the home screen in the normal mode
+    /// (or the run's collection) at its reached level, a room of pasted levels included.
+    /// </summary>
+    public void BackFromLevel()
+    {
+        GameManager game = GameManager.Instance;
+        if (game.trial?.ReturnTo == Collections.TrialReturn.Editor)
+        {
+            popupEditor.BackFromPlay();
+            return;
+        }
+        game.ReturnToHomeTrack();
+        game.PrepareGame();
+    }
+
     public void StartGame()
     {
         popupHome.Hide();

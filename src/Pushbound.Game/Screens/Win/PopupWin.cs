@@ -79,10 +79,7 @@ public sealed class PopupWin : PopupBase
         PlayTrack track = Game.Track;
         isNewLevel = Game.IsFirstClear;
         Color color = hard ? Color.Red : Color.White;
-        // A trial's level is named by its title.
-        ScreenText.Set(levelText, Game.trial != null && Game.PlayedCollection!.Select(Math.Max(1, Game.currentLevel)).Title is string title
-            ? title
-            : ScreenText.Level(Game.currentLevel));
+        ScreenText.Set(levelText, ScreenText.LevelName(Game));
         ScreenText.Set(nextLevelText, endsTrial
             ? Game.trial!.ReturnTo == Collections.TrialReturn.Editor ? "the editor" : "the home screen"
             : ScreenText.Level(GameManager.LevelAfter(Game.currentLevel)));
@@ -219,15 +216,7 @@ public sealed class PopupWin : PopupBase
         if (endsTrial)
         {
             World.Tweens.KillAll(complete: false);
-            if (Game.trial?.ReturnTo == Collections.TrialReturn.Editor)
-            {
-                UIManager.Instance.popupEditor.BackFromPlay();
-            }
-            else
-            {
-                Game.ReturnToHomeTrack();
-                Game.PrepareGame();
-            }
+            UIManager.Instance.BackFromLevel();
             return;
         }
         if (!Game.gameConfig.enableAds || AdManager.Instance == null)
