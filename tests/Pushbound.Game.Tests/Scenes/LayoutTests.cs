@@ -73,11 +73,10 @@ public sealed class LayoutTests
             MoveCounter counter = game.Ui.popupInGame.GetComponentInChildren<MoveCounter>()!;
             Assert.True(counter.movesTxt!.Enabled && counter.pushesTxt!.Enabled,
                 $"in-game, {style} at {width} x {height}: the moves and pushes have no place clear of the board");
+            game.Game.failCount = 5;
+            game.Ui.popupInGame.ShowRestartWhenCanNotWin();
+            Check(game, $"restart offer, {style}");
         }
-        game.Ui.popupInGame.ShowRestartWhenCanNotWin();
-        game.Game.failCount = 5;
-        game.Ui.popupInGame.ShowRestartWhenCanNotWin();
-        Check(game, "restart offer");
 
         game.Ui.popupInGame.Hide();
         game.Game.PlaySolution();
@@ -220,6 +219,11 @@ public sealed class LayoutTests
         foreach (ButtonOnView button in buttons)
         {
             Assert.True(Inside(button.Rect, window), $"{where}: {button.Name} {button.Rect} leaves the window");
+            if (button.Interactable && buttons.FirstOrDefault(other => other != button && other.Interactable && Overlap(other.Rect, button.Rect))
+                is { Name: not null } covered)
+            {
+                Assert.Fail($"{where}: {button.Name} {button.Rect} and {covered.Name} {covered.Rect} lie over each other");
+            }
             Assert.False(Overlap(button.Rect, toast), $"{where}: the toast {toast} covers {button.Name} {button.Rect}");
             if (button.Interactable)
             {
