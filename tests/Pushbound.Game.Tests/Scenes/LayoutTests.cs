@@ -240,6 +240,17 @@ public sealed class LayoutTests
         {
             Assert.False(Overlap(toast, boardRect), $"{where}: the toast {toast} covers the board {boardRect}");
         }
+        foreach (BoardBands bands in game.World.Roots.SelectMany(r => r.GetComponentsInChildren<BoardBands>()).Where(b => b.SceneObject.ActiveInHierarchy && b.SideColumn))
+        {
+            // The column the board is kept out of is the column the controls are drawn in, at its full width.
+            float columnLeft = bands.FreeArea.Max.X * ((RectTransform)bands.Transform).Canvas!.ScaleFactor;
+            foreach (RectTransform band in new[] { bands.top!, bands.bottom! })
+            {
+                PixelRect drawn = InWindow(game, band);
+                Assert.True(Math.Abs(drawn.Position.X - columnLeft) < 1 && Math.Abs(drawn.Position.X + drawn.Size.X - window.Size.X) < 1,
+                    $"{where}: the band {band.SceneObject.Name} is drawn at {drawn}, the column begins at {columnLeft:0.0}");
+            }
+        }
         foreach (TextInput field in game.World.Roots.SelectMany(r => r.GetComponentsInChildren<TextInput>()).Where(f => f.SceneObject.ActiveInHierarchy))
         {
             PixelRect rect = InWindow(game, (RectTransform)field.Transform);
