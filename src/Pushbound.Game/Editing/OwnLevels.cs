@@ -78,7 +78,8 @@ public sealed class OwnLevels
     /// <summary>
     /// The list as the game left it: the edits kept in <see cref="RecoveryPath"/> when the game closed without saving
     /// them (marked unsaved, to be saved to <paramref name="filePath"/>), else the file itself. <paramref name="restored"/>
-    /// says which.
+    /// says which. Kept edits are taken up even when the file may not be written over (<paramref name="problem"/> says
+    /// why), so the next close keeps them again instead of losing them; saving such a list stays refused.
     /// </summary>
     public static OwnLevels LoadWithUnsaved(string filePath, out string? problem, out bool restored)
     {
@@ -86,7 +87,7 @@ public sealed class OwnLevels
         restored = false;
         string recovery = RecoveryPathOf(filePath);
         OwnLevels levels = Load(filePath, out problem);
-        if (problem != null || !File.Exists(recovery))
+        if (!File.Exists(recovery))
         {
             return levels;
         }
@@ -95,9 +96,8 @@ public sealed class OwnLevels
         {
             return levels;
         }
-        kept.Unsaved = true;
         restored = true;
-        return kept;
+        return new OwnLevels(filePath, kept.Levels, levels.SaveBlockedBy) { Unsaved = true };
     }
 
     /// <summary>Reads the levels of <paramref name="textPath"/> as the list that lives in <paramref name="filePath"/>.</summary>

@@ -30,10 +30,10 @@ public sealed class PostgresServiceStore : SqlServiceStore
 
     protected override DbConnection Connect() => dataSource.OpenConnection();
 
-    protected override DbTransaction BeginSchemaTransaction(DbConnection connection)
+    private protected override DbTransaction BeginSchemaTransaction(StoreConnection connection)
     {
         DbTransaction transaction = connection.BeginTransaction();
-        Execute(connection, transaction, "SELECT pg_advisory_xact_lock(@k)", ("k", SchemaLockKey));
+        connection.Execute(transaction, "SELECT pg_advisory_xact_lock(@k)", ("k", SchemaLockKey));
         return transaction;
     }
 

@@ -91,6 +91,31 @@ public sealed class OwnLevelsTests : IDisposable
     }
 
     [Fact]
+    public void Edits_kept_beside_a_file_the_editor_may_not_write_over_come_back_and_are_kept_again()
+    {
+        string path = File("theirs.txt");
+        string theirs = "Title: Huge\n#@$.#" + new string(' ', 70) + "#\n\nTitle: Small\n#####\n#@$.#\n#####\n";
+        System.IO.File.WriteAllText(path, theirs);
+        OwnLevels first = OwnLevels.LoadWithUnsaved(path, out string? problem, out bool restored);
+        Assert.Contains("cannot be opened", problem, StringComparison.Ordinal);
+        Assert.False(restored);
+        first.Levels.Add(new OwnLevel("Made first", Room.Walled()));
+        first.KeepUnsaved(null);
+
+        OwnLevels second = OwnLevels.LoadWithUnsaved(path, out problem, out restored);
+
+        Assert.True(restored);
+        Assert.True(second.Unsaved);
+        Assert.Contains("cannot be opened", problem, StringComparison.Ordinal);
+        Assert.Equal(["Small", "Made first"], second.Levels.Select(l => l.Title));
+        Assert.Throws<InvalidOperationException>(() => second.Save(null));
+        second.Levels.Add(new OwnLevel("Made second", Room.Walled()));
+        second.KeepUnsaved(null);
+        Assert.Equal(["Small", "Made first", "Made second"], OwnLevels.LoadWithUnsaved(path, out _, out _).Levels.Select(l => l.Title));
+        Assert.Equal(theirs, System.IO.File.ReadAllText(path));
+    }
+
+    [Fact]
     public void A_room_with_a_row_the_notation_cannot_hold_is_named_and_nothing_is_written()
     {
         string path = File("mine.txt");

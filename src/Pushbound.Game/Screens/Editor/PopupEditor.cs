@@ -117,6 +117,10 @@ public sealed class PopupEditor : PopupBase
         {
             levels = OwnLevels.LoadWithUnsaved(setup.LevelsFile, out string? problem, out bool restored);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Editor: {levels.Levels.Count} levels in {levels.FilePath}."));
+            if (restored)
+            {
+                Log.Info($"Editor: the changes not saved last time are taken up again from {levels.RecoveryPath}.");
+            }
             if (problem != null)
             {
                 Log.Warning("Editor: " + problem + ".");
@@ -124,7 +128,6 @@ public sealed class PopupEditor : PopupBase
             }
             else if (restored)
             {
-                Log.Info($"Editor: the changes not saved last time are taken up again from {levels.RecoveryPath}.");
                 Ui.OrderAMessage("Your unsaved changes are back: Ctrl+S saves", null, TOAST_SECONDS * 2);
             }
         }
@@ -629,8 +632,7 @@ public sealed class PopupEditor : PopupBase
         ShowVerdict();
         if (fileTxt != null && levels != null)
         {
-            fileTxt.Text = string.Create(CultureInfo.InvariantCulture,
-                $"{levels.FileName} \u00B7 {Count(levels.Levels.Count, "level", "levels")}{(levels.Unsaved ? " \u00B7 unsaved changes" : "")}");
+            fileTxt.Text = PopupOwnLevels.FileLine(levels);
         }
         if (titleInput != null && !titleInput.IsFocused && titleInput.Text != current.Title)
         {
@@ -671,8 +673,6 @@ public sealed class PopupEditor : PopupBase
             }
         }
     }
-
-    private static string Count(int n, string one, string many) => n.ToString(CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many);
 
     // ---- The buttons ----
 
@@ -770,7 +770,7 @@ public sealed class PopupEditor : PopupBase
         {
             levels.Save(setup?.Solving);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Editor: {levels.Levels.Count} levels saved to {levels.FilePath}."));
-            Ui.OrderAMessage(string.Create(CultureInfo.InvariantCulture, $"Saved {Count(levels.Levels.Count, "level", "levels")} to {levels.FileName}"), null, TOAST_SECONDS);
+            Ui.OrderAMessage($"Saved {ScreenText.Count(levels.Levels.Count, "level", "levels")} to {levels.FileName}", null, TOAST_SECONDS);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {

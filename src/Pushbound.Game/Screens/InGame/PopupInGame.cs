@@ -56,10 +56,7 @@ public sealed class PopupInGame : PopupBase
         GameManager game = GameManager.Instance;
         if (levelTxt != null)
         {
-            // A trial's level is named by its title, as the editor and the pasted text call it.
-            levelTxt.Text = game.trial != null && game.PlayedCollection!.Select(Math.Max(1, game.currentLevel)).Title is string title
-                ? title
-                : string.Format(CultureInfo.InvariantCulture, "Level {0}", game.currentLevel);
+            levelTxt.Text = ScreenText.LevelName(game);
             levelTxt.Color = game.playingInHardMode ? Color.Red : Color.White;
         }
         hardModeTag?.SetActive(game.playingInHardMode);
@@ -183,17 +180,7 @@ public sealed class PopupInGame : PopupBase
     }
 
     /// <summary>Back to the home screen in the normal mode (or the run's collection) at its reached level; from a room tried in the editor, back to the editor.</summary>
-    public void BackBtnPressed()
-    {
-        GameManager game = GameManager.Instance;
-        if (game.trial?.ReturnTo == Collections.TrialReturn.Editor)
-        {
-            UIManager.Instance.popupEditor.BackFromPlay();
-            return;
-        }
-        game.ReturnToHomeTrack();
-        game.PrepareGame();
-    }
+    public void BackBtnPressed() => UIManager.Instance.BackFromLevel();
 
     /// <summary>Restarts the level; a pending solution offer never appears.</summary>
     public void RestartBtnPressed()
