@@ -50,6 +50,12 @@ public sealed class OwnLevel
     public static string CleanTitle(string? title)
     {
         string line = string.Join(' ', (title ?? "").Split(['\r', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries)).Trim();
-        return line.Length > MAX_TITLE ? line[..MAX_TITLE].TrimEnd() : line;
+        if (line.Length <= MAX_TITLE)
+        {
+            return line;
+        }
+        // Cut before a character of two UTF-16 units rather than through it.
+        int cut = char.IsLowSurrogate(line[MAX_TITLE]) && char.IsHighSurrogate(line[MAX_TITLE - 1]) ? MAX_TITLE - 1 : MAX_TITLE;
+        return line[..cut].TrimEnd();
     }
 }

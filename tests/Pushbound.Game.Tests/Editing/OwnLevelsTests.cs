@@ -165,5 +165,7 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.Equal("Room 3", levels.NewTitle());
         Assert.Equal("Two lines", OwnLevel.CleanTitle("  Two\nlines "));
         Assert.Equal(OwnLevel.MAX_TITLE, OwnLevel.CleanTitle(new string('x', 100)).Length);
+        // A character of two UTF-16 units across the cut is left out whole, never halved into one the file cannot hold.
+        Assert.Equal(new string('x', OwnLevel.MAX_TITLE - 1), OwnLevel.CleanTitle(new string('x', OwnLevel.MAX_TITLE - 1) + "😀 more"));
     }
 }
