@@ -167,6 +167,13 @@ public sealed class PullSearch
             return null;
         }
         var distances = new PushDistances(room);
+        // Each box's pushes to its nearest goal, added up, bound the assignment from below, so they bound a start's
+        // score from above; only a start whose bound can still win is given its exact lower bound.
+        var nearest = new int[floorCells.Length];
+        for (int i = 0; i < floorCells.Length; i++)
+        {
+            nearest[i] = Enumerable.Range(0, distances.Goals.Count).Min(goal => distances.Distance(goal, floorCells[i]));
+        }
         var cells = new int[boxCount];
         var scratch = new int[1 << boxCount];
         UInt128 bestKey = 0;
@@ -181,11 +188,17 @@ public sealed class PullSearch
             {
                 UInt128 key = positions[i];
                 Unpack(key, boxes);
-                int onGoals = 0;
+                int onGoals = 0, nearestSum = 0;
                 for (int b = 0; b < boxCount; b++)
                 {
                     cells[b] = floorCells[boxes[b]];
                     onGoals += room.Goals[cells[b]] ? 1 : 0;
+                    nearestSum = Math.Min(PushDistances.Unreachable, nearestSum + nearest[boxes[b]]);
+                }
+                double bound = DetourScore(depth, nearestSum) - (2.0 * onGoals);
+                if (bound < bestScore || (bound == bestScore && depth >= Depth))
+                {
+                    continue;
                 }
                 double score = DetourScore(depth, distances.LowerBound(cells, scratch)) - (2.0 * onGoals);
                 if (score > bestScore || (score == bestScore && depth < Depth))
