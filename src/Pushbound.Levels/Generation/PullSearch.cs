@@ -24,6 +24,12 @@ public sealed class PullSearch
     private readonly PullRegions regions;
     private readonly int[] goalDistance;
 
+    [ThreadStatic]
+    private static PullKeySet? reusedSeen;
+
+    [ThreadStatic]
+    private static List<UInt128>? reusedPositions;
+
     /// <param name="room">Walls and goals; its boxes stand on the goals and its pusher is ignored.</param>
     public PullSearch(Board room)
     {
@@ -142,10 +148,14 @@ public sealed class PullSearch
     public Board? FindPuzzlingStart(int maxStates, int minimumDepth)
     {
         Trimmed = false;
-        var seen = new PullKeySet();
+        // The tables are the thread's own, kept from its last search: a climb searches thousands of rooms in a row.
+        PullKeySet seen = reusedSeen ??= new PullKeySet();
+        seen.Clear();
         var occupied = new bool[floorCells.Length];
         // Every layer lies in one list, layer d from layerStarts[d] on, the solved positions being layer 0.
-        List<UInt128> positions = SolvedLayer(seen, occupied);
+        List<UInt128> positions = reusedPositions ??= [];
+        positions.Clear();
+        positions.AddRange(SolvedLayer(seen, occupied));
         var layerStarts = new List<int> { 0, positions.Count };
         var boxes = new int[boxCount];
         while (layerStarts[^1] > layerStarts[^2] && seen.Count < maxStates)
