@@ -27,6 +27,9 @@ internal sealed class ChildPages
 
     public int Slots => 1 << SlotBits;
 
+    /// <summary>About the bytes of one page: its children and their keys.</summary>
+    public long PageBytes => (long)Slots * (System.Runtime.CompilerServices.Unsafe.SizeOf<ChildCandidate>() + keyBytes);
+
     /// <summary>Pages made so far.</summary>
     public int Made { get; private set; }
 

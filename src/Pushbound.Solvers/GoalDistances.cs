@@ -14,14 +14,23 @@ namespace Pushbound.Solvers;
 /// walks round them to its push and steps into the pushed box's old cell, never through another box.
 /// Cells that are dead, or not floor, reach no goal.
 /// </para>
+/// <para>
+/// Boxes frozen on goals never move again: a table made for them counts their cells as walls, for the
+/// boxes and the pusher alike, and gives a frozen box its own goal at no cost and every other goal none.
+/// Walls only lengthen the other boxes' ways, so a position's bound by the table of its frozen boxes is at
+/// least its bound by the table of fewer.
+/// </para>
 /// </summary>
 internal sealed class GoalDistances
 {
     /// <summary>The distance of a place from which a box never reaches the goal.</summary>
     public const ushort Unreachable = ushort.MaxValue;
 
+    /// <summary>The part of a floor cell no side of the cell in question leads to.</summary>
+    private const byte NoPart = byte.MaxValue;
+
     /// <summary>The most bytes of parts per floor cell kept: above it every cell counts as one part (a weaker, still sound bound).</summary>
-    private const long MostPartBytes = 32L << 20;
+    public const long MostPartBytes = 32L << 20;
 
     private readonly OrvekSolver map;
     /// <summary>Per cell, its first place (a cell and one of its parts) in <see cref="distances"/>; -1 for a cell no box reaches a goal from.</summary>
@@ -35,33 +44,54 @@ internal sealed class GoalDistances
     /// <summary>Per place, its distance to each goal in turn: [place * GoalCount + goal].</summary>
     private readonly ushort[] distances;
     private readonly ushort[] unreachableRow;
+    /// <summary>Per goal cell, the row of a box on it that never moves: its own goal at no cost, no other; null elsewhere.</summary>
+    private readonly ushort[]?[] stuckRows;
+    /// <summary>Per cell, whether a box frozen on a goal stands there; null when the table is made for none.</summary>
+    private readonly bool[]? frozen;
 
     public GoalDistances(OrvekSolver map)
+        : this(map, [], MostPartBytes)
+    {
+    }
+
+    /// <param name="frozenBoxes">The cells of boxes frozen on goals, each a goal cell.</param>
+    /// <param name="mostPartBytes">The most bytes the parts of the floor may take; beyond it the pusher's side is left out.</param>
+    public GoalDistances(OrvekSolver map, ReadOnlySpan<int> frozenBoxes, long mostPartBytes)
     {
         ArgumentNullException.ThrowIfNull(map);
         this.map = map;
         int cells = map.CellCount;
+        if (frozenBoxes.Length > 0)
+        {
+            frozen = new bool[cells];
+            foreach (int cell in frozenBoxes)
+            {
+                frozen[cell] = true;
+            }
+        }
         var goals = new List<int>();
         floorNumber = new int[cells];
         int floorCount = 0;
         int liveCount = 0;
         for (int cell = 0; cell < cells; cell++)
         {
-            floorNumber[cell] = map.IsFloor(cell) ? floorCount++ : -1;
-            liveCount += map.IsDead(cell) ? 0 : 1;
+            floorNumber[cell] = IsFloor(cell) ? floorCount++ : -1;
+            liveCount += IsDead(cell) ? 0 : 1;
             if (map.IsGoalCell(cell))
             {
                 goals.Add(cell);
             }
         }
         GoalCount = goals.Count;
-        (partRow, parts, int[] partCounts) = FindParts(floorCount, (long)liveCount * floorCount <= MostPartBytes);
+        (partRow, parts, int[] partCounts) = FindParts(floorCount, (long)liveCount * floorCount <= mostPartBytes);
         firstPlace = new int[cells];
         var cellOfPlace = new List<int>();
         for (int cell = 0; cell < cells; cell++)
         {
-            firstPlace[cell] = map.IsDead(cell) ? -1 : cellOfPlace.Count;
-            for (int part = 0; !map.IsDead(cell) && part < partCounts[cell]; part++)
+            // A frozen box has one place, the one of its own goal.
+            bool placed = !IsDead(cell) || IsFrozen(cell);
+            firstPlace[cell] = placed ? cellOfPlace.Count : -1;
+            for (int part = 0; placed && part < (IsFrozen(cell) ? 1 : partCounts[cell]); part++)
             {
                 cellOfPlace.Add(cell);
             }
@@ -70,10 +100,22 @@ internal sealed class GoalDistances
         Array.Fill(distances, Unreachable);
         unreachableRow = new ushort[GoalCount];
         Array.Fill(unreachableRow, Unreachable);
+        stuckRows = new ushort[]?[cells];
+        for (int goal = 0; goal < goals.Count; goal++)
+        {
+            ushort[] row = new ushort[GoalCount];
+            Array.Fill(row, Unreachable);
+            row[goal] = 0;
+            stuckRows[goals[goal]] = row;
+        }
         int[] queue = new int[cellOfPlace.Count];
         for (int goal = 0; goal < goals.Count; goal++)
         {
-            if (!map.IsDead(goals[goal]))
+            if (IsFrozen(goals[goal]))
+            {
+                distances[(firstPlace[goals[goal]] * GoalCount) + goal] = 0;
+            }
+            else if (!IsDead(goals[goal]))
             {
                 // A goal off the pusher's floor is dead, as in the breadth-first search: no box counts as on it.
                 Spread(goal, goals[goal], partCounts[goals[goal]], [.. cellOfPlace], queue);
@@ -83,6 +125,9 @@ internal sealed class GoalDistances
 
     public int GoalCount { get; }
 
+    /// <summary>About the bytes the table holds.</summary>
+    public long Bytes => (distances.Length * 2L) + parts.Length + (firstPlace.Length * 12L);
+
     /// <summary>The pushes a lone box on <paramref name="cell"/>, the pusher on <paramref name="pusher"/>, needs to reach each goal, in goal order.</summary>
     public ReadOnlySpan<ushort> From(int cell, int pusher)
     {
@@ -91,12 +136,23 @@ internal sealed class GoalDistances
         {
             return unreachableRow;
         }
-        int place = first + PartOf(cell, pusher);
-        return distances.AsSpan(place * GoalCount, GoalCount);
+        int part = PartOf(cell, pusher);
+        if (part == NoPart)
+        {
+            // Frozen boxes wall the pusher off from every side of this box: it stays where it is.
+            return stuckRows[cell] ?? unreachableRow;
+        }
+        return distances.AsSpan((first + part) * GoalCount, GoalCount);
     }
 
+    private bool IsFrozen(int cell) => frozen != null && frozen[cell];
+
+    private bool IsFloor(int cell) => map.IsFloor(cell) && !IsFrozen(cell);
+
+    private bool IsDead(int cell) => map.IsDead(cell) || IsFrozen(cell);
+
     /// <summary>The part of the floor without <paramref name="cell"/> that holds <paramref name="other"/>.</summary>
-    private int PartOf(int cell, int other) => partRow[cell] < 0 ? 0 : parts[partRow[cell] + floorNumber[other]];
+    private int PartOf(int cell, int other) => partRow[cell] < 0 || floorNumber[other] < 0 ? 0 : parts[partRow[cell] + floorNumber[other]];
 
     /// <summary>
     /// For every live cell whose removal cuts the floor, the part each floor cell falls in; the parts are
@@ -117,18 +173,20 @@ internal sealed class GoalDistances
         byte[] row = new byte[floorCount];
         int[] queue = new int[cells];
         ReadOnlySpan<int> offsets = map.DirectionOffsets;
+        int up = offsets[0], right = offsets[1], down = offsets[2], left = offsets[3];
+        int[] ring = [up, up + right, right, right + down, down, down + left, left, left + up];
         for (int cell = 0; cell < cells; cell++)
         {
-            if (map.IsDead(cell))
+            if (IsDead(cell) || RingJoinsNeighbours(cell, ring))
             {
                 continue;
             }
-            Array.Fill(row, byte.MaxValue);
+            Array.Fill(row, NoPart);
             int partCount = 0;
             foreach (int offset in offsets)
             {
                 int start = cell + offset;
-                if (!map.IsFloor(start) || row[floorNumber[start]] != byte.MaxValue)
+                if (!IsFloor(start) || row[floorNumber[start]] != NoPart)
                 {
                     continue;
                 }
@@ -143,7 +201,7 @@ internal sealed class GoalDistances
                     foreach (int step in offsets)
                     {
                         int next = at + step;
-                        if (next != cell && map.IsFloor(next) && row[floorNumber[next]] == byte.MaxValue)
+                        if (next != cell && IsFloor(next) && row[floorNumber[next]] == NoPart)
                         {
                             row[floorNumber[next]] = part;
                             queue[tail++] = next;
@@ -159,6 +217,42 @@ internal sealed class GoalDistances
             }
         }
         return (rows, [.. kept], counts);
+    }
+
+    /// <summary>
+    /// Whether the floor neighbours of <paramref name="cell"/> join up through the eight cells around it, so
+    /// that the floor without the cell is in one part as far as its sides go.
+    /// </summary>
+    private bool RingJoinsNeighbours(int cell, int[] ring)
+    {
+        int start = -1;
+        for (int i = 0; i < 8 && start < 0; i++)
+        {
+            start = IsFloor(cell + ring[i]) ? -1 : i;
+        }
+        if (start < 0)
+        {
+            return true;
+        }
+        int runsWithNeighbour = 0;
+        bool inRun = false;
+        bool runHasNeighbour = false;
+        for (int step = 1; step <= 8; step++)
+        {
+            int i = (start + step) & 7;
+            if (IsFloor(cell + ring[i]))
+            {
+                runHasNeighbour |= (i & 1) == 0;
+                inRun = true;
+            }
+            else if (inRun)
+            {
+                runsWithNeighbour += runHasNeighbour ? 1 : 0;
+                inRun = false;
+                runHasNeighbour = false;
+            }
+        }
+        return runsWithNeighbour <= 1;
     }
 
     /// <summary>Breadth-first from the goal, in all its parts, along pushes taken backwards.</summary>
@@ -184,7 +278,7 @@ internal sealed class GoalDistances
                 // Taken backwards: the box came from `from`, the pusher stepping into it from `pusher`.
                 int from = cell - offset;
                 int pusher = from - offset;
-                if (map.IsDead(from) || !map.IsFloor(pusher) || PartOf(cell, from) != part)
+                if (IsDead(from) || !IsFloor(pusher) || PartOf(cell, from) != part)
                 {
                     continue;
                 }

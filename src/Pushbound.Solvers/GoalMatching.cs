@@ -25,7 +25,7 @@ internal sealed class GoalMatching
     /// <summary>Above every reduced cost the paths meet.</summary>
     private const long Infinite = long.MaxValue / 4;
 
-    private readonly GoalDistances distances;
+    private GoalDistances distances;
     private readonly int size;
     private readonly int boxCount;
     /// <summary>Rows and columns from 1: [row * (size + 1) + column]; row 0 and column 0 are the method's own.</summary>
@@ -75,9 +75,14 @@ internal sealed class GoalMatching
     /// Assigns the boxes on <paramref name="boxCells"/>, the pusher on <paramref name="pusher"/>, and keeps the assignment for the children's
     /// bounds; returns its cost, <see cref="Unreachable"/> or more when some box reaches no free goal.
     /// </summary>
+    public long Assign(ReadOnlySpan<int> boxCells, int pusher) => Assign(boxCells, pusher, distances);
+
+    /// <summary>As <see cref="Assign(ReadOnlySpan{int}, int)"/>, by the pushes of <paramref name="table"/>, which the children's bounds then use too.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public long Assign(ReadOnlySpan<int> boxCells, int pusher)
+    public long Assign(ReadOnlySpan<int> boxCells, int pusher, GoalDistances table)
     {
+        ArgumentNullException.ThrowIfNull(table);
+        distances = table;
         int side = size + 1;
         for (int row = 1; row <= size; row++)
         {
@@ -119,7 +124,7 @@ internal sealed class GoalMatching
         int side = size + 1;
         // After the push the pusher stands where the box stood.
         ReadOnlySpan<ushort> after = distances.From(target, box);
-        if (after[column - 1] != GoalDistances.Unreachable && after[column - 1] + 1 == cost[(row * side) + column])
+        if (Total < Unreachable && after[column - 1] != GoalDistances.Unreachable && after[column - 1] + 1 == cost[(row * side) + column])
         {
             return Total - 1;
         }
@@ -172,8 +177,11 @@ internal sealed class GoalMatching
     private void Augment(int row, long[] u, long[] v, int[] p, int changed)
     {
         int side = size + 1;
-        Array.Fill(slack, Infinite);
-        Array.Clear(used);
+        for (int j = 0; j < side; j++)
+        {
+            slack[j] = Infinite;
+            used[j] = false;
+        }
         p[0] = row;
         int j0 = 0;
         do

@@ -33,14 +33,15 @@ public sealed class OptimalPushSolver
     /// <summary>Positions of one (sum, pushes so far) expanded together.</summary>
     internal const int BatchLength = 512;
 
-    /// <summary>Positions expanded before the tables of dead box pairs and triples are made.</summary>
-    private const int DeadSetsAfter = 2_000;
+    /// <summary>
+    /// Positions expanded before boxes frozen on goals are taken for walls: a small search gains less by
+    /// their tables than they cost to make. Every search that grows this large has them from then on, so
+    /// the answer still depends on nothing but the map and the limits.
+    /// </summary>
+    private const int FullPruningAfter = 200;
 
-    /// <summary>The sizes of the dead box sets looked for.</summary>
-    private static readonly int[] DeadSetSizes = [2, 3];
-
-    /// <summary>The most positions a table of dead box sets may take to make.</summary>
-    private const int DeadSetMostPositions = 1 << 20;
+    /// <summary>The most bytes the floor's parts of a table for frozen boxes may take; beyond it that table leaves out the pusher's side.</summary>
+    private const long FrozenTablePartBytes = 256L << 10;
 
     /// <summary>Batches with fewer positions than this are expanded on the calling thread.</summary>
     private const int ParallelBatchLength = 32;
@@ -77,14 +78,23 @@ public sealed class OptimalPushSolver
     private int batchPushes;
     private int nextInBatch;
     private readonly int[] childCounts = new int[BatchLength];
-    private readonly byte[] childKeys;
-    private readonly ulong[] childHashes;
-    private readonly int[] childBounds;
+    private byte[] childKeys = [];
+    private ulong[] childHashes = [];
+    private int[] childBounds = [];
     /// <summary>Per child, the stored position with its key, -1 when it was not stored before the batch.</summary>
-    private readonly int[] childKnown;
+    private int[] childKnown = [];
     private OrvekSolver[] workers = [];
-    private SubsetDeadlocks?[] deadSets = [];
-    private bool deadSetsMade;
+    /// <summary>Per worker, the assignment made afresh for a child whose push froze a box on a goal.</summary>
+    private GoalMatching[] freshMatchings = [];
+    /// <summary>Per worker, room for the cells of frozen boxes.</summary>
+    private int[][] frozenCells = [];
+    /// <summary>Per cell, its goal's number when the map has at most 64 goals, else -1 (no tables for frozen boxes then).</summary>
+    private readonly int[] goalNumber;
+    /// <summary>The tables of pushes with boxes frozen on goals, by the set of their goals, made for the search running.</summary>
+    private System.Collections.Concurrent.ConcurrentDictionary<ulong, GoalDistances> frozenTables = new();
+    private MemoryBudget? searchBudget;
+    /// <summary>Whether the search has grown large enough for the tables of frozen boxes (<see cref="FullPruningAfter"/>).</summary>
+    private bool fullPruning;
     private GoalMatching[] matchings = [];
 
     /// <param name="mapString">The map rows, top row first, all at least as long as the first.</param>
@@ -108,11 +118,12 @@ public sealed class OptimalPushSolver
         keyBytes = map.KeyBytes;
         boxCount = map.BoxCount;
         maxChildren = Math.Max(1, 4 * boxCount);
-        int records = BatchLength * maxChildren;
-        childKeys = new byte[records * keyBytes];
-        childHashes = new ulong[records];
-        childBounds = new int[records];
-        childKnown = new int[records];
+        goalNumber = new int[map.CellCount];
+        int goals = 0;
+        for (int cell = 0; cell < map.CellCount; cell++)
+        {
+            goalNumber[cell] = map.IsGoalCell(cell) && distances.GoalCount <= 64 ? goals++ : -1;
+        }
     }
 
     /// <summary>
@@ -130,9 +141,6 @@ public sealed class OptimalPushSolver
 
     /// <summary>Distinct positions the last search stored, the start included; 0 before any search.</summary>
     public int StatesSearched { get; private set; }
-
-    /// <summary>Positions the searches behind the tables of dead box sets stored, for the last search.</summary>
-    public int DeadSetPositions { get; private set; }
 
     /// <summary>Positions the last search expanded.</summary>
     public int PositionsExpanded { get; private set; }
@@ -166,12 +174,12 @@ public sealed class OptimalPushSolver
         StoppedBy = SearchLimit.None;
         StatesSearched = 0;
         PositionsExpanded = 0;
-        DeadSetPositions = 0;
-        deadSetsMade = false;
-        deadSets = [];
         StartBound = -1;
         Volatile.Write(ref positionsSoFar, 0);
         var budget = new MemoryBudget(memoryBudget);
+        searchBudget = budget;
+        frozenTables = new();
+        fullPruning = false;
         try
         {
             return Search(start, budget, cancellation);
@@ -185,6 +193,7 @@ public sealed class OptimalPushSolver
             parents = null;
             pushesSoFar = null;
             queue = null;
+            frozenTables = new();
         }
     }
 
@@ -202,8 +211,7 @@ public sealed class OptimalPushSolver
         }
         map.Load(startKey);
         bool won = map.LoadedIsWin();
-        ReadOnlySpan<int> startBoxes = map.LoadedBoxes;
-        long bound = boxCount > distances.GoalCount ? GoalMatching.Unreachable : new GoalMatching(distances, boxCount, map.CellCount).Assign(startBoxes, map.LoadedPusher);
+        long bound = boxCount > distances.GoalCount ? GoalMatching.Unreachable : LoadedBound(map, new GoalMatching(distances, boxCount, map.CellCount), new int[boxCount], out _);
         map.Unload();
         if (won)
         {
@@ -220,7 +228,7 @@ public sealed class OptimalPushSolver
         }
         PrepareWorkers();
         TimeSpan nextProgress = ProgressEvery;
-        using var crew = threads > 1 ? new WorkerCrew(threads) : null;
+        using var crew = workers.Length > 1 ? new WorkerCrew(workers.Length) : null;
         while (queue.TryPeek(out int f, out int g))
         {
             if (Stopwatch.GetElapsedTime(start) > timeLimit)
@@ -237,10 +245,7 @@ public sealed class OptimalPushSolver
                 // A bound of 0 is a win, and nothing queued can be won in fewer pushes.
                 return MovesTo(batch[0]);
             }
-            if (!deadSetsMade && PositionsExpanded >= DeadSetsAfter)
-            {
-                MakeDeadSets();
-            }
+            fullPruning |= PositionsExpanded >= FullPruningAfter;
             ExpandBatch(crew);
             int win = StoreBatch(f, out bool stored);
             if (!stored)
@@ -262,38 +267,45 @@ public sealed class OptimalPushSolver
     }
 
     /// <summary>
-    /// Makes the tables of dead box pairs and triples, once the search has grown large enough for them to
-    /// pay off; the positions they take to make are counted in <see cref="DeadSetPositions"/>.
+    /// Bytes taken from the budget at the start, the same on every thread count, so that a budget stops
+    /// every count at the same position: the batch's buffers, one worker's scratch, and the share kept for
+    /// the other workers and their threads (<see cref="OrvekSolver.ParallelShare"/>), which caps the crew.
     /// </summary>
-    private void MakeDeadSets()
+    private long BufferBytes() => BatchBufferBytes + WorkerBytes + OrvekSolver.ParallelShare(memoryBudget);
+
+    /// <summary>The children's buffers grow with the batches, up to a whole batch's: counted at their most.</summary>
+    private long BatchBufferBytes => (BatchLength * (long)maxChildren * (keyBytes + 16L)) + (BatchLength * 8L);
+
+    /// <summary>A worker's copy of the map's scratch (about a dozen arrays over the cells), its assignment tables, and its thread.</summary>
+    private long WorkerBytes
     {
-        deadSetsMade = true;
-        deadSets = [.. DeadSetSizes.Where(size => size < boxCount).Select(size => SubsetDeadlocks.For(map, size, DeadSetMostPositions)).Where(table => table != null)];
-        DeadSetPositions = deadSets.Sum(table => table!.PositionsSearched);
+        get
+        {
+            long side = distances.GoalCount + 1L;
+            return (map.CellCount * 48L) + (2 * ((side * side * 8) + (side * 80))) + (maxChildren * (keyBytes + 40L)) + (256L << 10);
+        }
     }
 
-    /// <summary>Bytes of the batch's buffers and the workers' scratch, taken from the budget at the start.</summary>
-    private long BufferBytes()
-    {
-        long batchBytes = childKeys.Length + (childHashes.Length * 8L) + (childBounds.Length * 4L) + (childKnown.Length * 4L) + (BatchLength * 8L);
-        // A worker's copy of the map's scratch (about a dozen arrays over the cells) and its assignment tables.
-        long side = distances.GoalCount + 1L;
-        long perWorker = (map.CellCount * 48L) + (side * side * 8) + (side * 80) + (maxChildren * (keyBytes + 40L));
-        return batchBytes + (threads * perWorker);
-    }
+    /// <summary>The workers the search runs: as many as asked for, as the cores allow and as the budget's share holds.</summary>
+    private int CrewSize => (int)Math.Clamp(Math.Min(Math.Min(threads, Environment.ProcessorCount), 1 + (OrvekSolver.ParallelShare(memoryBudget) / WorkerBytes)), 1, threads);
 
     private void PrepareWorkers()
     {
-        if (workers.Length == threads)
+        int crew = CrewSize;
+        if (workers.Length == crew)
         {
             return;
         }
-        workers = new OrvekSolver[threads];
-        matchings = new GoalMatching[threads];
-        for (int w = 0; w < threads; w++)
+        workers = new OrvekSolver[crew];
+        matchings = new GoalMatching[crew];
+        freshMatchings = new GoalMatching[crew];
+        frozenCells = new int[crew][];
+        for (int w = 0; w < crew; w++)
         {
             workers[w] = w == 0 ? map : map.WorkerCopy();
             matchings[w] = new GoalMatching(distances, boxCount, map.CellCount);
+            freshMatchings[w] = new GoalMatching(distances, boxCount, map.CellCount);
+            frozenCells[w] = new int[(2 * boxCount) + 1];
         }
     }
 
@@ -321,6 +333,15 @@ public sealed class OptimalPushSolver
 
     private void ExpandBatch(WorkerCrew? crew)
     {
+        int records = batchCount * maxChildren;
+        if (childHashes.Length < records)
+        {
+            int length = Math.Min(BatchLength * maxChildren, Math.Max(records, 2 * childHashes.Length));
+            childKeys = new byte[length * keyBytes];
+            childHashes = new ulong[length];
+            childBounds = new int[length];
+            childKnown = new int[length];
+        }
         if (crew == null || batchCount < ParallelBatchLength)
         {
             for (int b = 0; b < batchCount; b++)
@@ -353,7 +374,15 @@ public sealed class OptimalPushSolver
         PagedStore<int> pushes = pushesSoFar!;
         int childPushes = batchPushes + 1;
         model.Load(stored.KeyAt(batch[b]));
-        matching.Assign(model.LoadedBoxes, model.LoadedPusher);
+        int[] frozen = frozenCells[worker];
+        if (LoadedBound(model, matching, frozen, out int frozenCount) >= GoalMatching.Unreachable)
+        {
+            // Boxes frozen since, on goals, bar another box from every goal left: no child can be won.
+            childCounts[b] = 0;
+            model.Unload();
+            return;
+        }
+        ulong frozenGoals = GoalsOf(frozen.AsSpan(0, frozenCount));
         int pushCount = model.KeepCorralPushes(model.ListPushes());
         int first = b * maxChildren;
         int count = 0;
@@ -369,12 +398,12 @@ public sealed class OptimalPushSolver
             model.WriteChild(from, box, target, key);
             ulong hash = PackedStateSet.HashOf(key);
             int known = stored.IndexOf(key, hash);
-            if (known >= 0 ? (At(pushes, known) & ~Expanded) <= childPushes : model.FreezesAfter(box, target) || HoldsDeadSet(model.LoadedBoxes, box, target))
+            if (known >= 0 ? (At(pushes, known) & ~Expanded) <= childPushes : model.FreezesAfter(box, target))
             {
                 // Stored already with as few pushes (a stored position is alive), or frozen.
                 continue;
             }
-            long bound = matching.TotalAfterPush(box, target);
+            long bound = ChildBound(worker, model, box, target, frozenGoals, frozenCount);
             if (bound >= GoalMatching.Unreachable)
             {
                 continue;
@@ -404,8 +433,10 @@ public sealed class OptimalPushSolver
             {
                 ReadOnlySpan<byte> key = childKeys.AsSpan(child * keyBytes, keyBytes);
                 int position = childKnown[child];
-                if (position < 0)
+                if (position < 0 && batchCount > 1)
                 {
+                    // Stored meanwhile by another position of the batch? The children of one position
+                    // differ from each other, so a batch of one needs no second look.
                     position = positions!.IndexOf(key, childHashes[child]);
                 }
                 if (position < 0)
@@ -454,46 +485,81 @@ public sealed class OptimalPushSolver
         return true;
     }
 
-    /// <summary>Whether the boxes of <paramref name="boxes"/>, the one on <paramref name="box"/> moved to <paramref name="target"/>, hold a dead pair or triple with the moved box.</summary>
-    private bool HoldsDeadSet(ReadOnlySpan<int> boxes, int box, int target)
+    /// <summary>
+    /// The bound of the loaded position by the table of its frozen boxes, whose cells go into
+    /// <paramref name="frozen"/>, assigned in <paramref name="matching"/>.
+    /// </summary>
+    private long LoadedBound(OrvekSolver model, GoalMatching matching, int[] frozen, out int frozenCount)
     {
-        Span<int> set = stackalloc int[3];
-        foreach (SubsetDeadlocks? table in deadSets)
+        frozenCount = fullPruning ? model.FrozenBoxes(frozen) : 0;
+        return matching.Assign(model.LoadedBoxes, model.LoadedPusher, TableFor(GoalsOf(frozen.AsSpan(0, frozenCount)), frozen.AsSpan(0, frozenCount)));
+    }
+
+    /// <summary>
+    /// The bound of the loaded position's child after the push of the box on <paramref name="box"/> to
+    /// <paramref name="target"/>: from the parent's assignment, or, when the push freezes a box on a goal,
+    /// afresh by the table of the child's frozen boxes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private long ChildBound(int worker, OrvekSolver model, int box, int target, ulong frozenGoals, int frozenCount)
+    {
+        if (goalNumber[target] < 0 || !fullPruning)
         {
-            for (int i = 0; i < boxes.Length; i++)
-            {
-                if (boxes[i] == box)
-                {
-                    continue;
-                }
-                if (table!.Size == 2)
-                {
-                    set[0] = Math.Min(target, boxes[i]);
-                    set[1] = Math.Max(target, boxes[i]);
-                    if (table.IsDead(set[..2]))
-                    {
-                        return true;
-                    }
-                    continue;
-                }
-                for (int j = i + 1; j < boxes.Length; j++)
-                {
-                    if (boxes[j] == box)
-                    {
-                        continue;
-                    }
-                    set[0] = target;
-                    set[1] = boxes[i];
-                    set[2] = boxes[j];
-                    set.Sort();
-                    if (table.IsDead(set))
-                    {
-                        return true;
-                    }
-                }
-            }
+            return matchings[worker].TotalAfterPush(box, target);
         }
-        return false;
+        // Only a box pushed onto a goal can freeze, and with it only boxes it touches.
+        int[] frozen = frozenCells[worker];
+        int around = model.FrozenAround(box, target, frozen.AsSpan(frozenCount));
+        ulong childGoals = frozenGoals | GoalsOf(frozen.AsSpan(frozenCount, around));
+        if (childGoals == frozenGoals)
+        {
+            return matchings[worker].TotalAfterPush(box, target);
+        }
+        Span<int> cells = frozen.AsSpan(0, frozenCount + around);
+        Span<int> boxes = stackalloc int[boxCount];
+        ReadOnlySpan<int> loaded = model.LoadedBoxes;
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = loaded[i] == box ? target : loaded[i];
+        }
+        boxes.Sort();
+        return freshMatchings[worker].Assign(boxes, box, TableFor(childGoals, cells));
+    }
+
+    /// <summary>The goals of <paramref name="cells"/>, boxes frozen on goals, as bits; 0 when goals have no numbers.</summary>
+    private ulong GoalsOf(ReadOnlySpan<int> cells)
+    {
+        ulong goals = 0;
+        foreach (int cell in cells)
+        {
+            goals |= goalNumber[cell] >= 0 ? 1UL << goalNumber[cell] : 0;
+        }
+        return goals;
+    }
+
+    /// <summary>The table for boxes frozen on the goals <paramref name="goals"/> (on <paramref name="cells"/>, repeats allowed), made at its first use.</summary>
+    private GoalDistances TableFor(ulong goals, ReadOnlySpan<int> cells)
+    {
+        if (goals == 0)
+        {
+            return distances;
+        }
+        if (frozenTables.TryGetValue(goals, out GoalDistances? table))
+        {
+            return table;
+        }
+        var made = new GoalDistances(map, [.. cells.ToArray().Distinct()], FrozenTablePartBytes);
+        if (!searchBudget!.TryReserve(made.Bytes))
+        {
+            // No room: the bound without the frozen boxes is lower, and still a bound.
+            return distances;
+        }
+        GoalDistances kept = frozenTables.GetOrAdd(goals, made);
+        if (kept != made)
+        {
+            searchBudget.Unreserve(made.Bytes);
+        }
+        return kept;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

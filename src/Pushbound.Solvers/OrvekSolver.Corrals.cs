@@ -33,6 +33,9 @@ namespace Pushbound.Solvers;
 // solution at all. The other pruning drops only positions without a solution, never one on such a path.
 public sealed partial class OrvekSolver
 {
+    /// <summary>The floor cells of the map: the pusher's region and the cells outside it.</summary>
+    private int floorCells = -1;
+
     /// <summary>The most corral parts a position is looked at for; more are rare and left out.</summary>
     private const int MostCorralParts = 64;
 
@@ -43,6 +46,8 @@ public sealed partial class OrvekSolver
     private int corralStamp;
     /// <summary>The cells of the corral parts, part after part.</summary>
     private int[] corralCells = [];
+    /// <summary>The fence boxes of the corral being looked at.</summary>
+    private int[] fenceCells = [];
     private readonly int[] partStarts = new int[MostCorralParts + 1];
 
     /// <summary>
@@ -58,9 +63,16 @@ public sealed partial class OrvekSolver
     {
         if (corralMark.Length != occupancy.Length)
         {
+            floorCells = staticMap.Count(cell => cell == EStatic.Ground);
             corralMark = new int[occupancy.Length];
             corralPart = new int[occupancy.Length];
             corralCells = new int[occupancy.Length];
+            fenceCells = new int[boxes.Length];
+        }
+        if (regionSize + boxes.Length == floorCells)
+        {
+            // The region holds every free floor cell: no corral but of boxes alone, too rare to look for.
+            return pushCount;
         }
         int parts = MarkCorralParts();
         ulong best = 0;
@@ -187,6 +199,7 @@ public sealed partial class OrvekSolver
         int region = regionStamp;
         bool unsolved = false;
         int fenceStamp = NextGroupStamp();
+        int fences = 0;
         for (ulong rest = corral; rest != 0; rest &= rest - 1)
         {
             int part = System.Numerics.BitOperations.TrailingZeroCount(rest);
@@ -197,9 +210,10 @@ public sealed partial class OrvekSolver
                 foreach (int offset in dirOffsets)
                 {
                     int next = cell + offset;
-                    if (occupancy[next] == Box && !InCorral(next, corral))
+                    if (occupancy[next] == Box && groupMark[next] != fenceStamp && !InCorral(next, corral))
                     {
                         groupMark[next] = fenceStamp;
+                        fenceCells[fences++] = next;
                         unsolved |= !isGoal[next];
                     }
                 }
@@ -210,38 +224,25 @@ public sealed partial class OrvekSolver
             return -1;
         }
         int inward = 0;
-        for (ulong rest = corral; rest != 0; rest &= rest - 1)
+        for (int f = 0; f < fences; f++)
         {
-            int part = System.Numerics.BitOperations.TrailingZeroCount(rest);
-            for (int i = partStarts[part]; i < partStarts[part + 1]; i++)
+            int fence = fenceCells[f];
+            foreach (int d in dirOffsets)
             {
-                foreach (int offset in dirOffsets)
+                int target = fence + d;
+                int from = fence - d;
+                bool targetInCorral = InCorral(target, corral);
+                if (targetInCorral && occupancy[target] == Free && !isDead[target] && regionMark[from] == region)
                 {
-                    int fence = corralCells[i] + offset;
-                    if (groupMark[fence] != fenceStamp || occupancy[fence] != Box)
-                    {
-                        continue;
-                    }
-                    // Each fence box once: the mark turns negative, which still reads as fence below.
-                    groupMark[fence] = -fenceStamp;
-                    foreach (int d in dirOffsets)
-                    {
-                        int target = fence + d;
-                        int from = fence - d;
-                        bool targetInCorral = InCorral(target, corral);
-                        if (targetInCorral && occupancy[target] == Free && !isDead[target] && regionMark[from] == region)
-                        {
-                            inward++;
-                            continue;
-                        }
-                        bool blocked = !IsGround(target) || isDead[target] || IsFence(target, fenceStamp) || (targetInCorral && occupancy[target] == Box)
-                            || !IsGround(from) || IsFence(from, fenceStamp) || InCorral(from, corral);
-                        if (!blocked)
-                        {
-                            joins = OtherPart(target, region) ?? OtherPart(from, region) ?? -1;
-                            return -1;
-                        }
-                    }
+                    inward++;
+                    continue;
+                }
+                bool blocked = !IsGround(target) || isDead[target] || IsFence(target, fenceStamp) || (targetInCorral && occupancy[target] == Box)
+                    || !IsGround(from) || IsFence(from, fenceStamp) || InCorral(from, corral);
+                if (!blocked)
+                {
+                    joins = OtherPart(target, region) ?? OtherPart(from, region) ?? -1;
+                    return -1;
                 }
             }
         }
@@ -252,5 +253,5 @@ public sealed partial class OrvekSolver
     private int? OtherPart(int cell, int region) =>
         occupancy[cell] == Free && regionMark[cell] != region && corralMark[cell] == corralStamp ? corralPart[cell] : null;
 
-    private bool IsFence(int cell, int fenceStamp) => occupancy[cell] == Box && (groupMark[cell] == fenceStamp || groupMark[cell] == -fenceStamp);
+    private bool IsFence(int cell, int fenceStamp) => occupancy[cell] == Box && groupMark[cell] == fenceStamp;
 }

@@ -59,6 +59,24 @@ public sealed partial class OrvekSolver
                 }
             }
         }
+        size = Peel(size, stamp);
+        for (int i = 0; i < size; i++)
+        {
+            if (!isGoal[groupCells[i]])
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Peels from the first <paramref name="size"/> cells of <see cref="groupCells"/>, the group marked with
+    /// <paramref name="stamp"/>, every box with a free axis, pass by pass; returns how many are left.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Peel(int size, int stamp)
+    {
         while (true)
         {
             int removable = 0;
@@ -71,7 +89,7 @@ public sealed partial class OrvekSolver
             }
             if (removable == 0)
             {
-                break;
+                return size;
             }
             for (int r = removable - 1; r >= 0; r--)
             {
@@ -80,14 +98,39 @@ public sealed partial class OrvekSolver
                 groupCells[i] = groupCells[--size];
             }
         }
+    }
+
+    /// <summary>
+    /// After a push that left no frozen box off a goal (see <see cref="FreezesAfter"/>): the boxes frozen
+    /// in the group of touching boxes around <paramref name="target"/>, where the box on
+    /// <paramref name="box"/> now stands, written into <paramref name="into"/>; returns their count. They
+    /// are the boxes the push froze, together with those of the group frozen before it.
+    /// </summary>
+    internal int FrozenAround(int box, int target, Span<int> into)
+    {
+        occupancy[box] = Free;
+        occupancy[target] = Box;
+        int stamp = NextGroupStamp();
+        int size = 0;
+        groupCells[size++] = target;
+        groupMark[target] = stamp;
         for (int i = 0; i < size; i++)
         {
-            if (!isGoal[groupCells[i]])
+            foreach (int offset in dirOffsets)
             {
-                return true;
+                int next = groupCells[i] + offset;
+                if (occupancy[next] == Box && groupMark[next] != stamp)
+                {
+                    groupMark[next] = stamp;
+                    groupCells[size++] = next;
+                }
             }
         }
-        return false;
+        size = Peel(size, stamp);
+        occupancy[box] = Box;
+        occupancy[target] = Free;
+        groupCells.AsSpan(0, size).CopyTo(into);
+        return size;
     }
 
     /// <summary>False when two neighbours at right angles are walls or boxes of the group.</summary>
@@ -104,5 +147,25 @@ public sealed partial class OrvekSolver
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// The boxes of the loaded position that can never move again: what is left of all its boxes once
+    /// every box with a free axis has been peeled away, pass by pass. Writes their cells, ascending, into
+    /// <paramref name="into"/> (as long as the boxes) and returns their count.
+    /// </summary>
+    internal int FrozenBoxes(Span<int> into)
+    {
+        int stamp = NextGroupStamp();
+        int size = 0;
+        foreach (int box in boxes)
+        {
+            groupCells[size++] = box;
+            groupMark[box] = stamp;
+        }
+        size = Peel(size, stamp);
+        groupCells.AsSpan(0, size).CopyTo(into);
+        into[..size].Sort();
+        return size;
     }
 }

@@ -37,6 +37,9 @@ public sealed partial class OrvekSolver
     /// <summary>The most positions in a run.</summary>
     private const int MaxRunLength = 1 << 16;
 
+    /// <summary>What a thread of the crew is allowed of the budget's share: its stack and the runtime's data for it.</summary>
+    private const long ThreadBytes = 256L << 10;
+
     /// <summary>Index segments a worker grows at a time.</summary>
     private const int SegmentChunk = 8;
 
@@ -74,19 +77,33 @@ public sealed partial class OrvekSolver
         candidates = pages == null ? null : new ChildCandidates(pages);
     }
 
-    private string SolveInParallel(long start, MemoryBudget budget)
+    /// <summary>
+    /// The search on several threads, within <paramref name="share"/> of the budget for what it holds
+    /// beside the stored positions: half for the runs' buffers (runs are cut short enough that they would
+    /// take it if every push of every position were a new child, and each worker keeps a page), a quarter
+    /// for the index tables made ready ahead, a quarter for the threads. Null when the share is too
+    /// small for a run of <see cref="ParallelRunLength"/> positions on two threads: the search then goes
+    /// on on one thread, to the same answer.
+    /// </summary>
+    private string? SolveInParallel(long start, MemoryBudget budget, long share)
     {
         int maxChildren = Math.Max(1, 4 * boxes.Length);
-        var batch = new ExpansionBatch();
-        // The run's buffers are held apart from the budget of the stored positions, so that a budget stops
-        // every thread count at the same position; runs are cut short enough that the buffers would take
-        // about a sixteenth of it if every push of every position were a new child.
+        var pages = new ChildPages(keyBytes, maxChildren);
+        int crew = (int)Math.Min(Math.Min(Threads, Environment.ProcessorCount), share / 4 / ThreadBytes);
         long worstPerPosition = ExpansionBatch.BytesPerPosition(maxChildren, keyBytes);
-        long fitting = Math.Clamp(budget.Limit / 16 / worstPerPosition, ParallelRunLength, MaxRunLength);
+        long fitting = Math.Min(((share / 2) - (crew * (long)pages.PageBytes)) / worstPerPosition, MaxRunLength);
+        if (crew < 2 || fitting < ParallelRunLength)
+        {
+            return null;
+        }
+        var batch = new ExpansionBatch();
+        long tablesAhead = share / 8 / PackedStateSet.TableBytes;
+        history!.MostTablesAhead = (int)Math.Min(tablesAhead, int.MaxValue);
+        deadStates!.MostTablesAhead = (int)Math.Min(tablesAhead, int.MaxValue);
         // Children are numbered by page and slot, at most a quarter of a page left empty: half the numbers are enough.
         int runLength = (int)Math.Min(fitting, int.MaxValue / 2 / maxChildren);
-        var pages = new ChildPages(keyBytes, maxChildren);
-        var workers = new OrvekSolver[Threads];
+        // Every thread count searches alike, so the crew need not be larger than the cores.
+        var workers = new OrvekSolver[crew];
         for (int w = 0; w < workers.Length; w++)
         {
             workers[w] = new OrvekSolver(this, pages);

@@ -5,6 +5,9 @@ namespace Pushbound.Solvers;
 // each child, found from the old region wherever a full walk can be spared.
 public sealed partial class OrvekSolver
 {
+    /// <summary>Cells of the region <see cref="FloodRegion"/> marked last.</summary>
+    private int regionSize;
+
     /// <summary>
     /// Marks the pusher's region in the loaded position and lists the possible pushes: a box beside the
     /// region with a free floor cell beyond it, in the order of the breadth-first walk and then of the
@@ -48,6 +51,7 @@ public sealed partial class OrvekSolver
                 }
             }
         }
+        regionSize = tail;
         return pushes;
     }
 

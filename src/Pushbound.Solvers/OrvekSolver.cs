@@ -173,17 +173,29 @@ public sealed partial class OrvekSolver
         StoppedBy = SearchLimit.None;
         PositionsExpanded = 0;
         WriteKey(startState, childKey);
-        if (!history.Add(childKey, -1))
+        // The share the search on several threads keeps for its run buffers, the tables it makes ready
+        // ahead and its threads is taken on every thread count, so that a budget stops every count at
+        // the same position and holds the whole process on any.
+        long share = ParallelShare(memoryBudget);
+        if (!budget.TryReserve(share) || !history.Add(childKey, -1))
         {
             return Stopped(SearchLimit.Memory);
         }
-        if (Threads > 1)
+        if (Threads > 1 && SolveInParallel(start, budget, share) is string answer)
         {
-            return SolveInParallel(start, budget);
+            return answer;
         }
+        return SolveOnOneThread(start);
+    }
+
+    /// <summary>The share of a memory budget kept for what the search on several threads holds beside its stored positions.</summary>
+    internal static long ParallelShare(long memoryBudget) => memoryBudget / 16;
+
+    private string SolveOnOneThread(long start)
+    {
         for (int taken = 0; ; taken++)
         {
-            if (taken == history.Count)
+            if (taken == history!.Count)
             {
                 return Exhausted();
             }

@@ -115,6 +115,12 @@ internal sealed class PackedStateSet
 
     public int Count { get; private set; }
 
+    /// <summary>Bytes of a full-sized index table of eight-byte slots, the most a table takes.</summary>
+    public const long TableBytes = TableSlots * sizeof(ulong);
+
+    /// <summary>The most full-sized tables made ready ahead of many keys at once, which the budget does not count until they are handed out.</summary>
+    public int MostTablesAhead { get; set; } = int.MaxValue;
+
     /// <summary>Bytes taken from the budget by the storage, free room and outgrown arrays included.</summary>
     public long AllocatedBytes => (keys?.AllocatedBytes ?? 0) + (parents?.AllocatedBytes ?? 0) + segments.Sum(s => s.Bytes);
 
@@ -549,7 +555,7 @@ internal sealed class PackedStateSet
     {
         Span<int> adds = stackalloc int[SegmentCount];
         adds.Fill(perSegment);
-        slabs.Reserve(FullTablesToAddMany(adds));
+        slabs.Reserve(Math.Min(FullTablesToAddMany(adds), MostTablesAhead));
     }
 
     /// <summary>
@@ -581,7 +587,7 @@ internal sealed class PackedStateSet
                 segments[s].SetAside = setAside;
             }
         }
-        slabs.Reserve(FullTablesToAddMany(segmentAdds));
+        slabs.Reserve(Math.Min(FullTablesToAddMany(segmentAdds), MostTablesAhead));
         manyFirst = firstNumber;
         Count += total;
         return firstNumber;

@@ -46,7 +46,7 @@ public sealed class GameAgainstServiceTests : IDisposable
         Assert.Equal(rank.Leaderboard["accountId"]!.GetValue<string>(), named.Leaderboard["accountId"]!.GetValue<string>());
         foreach (GameRunResult run in (GameRunResult[])[named, cleared, rank])
         {
-            Assert.DoesNotContain("[error]", run.Error, StringComparison.Ordinal);
+            Assert.False(run.Error.Contains("[error]", StringComparison.Ordinal), $"{run}\n--- server\n{server?.Output}");
         }
         // The analytics start-up found the service through its health call and fetched the remote configuration. The
         // fetch waits for the login and ends on its own time, so a run may end first on a busy machine; not every run.

@@ -22,7 +22,7 @@ public sealed class TwoGamesOnOneServerTests : IDisposable
         {
             Assert.Equal(0, GameRun.Run(Player(name), server.Address, GameRun.EnterName(name)).ExitCode);
             GameRunResult cleared = GameRun.Run(Player(name), server.Address, GameRun.ClearFirstLevel());
-            Assert.Contains("[info] Successfully submitted high score", cleared.Error, StringComparison.Ordinal);
+            Assert.True(cleared.Error.Contains("[info] Successfully submitted high score", StringComparison.Ordinal), cleared.Error);
         }
 
         GameRunResult zed = GameRun.Run(Player("Zed"), server.Address, GameRun.OpenRank());

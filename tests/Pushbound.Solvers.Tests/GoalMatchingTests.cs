@@ -66,6 +66,38 @@ public class GoalMatchingTests
         Assert.True(compared > 500, $"only {compared} pushes compared");
     }
 
+    [Fact]
+    public void Boxes_frozen_on_goals_wall_off_the_goal_behind_them()
+    {
+        // The two boxes on goals under the top wall can never move again, and the goal in the corner
+        // beyond them can only be reached through them: the third box has no goal left.
+        string[] map =
+        [
+            "######",
+            "#.**@#",
+            "## $ #",
+            "#    #",
+            "######",
+        ];
+        var model = new OrvekSolver(map);
+        byte[] key = new byte[model.KeyBytes];
+        model.WriteStartKey(key);
+        model.Load(key);
+        int[] frozen = new int[model.BoxCount];
+        int frozenCount = model.FrozenBoxes(frozen);
+        var matching = new GoalMatching(new GoalDistances(model), model.BoxCount, model.CellCount);
+
+        long loose = matching.Assign(model.LoadedBoxes, model.LoadedPusher);
+        long walled = matching.Assign(model.LoadedBoxes, model.LoadedPusher, new GoalDistances(model, frozen.AsSpan(0, frozenCount), GoalDistances.MostPartBytes));
+        model.Unload();
+
+        Assert.Equal(2, frozenCount);
+        Assert.InRange(loose, 1, GoalMatching.Unreachable - 1);
+        Assert.True(walled >= GoalMatching.Unreachable, $"bound {walled} with the frozen boxes as walls");
+        Assert.Equal(OrvekSolver.UNSOLABLE, new OptimalPushSolver(map).Solve());
+        Assert.Equal(OrvekSolver.UNSOLABLE, new OrvekSolver(map).Solve());
+    }
+
     private static string[]? TakeOneBox(string[] room)
     {
         for (int y = 0; y < room.Length; y++)

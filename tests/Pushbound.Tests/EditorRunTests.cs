@@ -34,6 +34,34 @@ public sealed class EditorRunTests : IDisposable
     }
 
     [Fact]
+    public void Edits_not_saved_when_the_game_closes_are_back_at_the_next_start_until_a_save()
+    {
+        string data = temp.File("data");
+        string levels = Path.Combine(data, OwnLevels.FILE_NAME);
+        string kept = Path.Combine(data, "my-levels.unsaved.txt");
+        JsonNode Run(string script)
+        {
+            string dump = temp.File("state.json");
+            ProgramResult result = ProgramRun.Run(["--headless", "--data-dir", data, "--play-script", temp.Write("script.txt", script), "--dump-state", dump]);
+            Assert.True(result.ExitCode == 0, result.ToString());
+            return JsonNode.Parse(File.ReadAllText(dump))!;
+        }
+
+        Run("wait 0.5\nkey E\nwait 0.3\nkey Escape\nkey 5\nkey Space\nwait 0.2\n");
+        Assert.False(File.Exists(levels));
+        Assert.Contains("#@       #", File.ReadAllText(kept), StringComparison.Ordinal);
+
+        JsonNode again = Run("wait 0.5\nkey E\nwait 0.3\nkey Escape\nwait 0.2\n");
+        Assert.Equal(["Room 1"], again["editor"]!["levels"]!.AsArray().Select(l => (string)l!["title"]!));
+        Assert.True((bool)again["editor"]!["unsaved"]!);
+        Assert.Contains("Your unsaved changes are back: Ctrl+S saves", again["toasts"]!.AsArray().Select(t => (string)t!));
+
+        Run("wait 0.5\nkey E\nwait 0.3\nkey Escape\nkey Ctrl+S\nwait 0.2\n");
+        Assert.Contains("Title: Room 1\n##########\n#@       #\n", File.ReadAllText(levels), StringComparison.Ordinal);
+        Assert.False(File.Exists(kept));
+    }
+
+    [Fact]
     public void Edit_on_a_file_that_cannot_be_made_is_one_message_and_exit_code_2()
     {
         ProgramResult result = ProgramRun.Run(["--headless", "--data-dir", temp.File("data"), "--frames", "3", "--edit", temp.File(Path.Combine("no-such-folder", "rooms.txt"))]);

@@ -22,6 +22,9 @@ internal static class RepositoryFiles
     /// <summary>A map of the solver benchmarks, by its file name in Solvers/Maps.</summary>
     public static string Map(string name) => Path.Combine(Root, "bench", "Pushbound.Benchmarks", "Solvers", "Maps", name);
 
+    /// <summary>A level set of the solver benchmarks, by its file name in Solvers/Sets.</summary>
+    public static string Set(string name) => Path.Combine(Root, "bench", "Pushbound.Benchmarks", "Solvers", "Sets", name);
+
     /// <summary>The rows of a map of the solver benchmarks, padded to its widest row.</summary>
     public static string[] MapRows(string name)
     {

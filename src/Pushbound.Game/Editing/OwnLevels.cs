@@ -39,6 +39,15 @@ public sealed class OwnLevels
 
     public string FileName => Path.GetFileName(FilePath);
 
+    /// <summary>Where edits not saved when the game closed are kept until the next save: "my-levels.unsaved.txt" beside "my-levels.txt".</summary>
+    public string RecoveryPath => RecoveryPathOf(FilePath);
+
+    public static string RecoveryPathOf(string filePath)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        return Path.Combine(Path.GetDirectoryName(filePath) ?? "", Path.GetFileNameWithoutExtension(filePath) + ".unsaved" + Path.GetExtension(filePath));
+    }
+
     public List<OwnLevel> Levels { get; }
 
     /// <summary>Why the file may not be written over (it holds what the editor could not open), or null.</summary>
@@ -50,6 +59,9 @@ public sealed class OwnLevels
     /// <summary>An empty list for a file that is not there yet.</summary>
     public static OwnLevels Empty(string filePath) => new(filePath, [], null);
 
+    /// <summary>A list with no file behind it (a run that was handed none): it is edited, but never saved.</summary>
+    public static OwnLevels WithoutFile() => new(FILE_NAME, [], "this run keeps no file of levels");
+
     /// <summary>The levels of a text in either layout (a level file or the plain notation), maps larger than a room measured but not built.</summary>
     public static LevelFileContents Read(string text) => LevelFileReader.Read(text, LevelLayout.Auto, Limits);
 
@@ -60,12 +72,43 @@ public sealed class OwnLevels
     public static OwnLevels Load(string filePath, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(filePath);
+        return LoadText(filePath, filePath, out problem);
+    }
+
+    /// <summary>
+    /// The list as the game left it: the edits kept in <see cref="RecoveryPath"/> when the game closed without saving
+    /// them (marked unsaved, to be saved to <paramref name="filePath"/>), else the file itself. <paramref name="restored"/>
+    /// says which. Kept edits are taken up even when the file may not be written over (<paramref name="problem"/> says
+    /// why), so the next close keeps them again instead of losing them; saving such a list stays refused.
+    /// </summary>
+    public static OwnLevels LoadWithUnsaved(string filePath, out string? problem, out bool restored)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        restored = false;
+        string recovery = RecoveryPathOf(filePath);
+        OwnLevels levels = Load(filePath, out problem);
+        if (!File.Exists(recovery))
+        {
+            return levels;
+        }
+        OwnLevels kept = LoadText(recovery, filePath, out string? recoveryProblem);
+        if (recoveryProblem != null)
+        {
+            return levels;
+        }
+        restored = true;
+        return new OwnLevels(filePath, kept.Levels, levels.SaveBlockedBy) { Unsaved = true };
+    }
+
+    /// <summary>Reads the levels of <paramref name="textPath"/> as the list that lives in <paramref name="filePath"/>.</summary>
+    private static OwnLevels LoadText(string textPath, string filePath, out string? problem)
+    {
         problem = null;
-        string name = Path.GetFileName(filePath);
+        string name = Path.GetFileName(textPath);
         string? text;
         try
         {
-            text = ReadText(filePath);
+            text = ReadText(textPath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
@@ -93,6 +136,11 @@ public sealed class OwnLevels
         if (contents.LevelCount == 0)
         {
             problem = $"{name} holds no level map";
+        }
+        else if (contents.Layout == LevelLayout.Game)
+        {
+            // The editor writes the plain notation: a file in the game's own layout (its notes, its solver lines) stays as it is.
+            problem = $"{name} is a level file in the game's layout, which the editor does not write";
         }
         else if (unopened > 0)
         {
@@ -138,7 +186,7 @@ public sealed class OwnLevels
     public static string LevelText(string title, IReadOnlyList<string> rows) => PlainLevelWriter.Write([new PlainLevel(rows, OwnLevel.CleanTitle(title))]);
 
     /// <summary>The list in the plain notation, with the solutions found and a note on each level that has none.</summary>
-    /// <exception cref="ArgumentException">A room has a row the notation cannot hold (one without a wall); the message names it.</exception>
+    /// <exception cref="ArgumentException">A room the notation cannot hold (an empty one, one with a row without a wall); the message names it.</exception>
     public string ToText(RoomSolving? solving)
     {
         var written = new List<PlainLevel>();
@@ -150,14 +198,25 @@ public sealed class OwnLevels
                 ? (level.Verdict ?? (status.IsPlayable ? new RoomVerdict(VerdictKind.Unknown) : RoomVerdict.NotPlayable)).SavedNote(solving, status)
                 : null;
             string[] rows = level.Room.ToLevelRows();
-            if (Array.FindIndex(rows, row => !row.Contains(MapCharacters.Wall, StringComparison.Ordinal)) is int bare and >= 0)
+            if (WriteProblem(level.Title, rows) is string problem)
             {
-                throw new ArgumentException(string.Create(CultureInfo.InvariantCulture,
-                    $"\u201C{level.Title}\u201D has a row with no wall ({bare + 1} from the top), which a level file cannot hold"));
+                throw new ArgumentException(problem);
             }
             written.Add(new PlainLevel(rows, level.Title, solution, note == null ? null : [note]));
         }
         return HEADER + "\n\n" + PlainLevelWriter.Write(written);
+    }
+
+    /// <summary>Why a room's rows cannot stand in a file of levels, naming the level; null when they can.</summary>
+    private static string? WriteProblem(string title, string[] rows)
+    {
+        if (rows.Length == 0)
+        {
+            return $"\u201C{title}\u201D is empty, which a level file cannot hold";
+        }
+        int bare = Array.FindIndex(rows, row => !row.Contains(MapCharacters.Wall, StringComparison.Ordinal));
+        return bare < 0 ? null : string.Create(CultureInfo.InvariantCulture,
+            $"\u201C{title}\u201D has a row with no wall ({bare + 1} from the top), which a level file cannot hold");
     }
 
     /// <summary>Writes the list over the file, through a temporary file renamed over it.</summary>
@@ -179,6 +238,22 @@ public sealed class OwnLevels
         }
         DataFile.WriteAtomically(FilePath, text);
         Unsaved = false;
+        if (File.Exists(RecoveryPath))
+        {
+            File.Delete(RecoveryPath);
+        }
+    }
+
+    /// <summary>
+    /// Keeps the edits the file does not hold in <see cref="RecoveryPath"/> (the game is closing with them unsaved);
+    /// the next start of the editor takes them up again. Rooms the notation cannot hold are left out.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
+    public void KeepUnsaved(RoomSolving? solving)
+    {
+        var kept = new OwnLevels(RecoveryPath, [.. Levels.Where(level => WriteProblem(level.Title, level.Room.ToLevelRows()) == null)], null);
+        DataFile.WriteAtomically(RecoveryPath, kept.ToText(solving));
     }
 
     /// <summary>A title no level of the list has yet: "Room 1", "Room 2", …</summary>

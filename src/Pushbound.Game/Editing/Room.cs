@@ -204,7 +204,7 @@ public sealed class Room : IEquatable<Room>
         return cells.Count(where);
     }
 
-    public static char Character(RoomCell cell) => cell switch
+    private static char Character(RoomCell cell) => cell switch
     {
         RoomCell.Wall => MapCharacters.Wall,
         RoomCell.Goal => MapCharacters.Goal,

@@ -29,12 +29,6 @@ public sealed class RoomHistory
     /// <summary>The room after the newest undone edit, keeping <paramref name="current"/> to undo; null when there is nothing to redo.</summary>
     public Room? Redo(Room current) => Step(redo, undo, current);
 
-    public void Clear()
-    {
-        undo.Clear();
-        redo.Clear();
-    }
-
     private static Room? Step(Stack<Room> from, Stack<Room> to, Room current)
     {
         ArgumentNullException.ThrowIfNull(current);

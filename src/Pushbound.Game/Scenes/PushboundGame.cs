@@ -22,11 +22,12 @@ public sealed class PushboundGame : IGameDefinition, IDisposable
     private readonly Uri? serviceAddress;
     private readonly Editing.EditorSetup? editor;
     private OnlineServices? services;
+    private Screens.PopupEditor? editorScreen;
 
     /// <param name="collection">A player's collection to play in place of the normal catalogue, or null.</param>
     /// <param name="dataDirectory">The data folder the game's own service keeps its file in, or null for none.</param>
     /// <param name="serviceAddress">A server to use in place of the configured one, or null.</param>
-    /// <param name="editor">What the editor is handed: its file of levels, the solver of its verdict and the reader of level text; null for none.</param>
+    /// <param name="editor">What the editor is handed: its file of levels and the solver of its verdict; null for none.</param>
     public PushboundGame(CollectionPlay? collection = null, string? dataDirectory = null, Uri? serviceAddress = null, Editing.EditorSetup? editor = null)
     {
         this.editor = editor;
@@ -46,6 +47,7 @@ public sealed class PushboundGame : IGameDefinition, IDisposable
         try
         {
             GameScene.Build(world, collection, editor);
+            editorScreen = Screens.UIManager.Instance.popupEditor;
         }
         catch (GameConfigException ex)
         {
@@ -57,7 +59,12 @@ public sealed class PushboundGame : IGameDefinition, IDisposable
 
     public IEnumerable<IStateReporter> Reporters(World world) => [new GameStateReporter()];
 
-    public void Dispose() => services?.Dispose();
+    /// <summary>The run is over: the editor keeps what was not saved, and the services close.</summary>
+    public void Dispose()
+    {
+        editorScreen?.KeepUnsavedChanges();
+        services?.Dispose();
+    }
 
     private void ConnectServices(World world, GameConfig config)
     {

@@ -75,6 +75,7 @@ public sealed class OwnLevelsTests : IDisposable
     [Theory]
     [InlineData("Things to do:\nnothing\n", "holds no level map")]
     [InlineData("Title: Huge\n#@$.#" + "                                                                      #\n", "cannot be opened")]
+    [InlineData("Pushbound levels\n2027-01-04\n\n\n\n\n#####\n#@$.#\n#####\n\nLevel 1\nR\nSolver date: 2027-01-04\n\n\n\n\n", "in the game's layout")]
     public void A_file_the_editor_cannot_wholly_open_is_never_written_over(string contents, string problem)
     {
         string path = File("theirs.txt");
@@ -87,6 +88,31 @@ public sealed class OwnLevelsTests : IDisposable
         InvalidOperationException refused = Assert.Throws<InvalidOperationException>(() => levels.Save(null));
         Assert.Contains("will not write over it", refused.Message, StringComparison.Ordinal);
         Assert.Equal(contents, System.IO.File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void Edits_kept_beside_a_file_the_editor_may_not_write_over_come_back_and_are_kept_again()
+    {
+        string path = File("theirs.txt");
+        string theirs = "Title: Huge\n#@$.#" + new string(' ', 70) + "#\n\nTitle: Small\n#####\n#@$.#\n#####\n";
+        System.IO.File.WriteAllText(path, theirs);
+        OwnLevels first = OwnLevels.LoadWithUnsaved(path, out string? problem, out bool restored);
+        Assert.Contains("cannot be opened", problem, StringComparison.Ordinal);
+        Assert.False(restored);
+        first.Levels.Add(new OwnLevel("Made first", Room.Walled()));
+        first.KeepUnsaved(null);
+
+        OwnLevels second = OwnLevels.LoadWithUnsaved(path, out problem, out restored);
+
+        Assert.True(restored);
+        Assert.True(second.Unsaved);
+        Assert.Contains("cannot be opened", problem, StringComparison.Ordinal);
+        Assert.Equal(["Small", "Made first"], second.Levels.Select(l => l.Title));
+        Assert.Throws<InvalidOperationException>(() => second.Save(null));
+        second.Levels.Add(new OwnLevel("Made second", Room.Walled()));
+        second.KeepUnsaved(null);
+        Assert.Equal(["Small", "Made first", "Made second"], OwnLevels.LoadWithUnsaved(path, out _, out _).Levels.Select(l => l.Title));
+        Assert.Equal(theirs, System.IO.File.ReadAllText(path));
     }
 
     [Fact]
@@ -106,6 +132,28 @@ public sealed class OwnLevelsTests : IDisposable
 
         Assert.Contains("\u201CSplit\u201D has a row with no wall (4 from the top)", refused.Message, StringComparison.Ordinal);
         Assert.Equal(OwnLevels.HEADER + "\n", System.IO.File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void An_empty_room_is_named_when_saved_and_left_out_of_the_edits_kept_at_close()
+    {
+        string path = File("mine.txt");
+        OwnLevels levels = OwnLevels.Empty(path);
+        Room empty = Room.Walled(3, 3);
+        for (int cell = 0; cell < 9; cell++)
+        {
+            empty.Paint(EditTool.Outside, cell % 3, cell / 3);
+        }
+        levels.Levels.AddRange([new OwnLevel("Gone", empty), new OwnLevel("Kept", Room.Walled())]);
+        levels.Unsaved = true;
+
+        ArgumentException refused = Assert.Throws<ArgumentException>(() => levels.Save(null));
+        Assert.Contains("\u201CGone\u201D is empty", refused.Message, StringComparison.Ordinal);
+        Assert.False(System.IO.File.Exists(path));
+
+        levels.KeepUnsaved(null);
+        Assert.Equal(["Kept"], OwnLevels.LoadWithUnsaved(path, out _, out bool restored).Levels.Select(l => l.Title));
+        Assert.True(restored);
     }
 
     [Fact]

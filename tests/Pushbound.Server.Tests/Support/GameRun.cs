@@ -53,7 +53,9 @@ public static class GameRun
             script.Add("key " + char.ToLowerInvariant(move) switch { 'u' => "Up", 'd' => "Down", 'l' => "Left", _ => "Right" });
             script.Add("wait 0.2");
         }
-        script.Add("wait 2");
+        // The score goes to the server as the level is won, and the run must not end before the answer: at a load of 90
+        // on 15 cores 2 s were once not enough.
+        script.Add("wait 5");
         return [.. script];
     }
 

@@ -47,9 +47,12 @@ public static class EditorLayout
         editor.board = board;
         editor.setup = setup;
         Surface(obj, editor);
-        SceneObject top = BoardBands.Band(obj, "TopBand", TOP_BAND, atTop: true);
-        SceneObject bottom = BoardBands.Band(obj, "BottomBand", BOTTOM_BAND, atTop: false);
-        editor.controls = [top, bottom, editor.surface!.SceneObject];
+        SceneObject topBand = BoardBands.Band(obj, "TopBand", TOP_BAND, atTop: true);
+        SceneObject bottomBand = BoardBands.Band(obj, "BottomBand", BOTTOM_BAND, atTop: false);
+        editor.controls = [topBand, bottomBand, editor.surface!.SceneObject];
+        // The controls pop in inside their bands, so the pop-in never undoes the scale a landscape column gives a band.
+        SceneObject top = Stretched(topBand, "TopControls");
+        SceneObject bottom = Stretched(bottomBand, "BottomControls");
 
         CustomButton back = Button(top, "BackBtn", "Back", TopLeft, new Vector2(130, -75), editor.BackBtnPressed, Grey, new Vector2(220, 110), 44);
         ButtonLooks.WithIcon(back, IconArt.Back);
@@ -113,10 +116,8 @@ public static class EditorLayout
             image.PreserveAspect = true;
             image.RaycastTarget = false;
             image.Color = SoftText;
-            CustomButton grow = Button(bottom, "Grow" + edge + "Btn", "+", Bottom, new Vector2(x - 8, 130), () => editor.GrowBtnPressed(edge), Blue, EdgeButton, 60);
-            CustomButton shrink = Button(bottom, "Shrink" + edge + "Btn", "-", Bottom, new Vector2(x + 84, 130), () => editor.ShrinkBtnPressed(edge), Grey,
-                EdgeButton, 60);
-            editor.edgeBtns[edge] = (grow, shrink);
+            Button(bottom, "Grow" + edge + "Btn", "+", Bottom, new Vector2(x - 8, 130), () => editor.GrowBtnPressed(edge), Blue, EdgeButton, 60);
+            Button(bottom, "Shrink" + edge + "Btn", "-", Bottom, new Vector2(x + 84, 130), () => editor.ShrinkBtnPressed(edge), Grey, EdgeButton, 60);
         }
         editor.fileTxt = Line(bottom, "FileText", "", Bottom, new Vector2(0, 38), 44, SoftText, width: 1060);
 

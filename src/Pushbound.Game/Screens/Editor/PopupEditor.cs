@@ -42,9 +42,6 @@ public sealed class PopupEditor : PopupBase
     /// <summary>The tool buttons, in <see cref="Tools"/> order.</summary>
     public List<CustomButton> toolBtns = [];
 
-    /// <summary>The grow and shrink buttons of each edge.</summary>
-    public Dictionary<RoomEdge, (CustomButton Grow, CustomButton Shrink)> edgeBtns = [];
-
     /// <summary>The transparent surface under the controls whose presses start a stroke of painting.</summary>
     public PointerEvents? surface;
 
@@ -114,16 +111,24 @@ public sealed class PopupEditor : PopupBase
         finder.Changed += VerdictChanged;
         if (setup == null)
         {
-            levels = OwnLevels.Empty(OwnLevels.FILE_NAME);
+            levels = OwnLevels.WithoutFile();
         }
         else
         {
-            levels = OwnLevels.Load(setup.LevelsFile, out string? problem);
+            levels = OwnLevels.LoadWithUnsaved(setup.LevelsFile, out string? problem, out bool restored);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Editor: {levels.Levels.Count} levels in {levels.FilePath}."));
+            if (restored)
+            {
+                Log.Info($"Editor: the changes not saved last time are taken up again from {levels.RecoveryPath}.");
+            }
             if (problem != null)
             {
                 Log.Warning("Editor: " + problem + ".");
                 Ui.OrderAMessage(problem, Color.Red, TOAST_SECONDS * 2);
+            }
+            else if (restored)
+            {
+                Ui.OrderAMessage("Your unsaved changes are back: Ctrl+S saves", null, TOAST_SECONDS * 2);
             }
         }
         NewRoom();
@@ -627,8 +632,7 @@ public sealed class PopupEditor : PopupBase
         ShowVerdict();
         if (fileTxt != null && levels != null)
         {
-            fileTxt.Text = string.Create(CultureInfo.InvariantCulture,
-                $"{levels.FileName} \u00B7 {Count(levels.Levels.Count, "level", "levels")}{(levels.Unsaved ? " \u00B7 unsaved changes" : "")}");
+            fileTxt.Text = PopupOwnLevels.FileLine(levels);
         }
         if (titleInput != null && !titleInput.IsFocused && titleInput.Text != current.Title)
         {
@@ -669,8 +673,6 @@ public sealed class PopupEditor : PopupBase
             }
         }
     }
-
-    private static string Count(int n, string one, string many) => n.ToString(CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many);
 
     // ---- The buttons ----
 
@@ -768,7 +770,7 @@ public sealed class PopupEditor : PopupBase
         {
             levels.Save(setup?.Solving);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Editor: {levels.Levels.Count} levels saved to {levels.FilePath}."));
-            Ui.OrderAMessage(string.Create(CultureInfo.InvariantCulture, $"Saved {Count(levels.Levels.Count, "level", "levels")} to {levels.FileName}"), null, TOAST_SECONDS);
+            Ui.OrderAMessage($"Saved {ScreenText.Count(levels.Levels.Count, "level", "levels")} to {levels.FileName}", null, TOAST_SECONDS);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
@@ -849,6 +851,27 @@ public sealed class PopupEditor : PopupBase
     public void GrowBtnPressed(RoomEdge edge) => Grow(edge);
 
     public void ShrinkBtnPressed(RoomEdge edge) => Shrink(edge);
+
+    /// <summary>
+    /// The game is closing: edits not saved are kept beside the file (see <see cref="OwnLevels.KeepUnsaved"/>), so the
+    /// next start of the editor takes them up again and nothing made is lost.
+    /// </summary>
+    public void KeepUnsavedChanges()
+    {
+        if (levels is not { Unsaved: true } || setup == null)
+        {
+            return;
+        }
+        try
+        {
+            levels.KeepUnsaved(setup.Solving);
+            Log.Info($"Editor: the changes not saved are kept in {levels.RecoveryPath} until the next save.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Editor: the changes not saved cannot be kept in {levels.RecoveryPath}: {ex.Message}");
+        }
+    }
 
     /// <summary>Stops the searches for good (the game is closing).</summary>
     protected override void OnDestroy() => finder?.CancelAll();
