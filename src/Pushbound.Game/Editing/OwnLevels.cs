@@ -186,7 +186,7 @@ public sealed class OwnLevels
     public static string LevelText(string title, IReadOnlyList<string> rows) => PlainLevelWriter.Write([new PlainLevel(rows, OwnLevel.CleanTitle(title))]);
 
     /// <summary>The list in the plain notation, with the solutions found and a note on each level that has none.</summary>
-    /// <exception cref="ArgumentException">A room has a row the notation cannot hold (one without a wall); the message names it.</exception>
+    /// <exception cref="ArgumentException">A room the notation cannot hold (an empty one, one with a row without a wall); the message names it.</exception>
     public string ToText(RoomSolving? solving)
     {
         var written = new List<PlainLevel>();
@@ -198,14 +198,25 @@ public sealed class OwnLevels
                 ? (level.Verdict ?? (status.IsPlayable ? new RoomVerdict(VerdictKind.Unknown) : RoomVerdict.NotPlayable)).SavedNote(solving, status)
                 : null;
             string[] rows = level.Room.ToLevelRows();
-            if (Array.FindIndex(rows, row => !row.Contains(MapCharacters.Wall, StringComparison.Ordinal)) is int bare and >= 0)
+            if (WriteProblem(level.Title, rows) is string problem)
             {
-                throw new ArgumentException(string.Create(CultureInfo.InvariantCulture,
-                    $"\u201C{level.Title}\u201D has a row with no wall ({bare + 1} from the top), which a level file cannot hold"));
+                throw new ArgumentException(problem);
             }
             written.Add(new PlainLevel(rows, level.Title, solution, note == null ? null : [note]));
         }
         return HEADER + "\n\n" + PlainLevelWriter.Write(written);
+    }
+
+    /// <summary>Why a room's rows cannot stand in a file of levels, naming the level; null when they can.</summary>
+    private static string? WriteProblem(string title, string[] rows)
+    {
+        if (rows.Length == 0)
+        {
+            return $"\u201C{title}\u201D is empty, which a level file cannot hold";
+        }
+        int bare = Array.FindIndex(rows, row => !row.Contains(MapCharacters.Wall, StringComparison.Ordinal));
+        return bare < 0 ? null : string.Create(CultureInfo.InvariantCulture,
+            $"\u201C{title}\u201D has a row with no wall ({bare + 1} from the top), which a level file cannot hold");
     }
 
     /// <summary>Writes the list over the file, through a temporary file renamed over it.</summary>
@@ -241,7 +252,7 @@ public sealed class OwnLevels
     /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
     public void KeepUnsaved(RoomSolving? solving)
     {
-        var kept = new OwnLevels(RecoveryPath, [.. Levels.Where(level => Array.TrueForAll(level.Room.ToLevelRows(), row => row.Contains(MapCharacters.Wall, StringComparison.Ordinal)))], null);
+        var kept = new OwnLevels(RecoveryPath, [.. Levels.Where(level => WriteProblem(level.Title, level.Room.ToLevelRows()) == null)], null);
         DataFile.WriteAtomically(RecoveryPath, kept.ToText(solving));
     }
 

@@ -135,6 +135,28 @@ public sealed class OwnLevelsTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_room_is_named_when_saved_and_left_out_of_the_edits_kept_at_close()
+    {
+        string path = File("mine.txt");
+        OwnLevels levels = OwnLevels.Empty(path);
+        Room empty = Room.Walled(3, 3);
+        for (int cell = 0; cell < 9; cell++)
+        {
+            empty.Paint(EditTool.Outside, cell % 3, cell / 3);
+        }
+        levels.Levels.AddRange([new OwnLevel("Gone", empty), new OwnLevel("Kept", Room.Walled())]);
+        levels.Unsaved = true;
+
+        ArgumentException refused = Assert.Throws<ArgumentException>(() => levels.Save(null));
+        Assert.Contains("\u201CGone\u201D is empty", refused.Message, StringComparison.Ordinal);
+        Assert.False(System.IO.File.Exists(path));
+
+        levels.KeepUnsaved(null);
+        Assert.Equal(["Kept"], OwnLevels.LoadWithUnsaved(path, out _, out bool restored).Levels.Select(l => l.Title));
+        Assert.True(restored);
+    }
+
+    [Fact]
     public void New_titles_skip_the_ones_taken_and_titles_stay_on_one_line()
     {
         OwnLevels levels = OwnLevels.Empty(File("x.txt"));
