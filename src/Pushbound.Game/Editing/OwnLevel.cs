@@ -46,6 +46,13 @@ public sealed class OwnLevel
         solution = moves;
     }
 
+    /// <summary>A copy of the level with another room (and the solution, when it was found for that room), without its history.</summary>
+    public OwnLevel With(Room other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        return new OwnLevel(title, other.Clone(), solvedRoom != null && solvedRoom.Equals(other) ? solution : null);
+    }
+
     /// <summary>A title on one line, without the spaces round it, at most <see cref="MAX_TITLE"/> characters.</summary>
     public static string CleanTitle(string? title)
     {

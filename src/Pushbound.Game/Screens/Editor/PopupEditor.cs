@@ -848,6 +848,8 @@ public sealed class PopupEditor : PopupBase
     /// </summary>
     public void KeepUnsavedChanges()
     {
+        // A stroke the close cut short is an edit like any other (its room before it is one to fall back on).
+        EndStroke();
         if (levels is not { Unsaved: true } || setup == null)
         {
             return;
