@@ -11,7 +11,9 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Hosting.Systemd;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
 using OpenTelemetry.Metrics;
 using Pushbound.Services;
 using Pushbound.Services.Api;
@@ -114,6 +116,9 @@ public static class ServerProgram
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         // Under systemd: tells it when the server is ready and stopping, and writes the log in journald's form.
         builder.Host.UseSystemd();
+        // The request lines go out in batches of their own rather than a console write for each call.
+        builder.Logging.AddFilter<ConsoleLoggerProvider>(ServerLog.RequestCategory, LogLevel.None);
+        builder.Services.AddSingleton<ILoggerProvider>(_ => new RequestLineWriter(Console.OpenStandardOutput(), SystemdHelpers.IsSystemdService()));
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
         {
             builder.WebHost.UseUrls(ServerOptions.DefaultUrl);

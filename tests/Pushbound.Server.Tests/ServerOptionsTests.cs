@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using Pushbound.Server.Tests.Support;
 using Pushbound.Services.Api;
 using Pushbound.Services.Client;
 using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Server.Tests;
 
@@ -58,21 +58,21 @@ public sealed class ServerOptionsTests : IDisposable
     [InlineData("--postgres", "Port=notanumber", "the PostgreSQL connection string cannot be used")]
     [InlineData("--trusted-proxy", "10.0.0.0/8,proxy.example", "--trusted-proxy takes addresses and networks")]
     [InlineData("--request-log", "sometimes", "--request-log must be on or off")]
-    public async Task An_unusable_setting_stops_the_server_with_exit_code_2_and_names_it(string option, string value, string message)
+    public void An_unusable_setting_stops_the_server_with_exit_code_2_and_names_it(string option, string value, string message)
     {
         if (value == "BAD")
         {
             value = temp.File("bad.json");
             File.WriteAllText(value, "[1, 2]");
         }
-        Assert.Contains(message, await Refused([option, value], []), StringComparison.Ordinal);
+        Assert.Contains(message, Refused([option, value], []), StringComparison.Ordinal);
     }
 
     [Fact]
     public async Task Each_option_can_come_from_its_environment_variable_and_the_command_line_wins()
     {
-        Assert.Contains("--max-high-score must be a whole number from 1", await Refused([], [("PUSHBOUND_MAX_HIGH_SCORE", "0")]), StringComparison.Ordinal);
-        Assert.Contains("--request-log must be on or off", await Refused(["--max-high-score", "5"], [("PUSHBOUND_REQUEST_LOG", "loud")]), StringComparison.Ordinal);
+        Assert.Contains("--max-high-score must be a whole number from 1", Refused([], [("PUSHBOUND_MAX_HIGH_SCORE", "0")]), StringComparison.Ordinal);
+        Assert.Contains("--request-log must be on or off", Refused(["--max-high-score", "5"], [("PUSHBOUND_REQUEST_LOG", "loud")]), StringComparison.Ordinal);
 
         // PUSHBOUND_REQUEST_LOG is taken, and --max-high-score wins over PUSHBOUND_MAX_HIGH_SCORE.
         using var server = ServerProcess.WithEnvironment(temp.File("server"), new Dictionary<string, string> { ["PUSHBOUND_REQUEST_LOG"] = "off", ["PUSHBOUND_MAX_HIGH_SCORE"] = "0" },
@@ -85,23 +85,11 @@ public sealed class ServerOptionsTests : IDisposable
     }
 
     /// <summary>Starts the server with the arguments and environment given, expects it to stop with exit code 2, and returns its standard error.</summary>
-    private async Task<string> Refused(string[] args, (string Name, string Value)[] environment)
+    private string Refused(string[] args, (string Name, string Value)[] environment)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (string arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Pushbound.Server.dll"), "--urls", "http://127.0.0.1:0",
-            "--data-dir", temp.Path, .. args])
-        {
-            start.ArgumentList.Add(arg);
-        }
-        foreach ((string name, string value) in environment)
-        {
-            start.Environment[name] = value;
-        }
-        using Process process = Process.Start(start)!;
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the server should stop by itself");
-        Assert.Equal(2, process.ExitCode);
-        return await error;
+        ProgramResult result = ServerProcess.Run(null, ["--urls", "http://127.0.0.1:0", "--data-dir", temp.Path, .. args],
+            environment.ToDictionary(variable => variable.Name, variable => variable.Value));
+        Assert.Equal(2, result.ExitCode);
+        return result.Error;
     }
 }

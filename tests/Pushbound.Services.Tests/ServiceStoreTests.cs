@@ -286,6 +286,45 @@ public sealed class ServiceStoreTests
         }
     }
 
+    [Theory, SqliteStore, PostgresStore]
+    public void Two_stores_on_one_database_see_each_others_writes_on_every_call(StoreKind kind)
+    {
+        // Each store keeps its connections and statements between calls; none may keep answering from what it read before.
+        (TestStore test, ServiceCore first, ManualClock clock) = Start(kind);
+        using TestStore owned = test;
+        var second = new ServiceCore(test.Open(), new ServiceSettings(), clock);
+        LoginReply player = Login(first);
+        first.SetDisplayName(player.Ticket, new DisplayNameRequest("Mira"));
+        for (int value = 1; value <= 6; value++)
+        {
+            (ServiceCore writer, ServiceCore reader) = value % 2 == 0 ? (first, second) : (second, first);
+            writer.UpdateStatistics(player.Ticket, new StatisticsRequest([new StatisticValue("HighScore", value)]));
+            Assert.Equal(value, Assert.Single(reader.GetLeaderboard(player.Ticket, "HighScore", 0, 10).Entries).Value);
+        }
+        Assert.True(test.Store.SetStanding(player.AccountId, AccountStanding.Removed));
+        Assert.Empty(second.GetLeaderboard(player.Ticket, "HighScore", 0, 10).Entries);
+    }
+
+    [Fact]
+    public void Closing_a_sqlite_store_closes_every_connection_it_kept()
+    {
+        using var test = new TestStore(StoreKind.Sqlite);
+        (ServiceCore core, LoginReply[] players) = (new ServiceCore(test.Store), new LoginReply[8]);
+        Parallel.For(0, 8, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        {
+            players[i] = Login(core, "device-" + i);
+            core.UpdateStatistics(players[i].Ticket, new StatisticsRequest([new StatisticValue("HighScore", 1 + i)]));
+        });
+        Assert.True(File.Exists(test.Location + "-wal"));
+
+        test.Store.Dispose();
+        SqliteConnection.ClearAllPools();
+        // SQLite folds the write-ahead log back into the file and removes it when the file's last connection closes.
+        Assert.False(File.Exists(test.Location + "-wal"));
+        IServiceStore again = test.Open();
+        Assert.Equal(8, again.GetStatistic(players[7].AccountId, "HighScore"));
+    }
+
     private static DbConnection Connect(TestStore test)
     {
         DbConnection connection = test.Kind == StoreKind.Sqlite

@@ -40,9 +40,6 @@ public sealed class InputState
 
     public bool AltHeld => GetKey(Key.Alt);
 
-    /// <summary>True in the frame <paramref name="key"/> went down with Control held.</summary>
-    public bool GetControlKeyDown(Key key) => ControlHeld && GetKeyDown(key);
-
     /// <summary>Mouse wheel movement this frame, in notches (positive = away from the player).</summary>
     public float ScrollDelta { get; private set; }
 

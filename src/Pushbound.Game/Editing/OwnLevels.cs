@@ -78,7 +78,8 @@ public sealed class OwnLevels
     /// <summary>
     /// The list as the game left it: the edits kept in <see cref="RecoveryPath"/> when the game closed without saving
     /// them (marked unsaved, to be saved to <paramref name="filePath"/>), else the file itself. <paramref name="restored"/>
-    /// says which.
+    /// says which. Kept edits are taken up even when the file may not be written over (<paramref name="problem"/> says
+    /// why), so the next close keeps them again instead of losing them; saving such a list stays refused.
     /// </summary>
     public static OwnLevels LoadWithUnsaved(string filePath, out string? problem, out bool restored)
     {
@@ -86,7 +87,7 @@ public sealed class OwnLevels
         restored = false;
         string recovery = RecoveryPathOf(filePath);
         OwnLevels levels = Load(filePath, out problem);
-        if (problem != null || !File.Exists(recovery))
+        if (!File.Exists(recovery))
         {
             return levels;
         }
@@ -95,9 +96,8 @@ public sealed class OwnLevels
         {
             return levels;
         }
-        kept.Unsaved = true;
         restored = true;
-        return kept;
+        return new OwnLevels(filePath, kept.Levels, levels.SaveBlockedBy) { Unsaved = true };
     }
 
     /// <summary>Reads the levels of <paramref name="textPath"/> as the list that lives in <paramref name="filePath"/>.</summary>
@@ -186,7 +186,7 @@ public sealed class OwnLevels
     public static string LevelText(string title, IReadOnlyList<string> rows) => PlainLevelWriter.Write([new PlainLevel(rows, OwnLevel.CleanTitle(title))]);
 
     /// <summary>The list in the plain notation, with the solutions found and a note on each level that has none.</summary>
-    /// <exception cref="ArgumentException">A room has a row the notation cannot hold (one without a wall); the message names it.</exception>
+    /// <exception cref="ArgumentException">A room the notation cannot hold (an empty one, one with a row without a wall); the message names it.</exception>
     public string ToText(RoomSolving? solving)
     {
         var written = new List<PlainLevel>();
@@ -198,14 +198,25 @@ public sealed class OwnLevels
                 ? (level.Verdict ?? (status.IsPlayable ? new RoomVerdict(VerdictKind.Unknown) : RoomVerdict.NotPlayable)).SavedNote(solving, status)
                 : null;
             string[] rows = level.Room.ToLevelRows();
-            if (Array.FindIndex(rows, row => !row.Contains(MapCharacters.Wall, StringComparison.Ordinal)) is int bare and >= 0)
+            if (WriteProblem(level.Title, rows) is string problem)
             {
-                throw new ArgumentException(string.Create(CultureInfo.InvariantCulture,
-                    $"\u201C{level.Title}\u201D has a row with no wall ({bare + 1} from the top), which a level file cannot hold"));
+                throw new ArgumentException(problem);
             }
             written.Add(new PlainLevel(rows, level.Title, solution, note == null ? null : [note]));
         }
         return HEADER + "\n\n" + PlainLevelWriter.Write(written);
+    }
+
+    /// <summary>Why a room's rows cannot stand in a file of levels, naming the level; null when they can.</summary>
+    private static string? WriteProblem(string title, string[] rows)
+    {
+        if (rows.Length == 0)
+        {
+            return $"\u201C{title}\u201D is empty, which a level file cannot hold";
+        }
+        int bare = Array.FindIndex(rows, row => !row.Contains(MapCharacters.Wall, StringComparison.Ordinal));
+        return bare < 0 ? null : string.Create(CultureInfo.InvariantCulture,
+            $"\u201C{title}\u201D has a row with no wall ({bare + 1} from the top), which a level file cannot hold");
     }
 
     /// <summary>Writes the list over the file, through a temporary file renamed over it.</summary>
@@ -235,15 +246,30 @@ public sealed class OwnLevels
 
     /// <summary>
     /// Keeps the edits the file does not hold in <see cref="RecoveryPath"/> (the game is closing with them unsaved);
-    /// the next start of the editor takes them up again. Rooms the notation cannot hold are left out.
+    /// the next start of the editor takes them up again. A room the notation cannot hold as it is now is kept as it
+    /// last could be (its newest state in its undo history a file holds), so the save after the next start does not
+    /// take the level out of the file; it is left out only when no state of it can be held.
     /// </summary>
     /// <exception cref="IOException">The file cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
     public void KeepUnsaved(RoomSolving? solving)
     {
-        var kept = new OwnLevels(RecoveryPath, [.. Levels.Where(level => Array.TrueForAll(level.Room.ToLevelRows(), row => row.Contains(MapCharacters.Wall, StringComparison.Ordinal)))], null);
-        DataFile.WriteAtomically(RecoveryPath, kept.ToText(solving));
+        var kept = new List<OwnLevel>();
+        foreach (OwnLevel level in Levels)
+        {
+            if (CanHold(level.Title, level.Room))
+            {
+                kept.Add(level);
+            }
+            else if (level.History.Earlier.FirstOrDefault(room => CanHold(level.Title, room)) is Room earlier)
+            {
+                kept.Add(level.With(earlier));
+            }
+        }
+        DataFile.WriteAtomically(RecoveryPath, new OwnLevels(RecoveryPath, kept, null).ToText(solving));
     }
+
+    private static bool CanHold(string title, Room room) => WriteProblem(title, room.ToLevelRows()) == null;
 
     /// <summary>A title no level of the list has yet: "Room 1", "Room 2", …</summary>
     public string NewTitle()

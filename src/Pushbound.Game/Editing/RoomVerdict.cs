@@ -29,7 +29,7 @@ public sealed record RoomVerdict(VerdictKind Kind, int Pushes = 0, int Moves = 0
 
     /// <summary>A solved room's verdict from its map and the move string that solves it, with the room's difficulty.</summary>
     public static RoomVerdict Solved(IReadOnlyList<string> rows, string moves, long positions) =>
-        new(VerdictKind.Solvable, moves.Count(char.IsUpper), moves.Length, positions, moves,
+        new(VerdictKind.Solvable, MoveLetters.CountPushes(moves), moves.Length, positions, moves,
             DifficultyEstimate.Of(Board.FromRows(rows), moves)?.Value);
 
     /// <summary>"difficulty 37.5", or null before the room is solved.</summary>

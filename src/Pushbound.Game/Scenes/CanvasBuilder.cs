@@ -41,7 +41,6 @@ public static class CanvasBuilder
         ui.popupRank = RankLayout.Build(root);
         ui.popupSolution = SolutionLayout.Build(root);
         ui.popupIAP = IAPLayout.Build(root);
-        ui.editorSetup = editor;
         ui.popupEditor = EditorLayout.Build(root, editorBoard, editor);
         ui.popupOwnLevels = OwnLevelsLayout.Build(root);
         ui.messageBox = Toasts(root);

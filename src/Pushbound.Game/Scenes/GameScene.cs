@@ -37,7 +37,7 @@ public static class GameScene
 
     /// <summary>Adds the scene with a given configuration; the level files it names must be registered.</summary>
     /// <param name="collection">A player's collection the run plays in place of the normal catalogue, or null.</param>
-    /// <param name="editor">What the program hands the editor (its file, the solver of its verdict, the reader of level text), or null.</param>
+    /// <param name="editor">What the program hands the editor (its file, the solver of its verdict), or null.</param>
     public static void Build(World world, GameConfig config, CollectionPlay? collection = null, Editing.EditorSetup? editor = null)
     {
         ArgumentNullException.ThrowIfNull(world);

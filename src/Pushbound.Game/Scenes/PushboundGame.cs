@@ -27,7 +27,7 @@ public sealed class PushboundGame : IGameDefinition, IDisposable
     /// <param name="collection">A player's collection to play in place of the normal catalogue, or null.</param>
     /// <param name="dataDirectory">The data folder the game's own service keeps its file in, or null for none.</param>
     /// <param name="serviceAddress">A server to use in place of the configured one, or null.</param>
-    /// <param name="editor">What the editor is handed: its file of levels, the solver of its verdict and the reader of level text; null for none.</param>
+    /// <param name="editor">What the editor is handed: its file of levels and the solver of its verdict; null for none.</param>
     public PushboundGame(CollectionPlay? collection = null, string? dataDirectory = null, Uri? serviceAddress = null, Editing.EditorSetup? editor = null)
     {
         this.editor = editor;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pushbound.Engine.UI;
+using Pushbound.Game.Gameplay;
 
 namespace Pushbound.Game.Screens;
 
@@ -18,8 +19,18 @@ public static class ScreenText
     /// <summary>A number in plain decimal.</summary>
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>A count and what it counts: "1 push", "3 pushes".</summary>
+    public static string Count(int n, string one, string many) => Number(n) + " " + (n == 1 ? one : many);
+
     /// <summary>"Level {0}" with the number.</summary>
     public static string Level(int level) => "Level " + Number(level);
+
+    /// <summary>What the screens call the level played: a trial's level by its title (as the editor and the pasted text call it), else "Level N".</summary>
+    public static string LevelName(GameManager game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        return game.trial != null && game.PlayedCollection!.Select(Math.Max(1, game.currentLevel)).Title is string title ? title : Level(game.currentLevel);
+    }
 
     /// <summary>
     /// The number in the text: a signed 32-bit decimal with blanks around it allowed; false for anything else.

@@ -30,9 +30,6 @@ public sealed class UIManager : Component, IGameScreens
     public PopupOwnLevels popupOwnLevels = null!;
     public MessageBox messageBox = null!;
 
-    /// <summary>What the program handed the editor and the clipboard's level reading; null in a run without them.</summary>
-    public Editing.EditorSetup? editorSetup;
-
     protected override void Awake() => Instance = this;
 
     /// <summary>Every screen, in the order the game prepares them: home first.</summary>
@@ -65,10 +62,26 @@ public sealed class UIManager : Component, IGameScreens
     /// <summary>An <c>--edit</c> run opens on the editor once the first level has been prepared behind the home screen.</summary>
     protected override void Start()
     {
-        if (editorSetup is { OpenAtStart: true } && popupEditor != null)
+        if (popupEditor is { setup.OpenAtStart: true })
         {
             World.Dispatcher.Post(popupEditor.Open);
         }
+    }
+
+    /// <summary>
+    /// Leaves the level played: back to the editor a tried room came from, else to the home screen in the normal mode
+    /// (or the run's collection) at its reached level, a room of pasted levels included.
+    /// </summary>
+    public void BackFromLevel()
+    {
+        GameManager game = GameManager.Instance;
+        if (game.trial?.ReturnTo == Collections.TrialReturn.Editor)
+        {
+            popupEditor.BackFromPlay();
+            return;
+        }
+        game.ReturnToHomeTrack();
+        game.PrepareGame();
     }
 
     public void StartGame()

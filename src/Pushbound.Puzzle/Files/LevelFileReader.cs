@@ -221,8 +221,8 @@ public static class LevelFileReader
         return new LevelFileContents(LevelLayout.Plain, [.. levels.Select(level => level.Build(limits))], count);
     }
 
-    /// <summary>A line of board characters holding at least one wall.</summary>
-    private static bool IsPlainMapLine(ReadOnlySpan<char> line) =>
+    /// <summary>A line of board characters holding at least one wall: a map row of the plain notation.</summary>
+    internal static bool IsPlainMapLine(ReadOnlySpan<char> line) =>
         line.Contains(MapCharacters.Wall) && !line.ContainsAnyExcept(PlainBoardCharacters);
 
     private static bool HasSolverDateLine(TextLines lines)

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -11,8 +10,6 @@ namespace Pushbound.Puzzle.Files;
 /// </summary>
 public static class PlainLevelWriter
 {
-    private static readonly SearchValues<char> BoardCharacters = SearchValues.Create("#.$*@+ -_");
-
     /// <exception cref="ArgumentException">A level has no rows, a row that is no map row, a solution that is no move
     /// string, or a line break in its title, solution or notes.</exception>
     public static string Write(IEnumerable<PlainLevel> levels)
@@ -35,7 +32,7 @@ public static class PlainLevelWriter
             for (int r = 0; r < level.Rows.Count; r++)
             {
                 string row = level.Rows[r].TrimEnd();
-                if (!row.Contains(MapCharacters.Wall, StringComparison.Ordinal) || row.AsSpan().ContainsAnyExcept(BoardCharacters))
+                if (!LevelFileReader.IsPlainMapLine(row))
                 {
                     throw Refused(number, Invariant($"has a map row ({r + 1} from the top) that is not board characters with a wall: the map would end there"));
                 }

@@ -30,10 +30,10 @@ public sealed class PostgresServiceStore : SqlServiceStore
 
     protected override DbConnection Connect() => dataSource.OpenConnection();
 
-    protected override DbTransaction BeginSchemaTransaction(DbConnection connection)
+    private protected override DbTransaction BeginSchemaTransaction(StoreConnection connection)
     {
         DbTransaction transaction = connection.BeginTransaction();
-        Execute(connection, transaction, "SELECT pg_advisory_xact_lock(@k)", ("k", SchemaLockKey));
+        connection.Execute(transaction, "SELECT pg_advisory_xact_lock(@k)", ("k", SchemaLockKey));
         return transaction;
     }
 
@@ -74,6 +74,15 @@ public sealed class PostgresServiceStore : SqlServiceStore
         [
             // 3: the row the readiness check writes.
             "CREATE TABLE health_probe (id INTEGER PRIMARY KEY, at BIGINT NOT NULL)",
+        ],
+        4 =>
+        [
+            // 4: the history keyed by account, statistic and time, with no identity column or second index to keep up.
+            "CREATE TABLE score_rises (account_id TEXT NOT NULL, name TEXT NOT NULL, reached_at BIGINT NOT NULL, value INTEGER NOT NULL, "
+                + "PRIMARY KEY (account_id, name, reached_at, value))",
+            "INSERT INTO score_rises (account_id, name, reached_at, value) SELECT account_id, name, reached_at, value FROM score_history ON CONFLICT DO NOTHING",
+            "DROP TABLE score_history",
+            "ALTER TABLE score_rises RENAME TO score_history",
         ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Pushbound.Services.Api;
@@ -7,7 +8,8 @@ namespace Pushbound.Services.Storage;
 /// <summary>
 /// The store in one SQLite file with a write-ahead log, so reads go on while a write commits. The file and
 /// its folder are created when missing (a folder it makes is its user's alone, 0700: the store holds every account's
-/// hashed device identifiers and tickets); the schema is created or upgraded when the store opens.
+/// hashed device identifiers and tickets); the schema is created or upgraded when the store opens. Connections stay open
+/// between calls with the statements compiled on them, so a call compiles nothing it ran before.
 /// </summary>
 public sealed class SqliteServiceStore : SqlServiceStore
 {
@@ -18,6 +20,12 @@ public sealed class SqliteServiceStore : SqlServiceStore
 
     // SQLite takes one writer at a time: this process's writers queue here instead of failing busy and retrying.
     private readonly Lock writeGate = new();
+
+    // The connections no call is using, each with its compiled statements, at most MaxIdle of them.
+    private const int MaxIdle = 64;
+    private readonly ConcurrentBag<StoreConnection> idle = [];
+    private int idleCount;
+    private volatile bool disposed;
 
     public SqliteServiceStore(string path)
     {
@@ -87,6 +95,58 @@ public sealed class SqliteServiceStore : SqlServiceStore
         return connection;
     }
 
+    private protected override StoreConnection Rent()
+    {
+        if (idle.TryTake(out StoreConnection? kept))
+        {
+            Interlocked.Decrement(ref idleCount);
+            return kept;
+        }
+        // A call after the store was closed still works, on a connection closed when the call is over.
+        return disposed ? new StoreConnection(Connect()) : new StoreConnection(Connect(), GiveBack);
+    }
+
+    /// <summary>Keeps a connection whose call is over for the next call, unless enough are kept or the store is closing.</summary>
+    private void GiveBack(StoreConnection connection)
+    {
+        if (disposed || !connection.IsOpen)
+        {
+            connection.Close();
+            return;
+        }
+        if (Interlocked.Increment(ref idleCount) > MaxIdle)
+        {
+            Interlocked.Decrement(ref idleCount);
+            connection.Close();
+            return;
+        }
+        idle.Add(connection);
+        if (disposed)
+        {
+            // Closed meanwhile: nothing may stay open.
+            CloseIdle();
+        }
+    }
+
+    private void CloseIdle()
+    {
+        while (idle.TryTake(out StoreConnection? connection))
+        {
+            Interlocked.Decrement(ref idleCount);
+            connection.Close();
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            disposed = true;
+            CloseIdle();
+        }
+        base.Dispose(disposing);
+    }
+
     protected override T Write<T>(Func<T> write)
     {
         ArgumentNullException.ThrowIfNull(write);
@@ -96,8 +156,8 @@ public sealed class SqliteServiceStore : SqlServiceStore
         }
     }
 
-    protected override DbTransaction BeginSchemaTransaction(DbConnection connection) =>
-        ((SqliteConnection)connection).BeginTransaction(deferred: false);
+    private protected override DbTransaction BeginSchemaTransaction(StoreConnection connection) =>
+        ((SqliteConnection)connection.Connection).BeginTransaction(deferred: false);
 
     protected override bool IsUniqueViolation(DbException ex) =>
         ex is SqliteException { SqliteErrorCode: 19 }; // SQLITE_CONSTRAINT
@@ -135,6 +195,21 @@ public sealed class SqliteServiceStore : SqlServiceStore
         [
             // 3: the row the readiness check writes.
             "CREATE TABLE health_probe (id INTEGER PRIMARY KEY, at INTEGER NOT NULL)",
+        ],
+        4 =>
+        [
+            // 4: the history kept in its own key order, one insert for each rise and no row number or second index to keep up.
+            "DROP TRIGGER statistics_rise_added",
+            "DROP TRIGGER statistics_rise",
+            "CREATE TABLE score_rises (account_id TEXT NOT NULL, name TEXT NOT NULL, reached_at INTEGER NOT NULL, value INTEGER NOT NULL, "
+                + "PRIMARY KEY (account_id, name, reached_at, value)) WITHOUT ROWID",
+            "INSERT OR IGNORE INTO score_rises (account_id, name, reached_at, value) SELECT account_id, name, reached_at, value FROM score_history",
+            "DROP TABLE score_history",
+            "ALTER TABLE score_rises RENAME TO score_history",
+            "CREATE TRIGGER statistics_rise_added AFTER INSERT ON statistics BEGIN "
+                + "INSERT INTO score_history (account_id, name, reached_at, value) VALUES (new.account_id, new.name, new.reached_at, new.value); END",
+            "CREATE TRIGGER statistics_rise AFTER UPDATE OF value ON statistics WHEN new.value <> old.value BEGIN "
+                + "INSERT INTO score_history (account_id, name, reached_at, value) VALUES (new.account_id, new.name, new.reached_at, new.value); END",
         ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };

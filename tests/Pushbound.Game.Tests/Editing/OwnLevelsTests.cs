@@ -91,6 +91,31 @@ public sealed class OwnLevelsTests : IDisposable
     }
 
     [Fact]
+    public void Edits_kept_beside_a_file_the_editor_may_not_write_over_come_back_and_are_kept_again()
+    {
+        string path = File("theirs.txt");
+        string theirs = "Title: Huge\n#@$.#" + new string(' ', 70) + "#\n\nTitle: Small\n#####\n#@$.#\n#####\n";
+        System.IO.File.WriteAllText(path, theirs);
+        OwnLevels first = OwnLevels.LoadWithUnsaved(path, out string? problem, out bool restored);
+        Assert.Contains("cannot be opened", problem, StringComparison.Ordinal);
+        Assert.False(restored);
+        first.Levels.Add(new OwnLevel("Made first", Room.Walled()));
+        first.KeepUnsaved(null);
+
+        OwnLevels second = OwnLevels.LoadWithUnsaved(path, out problem, out restored);
+
+        Assert.True(restored);
+        Assert.True(second.Unsaved);
+        Assert.Contains("cannot be opened", problem, StringComparison.Ordinal);
+        Assert.Equal(["Small", "Made first"], second.Levels.Select(l => l.Title));
+        Assert.Throws<InvalidOperationException>(() => second.Save(null));
+        second.Levels.Add(new OwnLevel("Made second", Room.Walled()));
+        second.KeepUnsaved(null);
+        Assert.Equal(["Small", "Made first", "Made second"], OwnLevels.LoadWithUnsaved(path, out _, out _).Levels.Select(l => l.Title));
+        Assert.Equal(theirs, System.IO.File.ReadAllText(path));
+    }
+
+    [Fact]
     public void A_room_with_a_row_the_notation_cannot_hold_is_named_and_nothing_is_written()
     {
         string path = File("mine.txt");
@@ -110,6 +135,57 @@ public sealed class OwnLevelsTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_room_is_named_when_saved_and_left_out_of_the_edits_kept_at_close()
+    {
+        string path = File("mine.txt");
+        OwnLevels levels = OwnLevels.Empty(path);
+        Room empty = Room.Walled(3, 3);
+        for (int cell = 0; cell < 9; cell++)
+        {
+            empty.Paint(EditTool.Outside, cell % 3, cell / 3);
+        }
+        levels.Levels.AddRange([new OwnLevel("Gone", empty), new OwnLevel("Kept", Room.Walled())]);
+        levels.Unsaved = true;
+
+        ArgumentException refused = Assert.Throws<ArgumentException>(() => levels.Save(null));
+        Assert.Contains("\u201CGone\u201D is empty", refused.Message, StringComparison.Ordinal);
+        Assert.False(System.IO.File.Exists(path));
+
+        levels.KeepUnsaved(null);
+        Assert.Equal(["Kept"], OwnLevels.LoadWithUnsaved(path, out _, out bool restored).Levels.Select(l => l.Title));
+        Assert.True(restored);
+    }
+
+    [Fact]
+    public void A_saved_level_edited_into_a_room_the_notation_cannot_hold_is_kept_at_close_as_it_last_could_be()
+    {
+        string path = File("mine.txt");
+        OwnLevels written = OwnLevels.Empty(path);
+        written.Levels.AddRange([new OwnLevel("First", Room.Walled()), new OwnLevel("Second", Room.Walled(5, 5))]);
+        written.Save(null);
+
+        OwnLevels levels = Loaded(path);
+        OwnLevel second = levels.Levels[1];
+        // Two edits as the editor records them: a box, then the walls of row 2 cleared (the row holds no wall).
+        second.History.Record(second.Room);
+        second.Room.Paint(EditTool.Box, 2, 2);
+        Room withBox = second.Room.Clone();
+        second.History.Record(second.Room);
+        second.Room.Paint(EditTool.Floor, 0, 2);
+        second.Room.Paint(EditTool.Floor, 4, 2);
+        levels.Unsaved = true;
+
+        levels.KeepUnsaved(null);
+        OwnLevels restored = OwnLevels.LoadWithUnsaved(path, out _, out bool wasRestored);
+        Assert.True(wasRestored);
+        Assert.Equal(["First", "Second"], restored.Levels.Select(l => l.Title));
+        Assert.Equal(withBox, restored.Levels[1].Room);
+
+        restored.Save(null);
+        Assert.Equal(["First", "Second"], Loaded(path).Levels.Select(l => l.Title));
+    }
+
+    [Fact]
     public void New_titles_skip_the_ones_taken_and_titles_stay_on_one_line()
     {
         OwnLevels levels = OwnLevels.Empty(File("x.txt"));
@@ -118,5 +194,7 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.Equal("Room 3", levels.NewTitle());
         Assert.Equal("Two lines", OwnLevel.CleanTitle("  Two\nlines "));
         Assert.Equal(OwnLevel.MAX_TITLE, OwnLevel.CleanTitle(new string('x', 100)).Length);
+        // A character of two UTF-16 units across the cut is left out whole, never halved into one the file cannot hold.
+        Assert.Equal(new string('x', OwnLevel.MAX_TITLE - 1), OwnLevel.CleanTitle(new string('x', OwnLevel.MAX_TITLE - 1) + "😀 more"));
     }
 }

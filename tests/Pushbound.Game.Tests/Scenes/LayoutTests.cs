@@ -73,11 +73,10 @@ public sealed class LayoutTests
             MoveCounter counter = game.Ui.popupInGame.GetComponentInChildren<MoveCounter>()!;
             Assert.True(counter.movesTxt!.Enabled && counter.pushesTxt!.Enabled,
                 $"in-game, {style} at {width} x {height}: the moves and pushes have no place clear of the board");
+            game.Game.failCount = 5;
+            game.Ui.popupInGame.ShowRestartWhenCanNotWin();
+            Check(game, $"restart offer, {style}");
         }
-        game.Ui.popupInGame.ShowRestartWhenCanNotWin();
-        game.Game.failCount = 5;
-        game.Ui.popupInGame.ShowRestartWhenCanNotWin();
-        Check(game, "restart offer");
 
         game.Ui.popupInGame.Hide();
         game.Game.PlaySolution();
@@ -220,6 +219,11 @@ public sealed class LayoutTests
         foreach (ButtonOnView button in buttons)
         {
             Assert.True(Inside(button.Rect, window), $"{where}: {button.Name} {button.Rect} leaves the window");
+            if (button.Interactable && buttons.FirstOrDefault(other => other != button && other.Interactable && Overlap(other.Rect, button.Rect))
+                is { Name: not null } covered)
+            {
+                Assert.Fail($"{where}: {button.Name} {button.Rect} and {covered.Name} {covered.Rect} lie over each other");
+            }
             Assert.False(Overlap(button.Rect, toast), $"{where}: the toast {toast} covers {button.Name} {button.Rect}");
             if (button.Interactable)
             {
@@ -235,6 +239,17 @@ public sealed class LayoutTests
         if (cells is PixelRect boardRect)
         {
             Assert.False(Overlap(toast, boardRect), $"{where}: the toast {toast} covers the board {boardRect}");
+        }
+        foreach (BoardBands bands in game.World.Roots.SelectMany(r => r.GetComponentsInChildren<BoardBands>()).Where(b => b.SceneObject.ActiveInHierarchy && b.SideColumn))
+        {
+            // The column the board is kept out of is the column the controls are drawn in, at its full width.
+            float columnLeft = bands.FreeArea.Max.X * ((RectTransform)bands.Transform).Canvas!.ScaleFactor;
+            foreach (RectTransform band in new[] { bands.top!, bands.bottom! })
+            {
+                PixelRect drawn = InWindow(game, band);
+                Assert.True(Math.Abs(drawn.Position.X - columnLeft) < 1 && Math.Abs(drawn.Position.X + drawn.Size.X - window.Size.X) < 1,
+                    $"{where}: the band {band.SceneObject.Name} is drawn at {drawn}, the column begins at {columnLeft:0.0}");
+            }
         }
         foreach (TextInput field in game.World.Roots.SelectMany(r => r.GetComponentsInChildren<TextInput>()).Where(f => f.SceneObject.ActiveInHierarchy))
         {

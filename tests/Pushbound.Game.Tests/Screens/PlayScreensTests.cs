@@ -243,6 +243,23 @@ public sealed class PlayScreensTests
     }
 
     [Fact]
+    public void An_offer_on_its_way_from_a_deadlock_never_shows_over_the_next_attempt()
+    {
+        using GameFixture game = Playing("######|#.@$ #|######", g => g.Game.failCount = 5);
+        game.Go(Right);
+        Assert.Equal(GameState.AskingForStop, game.Game.gameState);
+        // Before the offer shows, the level selector starts the level afresh.
+        game.Ui.popupInGame.LevelSelectBtnPressed();
+        game.Ui.popupLevelSelector.inputField!.Text = "1";
+        game.Ui.popupLevelSelector.GoBtnPressed();
+        game.Host.StepSeconds(PopupInGame.SOLUTION_REVEAL_DELAY + PopupInGame.REVEAL_TIME + 0.5);
+        Assert.Equal(GameState.Playing, game.Game.gameState);
+        Assert.False(game.Ui.popupInGame.restartBtn!.SceneObject.ActiveSelf);
+        Assert.False(game.Ui.popupInGame.getSolutionBtn!.SceneObject.ActiveSelf);
+        Assert.True(game.Ui.popupInGame.undoBtn!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_back_button_returns_home_in_the_normal_mode_at_the_reached_level()
     {
         using GameFixture game = Playing(FourBoxes, g =>

@@ -56,10 +56,23 @@ public sealed partial class ServerProcess : IDisposable
     /// <summary>Runs one of the server's operator commands as a process of its own: its exit code, standard output and standard error.</summary>
     public static (int ExitCode, string Output, string Error) Command(string? postgres, params string[] args)
     {
-        using RunningProcess process = RunningProcess.Start("dotnet", [Path.Combine(AppContext.BaseDirectory, "Pushbound.Server.dll"), .. args],
-            new Dictionary<string, string?> { ["PUSHBOUND_POSTGRES"] = postgres });
-        ProgramResult result = process.Finish(TimeSpan.FromSeconds(60), "the command " + string.Join(' ', args));
+        ProgramResult result = Run(postgres, args);
         return (result.ExitCode, result.Output, result.Error);
+    }
+
+    /// <summary>
+    /// Runs the server's executable to its end as a process of its own (killed after a minute), with PUSHBOUND_POSTGRES
+    /// set to <paramref name="postgres"/> or unset, and the variables of <paramref name="environment"/> besides.
+    /// </summary>
+    internal static ProgramResult Run(string? postgres, IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var variables = new Dictionary<string, string?> { ["PUSHBOUND_POSTGRES"] = postgres };
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
+        {
+            variables[name] = value;
+        }
+        using RunningProcess process = RunningProcess.Start("dotnet", [Path.Combine(AppContext.BaseDirectory, "Pushbound.Server.dll"), .. args], variables);
+        return process.Finish(TimeSpan.FromSeconds(60), "the server run with " + string.Join(' ', args));
     }
 
     public string Output

@@ -47,9 +47,12 @@ public static class EditorLayout
         editor.board = board;
         editor.setup = setup;
         Surface(obj, editor);
-        SceneObject top = BoardBands.Band(obj, "TopBand", TOP_BAND, atTop: true);
-        SceneObject bottom = BoardBands.Band(obj, "BottomBand", BOTTOM_BAND, atTop: false);
-        editor.controls = [top, bottom, editor.surface!.SceneObject];
+        SceneObject topBand = BoardBands.Band(obj, "TopBand", TOP_BAND, atTop: true);
+        SceneObject bottomBand = BoardBands.Band(obj, "BottomBand", BOTTOM_BAND, atTop: false);
+        editor.controls = [topBand, bottomBand, editor.surface!.SceneObject];
+        // The controls pop in inside their bands, so the pop-in never undoes the scale a landscape column gives a band.
+        SceneObject top = Stretched(topBand, "TopControls");
+        SceneObject bottom = Stretched(bottomBand, "BottomControls");
 
         CustomButton back = Button(top, "BackBtn", "Back", TopLeft, new Vector2(130, -75), editor.BackBtnPressed, Grey, new Vector2(220, 110), 44);
         ButtonLooks.WithIcon(back, IconArt.Back);

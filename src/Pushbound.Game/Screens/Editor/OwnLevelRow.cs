@@ -1,6 +1,7 @@
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Editing;
+using Pushbound.Puzzle;
 
 namespace Pushbound.Game.Screens;
 
@@ -15,8 +16,7 @@ public sealed class OwnLevelRow : Component
     {
         ArgumentNullException.ThrowIfNull(level);
         ScreenText.Set(titleTxt, level.Title + (editing ? "  (editing)" : ""));
-        int pushes = level.Solution?.Count(char.IsUpper) ?? 0;
-        ScreenText.Set(verdictTxt, level.Solution != null ? ScreenText.Number(pushes) + (pushes == 1 ? " push" : " pushes")
+        ScreenText.Set(verdictTxt, level.Solution is string solution ? ScreenText.Count(MoveLetters.CountPushes(solution), "push", "pushes")
             : !RoomStatus.Of(level.Room).IsPlayable ? "not playable"
             : level.Verdict?.Kind == VerdictKind.Unsolvable ? "unsolvable"
             : "not solved");

@@ -117,6 +117,10 @@ public sealed class PopupEditor : PopupBase
         {
             levels = OwnLevels.LoadWithUnsaved(setup.LevelsFile, out string? problem, out bool restored);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Editor: {levels.Levels.Count} levels in {levels.FilePath}."));
+            if (restored)
+            {
+                Log.Info($"Editor: the changes not saved last time are taken up again from {levels.RecoveryPath}.");
+            }
             if (problem != null)
             {
                 Log.Warning("Editor: " + problem + ".");
@@ -124,7 +128,6 @@ public sealed class PopupEditor : PopupBase
             }
             else if (restored)
             {
-                Log.Info($"Editor: the changes not saved last time are taken up again from {levels.RecoveryPath}.");
                 Ui.OrderAMessage("Your unsaved changes are back: Ctrl+S saves", null, TOAST_SECONDS * 2);
             }
         }
@@ -629,8 +632,7 @@ public sealed class PopupEditor : PopupBase
         ShowVerdict();
         if (fileTxt != null && levels != null)
         {
-            fileTxt.Text = string.Create(CultureInfo.InvariantCulture,
-                $"{levels.FileName} \u00B7 {Count(levels.Levels.Count, "level", "levels")}{(levels.Unsaved ? " \u00B7 unsaved changes" : "")}");
+            fileTxt.Text = PopupOwnLevels.FileLine(levels);
         }
         if (titleInput != null && !titleInput.IsFocused && titleInput.Text != current.Title)
         {
@@ -671,8 +673,6 @@ public sealed class PopupEditor : PopupBase
             }
         }
     }
-
-    private static string Count(int n, string one, string many) => n.ToString(CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many);
 
     // ---- The buttons ----
 
@@ -770,7 +770,7 @@ public sealed class PopupEditor : PopupBase
         {
             levels.Save(setup?.Solving);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Editor: {levels.Levels.Count} levels saved to {levels.FilePath}."));
-            Ui.OrderAMessage(string.Create(CultureInfo.InvariantCulture, $"Saved {Count(levels.Levels.Count, "level", "levels")} to {levels.FileName}"), null, TOAST_SECONDS);
+            Ui.OrderAMessage($"Saved {ScreenText.Count(levels.Levels.Count, "level", "levels")} to {levels.FileName}", null, TOAST_SECONDS);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
@@ -793,17 +793,7 @@ public sealed class PopupEditor : PopupBase
             Ui.OrderAMessage("The room is empty: nothing to copy", Color.Red);
             return;
         }
-        string text;
-        try
-        {
-            text = OwnLevels.LevelText(current.Title, rows);
-        }
-        catch (ArgumentException)
-        {
-            Ui.OrderAMessage("A row without a wall cannot be copied as text", Color.Red, TOAST_SECONDS);
-            return;
-        }
-        LevelClipboard.Copy(World, text, $"\u201C{current.Title}\u201D copied as text");
+        LevelClipboard.CopyLevel(World, current.Title, rows, $"\u201C{current.Title}\u201D copied as text");
     }
 
     public void CopyBtnPressed() => Copy();
@@ -858,6 +848,8 @@ public sealed class PopupEditor : PopupBase
     /// </summary>
     public void KeepUnsavedChanges()
     {
+        // A stroke the close cut short is an edit like any other (its room before it is one to fall back on).
+        EndStroke();
         if (levels is not { Unsaved: true } || setup == null)
         {
             return;

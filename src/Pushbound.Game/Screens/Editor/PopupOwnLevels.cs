@@ -119,9 +119,15 @@ public sealed class PopupOwnLevels : PopupBase
         emptyTxt?.SceneObject.SetActive(rows.Count == 0);
         if (fileTxt != null && editor?.Levels is OwnLevels levels)
         {
-            fileTxt.Text = string.Create(CultureInfo.InvariantCulture,
-                $"{levels.FileName} \u00B7 {rows.Count} {(rows.Count == 1 ? "level" : "levels")}{(levels.Unsaved ? " \u00B7 unsaved changes" : "")}");
+            fileTxt.Text = FileLine(levels);
         }
+    }
+
+    /// <summary>The line under the list and the editor's grid: the file, how many levels it holds, and whether changes wait to be saved.</summary>
+    public static string FileLine(OwnLevels levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        return $"{levels.FileName} \u00B7 {ScreenText.Count(levels.Levels.Count, "level", "levels")}{(levels.Unsaved ? " \u00B7 unsaved changes" : "")}";
     }
 
     /// <summary>A click on a row chooses it; a click on the chosen row opens it.</summary>

@@ -43,6 +43,9 @@ public sealed class PopupInGame : PopupBase
     public int nStarToHint;
     public Tween? getSolutionTween;
 
+    /// <summary>The pending reveal of the restart offer, killed with the solution offer's when a new attempt shows the screen.</summary>
+    private Tween? restartTween;
+
     private long shownFrame = -1;
 
     private SceneObject? LevelPanel => levelTxt?.Transform.Parent?.SceneObject;
@@ -53,13 +56,12 @@ public sealed class PopupInGame : PopupBase
         GameManager game = GameManager.Instance;
         if (levelTxt != null)
         {
-            // A trial's level is named by its title, as the editor and the pasted text call it.
-            levelTxt.Text = game.trial != null && game.PlayedCollection!.Select(Math.Max(1, game.currentLevel)).Title is string title
-                ? title
-                : string.Format(CultureInfo.InvariantCulture, "Level {0}", game.currentLevel);
+            levelTxt.Text = ScreenText.LevelName(game);
             levelTxt.Color = game.playingInHardMode ? Color.Red : Color.White;
         }
         hardModeTag?.SetActive(game.playingInHardMode);
+        // An offer still on its way from the last attempt's deadlock never shows over this one.
+        KillPendingOffers();
         restartBtn?.SceneObject.SetActive(false);
         getSolutionBtn?.SceneObject.SetActive(false);
         nStarCount?.SceneObject.SetActive(false);
@@ -93,12 +95,13 @@ public sealed class PopupInGame : PopupBase
     public void ShowRestartWhenCanNotWin()
     {
         undoBtn?.SetEnable(false);
-        World.Tweens.DelayedCall(RESTART_REVEAL_DELAY, () => Reveal(restartBtn));
+        restartTween = World.Tweens.DelayedCall(RESTART_REVEAL_DELAY, () => Reveal(restartBtn));
         LevelPanel?.SetActive(false);
         undoBtn?.SceneObject.SetActive(false);
         pauseBtn?.SceneObject.SetActive(false);
-        // The offer stands where the row of arrows is: the row gives way to it (the arrow keys still step).
+        // The offer stands where the arrows are: the row and the cross give way to it (the arrow keys still step).
         _rodaravaLayout?.SceneObject.SetActive(false);
+        _PCLayout?.SceneObject.SetActive(false);
         nStarCount?.SceneObject.SetActive(true);
         GameManager game = GameManager.Instance;
         if (game.failCount >= game.gameConfig.failCountToShowSkipSuggest && HintPurchase.IsOffered())
@@ -177,24 +180,21 @@ public sealed class PopupInGame : PopupBase
     }
 
     /// <summary>Back to the home screen in the normal mode (or the run's collection) at its reached level; from a room tried in the editor, back to the editor.</summary>
-    public void BackBtnPressed()
-    {
-        GameManager game = GameManager.Instance;
-        if (game.trial?.ReturnTo == Collections.TrialReturn.Editor)
-        {
-            UIManager.Instance.popupEditor.BackFromPlay();
-            return;
-        }
-        game.ReturnToHomeTrack();
-        game.PrepareGame();
-    }
+    public void BackBtnPressed() => UIManager.Instance.BackFromLevel();
 
     /// <summary>Restarts the level; a pending solution offer never appears.</summary>
     public void RestartBtnPressed()
     {
+        KillPendingOffers();
+        GameManager.Instance.RestartGame();
+    }
+
+    private void KillPendingOffers()
+    {
+        restartTween?.Kill();
+        restartTween = null;
         getSolutionTween?.Kill();
         getSolutionTween = null;
-        GameManager.Instance.RestartGame();
     }
 
     public void GetSolutionBtnPressed() => HintPurchase.Buy(this, nStarToHint, "Open IAP", Log);

@@ -79,10 +79,7 @@ public sealed class PopupWin : PopupBase
         PlayTrack track = Game.Track;
         isNewLevel = Game.IsFirstClear;
         Color color = hard ? Color.Red : Color.White;
-        // A trial's level is named by its title.
-        ScreenText.Set(levelText, Game.trial != null && Game.PlayedCollection!.Select(Math.Max(1, Game.currentLevel)).Title is string title
-            ? title
-            : ScreenText.Level(Game.currentLevel));
+        ScreenText.Set(levelText, ScreenText.LevelName(Game));
         ScreenText.Set(nextLevelText, endsTrial
             ? Game.trial!.ReturnTo == Collections.TrialReturn.Editor ? "the editor" : "the home screen"
             : ScreenText.Level(GameManager.LevelAfter(Game.currentLevel)));
@@ -158,11 +155,9 @@ public sealed class PopupWin : PopupBase
     }
 
     private static string Counts(LevelResult result) =>
-        Count(result.Moves, "move", "moves") + " \u00B7 " + Count(result.Pushes, "push", "pushes");
+        ScreenText.Count(result.Moves, "move", "moves") + " \u00B7 " + ScreenText.Count(result.Pushes, "push", "pushes");
 
     /// <summary>"1 push", "0 pushes", "12 pushes".</summary>
-    private static string Count(int n, string one, string many) => ScreenText.Number(n) + " " + (n == 1 ? one : many);
-
     /// <summary>Pays the level's stars at once; the stars rising from the boxes are decoration.</summary>
     private void EarnedStar()
     {
@@ -213,7 +208,7 @@ public sealed class PopupWin : PopupBase
             return;
         }
         int pushes = MoveLetters.CountPushes(winningMoves);
-        LevelClipboard.Copy(World, winningMoves, System.FormattableString.Invariant($"Moves copied: {Count(winningMoves.Length, "move", "moves")}, {Count(pushes, "push", "pushes")}"));
+        LevelClipboard.Copy(World, winningMoves, $"Moves copied: {ScreenText.Count(winningMoves.Length, "move", "moves")}, {ScreenText.Count(pushes, "push", "pushes")}");
     }
 
     public void NextBtnPressed()
@@ -221,15 +216,7 @@ public sealed class PopupWin : PopupBase
         if (endsTrial)
         {
             World.Tweens.KillAll(complete: false);
-            if (Game.trial?.ReturnTo == Collections.TrialReturn.Editor)
-            {
-                UIManager.Instance.popupEditor.BackFromPlay();
-            }
-            else
-            {
-                Game.ReturnToHomeTrack();
-                Game.PrepareGame();
-            }
+            UIManager.Instance.BackFromLevel();
             return;
         }
         if (!Game.gameConfig.enableAds || AdManager.Instance == null)
