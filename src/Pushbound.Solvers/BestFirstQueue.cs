@@ -14,6 +14,9 @@ internal sealed class BestFirstQueue(MemoryBudget budget)
 
     private const int NoChunk = -1;
 
+    /// <summary>The most chunks that go back to the pool when the search ends.</summary>
+    private const int PooledChunks = 1024;
+
     /// <summary>Bytes a chunk takes, its array's header included.</summary>
     private const long ChunkBytes = (ChunkInts * sizeof(int)) + 32;
 
@@ -86,12 +89,18 @@ internal sealed class BestFirstQueue(MemoryBudget budget)
         return true;
     }
 
-    /// <summary>Gives the queue's chunks back to the pool (<see cref="SmallArrays"/>); the queue must not be used again.</summary>
+    /// <summary>
+    /// Gives a small queue's chunks back to the pool (<see cref="SmallArrays"/>), so that the next small search
+    /// takes them from there; a large queue's are left to the collector. The queue must not be used again.
+    /// </summary>
     public void Retire()
     {
-        foreach (int[] chunk in chunks)
+        if (chunks.Count <= PooledChunks)
         {
-            SmallArrays.Return(chunk);
+            foreach (int[] chunk in chunks)
+            {
+                SmallArrays.Return(chunk);
+            }
         }
         chunks.Clear();
         bucketsByF.Clear();

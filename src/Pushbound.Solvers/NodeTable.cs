@@ -32,6 +32,9 @@ internal sealed class NodeTable
     /// <summary>How full the index may be, in hundredths of its slots, before it doubles.</summary>
     private const int MostFullPercent = 60;
 
+    /// <summary>The largest table whose arrays go back to the pool when its search ends.</summary>
+    private const long PooledTableBytes = 1L << 20;
+
     private readonly int keyBytes;
     private readonly MemoryBudget budget;
     private readonly List<byte[]> keyPages = [];
@@ -154,17 +157,24 @@ internal sealed class NodeTable
 
     private static T[] Grown<T>(T[] array, int used, int length)
     {
+        // The old array is left to the collector: a growing table never asks for one this small again.
         T[] grown = SmallArrays.Rent<T>(length);
         array.AsSpan(0, used).CopyTo(grown);
-        SmallArrays.Return(array);
         return grown;
     }
 
-    /// <summary>Gives the table's small arrays back to the pool; the table must not be used again.</summary>
+    /// <summary>
+    /// Gives a small table's arrays back to the pool, so that the next small search takes them from there; a
+    /// large table's are left to the collector, as the pool would keep them alive beside the next search's
+    /// budget. The table must not be used again.
+    /// </summary>
     public void Retire()
     {
-        // The first pages only: a large search's would crowd the pool.
-        for (int page = 0; page < Math.Min(keyPages.Count, 4); page++)
+        if (AllocatedBytes > PooledTableBytes)
+        {
+            return;
+        }
+        for (int page = 0; page < keyPages.Count; page++)
         {
             SmallArrays.Return(keyPages[page]);
             SmallArrays.Return(parentPages[page]);
@@ -202,7 +212,6 @@ internal sealed class NodeTable
             }
         }
         segments[segment] = grown;
-        SmallArrays.Return(old);
         budget.Release((long)old.Length * sizeof(ulong));
         AllocatedBytes += bytes - ((long)old.Length * sizeof(ulong));
         return true;

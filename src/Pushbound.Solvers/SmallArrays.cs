@@ -19,7 +19,10 @@ internal static class SmallArrays
     /// <summary>The pool's smallest array: shorter ones are made as usual.</summary>
     private const int LeastLength = 16;
 
-    /// <summary>An array of at least <paramref name="length"/> elements, the first <paramref name="length"/> of them zero.</summary>
+    /// <summary>
+    /// An array of <paramref name="length"/> zeros. Only lengths that are powers of two come from the pool, as it
+    /// hands out arrays of such lengths, and anything longer than asked would be memory the budget does not count.
+    /// </summary>
     public static T[] Rent<T>(int length)
     {
         if (!Pooled<T>(length))
@@ -27,18 +30,18 @@ internal static class SmallArrays
             return new T[length];
         }
         T[] array = ArrayPool<T>.Shared.Rent(length);
-        Array.Clear(array, 0, length);
+        Array.Clear(array);
         return array;
     }
 
     /// <summary>Gives an array from <see cref="Rent"/> back to the pool; one that was made as usual is left to the collector.</summary>
     public static void Return<T>(T[] array)
     {
-        if (Pooled<T>(array.Length) && BitOperations.IsPow2(array.Length))
+        if (Pooled<T>(array.Length))
         {
             ArrayPool<T>.Shared.Return(array);
         }
     }
 
-    private static bool Pooled<T>(int length) => length >= LeastLength && (long)length * Unsafe.SizeOf<T>() <= MostBytes;
+    private static bool Pooled<T>(int length) => length >= LeastLength && BitOperations.IsPow2(length) && (long)length * Unsafe.SizeOf<T>() <= MostBytes;
 }
