@@ -1,7 +1,11 @@
 using System.CommandLine;
+using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Pushbound.Levels.Files;
 using Pushbound.Levels.Generation;
+using Pushbound.Puzzle;
+using Pushbound.Puzzle.Files;
 using Spectre.Console;
 
 namespace Pushbound.Commands;
@@ -9,7 +13,9 @@ namespace Pushbound.Commands;
 /// <summary>
 /// "pushbound levels generate --out FILE": makes original levels, easiest first, and writes them in the
 /// game's level file layout; with --split N, into numbered files of N levels each.
-/// Exit code 0 when the count was reached, 1 when the time budget ran out first, 2 for unusable options.
+/// The file is written again as levels are found, so a run that is stopped or killed keeps them.
+/// Exit code 0 when the count was reached, 1 when the time budget ran out or Ctrl+C or SIGTERM stopped the
+/// run first (the levels found are written), 2 for unusable options or an output that cannot be written.
 /// </summary>
 public static class LevelsGenerateCommand
 {
@@ -31,12 +37,16 @@ public static class LevelsGenerateCommand
     private static readonly Option<int> MinPushesOption = new("--min-pushes") { Description = "Keep only levels whose fewest pushes are at least this many." };
     private static readonly Option<double> MinDetourOption = new("--min-detour") { Description = "Drop levels of two or more boxes whose pushes stay below this many times the push lower bound.", DefaultValueFactory = _ => 1.25 };
     private static readonly Option<double> MaxOpenFloorOption = new("--max-open-floor") { Description = "Drop levels with more than this share of their floor in open 3 × 3 blocks (0 to 1).", DefaultValueFactory = _ => 0.35 };
+    private static readonly Option<FileInfo?> RoomsFromOption = new("--rooms-from") { Description = "A level file whose rooms (walls and goals) the attempts take in turn instead of building their own, for --climb to go on from (such as the longest levels of an earlier run)." };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Cores to use.", DefaultValueFactory = _ => Environment.ProcessorCount };
+
+    /// <summary>The longest a run goes between two writes of its file while it finds levels.</summary>
+    private static readonly TimeSpan SaveEvery = TimeSpan.FromSeconds(10);
 
     public static Command Create()
     {
         var command = new Command("generate", "Make original levels with the game's generator and write them as a level file.");
-        foreach (Option option in new Option[] { SeedOption, CountOption, MinBoxesOption, MaxBoxesOption, MinSizeOption, MaxSizeOption, MinDifficultyOption, MaxDifficultyOption, TimeBudgetOption, SolverLimitOption, SolverMemoryOption, PullStatesOption, BeamOption, RoomsOption, ClimbOption, MinPushesOption, MinDetourOption, MaxOpenFloorOption, WorkersOption })
+        foreach (Option option in new Option[] { SeedOption, CountOption, MinBoxesOption, MaxBoxesOption, MinSizeOption, MaxSizeOption, MinDifficultyOption, MaxDifficultyOption, TimeBudgetOption, SolverLimitOption, SolverMemoryOption, PullStatesOption, BeamOption, RoomsOption, ClimbOption, MinPushesOption, MinDetourOption, MaxOpenFloorOption, RoomsFromOption, WorkersOption })
         {
             command.Options.Add(option);
         }
@@ -52,8 +62,18 @@ public static class LevelsGenerateCommand
         {
             return UsageCheckedAction.Unusable(outputProblem!);
         }
+        IReadOnlyList<Board> startRooms = [];
+        if (parse.GetValue(RoomsFromOption) is FileInfo roomsFrom)
+        {
+            if (SolveLevelFile.Load(roomsFrom, LevelLayout.Game, out IReadOnlyList<LevelEntry> entries) is string roomsProblem)
+            {
+                return UsageCheckedAction.Unusable(roomsProblem);
+            }
+            startRooms = [.. entries.Where(entry => entry.Problem is null && entry.Rows.Count > 0).Select(entry => Board.FromRows(entry.Rows))];
+        }
         var settings = new GenerationSettings
         {
+            StartRooms = startRooms,
             Seed = parse.GetValue(SeedOption),
             Count = parse.GetValue(CountOption),
             MinBoxes = parse.GetValue(MinBoxesOption),
@@ -78,20 +98,49 @@ public static class LevelsGenerateCommand
         {
             return UsageCheckedAction.Unusable(settingsProblem);
         }
+        string origin = GeneratedLevelFile.Origin(settings);
+        // Ctrl+C or SIGTERM ends the run as the time budget would: the levels found so far are written.
+        using var stopRequest = new CancellationTokenSource();
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stopRequest.Cancel();
+        }
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        // The file is written again as levels are found (at once for the first, then at most every few
+        // seconds), so a run that is killed or crashes keeps what it found up to its last save.
+        string? writeProblem = null;
+        Stopwatch? sinceSaved = null;
+        void Save(IReadOnlyList<GeneratedLevel> levels)
+        {
+            if (sinceSaved is not null && sinceSaved.Elapsed < SaveEvery)
+            {
+                return;
+            }
+            writeProblem = output.Write(origin, levels);
+            sinceSaved = Stopwatch.StartNew();
+            if (writeProblem is not null)
+            {
+                stopRequest.Cancel();
+            }
+        }
         GenerationResult result = null!;
         AnsiConsole.Progress().Start(progress =>
         {
             ProgressTask task = progress.AddTask("Generating", maxValue: settings.Count);
-            result = new LevelGenerator(settings).Generate((kept, _) => task.Value = kept);
+            result = new LevelGenerator(settings).Generate((kept, _) => task.Value = kept, Save, stopRequest.Token);
         });
-        if (output.Write(GeneratedLevelFile.Origin(settings), result.Levels) is string writeProblem)
+        if ((writeProblem ?? output.Write(origin, result.Levels)) is string problem)
         {
-            return UsageCheckedAction.Unusable(writeProblem);
+            return UsageCheckedAction.Unusable(problem);
         }
         AnsiConsole.Write(Summary(result));
         if (result.Levels.Count < settings.Count)
         {
-            Console.Error.WriteLine($"The time budget ran out after {result.Levels.Count} of {settings.Count} levels.");
+            Console.Error.WriteLine(stopRequest.IsCancellationRequested
+                ? $"Stopped after {result.Levels.Count} of {settings.Count} levels; the levels found are written."
+                : $"The time budget ran out after {result.Levels.Count} of {settings.Count} levels.");
             return 1;
         }
         return 0;
