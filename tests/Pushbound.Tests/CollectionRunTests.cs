@@ -13,22 +13,25 @@ public sealed class CollectionRunTests : IDisposable
     private const string WinFirstRoom = "wait 0.5\nkey Enter\nwait 0.5\nkey Enter\nwait 0.5\nkey Right\nwait 1\n";
 
     /// <summary>
-    /// ROOM_NOTE
+    /// Ten boxes in a room of 66 floor cells, made by the game's generator (the first room of the benchmarks' many-box
+    /// set): 41 pushes at the fewest. The breadth-first push search runs out of 2 GiB on it after 82 million
+    /// positions; the optimal search solves it on one thread within a second and 50 MB.
     /// </summary>
-    private const string ManyBoxRoom =
-        "       ####\n"
-        + "       #  ##\n"
-        + " ###   #$ .#\n"
-        + " #.##### # #\n"
-        + " #      .  #\n"
-        + "## #. $ # $##\n"
-        + "#.   ##.  $ #\n"
-        + "#  $ ####   #\n"
-        + "# $  .# ##.##\n"
-        + "# $####  ###\n"
-        + "#$$@ ##\n"
-        + "#    .#\n"
-        + "#######\n";
+    private const string TenBoxRoom =
+        "##############\n"
+        + "#. $     .##.#\n"
+        + "# # #.#$# ## ##\n"
+        + "#   .         #\n"
+        + "# #  $ #. .#$ #\n"
+        + "#. $ ####   $ #\n"
+        + "######  #   $$#\n"
+        + "        ###$#@#\n"
+        + "          # # #\n"
+        + "          #   #\n"
+        + "          ##. #\n"
+        + "           #$ #\n"
+        + "           # .#\n"
+        + "           ####\n";
 
     private readonly TempFolder temp = new();
 
@@ -105,7 +108,7 @@ public sealed class CollectionRunTests : IDisposable
     public void A_room_beyond_the_breadth_first_search_gets_its_hint_from_the_background_solver()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "The game is stopped by a signal, which only Linux's libc sends here.");
-        string room = temp.Write("room.txt", ManyBoxRoom);
+        string room = temp.Write("room.txt", TenBoxRoom);
         // The breadth-first push search within the collection's limits, one thread, as the collection used to run it.
         Task<ProgramResult> breadthFirst = Task.Run(() => ProgramRun.Run(["solve", room, "--solver", "push", "--threads", "1", "--time-limit", "30", "--memory", "512M"]));
         string data = temp.File("data");
