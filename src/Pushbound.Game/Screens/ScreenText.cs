@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Gameplay;
 
@@ -13,6 +14,34 @@ public static class ScreenText
         if (label != null)
         {
             label.Text = text;
+        }
+    }
+
+    /// <summary>
+    /// Sets the label's text cut short with an ellipsis where it is drawn wider than the label (a player's name in a
+    /// column beside another), so it never runs into its neighbour. It is cut between characters as a reader counts
+    /// them, never through an accent or a character of two UTF-16 units.
+    /// </summary>
+    public static void SetFitted(Label? label, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (label == null)
+        {
+            return;
+        }
+        label.Text = text;
+        if (label.Transform is not RectTransform rect || rect.Width <= 0 || label.PreferredWidth <= rect.Width)
+        {
+            return;
+        }
+        int[] starts = StringInfo.ParseCombiningCharacters(text);
+        for (int kept = starts.Length - 1; kept >= 1; kept--)
+        {
+            label.Text = text[..starts[kept]].TrimEnd() + "\u2026";
+            if (label.PreferredWidth <= rect.Width)
+            {
+                return;
+            }
         }
     }
 

@@ -34,7 +34,7 @@ public sealed class PopupRank : PopupBase
 
     public override void OnShowing()
     {
-        ScreenText.Set(playerName, LeaderboardManager.Instance?.playerName ?? "");
+        ScreenText.SetFitted(playerName, LeaderboardManager.Instance?.playerName ?? "");
         ClearContent();
         GetAndShowContent();
     }

@@ -14,7 +14,7 @@ public sealed class RankDataEntry : Component
     public void SetData(int position, string name, int level, bool isOwnEntry)
     {
         ScreenText.Set(this.position, position <= 0 ? "-" : ScreenText.Number(position));
-        ScreenText.Set(playerName, name);
+        ScreenText.SetFitted(playerName, name);
         ScreenText.Set(this.level, level <= 0 ? "-" : ScreenText.Number(level));
         Color color = isOwnEntry ? Color.Green : Color.White;
         foreach (Label? label in (Label?[])[this.position, playerName, this.level])
