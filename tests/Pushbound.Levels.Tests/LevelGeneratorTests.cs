@@ -37,11 +37,37 @@ public sealed class LevelGeneratorTests
             Assert.True(measures.DetourRatio >= 1.4, $"detour ratio {measures.DetourRatio}");
             Assert.True(measures.OpenFloorShare <= 0.2, $"open floor {measures.OpenFloorShare}");
             Assert.Equal(level.Stats.Pushes, SolutionAnalysis.CountPushes(new OrvekSolver(board.ToRows()).Solve()));
-            Assert.True(SolutionAnalysis.Of(board, level.Solution).Solves);
+            SolutionAnalysis run = SolutionAnalysis.Of(board, level.Solution);
+            Assert.True(run.Solves);
+            Assert.Empty(run.UnmovedBoxes);
             // The pusher starts off the goals wherever its region has room for it.
             bool[] region = board.Reach(board.Player, boxesBlock: true);
             Assert.True(!board.Goals[board.Player] || Enumerable.Range(0, board.CellCount).All(cell => !region[cell] || board.Goals[cell]));
         });
         Assert.Equal(result.Levels.Select(level => level.Rows), new LevelGenerator(settings with { Workers = 1 }).Generate().Levels.Select(level => level.Rows));
+    }
+
+    [Fact]
+    public void A_stop_request_ends_the_run_with_the_levels_a_run_of_that_count_keeps()
+    {
+        var settings = new GenerationSettings { Seed = 5, Count = 1000, MinBoxes = 1, MaxBoxes = 2, MinSize = 6, MaxSize = 8, Workers = 2 };
+        using var stop = new CancellationTokenSource();
+        var saves = new List<IReadOnlyList<GeneratedLevel>>();
+
+        GenerationResult result = new LevelGenerator(settings).Generate(onKept: levels =>
+        {
+            saves.Add(levels);
+            if (levels.Count >= 5)
+            {
+                stop.Cancel();
+            }
+        }, stopRequest: stop.Token);
+
+        Assert.InRange(result.Levels.Count, 5, 999);
+        Assert.Equal(result.Levels, saves[^1]);
+        Assert.All(saves.Zip(saves.Skip(1)), pair => Assert.True(pair.First.Count < pair.Second.Count));
+        Assert.All(saves, levels => Assert.Equal(levels.OrderBy(level => level.Stats.Difficulty).ThenBy(level => level.Attempt), levels));
+        // What was kept is what the seed gives for that count: the first levels in attempt order, whatever the timing.
+        Assert.Equal(new LevelGenerator(settings with { Count = result.Levels.Count }).Generate().Levels.Select(level => level.Rows), result.Levels.Select(level => level.Rows));
     }
 }

@@ -70,6 +70,7 @@ public sealed class EditorRunTests : IDisposable
         string line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("pushbound: the level file ", line, StringComparison.Ordinal);
         Assert.Contains("cannot be made", line, StringComparison.Ordinal);
+        Assert.False(line.EndsWith("..", StringComparison.Ordinal), line);
     }
 
     /// <summary>Steps a headless world until the finder's verdict is no longer a search; bounded on the wall clock.</summary>

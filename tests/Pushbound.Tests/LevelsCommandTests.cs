@@ -1,4 +1,7 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Pushbound.Testing.Processes;
+using Pushbound.Tests.Support;
 
 namespace Pushbound.Tests;
 
@@ -27,6 +30,46 @@ public sealed class LevelsCommandTests : IDisposable
         ProgramResult verify = Run(["levels", "verify", Path.Combine(folder.FullName, "a.txt")]);
         Assert.True(verify.ExitCode == 0, verify.ToString());
         Assert.Contains("12 levels in 1 files checked", verify.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(15)]
+    [InlineData(9)]
+    public void A_run_stopped_early_keeps_the_levels_it_found(int signal)
+    {
+        string file = Path.Combine(folder.FullName, "found.txt");
+        // Run through env --default-signal: a test run from a shell's background job ignores SIGINT, and so would the run.
+        using RunningProcess run = ProgramRun.Start(
+            ["levels", "generate", "--out", file, "--seed", "3", "--count", "100000", "--max-boxes", "2", "--max-size", "8", "--workers", "2", "--time-budget", "600", "--date", "2026-12-23"],
+            runAs: ["env", "--default-signal=INT,TERM"]);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(file) && !run.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(20);
+        }
+        Assert.True(File.Exists(file), "no level file appeared while the run went on\n" + run.Error);
+
+        Signals.Send(run.Id, signal);
+        ProgramResult result = run.Finish(TimeSpan.FromSeconds(60), "the stopped run");
+
+        ProgramResult verify = Run(["levels", "verify", file]);
+        Assert.True(verify.ExitCode == 0, verify.ToString());
+        Match checkedCount = Regex.Match(verify.Output, "([0-9]+) levels in 1 files checked");
+        Assert.True(checkedCount.Success && int.Parse(checkedCount.Groups[1].Value, CultureInfo.InvariantCulture) > 0, verify.Output);
+        Assert.False(File.Exists(file + ".partial"));
+        if (signal == 9)
+        {
+            // Killed outright: the file is the last one saved while the run went on.
+            Assert.Equal(137, result.ExitCode);
+            return;
+        }
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("Stopped after", result.Error, StringComparison.Ordinal);
+        // Stopped: the file holds every level the run kept, not only the last save's.
+        Match kept = Regex.Match(result.Output, "Levels kept[^0-9]+([0-9]+)");
+        Assert.True(kept.Success, result.Output);
+        Assert.Equal(kept.Groups[1].Value, checkedCount.Groups[1].Value);
     }
 
     [Fact]

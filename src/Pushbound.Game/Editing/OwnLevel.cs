@@ -46,10 +46,23 @@ public sealed class OwnLevel
         solution = moves;
     }
 
+    /// <summary>A copy of the level with another room (and the solution, when it was found for that room), without its history.</summary>
+    public OwnLevel With(Room other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        return new OwnLevel(title, other.Clone(), solvedRoom != null && solvedRoom.Equals(other) ? solution : null);
+    }
+
     /// <summary>A title on one line, without the spaces round it, at most <see cref="MAX_TITLE"/> characters.</summary>
     public static string CleanTitle(string? title)
     {
         string line = string.Join(' ', (title ?? "").Split(['\r', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries)).Trim();
-        return line.Length > MAX_TITLE ? line[..MAX_TITLE].TrimEnd() : line;
+        if (line.Length <= MAX_TITLE)
+        {
+            return line;
+        }
+        // Cut before a character of two UTF-16 units rather than through it.
+        int cut = char.IsLowSurrogate(line[MAX_TITLE]) && char.IsHighSurrogate(line[MAX_TITLE - 1]) ? MAX_TITLE - 1 : MAX_TITLE;
+        return line[..cut].TrimEnd();
     }
 }

@@ -246,15 +246,30 @@ public sealed class OwnLevels
 
     /// <summary>
     /// Keeps the edits the file does not hold in <see cref="RecoveryPath"/> (the game is closing with them unsaved);
-    /// the next start of the editor takes them up again. Rooms the notation cannot hold are left out.
+    /// the next start of the editor takes them up again. A room the notation cannot hold as it is now is kept as it
+    /// last could be (its newest state in its undo history a file holds), so the save after the next start does not
+    /// take the level out of the file; it is left out only when no state of it can be held.
     /// </summary>
     /// <exception cref="IOException">The file cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
     public void KeepUnsaved(RoomSolving? solving)
     {
-        var kept = new OwnLevels(RecoveryPath, [.. Levels.Where(level => WriteProblem(level.Title, level.Room.ToLevelRows()) == null)], null);
-        DataFile.WriteAtomically(RecoveryPath, kept.ToText(solving));
+        var kept = new List<OwnLevel>();
+        foreach (OwnLevel level in Levels)
+        {
+            if (CanHold(level.Title, level.Room))
+            {
+                kept.Add(level);
+            }
+            else if (level.History.Earlier.FirstOrDefault(room => CanHold(level.Title, room)) is Room earlier)
+            {
+                kept.Add(level.With(earlier));
+            }
+        }
+        DataFile.WriteAtomically(RecoveryPath, new OwnLevels(RecoveryPath, kept, null).ToText(solving));
     }
+
+    private static bool CanHold(string title, Room room) => WriteProblem(title, room.ToLevelRows()) == null;
 
     /// <summary>A title no level of the list has yet: "Room 1", "Room 2", …</summary>
     public string NewTitle()

@@ -15,6 +15,9 @@ public sealed class RoomHistory
 
     public int UndoCount => undo.Count;
 
+    /// <summary>The rooms an undo would go back to, the newest first.</summary>
+    public IEnumerable<Room> Earlier => undo;
+
     /// <summary>Keeps <paramref name="before"/>, the room as it was before an edit that changed it.</summary>
     public void Record(Room before)
     {

@@ -10,14 +10,14 @@ namespace Pushbound.Game.Gameplay;
 /// </summary>
 public sealed class KeyboardWatch : IFrameSystem
 {
-    private bool focusedAtLastFrameEnd;
+    private TextInput? focusedAtLastFrameEnd;
 
     public FramePhase Phase => FramePhase.AfterUpdate;
 
     public void Run(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        focusedAtLastFrameEnd = world.UseUi().Focused != null;
+        focusedAtLastFrameEnd = world.UseUi().Focused;
     }
 
     /// <summary>Adds the watch to the world once.</summary>
@@ -34,6 +34,29 @@ public sealed class KeyboardWatch : IFrameSystem
     public static bool IsFree(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.UseUi().Focused == null && world.GetSystem<KeyboardWatch>() is not { focusedAtLastFrameEnd: true };
+        return world.UseUi().Focused == null && world.GetSystem<KeyboardWatch>() is not { focusedAtLastFrameEnd: not null };
+    }
+
+    /// <summary>
+    /// True when the keyboard is free, or the only text input that has it now or had it when this frame began lies
+    /// under <paramref name="owner"/> (a screen whose field holds the keyboard all the while it is on view).
+    /// </summary>
+    public static bool IsFreeOrHeldUnder(World world, SceneObject owner)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(owner);
+        return LiesUnder(world.UseUi().Focused, owner) && LiesUnder(world.GetSystem<KeyboardWatch>()?.focusedAtLastFrameEnd, owner);
+    }
+
+    private static bool LiesUnder(TextInput? input, SceneObject owner)
+    {
+        for (Transform? at = input?.Transform; at != null; at = at.Parent)
+        {
+            if (at == owner.Transform)
+            {
+                return true;
+            }
+        }
+        return input == null;
     }
 }

@@ -1,6 +1,7 @@
 using Pushbound.Engine.Input;
 using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
+using Pushbound.Game.Gameplay;
 
 namespace Pushbound.Game.Screens;
 
@@ -22,7 +23,7 @@ public sealed class KeyShortcut : Component
 
     protected override void Update()
     {
-        if (button == null || screen == null || !ScreenKeys.WentDown(World, key) || World.Input.ControlHeld || World.Input.AltHeld)
+        if (button == null || screen == null || !WentDown(screen) || World.Input.ControlHeld || World.Input.AltHeld)
         {
             // A key pressed with Control or Alt is a combination (Ctrl+S, Ctrl+C), never the button's own key.
             return;
@@ -37,6 +38,20 @@ public sealed class KeyShortcut : Component
         }
         lastUse = (World, Clock.FrameCount);
         ScreenKeys.Click(button);
+    }
+
+    /// <summary>
+    /// Whether the key went down with the keyboard free. A screen that gives its field the keyboard as it opens keeps
+    /// it there all the while, so there Escape is the back button's even from the field: one press leaves, as on
+    /// every other screen, and the field is left as the back button leaves it.
+    /// </summary>
+    private bool WentDown(PopupBase on)
+    {
+        if (key == Key.Escape && on.focusOnShow != null)
+        {
+            return World.Input.GetKeyDown(key) && KeyboardWatch.IsFreeOrHeldUnder(World, on.SceneObject);
+        }
+        return ScreenKeys.WentDown(World, key);
     }
 
     /// <summary>Gives <paramref name="button"/> of <paramref name="screen"/> the desktop key <paramref name="key"/>.</summary>

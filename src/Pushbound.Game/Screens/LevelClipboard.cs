@@ -30,6 +30,25 @@ public static class LevelClipboard
         UIManager.Instance.OrderAMessage(toast, null, TOAST_SECONDS);
     }
 
+    /// <summary>
+    /// Puts a level's title and map on the clipboard in the plain notation; a map that notation cannot hold (a row
+    /// without a wall would end it there) leaves the clipboard as it was, and a red toast says why.
+    /// </summary>
+    public static void CopyLevel(World world, string title, IReadOnlyList<string> rows, string toast)
+    {
+        string text;
+        try
+        {
+            text = OwnLevels.LevelText(title, rows);
+        }
+        catch (ArgumentException)
+        {
+            UIManager.Instance.OrderAMessage("A row without a wall cannot be copied as text", Color.Red, TOAST_SECONDS);
+            return;
+        }
+        Copy(world, text, toast);
+    }
+
     /// <summary>The maps of the text on the clipboard (a map too large to play comes with its problem); null, with a red toast saying why, when it holds none.</summary>
     public static IReadOnlyList<LevelEntry>? Paste(World world)
     {
@@ -117,7 +136,7 @@ public static class LevelClipboard
             PlayTrack.Hard => "Pushbound hard level ",
             _ => "Pushbound level ",
         } + game.currentLevel.ToString(CultureInfo.InvariantCulture));
-        Copy(world, OwnLevels.LevelText(title, rows), "Level copied as text");
+        CopyLevel(world, title, rows, "Level copied as text");
     }
 
     /// <summary>Why a map cannot be played, or null when it can.</summary>

@@ -18,14 +18,17 @@ public sealed class LevelGenerator(GenerationSettings settings)
     private long unsolved;
     private long mismatches;
 
-    /// <summary>Runs until <see cref="GenerationSettings.Count"/> levels are kept or the time budget runs out;
-    /// <paramref name="onProgress"/> gets the levels kept and the attempts merged, on the calling thread.</summary>
+    /// <summary>Runs until <see cref="GenerationSettings.Count"/> levels are kept, the time budget runs out or
+    /// <paramref name="stopRequest"/> is set; <paramref name="onProgress"/> gets the levels kept and the attempts
+    /// merged, and <paramref name="onKept"/> the levels kept so far, easiest first, each time more were kept — both
+    /// on the calling thread, so a long run can save what it has found before it ends.</summary>
     /// <remarks>
     /// Every worker takes the next attempt number as soon as it is free, so one slow candidate holds up
     /// nobody. Finished attempts are merged strictly in attempt order and the run stops at the attempt
     /// that fills the count, so the kept levels depend on the seed alone, never on the timing.
     /// </remarks>
-    public GenerationResult Generate(Action<int, int>? onProgress = null)
+    public GenerationResult Generate(Action<int, int>? onProgress = null, Action<IReadOnlyList<GeneratedLevel>>? onKept = null,
+        CancellationToken stopRequest = default)
     {
         settings.Validate();
         var watch = Stopwatch.StartNew();
@@ -81,9 +84,11 @@ public sealed class LevelGenerator(GenerationSettings settings)
         {
             worker.Start();
         }
-        while (kept.Count < settings.Count && watch.Elapsed < settings.TimeBudget && !stop.IsCancellationRequested)
+        int reported = 0;
+        while (kept.Count < settings.Count && watch.Elapsed < settings.TimeBudget && !stop.IsCancellationRequested && !stopRequest.IsCancellationRequested)
         {
-            signal.Wait(TimeSpan.FromMilliseconds(200));
+            // A stop request is seen within one wait.
+            signal.Wait(TimeSpan.FromMilliseconds(200), CancellationToken.None);
             while (kept.Count < settings.Count && TakeFinished(finished, merged, out GeneratedLevel? level))
             {
                 Volatile.Write(ref merged, merged + 1);
@@ -101,6 +106,11 @@ public sealed class LevelGenerator(GenerationSettings settings)
                 }
             }
             onProgress?.Invoke(kept.Count, merged);
+            if (onKept is not null && kept.Count > reported)
+            {
+                reported = kept.Count;
+                onKept(EasiestFirst(kept));
+            }
         }
         stop.Cancel();
         foreach (Thread worker in workers)
@@ -111,9 +121,11 @@ public sealed class LevelGenerator(GenerationSettings settings)
         {
             throw new InvalidOperationException("An attempt failed: " + failure.Message, failure);
         }
-        List<GeneratedLevel> sorted = [.. kept.OrderBy(level => level.Stats.Difficulty).ThenBy(level => level.Attempt)];
-        return new GenerationResult(sorted, merged, duplicates, Interlocked.Read(ref unsolved), Interlocked.Read(ref mismatches), watch.Elapsed);
+        return new GenerationResult(EasiestFirst(kept), merged, duplicates, Interlocked.Read(ref unsolved), Interlocked.Read(ref mismatches), watch.Elapsed);
     }
+
+    private static List<GeneratedLevel> EasiestFirst(List<GeneratedLevel> levels) =>
+        [.. levels.OrderBy(level => level.Stats.Difficulty).ThenBy(level => level.Attempt)];
 
     private static bool TakeFinished(Dictionary<int, GeneratedLevel?> finished, int attempt, out GeneratedLevel? level)
     {
@@ -180,6 +192,21 @@ public sealed class LevelGenerator(GenerationSettings settings)
             // above when it does not; anything else would be a fault in one of the searches.
             Interlocked.Increment(ref mismatches);
             return null;
+        }
+        if (firstRun.UnmovedBoxes.Count > 0)
+        {
+            // A box the solution never moves stands on its goal all along: it is a wall, and the level with the
+            // boxes left is the same puzzle, whose fewest pushes are the same (a wall only takes choices away).
+            foreach (int cell in firstRun.UnmovedBoxes)
+            {
+                start.Walls[cell] = true;
+                start.Boxes[cell] = start.Goals[cell] = false;
+            }
+            boxes = start.BoxCount;
+            if (boxes < settings.MinBoxes)
+            {
+                return null;
+            }
         }
         if (firstRun.Pushes < LevelStats.MinimumPushes(boxes))
         {

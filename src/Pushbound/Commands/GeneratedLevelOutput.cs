@@ -55,7 +55,7 @@ public sealed record GeneratedLevelOutput(FileInfo File, int Split, string Title
             File.Directory?.Create();
             if (Split == 0)
             {
-                System.IO.File.WriteAllText(File.FullName, GeneratedLevelFile.Write(Title, origin, Date, levels));
+                WriteWhole(File.FullName, GeneratedLevelFile.Write(Title, origin, Date, levels));
                 return null;
             }
             string stem = Path.Combine(File.DirectoryName ?? ".", Path.GetFileNameWithoutExtension(File.Name));
@@ -63,7 +63,7 @@ public sealed record GeneratedLevelOutput(FileInfo File, int Split, string Title
             {
                 GeneratedLevel[] chunk = [.. levels.Skip(part * Split).Take(Split)];
                 string path = string.Create(CultureInfo.InvariantCulture, $"{stem}-{part + 1:D2}{File.Extension}");
-                System.IO.File.WriteAllText(path, GeneratedLevelFile.Write(Title, origin, Date, chunk, (part * Split) + 1));
+                WriteWhole(path, GeneratedLevelFile.Write(Title, origin, Date, chunk, (part * Split) + 1));
             }
             return null;
         }
@@ -71,5 +71,14 @@ public sealed record GeneratedLevelOutput(FileInfo File, int Split, string Title
         {
             return $"Cannot write {File.FullName}: {e.Message}";
         }
+    }
+
+    /// <summary>Writes beside the file and then moves over it, so a reader (or a run killed while it writes)
+    /// never finds half a file where a whole one stood.</summary>
+    private static void WriteWhole(string path, string text)
+    {
+        string partial = path + ".partial";
+        System.IO.File.WriteAllText(partial, text);
+        System.IO.File.Move(partial, path, overwrite: true);
     }
 }

@@ -1,5 +1,7 @@
 using System.CommandLine;
+using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Pushbound.Levels.Files;
 using Pushbound.Levels.Generation;
 using Spectre.Console;
@@ -9,7 +11,9 @@ namespace Pushbound.Commands;
 /// <summary>
 /// "pushbound levels generate --out FILE": makes original levels, easiest first, and writes them in the
 /// game's level file layout; with --split N, into numbered files of N levels each.
-/// Exit code 0 when the count was reached, 1 when the time budget ran out first, 2 for unusable options.
+/// The file is written again as levels are found, so a run that is stopped or killed keeps them.
+/// Exit code 0 when the count was reached, 1 when the time budget ran out or Ctrl+C or SIGTERM stopped the
+/// run first (the levels found are written), 2 for unusable options or an output that cannot be written.
 /// </summary>
 public static class LevelsGenerateCommand
 {
@@ -32,6 +36,9 @@ public static class LevelsGenerateCommand
     private static readonly Option<double> MinDetourOption = new("--min-detour") { Description = "Drop levels of two or more boxes whose pushes stay below this many times the push lower bound.", DefaultValueFactory = _ => 1.25 };
     private static readonly Option<double> MaxOpenFloorOption = new("--max-open-floor") { Description = "Drop levels with more than this share of their floor in open 3 × 3 blocks (0 to 1).", DefaultValueFactory = _ => 0.35 };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Cores to use.", DefaultValueFactory = _ => Environment.ProcessorCount };
+
+    /// <summary>The longest a run goes between two writes of its file while it finds levels.</summary>
+    private static readonly TimeSpan SaveEvery = TimeSpan.FromSeconds(10);
 
     public static Command Create()
     {
@@ -78,20 +85,49 @@ public static class LevelsGenerateCommand
         {
             return UsageCheckedAction.Unusable(settingsProblem);
         }
+        string origin = GeneratedLevelFile.Origin(settings);
+        // Ctrl+C or SIGTERM ends the run as the time budget would: the levels found so far are written.
+        using var stopRequest = new CancellationTokenSource();
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stopRequest.Cancel();
+        }
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        // The file is written again as levels are found (at once for the first, then at most every few
+        // seconds), so a run that is killed or crashes keeps what it found up to its last save.
+        string? writeProblem = null;
+        Stopwatch? sinceSaved = null;
+        void Save(IReadOnlyList<GeneratedLevel> levels)
+        {
+            if (sinceSaved is not null && sinceSaved.Elapsed < SaveEvery)
+            {
+                return;
+            }
+            writeProblem = output.Write(origin, levels);
+            sinceSaved = Stopwatch.StartNew();
+            if (writeProblem is not null)
+            {
+                stopRequest.Cancel();
+            }
+        }
         GenerationResult result = null!;
         AnsiConsole.Progress().Start(progress =>
         {
             ProgressTask task = progress.AddTask("Generating", maxValue: settings.Count);
-            result = new LevelGenerator(settings).Generate((kept, _) => task.Value = kept);
+            result = new LevelGenerator(settings).Generate((kept, _) => task.Value = kept, Save, stopRequest.Token);
         });
-        if (output.Write(GeneratedLevelFile.Origin(settings), result.Levels) is string writeProblem)
+        if ((writeProblem ?? output.Write(origin, result.Levels)) is string problem)
         {
-            return UsageCheckedAction.Unusable(writeProblem);
+            return UsageCheckedAction.Unusable(problem);
         }
         AnsiConsole.Write(Summary(result));
         if (result.Levels.Count < settings.Count)
         {
-            Console.Error.WriteLine($"The time budget ran out after {result.Levels.Count} of {settings.Count} levels.");
+            Console.Error.WriteLine(stopRequest.IsCancellationRequested
+                ? $"Stopped after {result.Levels.Count} of {settings.Count} levels; the levels found are written."
+                : $"The time budget ran out after {result.Levels.Count} of {settings.Count} levels.");
             return 1;
         }
         return 0;

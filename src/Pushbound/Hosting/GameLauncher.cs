@@ -89,7 +89,7 @@ public static class GameLauncher
         }
         if (options.EditFile is string editFile && EditorLoading.MakeIfMissing(editFile) is string editProblem)
         {
-            error.WriteLine($"pushbound: the level file {editFile} cannot be made: {editProblem}.");
+            error.WriteLine($"pushbound: the level file {editFile} cannot be made: {editProblem.TrimEnd('.')}.");
             return UsageError;
         }
         if (options.DumpStateFile is string dump && StateDump.PathProblem(dump) is string dumpProblem)

@@ -157,6 +157,35 @@ public sealed class OwnLevelsTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_level_edited_into_a_room_the_notation_cannot_hold_is_kept_at_close_as_it_last_could_be()
+    {
+        string path = File("mine.txt");
+        OwnLevels written = OwnLevels.Empty(path);
+        written.Levels.AddRange([new OwnLevel("First", Room.Walled()), new OwnLevel("Second", Room.Walled(5, 5))]);
+        written.Save(null);
+
+        OwnLevels levels = Loaded(path);
+        OwnLevel second = levels.Levels[1];
+        // Two edits as the editor records them: a box, then the walls of row 2 cleared (the row holds no wall).
+        second.History.Record(second.Room);
+        second.Room.Paint(EditTool.Box, 2, 2);
+        Room withBox = second.Room.Clone();
+        second.History.Record(second.Room);
+        second.Room.Paint(EditTool.Floor, 0, 2);
+        second.Room.Paint(EditTool.Floor, 4, 2);
+        levels.Unsaved = true;
+
+        levels.KeepUnsaved(null);
+        OwnLevels restored = OwnLevels.LoadWithUnsaved(path, out _, out bool wasRestored);
+        Assert.True(wasRestored);
+        Assert.Equal(["First", "Second"], restored.Levels.Select(l => l.Title));
+        Assert.Equal(withBox, restored.Levels[1].Room);
+
+        restored.Save(null);
+        Assert.Equal(["First", "Second"], Loaded(path).Levels.Select(l => l.Title));
+    }
+
+    [Fact]
     public void New_titles_skip_the_ones_taken_and_titles_stay_on_one_line()
     {
         OwnLevels levels = OwnLevels.Empty(File("x.txt"));
@@ -165,5 +194,7 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.Equal("Room 3", levels.NewTitle());
         Assert.Equal("Two lines", OwnLevel.CleanTitle("  Two\nlines "));
         Assert.Equal(OwnLevel.MAX_TITLE, OwnLevel.CleanTitle(new string('x', 100)).Length);
+        // A character of two UTF-16 units across the cut is left out whole, never halved into one the file cannot hold.
+        Assert.Equal(new string('x', OwnLevel.MAX_TITLE - 1), OwnLevel.CleanTitle(new string('x', OwnLevel.MAX_TITLE - 1) + "😀 more"));
     }
 }

@@ -309,4 +309,19 @@ public sealed class EditorTests : IDisposable
         Assert.Equal(["PopupHome"], game.VisibleScreens);
         Assert.Equal(PlayTrack.Normal, game.Game.Track);
     }
+
+    [Fact]
+    public void Ctrl_C_in_a_level_whose_map_the_plain_notation_cannot_hold_says_why_and_keeps_the_clipboard()
+    {
+        GameFixture game = Start(openEditor: false);
+        // The game's own layout takes a map row without a wall (floor no one reaches, below the room); a plain map would end there.
+        game.World.Platform.Clipboard.SetText("Mine\nMade by hand\n-\n-\nLevels: 1\n-\n#####\n#@$.#\n#####\n  -\n\nLevel 1\nR\nSolver date: 2027-01-01\n");
+        Play(game, "key Ctrl+V", "wait 0.5");
+        Assert.Equal(["PopupInGame"], game.VisibleScreens);
+        game.World.Platform.Clipboard.SetText("kept");
+
+        Play(game, "key Ctrl+C");
+        Assert.Equal("A row without a wall cannot be copied as text", game.Toast);
+        Assert.Equal("kept", game.World.Platform.Clipboard.GetText());
+    }
 }

@@ -70,7 +70,6 @@ public sealed class InGameWayOutTests
         game.Host.PressKey(Key.L);
         Assert.Equal(["PopupLevelSelector"], game.VisibleScreens);
         game.Host.PressKey(Key.Escape);
-        game.Host.PressKey(Key.Escape);
         Assert.Equal(["PopupInGame"], game.VisibleScreens);
 
         game.Host.Step();

@@ -1,5 +1,6 @@
 using Pushbound.Engine.Input;
 using Pushbound.Engine.Rendering;
+using Pushbound.Engine.UI;
 using Pushbound.Game.Core;
 using Pushbound.Game.Progress;
 using Pushbound.Game.Screens;
@@ -303,6 +304,45 @@ public sealed class SecondaryScreenTests
         game.Host.Type("7");
         game.Host.PressKey(Key.Enter);
         Assert.Equal(7, game.Game.currentLevel);
+    }
+
+    [Theory]
+    [InlineData("gift", "PopupHome")]
+    [InlineData("debug", "PopupHome")]
+    [InlineData("name", "PopupHome")]
+    [InlineData("selector", "PopupInGame")]
+    public void One_escape_leaves_a_screen_whose_field_has_the_keyboard(string screen, string backTo)
+    {
+        using var game = GameFixture.Shipped(world => world.Preferences.SetInt(GameBase.REACHED_LEVEL, 12));
+        PopupBase shown = screen switch
+        {
+            "gift" => game.Ui.popupGiftCode,
+            "debug" => game.Ui.popupDebug,
+            "name" => game.Ui.popupEnterName,
+            _ => game.Ui.popupLevelSelector,
+        };
+        if (screen == "selector")
+        {
+            game.Game.currentLevel = 12;
+            game.Game.StartGame();
+            game.Ui.popupInGame.Hide();
+        }
+        else
+        {
+            game.Ui.popupHome.Hide();
+        }
+        shown.Show();
+        game.Host.Step(40);
+        game.Host.Type("Ab4");
+        Assert.True(shown.focusOnShow!.IsFocused);
+
+        game.Host.PressKey(Key.Escape);
+
+        Assert.Equal([backTo], game.VisibleScreens);
+        Assert.Null(game.World.UseUi().Focused);
+        // The Escape that left is not taken again by the screen it returned to (the in-game screen's pause).
+        game.Host.Step(5);
+        Assert.Equal([backTo], game.VisibleScreens);
     }
 
     [Theory]

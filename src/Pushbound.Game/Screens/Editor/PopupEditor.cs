@@ -793,17 +793,7 @@ public sealed class PopupEditor : PopupBase
             Ui.OrderAMessage("The room is empty: nothing to copy", Color.Red);
             return;
         }
-        string text;
-        try
-        {
-            text = OwnLevels.LevelText(current.Title, rows);
-        }
-        catch (ArgumentException)
-        {
-            Ui.OrderAMessage("A row without a wall cannot be copied as text", Color.Red, TOAST_SECONDS);
-            return;
-        }
-        LevelClipboard.Copy(World, text, $"\u201C{current.Title}\u201D copied as text");
+        LevelClipboard.CopyLevel(World, current.Title, rows, $"\u201C{current.Title}\u201D copied as text");
     }
 
     public void CopyBtnPressed() => Copy();
@@ -858,6 +848,8 @@ public sealed class PopupEditor : PopupBase
     /// </summary>
     public void KeepUnsavedChanges()
     {
+        // A stroke the close cut short is an edit like any other (its room before it is one to fall back on).
+        EndStroke();
         if (levels is not { Unsaved: true } || setup == null)
         {
             return;
