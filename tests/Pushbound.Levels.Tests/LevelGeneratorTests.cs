@@ -70,4 +70,22 @@ public sealed class LevelGeneratorTests
         // What was kept is what the seed gives for that count: the first levels in attempt order, whatever the timing.
         Assert.Equal(new LevelGenerator(settings with { Count = result.Levels.Count }).Generate().Levels.Select(level => level.Rows), result.Levels.Select(level => level.Rows));
     }
+
+    [Fact]
+    public void Attempts_given_rooms_keep_their_walls_and_goals()
+    {
+        var settings = new GenerationSettings { Seed = 12, Count = 1, MinBoxes = 2, MaxBoxes = 3, MinSize = 8, MaxSize = 9, Workers = 1 };
+        GeneratedLevel made = Assert.Single(new LevelGenerator(settings).Generate().Levels);
+        // The room as a level file holds it: spaces outside the walls are no floor of it.
+        Board room = Board.FromRows(made.Rows);
+
+        GeneratedLevel kept = Assert.Single(new LevelGenerator(settings with { Seed = 99, StartRooms = [room] }).Generate().Levels);
+
+        Board level = Board.FromRows(kept.Rows);
+        Assert.Equal(Cells(room, room.Goals), Cells(level, level.Goals));
+        Assert.Empty(Cells(room, room.Walls).Except(Cells(level, level.Walls)));
+    }
+
+    private static HashSet<(int Row, int Column)> Cells(Board board, bool[] which) =>
+        [.. Enumerable.Range(0, board.CellCount).Where(cell => which[cell]).Select(cell => (cell / board.Width, cell % board.Width))];
 }

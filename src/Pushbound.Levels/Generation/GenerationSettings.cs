@@ -1,3 +1,5 @@
+using Pushbound.Puzzle;
+
 namespace Pushbound.Levels.Generation;
 
 /// <summary>What the generator is asked for. Sizes count the whole map, walls included.</summary>
@@ -44,6 +46,10 @@ public sealed record GenerationSettings
     /// 0 keeps the room as it is built.</summary>
     public int ClimbSteps { get; init; }
 
+    /// <summary>Rooms (walls and goals) the attempts take in turn instead of building their own, such as the
+    /// rooms of the longest levels of an earlier run, for a climb to go on from; none by default.</summary>
+    public IReadOnlyList<Board> StartRooms { get; init; } = [];
+
     /// <summary>Only levels whose fewest pushes are at least this many are kept.</summary>
     public int MinPushes { get; init; }
 
@@ -77,6 +83,10 @@ public sealed record GenerationSettings
         if (!(MinDetourRatio >= 1 && MinDetourRatio <= 10) || !(MaxOpenFloorShare >= 0 && MaxOpenFloorShare <= 1))
         {
             throw new ArgumentException("The detour ratio must lie within 1 to 10 and the open floor share within 0 to 1.");
+        }
+        if (StartRooms.Any(room => room.GoalCount < 1 || room.Player < 0))
+        {
+            throw new ArgumentException("A start room must have a goal and a pusher's cell.");
         }
         if (ClimbSteps < 0 || ClimbSteps > 1_000_000)
         {

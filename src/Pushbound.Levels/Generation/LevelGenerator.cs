@@ -146,20 +146,29 @@ public sealed class LevelGenerator(GenerationSettings settings)
         int boxes = random.Next(settings.MinBoxes, settings.MaxBoxes + 1);
         int width = random.Next(settings.MinSize, settings.MaxSize + 1);
         int height = random.Next(settings.MinSize, settings.MaxSize + 1);
-        Board room = BuildRoom(random, width, height);
-        if (settings.ClimbSteps > 0)
+        Board room;
+        if (settings.StartRooms.Count > 0)
         {
-            // The climb changes one floor region; goals placed in another would be out of the pusher's reach.
-            CorridorRoomBuilder.KeepLargestRegion(room);
+            room = StartRoom(settings.StartRooms[attempt % settings.StartRooms.Count]);
+            boxes = room.GoalCount;
         }
-        int[] floor = [.. Enumerable.Range(0, room.CellCount).Where(cell => !room.Walls[cell])];
-        if (floor.Length < (3 * boxes) + 4)
+        else
         {
-            return null;
-        }
-        foreach (int goal in GoalPlacer.Place(room, random, boxes))
-        {
-            room.Goals[goal] = room.Boxes[goal] = true;
+            room = BuildRoom(random, width, height);
+            if (settings.ClimbSteps > 0)
+            {
+                // The climb changes one floor region; goals placed in another would be out of the pusher's reach.
+                CorridorRoomBuilder.KeepLargestRegion(room);
+            }
+            int[] floor = [.. Enumerable.Range(0, room.CellCount).Where(cell => !room.Walls[cell])];
+            if (floor.Length < (3 * boxes) + 4)
+            {
+                return null;
+            }
+            foreach (int goal in GoalPlacer.Place(room, random, boxes))
+            {
+                room.Goals[goal] = room.Boxes[goal] = true;
+            }
         }
         if (settings.ClimbSteps > 0)
         {
@@ -237,6 +246,21 @@ public sealed class LevelGenerator(GenerationSettings settings)
             return null;
         }
         return new GeneratedLevel(trimmed.ToTrimmedRows(), solution, stats, attempt, CanonicalForm.Of(trimmed));
+    }
+
+    /// <summary>A given room with its boxes on its goals: the floor the pusher reaches (boxes aside) stays floor, the
+    /// rest (outside the walls, a closed-off pocket) becomes wall.</summary>
+    private static Board StartRoom(Board given)
+    {
+        Board room = given.Clone();
+        bool[] reached = room.Reach(room.Player, boxesBlock: false);
+        for (int cell = 0; cell < room.CellCount; cell++)
+        {
+            room.Walls[cell] = !reached[cell];
+            room.Goals[cell] &= reached[cell];
+            room.Boxes[cell] = room.Goals[cell];
+        }
+        return room;
     }
 
     private Board BuildRoom(Random random, int width, int height)

@@ -4,6 +4,8 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Pushbound.Levels.Files;
 using Pushbound.Levels.Generation;
+using Pushbound.Puzzle;
+using Pushbound.Puzzle.Files;
 using Spectre.Console;
 
 namespace Pushbound.Commands;
@@ -35,6 +37,7 @@ public static class LevelsGenerateCommand
     private static readonly Option<int> MinPushesOption = new("--min-pushes") { Description = "Keep only levels whose fewest pushes are at least this many." };
     private static readonly Option<double> MinDetourOption = new("--min-detour") { Description = "Drop levels of two or more boxes whose pushes stay below this many times the push lower bound.", DefaultValueFactory = _ => 1.25 };
     private static readonly Option<double> MaxOpenFloorOption = new("--max-open-floor") { Description = "Drop levels with more than this share of their floor in open 3 × 3 blocks (0 to 1).", DefaultValueFactory = _ => 0.35 };
+    private static readonly Option<FileInfo?> RoomsFromOption = new("--rooms-from") { Description = "A level file whose rooms (walls and goals) the attempts take in turn instead of building their own, for --climb to go on from (such as the longest levels of an earlier run)." };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Cores to use.", DefaultValueFactory = _ => Environment.ProcessorCount };
 
     /// <summary>The longest a run goes between two writes of its file while it finds levels.</summary>
@@ -43,7 +46,7 @@ public static class LevelsGenerateCommand
     public static Command Create()
     {
         var command = new Command("generate", "Make original levels with the game's generator and write them as a level file.");
-        foreach (Option option in new Option[] { SeedOption, CountOption, MinBoxesOption, MaxBoxesOption, MinSizeOption, MaxSizeOption, MinDifficultyOption, MaxDifficultyOption, TimeBudgetOption, SolverLimitOption, SolverMemoryOption, PullStatesOption, BeamOption, RoomsOption, ClimbOption, MinPushesOption, MinDetourOption, MaxOpenFloorOption, WorkersOption })
+        foreach (Option option in new Option[] { SeedOption, CountOption, MinBoxesOption, MaxBoxesOption, MinSizeOption, MaxSizeOption, MinDifficultyOption, MaxDifficultyOption, TimeBudgetOption, SolverLimitOption, SolverMemoryOption, PullStatesOption, BeamOption, RoomsOption, ClimbOption, MinPushesOption, MinDetourOption, MaxOpenFloorOption, RoomsFromOption, WorkersOption })
         {
             command.Options.Add(option);
         }
@@ -59,8 +62,18 @@ public static class LevelsGenerateCommand
         {
             return UsageCheckedAction.Unusable(outputProblem!);
         }
+        IReadOnlyList<Board> startRooms = [];
+        if (parse.GetValue(RoomsFromOption) is FileInfo roomsFrom)
+        {
+            if (SolveLevelFile.Load(roomsFrom, LevelLayout.Game, out IReadOnlyList<LevelEntry> entries) is string roomsProblem)
+            {
+                return UsageCheckedAction.Unusable(roomsProblem);
+            }
+            startRooms = [.. entries.Where(entry => entry.Problem is null && entry.Rows.Count > 0).Select(entry => Board.FromRows(entry.Rows))];
+        }
         var settings = new GenerationSettings
         {
+            StartRooms = startRooms,
             Seed = parse.GetValue(SeedOption),
             Count = parse.GetValue(CountOption),
             MinBoxes = parse.GetValue(MinBoxesOption),
