@@ -9,7 +9,7 @@ namespace Pushbound.Desktop.Text;
 /// stray marks, and writes a tall glyph past the end of the atlas. Here the glyphs are laid in rows as tall as the
 /// tallest of them, the atlas grows until all fit, and each keeps the room round it that raylib draws it with.
 /// </summary>
-public static class FontAtlas
+internal static class FontAtlas
 {
     /// <summary>The empty pixels round each glyph, as raylib's loader leaves them (its drawing reads that far out).</summary>
     public const int Padding = 4;
