@@ -50,7 +50,9 @@ run win "" 'wait 4\nkey Enter\nwait 0.5\nkey 1\nwait 1.5\nkey Down\nwait 0.15\nk
 # Level 261: floor closed in by walls that nothing can reach is filled with stone.
 run enclosed "REACHED_LEVEL=261 STAR=240" 'wait 4\nkey Enter\nwait 2\n'
 # The rank button: a name is chosen, then the leaderboard shows.
-run leaderboard "$saved" 'wait 4\nclick 372 885\nwait 1\nclick 270 398\ntype Tester\nwait 0.2\nclick 270 494\nwait 2\n'
+run leaderboard "$saved" 'wait 4\nclick RankBtn\nwait 1\nclick 270 398\ntype Tester\nwait 0.2\nclick 270 494\nwait 2\n'
+# The editor: a room of three boxes made with the keys alone, its verdict found, the cells a box would be lost on marked.
+run editor "" 'wait 4.6\nkey E\nwait 0.6\nkey Escape\nwait 0.4\nkey Right\nkey 1\nkey Right\nkey Right\nkey Right\nkey Space\nkey Down\nkey Space\nkey Left\nkey Left\nkey Left\nkey Down\nkey Down\nkey Space\nkey Right\nkey Right\nkey Right\nkey Space\nkey Right\nkey Space\nkey 4\nkey Left\nkey Left\nkey Left\nkey Up\nkey Up\nkey Space\nkey Right\nkey Right\nkey Down\nkey Space\nkey Right\nkey Right\nkey Down\nkey Down\nkey Space\nkey 3\nkey Right\nkey Up\nkey Up\nkey Up\nkey Space\nkey Down\nkey Space\nkey Right\nkey Down\nkey Down\nkey Space\nkey 5\nkey Left\nkey Left\nkey Left\nkey Left\nkey Left\nkey Left\nkey Left\nkey Space\nkey T\nkey Backspace\nkey Backspace\nkey Backspace\nkey Backspace\nkey Backspace\nkey Backspace\ntype The long way round\nkey Enter\nwait 3\n'
 
 if command -v convert >/dev/null; then
     for name in level deadlock win; do

@@ -14,9 +14,6 @@ namespace Pushbound.Desktop;
 /// </summary>
 public sealed class DesktopHost
 {
-    /// <summary>The longest step a frame may take, so a stall (a dragged window, a breakpoint) does not leap the game ahead.</summary>
-    public const float MaxFrameTime = 0.1f;
-
     private readonly DesktopOptions options;
 
     public DesktopHost(DesktopOptions options)
@@ -42,7 +39,7 @@ public sealed class DesktopHost
         WindowSize size = chosen ?? WindowSize.Default;
         // The data folder's files are opened before the window, so a folder that cannot be used ends the start with one line.
         using var preferences = new SqlitePreferences(Path.Combine(options.DataDirectory, SqlitePreferences.FileName), log);
-        string deviceId = DeviceIdentifier.LoadOrCreate(options.DataDirectory);
+        string deviceId = DeviceIdentifier.LoadOrCreate(options.DataDirectory, log);
         using (DisplayCheck display = DisplayCheck.Run())
         {
             if (display.Problem is string problem)

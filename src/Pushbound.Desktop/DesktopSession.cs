@@ -55,6 +55,7 @@ internal sealed class DesktopSession : IDisposable
         var platform = new PlatformServices(deviceId, PlatformServices.DesktopPlatform(), options.ApplicationVersion)
         {
             LaunchBrowser = true,
+            Clipboard = new RaylibClipboard(),
         };
         var world = new World(new WorldServices
         {

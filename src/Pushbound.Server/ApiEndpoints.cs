@@ -3,7 +3,6 @@ using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
-using Microsoft.Extensions.Logging;
 using Pushbound.Services;
 using Pushbound.Services.Api;
 
@@ -12,23 +11,29 @@ namespace Pushbound.Server;
 /// <summary>The JSON API over the service core: each call reads a bounded body, takes the ticket from the Authorization header and answers the core's result or its refusal.</summary>
 internal static class ApiEndpoints
 {
-    public static void Map(IEndpointRouteBuilder app, ServiceCore core, ServerOptions options, ILogger logger)
+    public static void Map(IEndpointRouteBuilder app, ServiceCore core, ServerOptions options, StoreOutage outage, ServerMetrics metrics)
     {
-        app.MapGet(ServiceRoutes.Health, () => Run(logger, () => new HealthReply("ok", core.SchemaVersion)));
+        // Liveness answers without the store; readiness (ServiceRoutes.Ready) is the health check that touches it.
+        app.MapMethods(ServiceRoutes.Health, [HttpMethods.Get, HttpMethods.Head], () => Results.Json(new HealthReply("ok", core.SchemaVersion), ServiceJson.Options));
         int limit = options.MaxBodyBytes;
-        app.MapPost(ServiceRoutes.Login, (HttpRequest request) => WithBody<LoginRequest, LoginReply>(request.HttpContext, limit, logger, core.Login));
-        app.MapGet(ServiceRoutes.Account, (HttpContext http) => Run(logger, () => core.GetAccount(Ticket(http))));
-        app.MapPost(ServiceRoutes.Statistics, (HttpRequest http) => WithBody<StatisticsRequest, object>(http.HttpContext, limit, logger, request =>
+        app.MapPost(ServiceRoutes.Login, (HttpRequest request) => WithBody<LoginRequest, LoginReply>(request.HttpContext, limit, outage, login =>
+        {
+            LoginReply reply = core.Login(login);
+            metrics.Login(reply.NewlyCreated);
+            return reply;
+        }));
+        app.MapGet(ServiceRoutes.Account, (HttpContext http) => Run(outage, () => core.GetAccount(Ticket(http))));
+        app.MapPost(ServiceRoutes.Statistics, (HttpRequest http) => WithBody<StatisticsRequest, object>(http.HttpContext, limit, outage, request =>
         {
             core.UpdateStatistics(Ticket(http.HttpContext), request);
             return new { };
         }));
         app.MapPost(ServiceRoutes.DisplayName, (HttpRequest http) =>
-            WithBody<DisplayNameRequest, DisplayNameReply>(http.HttpContext, limit, logger, request => core.SetDisplayName(Ticket(http.HttpContext), request)));
+            WithBody<DisplayNameRequest, DisplayNameReply>(http.HttpContext, limit, outage, request => core.SetDisplayName(Ticket(http.HttpContext), request)));
         app.MapGet(ServiceRoutes.Leaderboard, (HttpContext http, string? statistic, string? start, string? max) =>
-            Run(logger, () => core.GetLeaderboard(Ticket(http), statistic, Whole(start, 0), Whole(max, 10))));
-        app.MapGet(ServiceRoutes.RemoteConfig, (HttpContext http) => Run(logger, () => core.GetRemoteConfig(Ticket(http))));
-        app.MapPost(ServiceRoutes.Events, (HttpRequest http) => WithBody<EventRequest, object>(http.HttpContext, limit, logger, request =>
+            Run(outage, () => core.GetLeaderboard(Ticket(http), statistic, Whole(start, 0), Whole(max, 10))));
+        app.MapGet(ServiceRoutes.RemoteConfig, (HttpContext http) => Run(outage, () => core.GetRemoteConfig(Ticket(http))));
+        app.MapPost(ServiceRoutes.Events, (HttpRequest http) => WithBody<EventRequest, object>(http.HttpContext, limit, outage, request =>
         {
             core.LogEvent(Ticket(http.HttpContext), request);
             return new { };
@@ -43,11 +48,13 @@ internal static class ApiEndpoints
         return header != null && header.StartsWith(Bearer, StringComparison.OrdinalIgnoreCase) ? header[Bearer.Length..].Trim() : null;
     }
 
-    private static IResult Run<T>(ILogger logger, Func<T> call)
+    private static IResult Run<T>(StoreOutage outage, Func<T> call)
     {
         try
         {
-            return Results.Json(call(), ServiceJson.Options);
+            T result = call();
+            outage.Succeeded();
+            return Results.Json(result, ServiceJson.Options);
         }
         catch (ServiceException ex)
         {
@@ -55,12 +62,12 @@ internal static class ApiEndpoints
         }
         catch (DbException ex)
         {
-            logger.LogError(ex, "The service database failed");
+            outage.Failed(ex);
             return ApiErrors.Result(new ServiceException(ServiceErrorCode.Unavailable, "The service's database is unavailable. Try again later."));
         }
     }
 
-    private static async Task<IResult> WithBody<TRequest, TReply>(HttpContext http, int limit, ILogger logger, Func<TRequest, TReply> call)
+    private static async Task<IResult> WithBody<TRequest, TReply>(HttpContext http, int limit, StoreOutage outage, Func<TRequest, TReply> call)
     {
         TRequest request;
         try
@@ -75,7 +82,7 @@ internal static class ApiEndpoints
         {
             return ApiErrors.Result(new ServiceException(ServiceErrorCode.TooLarge, $"The request is larger than {limit} bytes."));
         }
-        return Run(logger, () => call(request));
+        return Run(outage, () => call(request));
     }
 
     private static int Whole(string? text, int fallback) =>
@@ -84,9 +91,13 @@ internal static class ApiEndpoints
         : throw new ServiceException(ServiceErrorCode.BadRequest, "Positions and counts are whole numbers.");
 
     /// <summary>Reads a JSON body of at most <paramref name="limit"/> bytes.</summary>
-    /// <exception cref="ServiceException">Too large, missing or not the expected JSON.</exception>
+    /// <exception cref="ServiceException">Not sent as JSON, too large, missing or not the expected JSON.</exception>
     private static async Task<T> ReadBody<T>(HttpContext http, int limit)
     {
+        if (!http.Request.HasJsonContentType())
+        {
+            throw new ServiceException(ServiceErrorCode.NotJson, ApiErrors.NotJsonMessage);
+        }
         if (http.Request.ContentLength > limit)
         {
             throw new ServiceException(ServiceErrorCode.TooLarge, $"The request is larger than {limit} bytes.");

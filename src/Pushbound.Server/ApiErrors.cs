@@ -7,12 +7,16 @@ namespace Pushbound.Server;
 /// <summary>How a refusal is answered: an HTTP status and a JSON body with the code and a readable message.</summary>
 internal static class ApiErrors
 {
+    public const string NotJsonMessage = "Send the request body as JSON (Content-Type: application/json).";
+
     public static int StatusOf(string code) => code switch
     {
         ServiceErrorCode.NoTicket or ServiceErrorCode.InvalidTicket or ServiceErrorCode.ExpiredTicket => StatusCodes.Status401Unauthorized,
         ServiceErrorCode.NoAccount or ServiceErrorCode.NotFound => StatusCodes.Status404NotFound,
         ServiceErrorCode.NameTaken or ServiceErrorCode.NameAlreadySet => StatusCodes.Status409Conflict,
+        ServiceErrorCode.Banned => StatusCodes.Status403Forbidden,
         ServiceErrorCode.TooLarge => StatusCodes.Status413PayloadTooLarge,
+        ServiceErrorCode.NotJson => StatusCodes.Status415UnsupportedMediaType,
         ServiceErrorCode.TooManyRequests => StatusCodes.Status429TooManyRequests,
         ServiceErrorCode.Unavailable => StatusCodes.Status503ServiceUnavailable,
         ServiceErrorCode.Internal => StatusCodes.Status500InternalServerError,
@@ -34,7 +38,7 @@ internal static class ApiErrors
         StatusCodes.Status404NotFound => (ServiceErrorCode.NotFound, "There is nothing at this address."),
         StatusCodes.Status405MethodNotAllowed => (ServiceErrorCode.BadRequest, "This address does not take that method."),
         StatusCodes.Status413PayloadTooLarge => (ServiceErrorCode.TooLarge, "The request is too large."),
-        StatusCodes.Status415UnsupportedMediaType => (ServiceErrorCode.BadRequest, "Send the request as JSON."),
+        StatusCodes.Status415UnsupportedMediaType => (ServiceErrorCode.NotJson, NotJsonMessage),
         StatusCodes.Status429TooManyRequests => (ServiceErrorCode.TooManyRequests, "Too many calls: wait a minute and try again."),
         _ => (ServiceErrorCode.BadRequest, "The request cannot be served."),
     };

@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.RateLimiting;
 using Pushbound.Services;
+using Pushbound.Services.Api;
 
 namespace Pushbound.Server;
 
@@ -16,27 +18,37 @@ internal sealed class RateLimits
 
     private readonly ServiceCore core;
     private readonly ServerOptions options;
+    private readonly ServerMetrics metrics;
     private readonly ConcurrentDictionary<string, string> accountOfTicket = new(StringComparer.Ordinal);
 
-    public RateLimits(ServiceCore core, ServerOptions options)
+    public RateLimits(ServiceCore core, ServerOptions options, ServerMetrics metrics)
     {
         this.core = core;
         this.options = options;
+        this.metrics = metrics;
     }
+
+    /// <summary>The health answers and the metrics, which monitors poll: never limited.</summary>
+    public static bool IsExempt(PathString path) => path.StartsWithSegments(ServiceRoutes.Health) || path.StartsWithSegments(ServiceRoutes.Metrics);
 
     public void Configure(RateLimiterOptions limiter)
     {
         limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
         limiter.OnRejected = (context, _) =>
         {
+            metrics.RateLimited();
+            // A fixed window says when it opens again; a minute is the longest wait.
+            TimeSpan wait = context.Lease.TryGetMetadata(MetadataName.RetryAfter, out TimeSpan retryAfter) ? retryAfter : TimeSpan.FromMinutes(1);
+            context.HttpContext.Response.Headers.RetryAfter = Math.Clamp((int)Math.Ceiling(wait.TotalSeconds), 1, 60).ToString(CultureInfo.InvariantCulture);
             (string code, string message) = ApiErrors.ForStatus(StatusCodes.Status429TooManyRequests);
             return new ValueTask(ApiErrors.Write(context.HttpContext, code, message));
         };
         limiter.GlobalLimiter = PartitionedRateLimiter.CreateChained(
-            PartitionedRateLimiter.Create<HttpContext, string>(http =>
-                RateLimitPartition.GetFixedWindowLimiter("address:" + (http.Connection.RemoteIpAddress?.ToString() ?? "unknown"),
+            PartitionedRateLimiter.Create<HttpContext, string>(http => IsExempt(http.Request.Path)
+                ? RateLimitPartition.GetNoLimiter("exempt")
+                : RateLimitPartition.GetFixedWindowLimiter("address:" + (http.Connection.RemoteIpAddress?.ToString() ?? "unknown"),
                     _ => Window(options.RequestsPerAddressPerMinute))),
-            PartitionedRateLimiter.Create<HttpContext, string>(http => AccountOf(http) is string account
+            PartitionedRateLimiter.Create<HttpContext, string>(http => !IsExempt(http.Request.Path) && AccountOf(http) is string account
                 ? RateLimitPartition.GetFixedWindowLimiter("account:" + account, _ => Window(options.RequestsPerAccountPerMinute))
                 : RateLimitPartition.GetNoLimiter("no account")));
     }
@@ -60,7 +72,16 @@ internal sealed class RateLimits
         {
             return known;
         }
-        string? account = core.AccountOf(ticket);
+        string? account;
+        try
+        {
+            account = core.AccountOf(ticket);
+        }
+        catch (System.Data.Common.DbException)
+        {
+            // The store is away: the call itself fails and reports it; only the address limit applies meanwhile.
+            return null;
+        }
         if (account != null)
         {
             if (accountOfTicket.Count >= RememberedTickets)

@@ -6,8 +6,9 @@ using Pushbound.Services;
 namespace Pushbound.Server;
 
 /// <summary>
-/// The server's settings, from its command line (<c>--data-dir DIR</c> and the like) and environment. A value
-/// that cannot be used stops the start with a message naming it.
+/// The server's settings, from its command line (<c>--data-dir DIR</c> and the like) and its environment
+/// (<c>PUSHBOUND_DATA_DIR</c> and the like: each option's name in capitals after <c>PUSHBOUND_</c>, the command
+/// line winning). A value that cannot be used stops the start with a message naming it.
 /// </summary>
 public sealed class ServerOptions
 {
@@ -17,13 +18,16 @@ public sealed class ServerOptions
     /// <summary>The environment variable a PostgreSQL connection string can come from (it keeps a password off the command line).</summary>
     public const string PostgresVariable = "PUSHBOUND_POSTGRES";
 
+    /// <summary>What the environment variable of an option starts with.</summary>
+    public const string VariablePrefix = "PUSHBOUND_";
+
     public required string DataDirectory { get; init; }
 
     /// <summary>A PostgreSQL connection string; none keeps the service in SQLite in the data folder.</summary>
     public string? PostgresConnectionString { get; init; }
 
-    /// <summary>Remote configuration values to set at start, from the JSON file given.</summary>
-    public IReadOnlyDictionary<string, string> RemoteConfig { get; init; } = new Dictionary<string, string>();
+    /// <summary>The whole remote configuration to serve, from the JSON file given; none keeps what the store holds.</summary>
+    public IReadOnlyDictionary<string, string>? RemoteConfig { get; init; }
 
     public required ServiceSettings Service { get; init; }
 
@@ -39,17 +43,47 @@ public sealed class ServerOptions
     /// <summary>Rows on the public page.</summary>
     public int PageRows { get; init; } = 50;
 
-    /// <summary>The options the server takes: its own and the host's.</summary>
-    public static readonly IReadOnlyCollection<string> KnownOptions =
+    /// <summary>Proxies (addresses or networks) whose forwarded headers name the client; nobody else's are believed.</summary>
+    public IReadOnlyList<System.Net.IPNetwork> TrustedProxies { get; init; } = [];
+
+    /// <summary>Clients (addresses or networks) that may read <c>/metrics</c>; loopback always may.</summary>
+    public IReadOnlyList<System.Net.IPNetwork> MetricsClients { get; init; } = [];
+
+    /// <summary>Whether each call writes a request line to the log.</summary>
+    public bool RequestLog { get; init; } = true;
+
+    /// <summary>The server's own options, each also read from its environment variable.</summary>
+    public static readonly IReadOnlyCollection<string> OwnOptions =
     [
-        "urls", "data-dir", "postgres", "remote-config", "title", "max-high-score", "rate-per-address", "rate-per-account",
-        "environment", "contentRoot", "applicationName",
+        "urls", "data-dir", "postgres", "remote-config", "title", "max-high-score", "max-levels-per-minute", "rate-per-address", "rate-per-account",
+        "trusted-proxy", "metrics-from", "request-log",
     ];
+
+    /// <summary>The options the server takes: its own and the host's.</summary>
+    public static readonly IReadOnlyCollection<string> KnownOptions = [.. OwnOptions, "environment", "contentRoot", "applicationName"];
+
+    /// <summary>The environment variable an option can come from: <c>--data-dir</c> from <c>PUSHBOUND_DATA_DIR</c>.</summary>
+    public static string VariableOf(string option) => VariablePrefix + option.Replace('-', '_').ToUpperInvariant();
+
+    /// <summary>The options set in the environment, by option name.</summary>
+    public static Dictionary<string, string?> FromEnvironment()
+    {
+        var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        foreach (string option in OwnOptions)
+        {
+            if (Environment.GetEnvironmentVariable(VariableOf(option)) is { Length: > 0 } value)
+            {
+                values[option] = value;
+            }
+        }
+        return values;
+    }
 
     /// <summary>Refuses an option the server does not know, and an option without its value.</summary>
     /// <exception cref="ServerOptionsException">The first such option.</exception>
-    public static void CheckArguments(IReadOnlyList<string> args)
+    public static void CheckArguments(IReadOnlyList<string> args, IReadOnlyCollection<string>? known = null)
     {
+        known ??= KnownOptions;
         ArgumentNullException.ThrowIfNull(args);
         for (int i = 0; i < args.Count; i++)
         {
@@ -60,7 +94,7 @@ public sealed class ServerOptions
             }
             int equals = arg.IndexOf('=', StringComparison.Ordinal);
             string name = equals < 0 ? arg[2..] : arg[2..equals];
-            if (!KnownOptions.Contains(name, StringComparer.OrdinalIgnoreCase))
+            if (!known.Contains(name, StringComparer.OrdinalIgnoreCase))
             {
                 throw new ServerOptionsException($"Unknown option '--{name}'.");
             }
@@ -89,22 +123,53 @@ public sealed class ServerOptions
     {
         ArgumentNullException.ThrowIfNull(configuration);
         string dataDirectory = configuration["data-dir"] is { Length: > 0 } dir ? Path.GetFullPath(dir) : DefaultDataDirectory();
-        string? postgres = configuration["postgres"] is { Length: > 0 } given ? given
-            : Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } fromEnvironment ? fromEnvironment : null;
+        string? postgres = configuration["postgres"] is { Length: > 0 } given ? given : null;
+        int pace = Number(configuration, "max-levels-per-minute", 10, 0, 1_000_000);
         string title = configuration["title"] is { Length: > 0 } t ? t : ServiceSettings.DefaultTitleId;
         return new ServerOptions
         {
             DataDirectory = dataDirectory,
             PostgresConnectionString = postgres,
-            RemoteConfig = configuration["remote-config"] is { Length: > 0 } file ? ReadRemoteConfig(file) : new Dictionary<string, string>(),
+            RemoteConfig = configuration["remote-config"] is { Length: > 0 } file ? ReadRemoteConfig(file) : null,
             Service = new ServiceSettings
             {
                 TitleIds = [title],
                 MaxHighScore = Number(configuration, "max-high-score", ServiceSettings.DefaultMaxHighScore, 1, 1_000_000),
+                MaxLevelsPerMinute = pace == 0 ? null : pace,
             },
             RequestsPerAddressPerMinute = Number(configuration, "rate-per-address", 600, 1, 10_000_000),
             RequestsPerAccountPerMinute = Number(configuration, "rate-per-account", 120, 1, 10_000_000),
+            TrustedProxies = Networks(configuration, "trusted-proxy"),
+            MetricsClients = Networks(configuration, "metrics-from"),
+            RequestLog = configuration["request-log"] switch
+            {
+                null or "" or "on" => true,
+                "off" => false,
+                string other => throw new ServerOptionsException($"--request-log must be on or off, not '{other}'."),
+            },
         };
+    }
+
+    /// <summary>A comma-separated list of addresses (<c>10.0.0.5</c>) and networks (<c>10.0.0.0/8</c>).</summary>
+    private static List<System.Net.IPNetwork> Networks(IConfiguration configuration, string key)
+    {
+        var networks = new List<System.Net.IPNetwork>();
+        foreach (string item in (configuration[key] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (System.Net.IPNetwork.TryParse(item, out System.Net.IPNetwork network))
+            {
+                networks.Add(network);
+            }
+            else if (System.Net.IPAddress.TryParse(item, out System.Net.IPAddress? address))
+            {
+                networks.Add(new System.Net.IPNetwork(address, address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? 32 : 128));
+            }
+            else
+            {
+                throw new ServerOptionsException($"--{key} takes addresses and networks (10.0.0.5, 10.0.0.0/8) separated by commas, not '{item}'.");
+            }
+        }
+        return networks;
     }
 
     private static int Number(IConfiguration configuration, string key, int fallback, int min, int max)

@@ -7,8 +7,13 @@ namespace Pushbound.Server;
 internal sealed class TicketSweeper : BackgroundService
 {
     private readonly ServiceCore core;
+    private readonly StoreOutage outage;
 
-    public TicketSweeper(ServiceCore core) => this.core = core;
+    public TicketSweeper(ServiceCore core, StoreOutage outage)
+    {
+        this.core = core;
+        this.outage = outage;
+    }
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
@@ -19,9 +24,10 @@ internal sealed class TicketSweeper : BackgroundService
             {
                 core.RemoveExpiredTickets();
             }
-            catch (System.Data.Common.DbException)
+            catch (System.Data.Common.DbException ex)
             {
                 // The database is away for now; the next sweep tries again.
+                outage.Failed(ex);
             }
         }
     }

@@ -36,6 +36,9 @@ public sealed class ServiceCore
 
     public int SchemaVersion => store.SchemaVersion;
 
+    /// <summary>Raised when a score is refused for rising faster than a player can play, with what was refused.</summary>
+    public event EventHandler<ScoreRefusedEventArgs>? ScoreRefused;
+
     private long Now => clock.GetUtcNow().ToUnixTimeMilliseconds();
 
     public LoginReply Login(LoginRequest request)
@@ -53,6 +56,10 @@ public sealed class ServiceCore
         StoredAccount account = store.FindOrCreateAccount(request.TitleId, ServiceSecrets.HashDevice(request.TitleId, request.DeviceId),
                 request.CreateAccount, ServiceSecrets.NewAccountId(), now)
             ?? throw new ServiceException(ServiceErrorCode.NoAccount, "No account belongs to this device.");
+        if (account.Standing == AccountStanding.Banned)
+        {
+            throw Banned();
+        }
         string ticket = ServiceSecrets.NewTicket();
         long expires = now + (long)settings.TicketLifetime.TotalMilliseconds;
         store.AddTicket(ServiceSecrets.HashTicket(ticket), account.AccountId, expires);
@@ -86,6 +93,18 @@ public sealed class ServiceCore
             }
         }
         long now = Now;
+        if (settings.MaxLevelsPerMinute is double pace)
+        {
+            double minutes = Math.Max(0, now - session.AccountCreatedAt) / 60_000.0;
+            int allowed = 1 + (int)Math.Min(int.MaxValue - 1, Math.Floor(pace * minutes));
+            int highest = statistics.Max(s => s.Value);
+            if (highest > allowed)
+            {
+                ScoreRefused?.Invoke(this, new ScoreRefusedEventArgs(session.AccountId, highest, allowed, minutes));
+                throw new ServiceException(ServiceErrorCode.ScoreTooFast, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"A \"{HighScore}\" of {highest} cannot be reached {minutes:0.#} minutes after the account was made (at most {allowed} so far)."));
+            }
+        }
         foreach (StatisticValue update in statistics)
         {
             store.RaiseStatistic(session.AccountId, session.TitleId, update.Name, update.Value, now);
@@ -133,7 +152,7 @@ public sealed class ServiceCore
         return new RemoteConfigReply(store.GetRemoteConfig(session.TitleId), clock.GetUtcNow());
     }
 
-    /// <summary>Sets keys of a title's remote configuration (the operator's call, not the API's).</summary>
+    /// <summary>Replaces a title's remote configuration with <paramref name="values"/>, the whole set (the operator's call, not the API's).</summary>
     public void SetRemoteConfig(string titleId, IReadOnlyDictionary<string, string> values)
     {
         ArgumentNullException.ThrowIfNull(values);
@@ -191,6 +210,12 @@ public sealed class ServiceCore
         {
             throw new ServiceException(ServiceErrorCode.ExpiredTicket, "The ticket has expired. Sign in again.");
         }
+        if (session.Standing == AccountStanding.Banned)
+        {
+            throw Banned();
+        }
         return session;
     }
+
+    private static ServiceException Banned() => new(ServiceErrorCode.Banned, "This account has been banned from the leaderboard.");
 }

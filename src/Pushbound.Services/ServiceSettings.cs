@@ -18,6 +18,12 @@ public sealed class ServiceSettings
     /// <summary>How long a login ticket stays valid.</summary>
     public TimeSpan TicketLifetime { get; init; } = TimeSpan.FromHours(24);
 
+    /// <summary>
+    /// How fast a "HighScore" may rise: the n-th level is accepted from (n − 1) / this many minutes after the account
+    /// was made. None (the default, and the game's own service) accepts any pace.
+    /// </summary>
+    public double? MaxLevelsPerMinute { get; init; }
+
     /// <summary>The most leaderboard rows one query returns.</summary>
     public int MaxLeaderboardCount { get; init; } = 100;
 }

@@ -43,7 +43,7 @@ public sealed partial class OrvekSolver
     private ChildCandidates? candidates;
 
     /// <summary>A worker: the map shared with <paramref name="source"/>, scratch buffers of its own, its run's children in pages of <paramref name="pages"/>.</summary>
-    private OrvekSolver(OrvekSolver source, ChildPages pages)
+    private OrvekSolver(OrvekSolver source, ChildPages? pages)
     {
         timeLimit = source.timeLimit;
         memoryBudget = source.memoryBudget;
@@ -71,7 +71,7 @@ public sealed partial class OrvekSolver
         FillOccupancy();
         history = source.history;
         deadStates = source.deadStates;
-        candidates = new ChildCandidates(pages);
+        candidates = pages == null ? null : new ChildCandidates(pages);
     }
 
     private string SolveInParallel(long start, MemoryBudget budget)
@@ -97,7 +97,7 @@ public sealed partial class OrvekSolver
             int waiting = history!.Count - first;
             if (waiting == 0)
             {
-                return UNSOLABLE;
+                return Exhausted();
             }
             if (waiting < ParallelRunLength)
             {

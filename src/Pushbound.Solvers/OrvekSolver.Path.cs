@@ -12,12 +12,23 @@ public sealed partial class OrvekSolver
 
     private string CalStringResult(int winIndex)
     {
-        var chain = new List<int>();
+        PositionsExpanded = winIndex;
+        var chain = new List<byte[]>();
         for (int index = winIndex; index >= 0; index = history!.ParentOf(index))
         {
-            chain.Add(index);
+            chain.Add(history!.KeyAt(index).ToArray());
         }
         chain.Reverse();
+        return MovesAlong(chain);
+    }
+
+    /// <summary>
+    /// The move string that plays the positions of <paramref name="chain"/>, given by their keys from the
+    /// start onwards, each one push from the one before: for every push the shortest walk to the cell
+    /// behind the box, then the push.
+    /// </summary>
+    internal string MovesAlong(IReadOnlyList<byte[]> chain)
+    {
         var path = new StringBuilder();
         if (chain.Count < 2)
         {
@@ -32,8 +43,8 @@ public sealed partial class OrvekSolver
         int at = CellOf(playerStartPos);
         for (int i = 0; i + 1 < chain.Count; i++)
         {
-            ReadBoxes(chain[i], before);
-            ReadBoxes(chain[i + 1], after);
+            ReadKey(chain[i], before);
+            ReadKey(chain[i + 1], after);
             int old = FindChangeBoxIn2State(before, after);
             int moved = FindChangeBoxIn2State(after, before);
             int dir = Array.IndexOf(dirOffsets, moved - old);
@@ -51,8 +62,6 @@ public sealed partial class OrvekSolver
         }
         return path.ToString();
     }
-
-    private void ReadBoxes(int index, int[] into) => ReadKey(history!.KeyAt(index), into);
 
     /// <summary>The first box of <paramref name="state1"/> that is not a box of <paramref name="state2"/>.</summary>
     private static int FindChangeBoxIn2State(int[] state1, int[] state2)

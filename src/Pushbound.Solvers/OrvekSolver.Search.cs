@@ -84,9 +84,12 @@ public sealed partial class OrvekSolver
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void LoadState(int index)
+    private void LoadState(int index) => LoadKey(history!.KeyAt(index));
+
+    /// <summary>Places the boxes and the pusher of the position with this key on the occupancy grid.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void LoadKey(ReadOnlySpan<byte> key)
     {
-        ReadOnlySpan<byte> key = history!.KeyAt(index);
         if (rankedKey is { } ranked)
         {
             player = pusherCell[ranked.Decode(PackedStateSet.Pack(key), loadedCodes, out loadedRank)];

@@ -107,6 +107,12 @@ public sealed partial class OrvekSolver
     /// <summary>Number of distinct positions the last search queued, the start included; 0 before any search.</summary>
     public int StatesSearched => history?.Count ?? 0;
 
+    /// <summary>
+    /// Positions the last search took from its queue and expanded: those before the win, or every one
+    /// when there was none; 0 when a limit stopped it.
+    /// </summary>
+    internal int PositionsExpanded { get; private set; }
+
     /// <summary>Bytes taken by the stored positions of the last search.</summary>
     public long StoredStateBytes => (history?.AllocatedBytes ?? 0) + (deadStates?.AllocatedBytes ?? 0);
 
@@ -143,12 +149,14 @@ public sealed partial class OrvekSolver
     internal EStatic StaticAt(Coor cell) => staticMap[CellOf(cell)];
 
     /// <summary>The map size, the live cells, the boxes and the positions searched by the last search.</summary>
-    public string GetSolutionInfo()
+    public string GetSolutionInfo() => MapInfo() + string.Format(CultureInfo.InvariantCulture, "States Searched: {0}", StatesSearched);
+
+    /// <summary>The lines on the map that open the figures: its size, its live cells and its boxes, each ending in a line break.</summary>
+    internal string MapInfo()
     {
         return string.Format(CultureInfo.InvariantCulture, "Map Size: {0} x {1}\n", mapSize.x, mapSize.y)
             + string.Format(CultureInfo.InvariantCulture, "Alive Cell: {0}\n", (mapSize.x * mapSize.y) - DeadPositionCount)
-            + string.Format(CultureInfo.InvariantCulture, "Boxs: {0}\n", startState.boxs.Count)
-            + string.Format(CultureInfo.InvariantCulture, "States Searched: {0}", StatesSearched);
+            + string.Format(CultureInfo.InvariantCulture, "Boxs: {0}\n", startState.boxs.Count);
     }
 
     /// <summary>
@@ -163,6 +171,7 @@ public sealed partial class OrvekSolver
         deadStates = new PackedStateSet(keyBytes, withParents: false, budget, withKeyAt: false);
         budgetExhausted = false;
         StoppedBy = SearchLimit.None;
+        PositionsExpanded = 0;
         WriteKey(startState, childKey);
         if (!history.Add(childKey, -1))
         {
@@ -176,7 +185,7 @@ public sealed partial class OrvekSolver
         {
             if (taken == history.Count)
             {
-                return UNSOLABLE;
+                return Exhausted();
             }
             string? end = SearchOne(start, taken);
             if (end != null)
@@ -206,6 +215,12 @@ public sealed partial class OrvekSolver
         bool stored = FindAllAliveNextState(taken);
         ClearBoxes();
         return stored ? null : Stopped(SearchLimit.Memory);
+    }
+
+    private string Exhausted()
+    {
+        PositionsExpanded = history!.Count;
+        return UNSOLABLE;
     }
 
     private string Stopped(SearchLimit limit)

@@ -22,6 +22,11 @@ public static class Program
         }
         CommandExamples.Attach(root, Examples);
         ParseResult parsed = root.Parse(args);
+        if (OperatingSystem.IsWindows() && parsed.Action != root.Action)
+        {
+            // The tools, the help and the command line's errors print to the prompt they were started from.
+            WindowsConsole.UseParentConsole();
+        }
         if (parsed.Action is ParseErrorAction)
         {
             return CommandLineErrors.Report(parsed, Console.Error);
@@ -48,6 +53,7 @@ public static class Program
         [SolveCommand.Name] =
         [
             "pushbound solve levels.txt --level 3   # the fewest pushes for level 3",
+            "pushbound solve levels.txt --level 3 --solver optimal --memory 512M   # the same on a room of many boxes",
             "pushbound solve levels.txt --all --solver step --time-limit 10",
         ],
         ["levels"] =

@@ -54,6 +54,24 @@ public sealed class CollectionReaderTests
         Assert.Empty(collection.Skipped);
     }
 
+    [Fact]
+    public void A_plain_collection_keeps_a_solution_line_that_solves_and_drops_one_that_does_not()
+    {
+        LevelCollection collection = Parse("Title: One\n#####\n#@$.#\n#####\nSolution: R\n\n######\n#@ $.#\n######\nSolution: rRR\n");
+
+        Assert.Equal(["R", null], collection.Levels.Select(level => level.Solution));
+    }
+
+    [Fact]
+    public void A_map_larger_than_the_game_plays_is_skipped_with_its_size_however_large()
+    {
+        string huge = new string('#', 100_000) + "\n#@$.#\n#####";
+        LevelCollection collection = Parse(GameLayout(("#####|#@$.#|#####", "R"), (huge.Replace('\n', '|'), "R"), ("#####" + new string(' ', 80) + "|#@$.#|#####", "R")));
+
+        Assert.Equal([1, 3], collection.Levels.Select(level => level.NumberInFile));
+        Assert.Equal([new SkippedLevel(2, "the map is 100000 × 3; the game plays maps of at most 64 × 64")], collection.Skipped);
+    }
+
     [Theory]
     [InlineData("#####\n#@$ #\n#####\n", "holds no level that can be played (level 1: 1 boxes but 0 goals)")]
     [InlineData("just some notes\nabout nothing\n", "is not a level collection")]

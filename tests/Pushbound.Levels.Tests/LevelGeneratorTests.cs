@@ -1,5 +1,6 @@
 using Pushbound.Levels.Generation;
 using Pushbound.Levels.Statistics;
+using Pushbound.Puzzle.Measures;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Tests;
@@ -37,6 +38,9 @@ public sealed class LevelGeneratorTests
             Assert.True(measures.OpenFloorShare <= 0.2, $"open floor {measures.OpenFloorShare}");
             Assert.Equal(level.Stats.Pushes, SolutionAnalysis.CountPushes(new OrvekSolver(board.ToRows()).Solve()));
             Assert.True(SolutionAnalysis.Of(board, level.Solution).Solves);
+            // The pusher starts off the goals wherever its region has room for it.
+            bool[] region = board.Reach(board.Player, boxesBlock: true);
+            Assert.True(!board.Goals[board.Player] || Enumerable.Range(0, board.CellCount).All(cell => !region[cell] || board.Goals[cell]));
         });
         Assert.Equal(result.Levels.Select(level => level.Rows), new LevelGenerator(settings with { Workers = 1 }).Generate().Levels.Select(level => level.Rows));
     }

@@ -1,5 +1,6 @@
 using Pushbound.Levels.Generation;
 using Pushbound.Levels.Statistics;
+using Pushbound.Puzzle.Measures;
 
 namespace Pushbound.Levels.Tests;
 
@@ -49,6 +50,34 @@ public sealed class LevelMeasuresTests
         Assert.False(measures.GoalsInOneCluster);
         // Floor: 3 in the top row's corridor part, 3 + 3 + 3 + 3 in the block, whose 12 cells are open.
         Assert.Equal(12.0 / 15, measures.OpenFloorShare, 3);
+        Assert.False(measures.PusherOnGoal);
+    }
+
+    [Fact]
+    public void A_pusher_on_a_goal_is_told_and_a_stored_solution_that_does_not_solve_gives_no_difficulty()
+    {
+        LevelMeasures measures = LevelMeasures.Of(Board.FromRows(["#######", "#+$ $.#", "#######"]), "RR", 0);
+
+        Assert.True(measures.PusherOnGoal);
+        Assert.Null(measures.Difficulty);
+        Assert.NotNull(LevelMeasures.Of(Board.FromRows(["######", "#@$ .#", "######"]), "RR", 0).Difficulty);
+    }
+
+    [Fact]
+    public void The_largest_steps_between_neighbours_name_the_level_they_lead_into()
+    {
+        static LevelMeasures Level(int boxes, int pushes) => new(boxes, pushes, pushes * 3, pushes / 2, false, 0, 0.1, 8, 8, 100);
+        List<LevelMeasures> levels = [Level(1, 4), Level(1, 8), Level(2, 9), Level(2, 18), Level(4, 17), Level(4, 40), Level(3, 50)];
+
+        var figures = new CatalogueFigures("test", levels);
+
+        Assert.Equal(new NeighbourStep(6, 17, 40), figures.LargestPushRatioStep());
+        Assert.Equal(new NeighbourStep(6, 17, 40), figures.LargestPushIncrease());
+        Assert.Equal(new NeighbourStep(5, 2, 4), figures.LargestBoxChange());
+        // From level 7 on only the step into level 7 counts: a tenth more pushes, one box fewer.
+        Assert.Equal(new NeighbourStep(7, 40, 50), figures.LargestPushRatioStep(7));
+        Assert.Equal(new NeighbourStep(7, 4, 3), figures.LargestBoxChange(7));
+        Assert.Null(figures.LargestPushIncrease(8));
     }
 
     [Fact]

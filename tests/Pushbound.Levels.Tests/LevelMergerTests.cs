@@ -2,7 +2,9 @@ using Pushbound.Game.Levels;
 using Pushbound.Levels.Files;
 using Pushbound.Levels.Generation;
 using Pushbound.Levels.Merging;
+using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
+using Pushbound.Puzzle.Measures;
 
 namespace Pushbound.Levels.Tests;
 
@@ -102,5 +104,39 @@ public sealed class LevelMergerTests
 
         Assert.Equal(result.Levels[1].Solution, LevelReader.Read(text, 2).Solution);
         Assert.Contains("From: a.txt, level 1", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_climb_follows_its_lessons_repeats_none_of_their_rooms_and_moves_pushers_off_goals()
+    {
+        string[] lesson = ["########", "#@$   .#", "########"];
+        // The lesson's corridor one cell longer: its floor holds the lesson's whole, so it is the same room.
+        string[] longer = ["#########", "#@$    .#", "#########"];
+        string[] hook = ["#######", "#@    #", "# $   #", "##### #", "    #.#", "    ###"];
+        string[] onGoal = ["######", "#+   #", "# $$ #", "#   .#", "######"];
+        var merger = new LevelMerger(new MergeSettings { Workers = 1, Count = 3, PushCurve = (3, 5), PusherOffGoals = true });
+
+        MergeResult result = merger.Merge([File("a.txt", longer, hook, onGoal)], after: File("lessons.txt", lesson));
+
+        Assert.Equal(2, result.Levels.Count);
+        Assert.DoesNotContain(result.Levels, level => level.Rows.SequenceEqual(longer));
+        Assert.True(result.Levels[0].Stats.Difficulty <= result.Levels[1].Stats.Difficulty);
+        Board moved = Board.FromRows(result.Levels.Single(level => level.Origin == "From: a.txt, level 3").Rows);
+        Assert.False(moved.Goals[moved.Player]);
+        Assert.All(result.Levels, level => Assert.True(SolutionAnalysis.Of(Board.FromRows(level.Rows), level.Solution).Solves));
+    }
+
+    [Fact]
+    public void Kept_in_order_the_levels_come_out_as_read_and_a_pusher_whose_region_holds_goals_alone_is_left_out()
+    {
+        string[] longCorridor = ["#########", "#@$     .#", "#########"];
+        // The pusher stands on a goal between a box and the wall: its region is that goal alone.
+        string[] boxedIn = ["########", "#+$  . #", "##$    #", "#      #", "########"];
+        var merger = new LevelMerger(new MergeSettings { Workers = 1, KeepOrder = true, PusherOffGoals = true });
+
+        MergeResult result = merger.Merge([File("a.txt", longCorridor, boxedIn, TwoBoxes)]);
+
+        Assert.Equal([longCorridor, TwoBoxes], result.Levels.Select(level => level.Rows));
+        Assert.Equal(1, result.FilteredOut);
     }
 }

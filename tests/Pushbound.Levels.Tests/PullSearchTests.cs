@@ -1,6 +1,7 @@
 using Pushbound.Levels.Generation;
 using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
+using Pushbound.Puzzle.Measures;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Tests;

@@ -12,7 +12,7 @@ namespace Pushbound.Server.Tests;
 /// <summary>The JSON API as a client sees it: answers, refusals with their codes and statuses, limits.</summary>
 public sealed class ApiContractTests : IDisposable
 {
-    private readonly ServerFactory server = new(("rate-per-account", "1000"), ("rate-per-address", "1000"));
+    private readonly ServerFactory server = new(("rate-per-account", "1000"), ("rate-per-address", "1000"), ("max-levels-per-minute", "0"));
     private readonly HttpClient http;
     private readonly HttpServiceApi api;
 
@@ -37,7 +37,7 @@ public sealed class ApiContractTests : IDisposable
         return (response.StatusCode, await response.Content.ReadFromJsonAsync<ErrorReply>(ServiceJson.Options));
     }
 
-    private HttpRequestMessage Request(HttpMethod method, string path, string? ticket, string? json = null)
+    private static HttpRequestMessage Request(HttpMethod method, string path, string? ticket, string? json = null, string mediaType = "application/json")
     {
         var request = new HttpRequestMessage(method, path);
         if (ticket != null)
@@ -46,7 +46,7 @@ public sealed class ApiContractTests : IDisposable
         }
         if (json != null)
         {
-            request.Content = new StringContent(json, Encoding.UTF8, "application/json");
+            request.Content = new StringContent(json, Encoding.UTF8, mediaType);
         }
         return request;
     }
@@ -55,7 +55,7 @@ public sealed class ApiContractTests : IDisposable
     public async Task A_player_signs_in_names_themself_scores_and_reads_the_leaderboard_through_the_api()
     {
         HealthReply health = await api.HealthAsync();
-        Assert.Equal(("ok", 1), (health.Status, health.SchemaVersion));
+        Assert.Equal(("ok", Services.Storage.SqlServiceStore.CurrentSchemaVersion), (health.Status, health.SchemaVersion));
 
         LoginReply login = await Login();
         Assert.True(login.NewlyCreated);
@@ -97,6 +97,47 @@ public sealed class ApiContractTests : IDisposable
         Assert.Equal(status, answered);
         Assert.Equal(code, error!.Code);
         Assert.False(string.IsNullOrWhiteSpace(error.Message));
+    }
+
+    [Theory]
+    [InlineData("text/plain")]
+    [InlineData("application/x-www-form-urlencoded")]
+    [InlineData("multipart/form-data")]
+    [InlineData(null)]
+    public async Task A_body_not_sent_as_json_is_refused_with_415_and_not_read(string? mediaType)
+    {
+        LoginReply login = await Login();
+        using HttpRequestMessage request = Request(HttpMethod.Post, ServiceRoutes.DisplayName, login.Ticket, """{"displayName":"Mira"}""", mediaType ?? "text/plain");
+        if (mediaType == null)
+        {
+            request.Content!.Headers.ContentType = null;
+        }
+        (HttpStatusCode status, ErrorReply? error) = await Answer(http.SendAsync(request));
+        Assert.Equal(HttpStatusCode.UnsupportedMediaType, status);
+        Assert.Equal(ServiceErrorCode.NotJson, error!.Code);
+        Assert.Null((await api.GetAccountAsync(login.Ticket)).DisplayName);
+    }
+
+    [Theory]
+    [InlineData("""{"statistics":[{"name":"HighScore","value":"5"}]}""")]
+    [InlineData("""{"statistics":[{"name":"HighScore","value":5.5}]}""")]
+    public async Task A_score_that_is_not_a_json_whole_number_is_refused(string body)
+    {
+        LoginReply login = await Login();
+        (HttpStatusCode status, ErrorReply? error) = await Answer(http.SendAsync(Request(HttpMethod.Post, ServiceRoutes.Statistics, login.Ticket, body)));
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal(ServiceErrorCode.BadRequest, error!.Code);
+        Assert.Empty((await api.GetLeaderboardAsync(login.Ticket, "HighScore", 0, 10)).Entries);
+    }
+
+    [Fact]
+    public async Task The_page_answers_head_and_may_not_be_framed()
+    {
+        using HttpResponseMessage head = await http.SendAsync(new HttpRequestMessage(HttpMethod.Head, "/"));
+        Assert.Equal(HttpStatusCode.OK, head.StatusCode);
+        Assert.Equal("text/html", head.Content.Headers.ContentType!.MediaType);
+        Assert.Empty(await head.Content.ReadAsByteArrayAsync());
+        Assert.Contains("frame-ancestors 'none'", head.Headers.GetValues("Content-Security-Policy").Single(), StringComparison.Ordinal);
     }
 
     [Theory]

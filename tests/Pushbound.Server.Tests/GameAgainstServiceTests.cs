@@ -1,5 +1,5 @@
 using Pushbound.Server.Tests.Support;
-using Pushbound.Services.Tests.Support;
+using Pushbound.Testing.Folders;
 
 namespace Pushbound.Server.Tests;
 
@@ -56,5 +56,15 @@ public sealed class GameAgainstServiceTests : IDisposable
         Assert.DoesNotContain(device, File.ReadAllText(Path.Combine(player, "pushbound.log")), StringComparison.Ordinal);
         Assert.DoesNotContain(device, server?.Output ?? "", StringComparison.Ordinal);
         Assert.Equal(!withServer, File.Exists(Path.Combine(player, "services.db")));
+        // The device identifier is the account's only credential; the server's folder holds every account's hashes.
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(player, "device-id")));
+        if (withServer)
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(temp.Path, "server")));
+        }
     }
 }

@@ -1,7 +1,7 @@
 using Pushbound.Server.Tests.Support;
 using Pushbound.Services.Api;
 using Pushbound.Services.Client;
-using Pushbound.Services.Tests.Support;
+using Pushbound.Testing.Folders;
 
 namespace Pushbound.Server.Tests;
 
@@ -15,7 +15,7 @@ public sealed class PublicPageBrowserTests : IDisposable
     [BrowserFact]
     public async Task The_browser_shows_the_entries_and_an_html_looking_name_as_text()
     {
-        using var server = new ServerProcess(Path.Combine(temp.Path, "server"));
+        using var server = new ServerProcess(Path.Combine(temp.Path, "server"), null, "--max-levels-per-minute", "0");
         using var api = new HttpServiceApi(server.Address);
         (string Name, int Level)[] players = [("Mira", 12), ("<img src=x onerror=1>", 9), ("Zed & Co", 4)];
         for (int i = 0; i < players.Length; i++)

@@ -1,5 +1,5 @@
 using Pushbound.Server.Tests.Support;
-using Pushbound.Services.Tests.Support;
+using Pushbound.Testing.Folders;
 
 namespace Pushbound.Server.Tests;
 

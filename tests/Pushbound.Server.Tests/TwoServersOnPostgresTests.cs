@@ -2,6 +2,7 @@ using Pushbound.Server.Tests.Support;
 using Pushbound.Services.Api;
 using Pushbound.Services.Client;
 using Pushbound.Services.Tests.Support;
+using Pushbound.Testing.Folders;
 
 namespace Pushbound.Server.Tests;
 
@@ -24,8 +25,8 @@ public sealed class TwoServersOnPostgresTests : IDisposable
     public async Task A_score_written_through_one_server_is_read_through_the_other()
     {
         database = TestPostgres.CreateDatabase();
-        using var first = new ServerProcess(Path.Combine(temp.Path, "a"), database);
-        using var second = new ServerProcess(Path.Combine(temp.Path, "b"), database);
+        using var first = new ServerProcess(Path.Combine(temp.Path, "a"), database, "--max-levels-per-minute", "0");
+        using var second = new ServerProcess(Path.Combine(temp.Path, "b"), database, "--max-levels-per-minute", "0");
         Assert.NotEqual(first.Address, second.Address);
         using var one = new HttpServiceApi(first.Address);
         using var other = new HttpServiceApi(second.Address);

@@ -1,7 +1,7 @@
 using Pushbound.Services.Api;
 using Pushbound.Services.Client;
 using Pushbound.Services.Storage;
-using Pushbound.Services.Tests.Support;
+using Pushbound.Testing.Folders;
 
 namespace Pushbound.Services.Tests;
 

@@ -24,7 +24,7 @@ public sealed class ServiceStoreTests
     private static ServiceException Refused(Action call) => Assert.Throws<ServiceException>(call);
 
     [Theory, SqliteStore, PostgresStore]
-    public void The_schema_is_created_at_version_1_and_kept_when_the_store_opens_again(StoreKind kind)
+    public void The_schema_is_created_at_the_current_version_and_kept_when_the_store_opens_again(StoreKind kind)
     {
         (TestStore test, ServiceCore core, _) = Start(kind);
         using TestStore owned = test;
@@ -33,7 +33,7 @@ public sealed class ServiceStoreTests
         core.UpdateStatistics(login.Ticket, new StatisticsRequest([new StatisticValue("HighScore", 9)]));
 
         IServiceStore again = test.Open();
-        Assert.Equal(1, again.SchemaVersion);
+        Assert.Equal(SqlServiceStore.CurrentSchemaVersion, again.SchemaVersion);
         Assert.Equal(9, again.GetStatistic(login.AccountId, "HighScore"));
     }
 
@@ -50,10 +50,37 @@ public sealed class ServiceStoreTests
     public void Stores_opening_together_on_a_fresh_database_build_the_schema_once(StoreKind kind)
     {
         using var test = new TestStore(kind);
-        Execute(test, "DROP TABLE events; DROP TABLE remote_config; DROP TABLE statistics; DROP TABLE tickets; DROP TABLE accounts; DROP TABLE schema_version");
+        Execute(test, "DROP TABLE health_probe; DROP TABLE score_history; DROP TABLE events; DROP TABLE remote_config; DROP TABLE statistics; DROP TABLE tickets; DROP TABLE accounts; DROP TABLE schema_version");
         IServiceStore[] stores = Enumerable.Range(0, 4).AsParallel().Select(_ => test.Open()).ToArray();
-        Assert.All(stores, s => Assert.Equal(1, s.SchemaVersion));
+        Assert.All(stores, s => Assert.Equal(SqlServiceStore.CurrentSchemaVersion, s.SchemaVersion));
         Assert.Equal(1L, Convert.ToInt64(Scalar(test, "SELECT count(*) FROM schema_version"), System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory, SqliteStore, PostgresStore]
+    public void A_version_1_database_is_upgraded_keeping_every_name_and_score_and_gives_the_first_of_two_look_alike_names_its_key(StoreKind kind)
+    {
+        (TestStore test, ServiceCore core, ManualClock clock) = Start(kind);
+        using TestStore owned = test;
+        LoginReply first = Login(core, "first");
+        core.SetDisplayName(first.Ticket, new DisplayNameRequest("Alpha"));
+        core.UpdateStatistics(first.Ticket, new StatisticsRequest([new StatisticValue("HighScore", 7)]));
+        clock.Advance(TimeSpan.FromMinutes(1));
+        LoginReply second = Login(core, "second");
+        // Back to the first schema, where the second player could take a Cyrillic look-alike of the first name.
+        Execute(test, "DROP TRIGGER statistics_rise_added" + (kind == StoreKind.Postgres ? " ON statistics" : "")
+            + "; DROP TRIGGER statistics_rise" + (kind == StoreKind.Postgres ? " ON statistics" : "")
+            + (kind == StoreKind.Postgres ? "; DROP FUNCTION pushbound_score_rose()" : "")
+            + "; DROP TABLE health_probe; DROP TABLE score_history; ALTER TABLE accounts DROP COLUMN standing; UPDATE schema_version SET version = 1"
+            + "; UPDATE accounts SET name_key = upper(display_name) WHERE display_name IS NOT NULL");
+        Execute(test, $"UPDATE accounts SET display_name = '\u0410lpha', name_key = '\u0410LPHA' WHERE account_id = '{second.AccountId}'");
+
+        IServiceStore upgraded = test.Open();
+        var again = new ServiceCore(upgraded, new ServiceSettings(), clock);
+        Assert.Equal(SqlServiceStore.CurrentSchemaVersion, upgraded.SchemaVersion);
+        Assert.Equal([("Alpha", 7)], again.GetLeaderboard(Login(again, "first").Ticket, "HighScore", 0, 10).Entries.Select(e => (e.DisplayName!, e.Value)));
+        Assert.Equal([new ScoreChange(7, clock.GetUtcNow().AddMinutes(-1).ToUnixTimeMilliseconds())], upgraded.GetScoreHistory(first.AccountId, "HighScore"));
+        Assert.Equal("\u0410lpha", Login(again, "second").DisplayName);
+        Assert.Equal(ServiceErrorCode.NameTaken, Refused(() => again.SetDisplayName(Login(again, "third").Ticket, new DisplayNameRequest("ALPHA"))).Code);
     }
 
     [Theory, SqliteStore, PostgresStore]
@@ -132,6 +159,18 @@ public sealed class ServiceStoreTests
         Assert.Contains("taken", taken.Message, StringComparison.Ordinal);
         Assert.Null(core.GetAccount(second.Ticket).DisplayName);
         Assert.Equal("Mira", core.SetDisplayName(second.Ticket, new DisplayNameRequest("Mira")).DisplayName);
+    }
+
+    [Theory, SqliteStore, PostgresStore]
+    public void A_name_that_reads_like_one_taken_is_refused(StoreKind kind)
+    {
+        (TestStore test, ServiceCore core, _) = Start(kind);
+        using TestStore owned = test;
+        core.SetDisplayName(Login(core).Ticket, new DisplayNameRequest("Alpha"));
+        LoginReply other = Login(core, "device-2");
+        Assert.Equal(ServiceErrorCode.NameTaken, Refused(() => core.SetDisplayName(other.Ticket, new DisplayNameRequest("\u0410lpha"))).Code);
+        Assert.Equal(ServiceErrorCode.NameTaken, Refused(() => core.SetDisplayName(other.Ticket, new DisplayNameRequest("ALPHA"))).Code);
+        Assert.Equal("Alpha 2", core.SetDisplayName(other.Ticket, new DisplayNameRequest("Alpha 2")).DisplayName);
     }
 
     [Theory, SqliteStore, PostgresStore]
@@ -216,9 +255,11 @@ public sealed class ServiceStoreTests
         Assert.Empty(core.GetRemoteConfig(login.Ticket).Values);
 
         core.SetRemoteConfig(Title, new Dictionary<string, string> { ["motd"] = "Hello", ["hintPrice"] = "5" });
+        Assert.Equal(new Dictionary<string, string> { ["hintPrice"] = "5", ["motd"] = "Hello" }, core.GetRemoteConfig(login.Ticket).Values);
+        // A new set is the whole set: a key it leaves out is gone.
         core.SetRemoteConfig(Title, new Dictionary<string, string> { ["motd"] = "Hi again" });
         RemoteConfigReply config = core.GetRemoteConfig(login.Ticket);
-        Assert.Equal(new Dictionary<string, string> { ["hintPrice"] = "5", ["motd"] = "Hi again" }, config.Values);
+        Assert.Equal(new Dictionary<string, string> { ["motd"] = "Hi again" }, config.Values);
         Assert.Equal(clock.GetUtcNow(), config.FetchedAt);
         Assert.Equal(ServiceErrorCode.UnknownTitle, Refused(() => core.SetRemoteConfig("OTHER", new Dictionary<string, string>())).Code);
 

@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using Pushbound.Game.Collections;
 using Pushbound.Hosting;
-using Pushbound.Tests.Support;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Tests;
 

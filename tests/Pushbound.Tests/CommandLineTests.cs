@@ -1,4 +1,5 @@
-using Pushbound.Tests.Support;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Tests;
 

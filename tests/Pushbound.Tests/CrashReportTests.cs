@@ -1,5 +1,5 @@
 using Pushbound.Hosting;
-using Pushbound.Tests.Support;
+using Pushbound.Testing.Folders;
 
 namespace Pushbound.Tests;
 

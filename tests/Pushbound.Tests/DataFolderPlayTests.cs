@@ -1,9 +1,12 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 using Pushbound.Engine.Platform;
+using Pushbound.Game.Progress;
 using Pushbound.Hosting;
+using Pushbound.Services.Storage;
 using Pushbound.Testing.Faults;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
 
 namespace Pushbound.Tests;
@@ -31,7 +34,7 @@ public sealed class DataFolderPlayTests : IDisposable
         ProgramResult result = Run(Data, ["--play-script", temp.Write("win.txt", WinningScript.FirstLevel()), "--dump-state", dump], asNobody: true);
 
         AssertWonInMemory(result, dump, "file is read-only");
-        Assert.Equal(1, Stored(db, "REACHED_LEVEL", 1));
+        Assert.Equal(1L, StoreFile.Read(db, GameBase.REACHED_LEVEL) ?? 1L);
     }
 
     [FaultFact]
@@ -40,14 +43,24 @@ public sealed class DataFolderPlayTests : IDisposable
         using DiskFaults.Mount disk = DiskFaults.SmallDisk(256);
         string data = Path.Combine(disk.Path, "data");
         Assert.Equal(0, Run(data, ["--frames", "1"]).ExitCode);
+        string log = Path.Combine(data, GameLauncher.LogFileName);
+        // So the line waited for below can only be the next run's.
+        File.Delete(log);
         string dump = temp.File("state.json");
-        string script = temp.Write("win.txt", WinningScript.FirstLevel());
+        // In real time, with a second to fill the disk in once the run has started; then lines the log warns
+        // about, more than the page the log file has already, so its writes meet the full disk too.
+        string script = temp.Write("win.txt", "wait 1\n" + string.Concat(Enumerable.Repeat("click NoSuchButton\n", 100)) + WinningScript.FirstLevel());
+        using RunningProcess game = Signals.StartGame(["--headless", "--real-time", "--data-dir", data, "--play-script", script, "--dump-state", dump]);
+        Signals.WaitForLog(log, "headless, data folder");
         DiskFaults.Fill(disk.Path);
-
-        ProgramResult result = Run(data, ["--play-script", script, "--dump-state", dump]);
+        ProgramResult result = game.Finish(TimeSpan.FromSeconds(120), "the winning run");
 
         AssertWonInMemory(result, dump, "cannot be written");
-        Assert.Single(result.Error.Split('\n'), l => l.StartsWith("[warning] The log file", StringComparison.Ordinal));
+        // Each spell of failing log writes is told once, and a write that gets through again says so; space the
+        // store frees after a failed commit can let one through.
+        string[] logFile = result.Error.Split('\n').Where(l => l.Contains("] The log file", StringComparison.Ordinal)).ToArray();
+        Assert.NotEmpty(logFile);
+        Assert.All(logFile.Select((line, i) => (line, i)), l => Assert.StartsWith(l.i % 2 == 0 ? "[warning]" : "[info]", l.line, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -92,29 +105,96 @@ public sealed class DataFolderPlayTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_leaderboard_store_that_is_a_link_or_another_programs_database_is_left_alone_and_play_goes_on(bool link)
+    {
+        string services = Path.Combine(Data, SqliteServiceStore.FileName);
+        string other = StoreFile.PlaceForeign(services, temp.File("other.db"), link);
+        byte[] before = File.ReadAllBytes(other);
+
+        ProgramResult result = Run(Data, ["--frames", "2"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Single(result.Error.Split('\n'), l => l.StartsWith("[error] The leaderboard service cannot start:", StringComparison.Ordinal)
+            && l.Contains(link ? "is a link" : "another program's database", StringComparison.Ordinal));
+        Assert.Equal(before, File.ReadAllBytes(other));
+        Assert.Equal(link, DataFile.IsLink(services));
+        Assert.False(File.Exists(other + "-wal"));
+    }
+
+    [Fact]
+    public void A_device_id_that_is_a_link_is_replaced_and_the_log_says_the_leaderboard_sees_a_new_player()
+    {
+        Directory.CreateDirectory(Data);
+        string outside = temp.Write("someone-elses-id", "0123456789abcdef0123456789abcdef");
+        string id = Path.Combine(Data, DeviceIdentifier.FileName);
+        File.CreateSymbolicLink(id, outside);
+
+        ProgramResult result = Run(Data, ["--frames", "2"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal("0123456789abcdef0123456789abcdef", File.ReadAllText(outside));
+        Assert.False(DataFile.IsLink(id));
+        Assert.Matches("^[0-9a-f]{32}$", File.ReadAllText(id));
+        Assert.NotEqual("0123456789abcdef0123456789abcdef", File.ReadAllText(id));
+        Assert.Single(result.Error.Split('\n'), l => l.StartsWith($"[warning] The device identifier {id} is a link", StringComparison.Ordinal)
+            && l.Contains("new player", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_store_locked_during_play_holds_up_no_frame_and_keeps_the_changes_in_memory()
+    {
+        string db = StoreFile.Seed(Data, (GameBase.REACHED_LEVEL, "2"), (GameBase.SOUND_ON, "1"));
+        string log = Path.Combine(Data, GameLauncher.LogFileName);
+        string dump = temp.File("state.json");
+        // In real time: two seconds to take the lock in, then five saves in the last second of the run, each
+        // of which would wait out the store's two-second busy time-out if a frame waited for it.
+        string script = temp.Write("sound.txt", "wait 2\nkey Enter\nwait 0.3\nkey Escape\nwait 0.2\n"
+            + string.Concat(Enumerable.Repeat("click SoundBtn\nwait 0.1\n", 5)) + "wait 0.2\n");
+        using RunningProcess game = Signals.StartGame(["--headless", "--real-time", "--data-dir", Data, "--play-script", script, "--dump-state", dump]);
+        Signals.WaitForLog(log, "headless, data folder");
+        ProgramResult result;
+        using (var holder = new SqliteConnection($"Data Source={db};Pooling=False"))
+        {
+            holder.Open();
+            using (SqliteCommand begin = holder.CreateCommand())
+            {
+                begin.CommandText = "BEGIN EXCLUSIVE";
+                begin.ExecuteNonQuery();
+            }
+            result = game.Finish(TimeSpan.FromSeconds(120), "the run on a locked store");
+        }
+        string errors = result.Error;
+        string[] lines = errors.Split('\n');
+        Assert.True(result.ExitCode == 0, result.ToString());
+
+        // The run played to its end and wrote its state before the store's writer had even given up on the lock.
+        int written = Array.FindIndex(lines, l => l.StartsWith("[info] State written", StringComparison.Ordinal));
+        int failed = Array.FindIndex(lines, l => l.StartsWith("[error] The preferences store", StringComparison.Ordinal) && l.Contains("file is locked", StringComparison.Ordinal));
+        Assert.True(written >= 0 && failed > written, errors);
+        Assert.Single(lines, l => l.Contains("cannot be written", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.Contains("could not be saved", StringComparison.Ordinal));
+        // Five presses turn the sound off: read back from memory by the pause screen, while the file keeps what it held.
+        JsonNode state = JsonNode.Parse(File.ReadAllText(dump))!;
+        JsonNode sound = state["buttons"]!.AsArray().Single(b => (string?)b!["name"] == "SoundBtn")!;
+        Assert.Equal("Sound: Off", (string?)sound["caption"]);
+        Assert.Equal(1L, StoreFile.Read(db, GameBase.SOUND_ON));
+    }
+
+    [Theory]
     [InlineData("SIGTERM", 15)]
     [InlineData("SIGINT", 2)]
-    public async Task A_termination_signal_closes_a_headless_run_normally(string name, int signal)
+    [InlineData("SIGHUP", 1)]
+    public void A_termination_signal_closes_a_headless_run_normally(string name, int signal)
     {
         string dump = temp.File("state.json");
-        using Process game = Signals.StartGame(["--headless", "--data-dir", Data, "--play-script", temp.Write("long.txt", "wait 3000\n"), "--dump-state", dump]);
-        Task<string> error = game.StandardError.ReadToEndAsync();
-        Task<string> output = game.StandardOutput.ReadToEndAsync();
-        try
-        {
-            Signals.WaitForLog(Path.Combine(Data, GameLauncher.LogFileName), "headless, data folder");
-            Signals.Send(game.Id, signal);
-            Assert.True(game.WaitForExit(30_000), "the run did not close after the signal");
-        }
-        finally
-        {
-            if (!game.HasExited)
-            {
-                game.Kill();
-            }
-        }
-        await game.WaitForExitAsync();
-        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{await error}{await output}");
+        using RunningProcess game = Signals.StartGame(["--headless", "--data-dir", Data, "--play-script", temp.Write("long.txt", "wait 3000\n"), "--dump-state", dump]);
+        Signals.WaitForLog(Path.Combine(Data, GameLauncher.LogFileName), "headless, data folder");
+        Signals.Send(game.Id, signal);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the run did not close after the signal");
+        ProgramResult result = game.Result();
+        Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains($"Closing: {name} received.", File.ReadAllText(Path.Combine(Data, GameLauncher.LogFileName)), StringComparison.Ordinal);
         Assert.True(File.Exists(dump));
     }
@@ -135,15 +215,5 @@ public sealed class DataFolderPlayTests : IDisposable
         Assert.Equal(30 + WinningScript.FirstLevelBoxes(), state["star"]!.GetValue<int>());
         Assert.Single(result.Error.Split('\n'), l => l.StartsWith("[error] The preferences store", StringComparison.Ordinal) && l.Contains(reason, StringComparison.Ordinal));
         Assert.DoesNotContain("   at ", result.Error, StringComparison.Ordinal);
-    }
-
-    private static int Stored(string db, string key, int missing)
-    {
-        using var connection = new SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "SELECT value FROM preferences WHERE key = $k";
-        command.Parameters.AddWithValue("$k", key);
-        return command.ExecuteScalar() is long value ? (int)value : missing;
     }
 }

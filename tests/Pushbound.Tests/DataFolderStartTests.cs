@@ -1,8 +1,9 @@
-using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Pushbound.Engine.Platform;
 using Pushbound.Hosting;
 using Pushbound.Testing.Faults;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
 
 namespace Pushbound.Tests;
@@ -53,12 +54,43 @@ public sealed class DataFolderStartTests : IDisposable
     {
         Directory.CreateDirectory(Data);
         string db = Path.Combine(Data, SqlitePreferences.FileName);
-        Sql(db, "CREATE TABLE preferences (name TEXT, amount INTEGER); INSERT INTO preferences VALUES ('STAR', 500);");
+        StoreFile.Execute(db, "CREATE TABLE preferences (name TEXT, amount INTEGER); INSERT INTO preferences VALUES ('STAR', 500);");
         byte[] before = File.ReadAllBytes(db);
 
         AssertRefusedInOneLine(Headless(), "another layout");
         Assert.Equal(before, File.ReadAllBytes(db));
         Assert.Empty(Directory.GetFiles(Data, "*.damaged-*"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_store_that_is_a_link_or_another_programs_database_is_refused_and_left_as_it_is(bool link)
+    {
+        string db = Path.Combine(Data, SqlitePreferences.FileName);
+        string other = StoreFile.PlaceForeign(db, temp.File("other.db"), link);
+        byte[] before = File.ReadAllBytes(other);
+
+        AssertRefusedInOneLine(Headless(), link ? "is a link" : "another program's database");
+
+        Assert.Equal(before, File.ReadAllBytes(other));
+        Assert.Equal(link, DataFile.IsLink(db));
+        Assert.Empty(Directory.GetFiles(Data, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void A_data_folder_path_too_long_for_the_store_says_so()
+    {
+        string data = temp.Path;
+        while (data.Length < SqlitePreferences.LongestPathBytes)
+        {
+            data = Path.Combine(data, new string('d', 60));
+        }
+
+        ProgramResult result = ProgramRun.Run(["--headless", "--data-dir", data, "--frames", "1"]);
+
+        AssertRefusedInOneLine(result, "too long for the store");
+        Assert.DoesNotContain("Could not find", result.Error, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -78,7 +110,7 @@ public sealed class DataFolderStartTests : IDisposable
     {
         Assert.Equal(0, Headless().ExitCode);
         string db = Path.Combine(Data, SqlitePreferences.FileName);
-        Sql(db, "INSERT INTO preferences VALUES ('REACHED_LEVEL', 17)");
+        StoreFile.Execute(db, "INSERT INTO preferences VALUES ('REACHED_LEVEL', 17)");
         byte[] before = File.ReadAllBytes(db);
         using var holder = new SqliteConnection($"Data Source={db};Pooling=False");
         holder.Open();
@@ -100,19 +132,13 @@ public sealed class DataFolderStartTests : IDisposable
     public void A_second_game_on_the_same_folder_says_the_game_is_running_there()
     {
         string script = temp.Write("long.txt", "wait 600\n");
-        using Process first = StartHeadless(["--play-script", script]);
-        try
+        using (RunningProcess first = ProgramRun.Start(["--headless", "--data-dir", Data, "--play-script", script]))
         {
             Signals.WaitForLog(Path.Combine(Data, GameLauncher.LogFileName), "Pushbound ");
 
             ProgramResult second = Headless();
 
             AssertRefusedInOneLine(second, "already running with the data folder");
-        }
-        finally
-        {
-            first.Kill();
-            first.WaitForExit();
         }
         Assert.Equal(0, Headless().ExitCode);
     }
@@ -125,13 +151,32 @@ public sealed class DataFolderStartTests : IDisposable
         AssertRefusedInOneLine(Headless(), "Read-only file system");
     }
 
-    [FaultFact]
-    public void A_full_disk_at_start_is_refused()
+    [FaultTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_full_disk_at_start_is_refused_in_a_new_folder_and_in_one_used_before(bool usedBefore)
     {
-        using DiskFaults.Mount disk = DiskFaults.SmallDisk(64);
+        using DiskFaults.Mount disk = DiskFaults.SmallDisk(256);
+        string data = Path.Combine(disk.Path, "data");
+        if (usedBefore)
+        {
+            Assert.Equal(0, ProgramRun.Run(["--headless", "--data-dir", data, "--frames", "1"]).ExitCode);
+        }
         DiskFaults.Fill(disk.Path);
-        ProgramResult result = ProgramRun.Run(["--headless", "--data-dir", Path.Combine(disk.Path, "data"), "--frames", "1"]);
+        string[] before = usedBefore ? Directory.GetFiles(data).Order(StringComparer.Ordinal).ToArray() : [];
+        string log = Path.Combine(data, GameLauncher.LogFileName);
+        string logBefore = usedBefore ? File.ReadAllText(log) : "";
+
+        ProgramResult result = ProgramRun.Run(["--headless", "--data-dir", data, "--frames", "1"]);
+
         AssertRefusedInOneLine(result, "cannot be written");
+        Assert.Contains("No space left on device", result.Error, StringComparison.Ordinal);
+        if (usedBefore)
+        {
+            // Refused before the log was started: the last run's log is not rotated into an empty one.
+            Assert.Equal(before, Directory.GetFiles(data).Order(StringComparer.Ordinal).ToArray());
+            Assert.Equal(logBefore, File.ReadAllText(log));
+        }
     }
 
     [FaultFact]
@@ -162,30 +207,6 @@ public sealed class DataFolderStartTests : IDisposable
     }
 
     private ProgramResult Headless() => ProgramRun.Run(["--headless", "--data-dir", Data, "--frames", "1"]);
-
-    private Process StartHeadless(IEnumerable<string> extra)
-    {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string arg in (string[])[ProgramRun.ProgramPath, "--headless", "--data-dir", Data, .. extra])
-        {
-            start.ArgumentList.Add(arg);
-        }
-        Process process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.OutputDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
-        return process;
-    }
-
-    private static void Sql(string db, string sql)
-    {
-        using var connection = new SqliteConnection($"Data Source={db};Pooling=False");
-        connection.Open();
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
 
     private static void AssertRefusedInOneLine(ProgramResult result, string reason)
     {

@@ -2,7 +2,9 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Pushbound.Tests.Support;
+using Pushbound.Puzzle.Files;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Xunit.Abstractions;
 
 namespace Pushbound.Tests;
@@ -68,27 +70,18 @@ public sealed class FuzzRunTests : IDisposable
 
     private (int Code, string Error, bool TimedOut) Run(string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = temp.Path };
-        start.ArgumentList.Add(ProgramRun.ProgramPath);
-        foreach (string arg in args)
+        using RunningProcess process = ProgramRun.Start(args, environment: new Dictionary<string, string>
         {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment.Remove("DISPLAY");
-        start.Environment["DOTNET_GCHeapHardLimit"] = HeapLimit;
-        start.Environment["XDG_DATA_HOME"] = temp.Path;
-        using Process process = Process.Start(start)!;
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        Task<string> standard = process.StandardOutput.ReadToEndAsync();
+            ["DOTNET_GCHeapHardLimit"] = HeapLimit,
+            ["XDG_DATA_HOME"] = temp.Path,
+        }, workingDirectory: temp.Path);
         if (!process.WaitForExit(RunLimit))
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
+            process.Kill(entireTree: true);
             return (-1, "", true);
         }
-        process.WaitForExit();
-        string said = standard.GetAwaiter().GetResult();
-        return (process.ExitCode, error.GetAwaiter().GetResult() + said[..Math.Min(2000, said.Length)], false);
+        ProgramResult result = process.Result();
+        return (result.ExitCode, result.Error + result.Output[..Math.Min(2000, result.Output.Length)], false);
     }
 
     /// <summary>The header and the first levels of the first shipped level file.</summary>
@@ -112,7 +105,7 @@ public sealed class FuzzRunTests : IDisposable
     {
         var text = new StringBuilder("; a collection for the fuzz run\nTitle: Mutants\n\n");
         int n = 0;
-        foreach (string[] map in Pushbound.Commands.SolveLevelFile.ReadMaps(gameLayout, Pushbound.Commands.SolveFileFormat.Game))
+        foreach (IReadOnlyList<string> map in LevelFileReader.Read(gameLayout, LevelLayout.Game).Levels.Select(level => level.Rows).Where(rows => rows.Count > 0))
         {
             text.Append(CultureInfo.InvariantCulture, $"; {++n}\n").AppendJoin('\n', map.Select(row => row.TrimEnd())).Append("\n\n");
         }

@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using Pushbound.Engine.Platform;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Pushbound.Tests;
 
@@ -18,13 +19,11 @@ public sealed class GameLoopWindowTests : IDisposable
     private const int STARTING_STARS = 30;
 
     private readonly TestDisplay display;
-    private readonly ITestOutputHelper output;
     private readonly TempFolder temp = new();
 
-    public GameLoopWindowTests(TestDisplay display, ITestOutputHelper output)
+    public GameLoopWindowTests(TestDisplay display)
     {
         this.display = display;
-        this.output = output;
     }
 
     public void Dispose() => temp.Dispose();
@@ -32,11 +31,7 @@ public sealed class GameLoopWindowTests : IDisposable
     [WindowFact]
     public void From_a_fresh_install_play_pick_a_control_style_win_the_first_level_by_keys_and_go_on_to_level_2()
     {
-        if (display.Get() is not string x)
-        {
-            output.WriteLine($"Window test not run: {display.Problem}");
-            return;
-        }
+        string x = display.Get();
         var script = new List<string>
         {
             "wait 0.5",

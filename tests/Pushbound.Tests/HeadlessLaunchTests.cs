@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Pushbound.Hosting;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
 
 namespace Pushbound.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class HeadlessLaunchTests : IDisposable
 {
     private readonly TempFolder temp = new();

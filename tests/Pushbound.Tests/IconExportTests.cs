@@ -1,3 +1,5 @@
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
 
 namespace Pushbound.Tests;

@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using Pushbound.Engine.Platform;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Pushbound.Tests;
 
@@ -13,13 +14,11 @@ namespace Pushbound.Tests;
 public sealed class InGameButtonsWindowTests : IDisposable
 {
     private readonly TestDisplay display;
-    private readonly ITestOutputHelper output;
     private readonly TempFolder temp = new();
 
-    public InGameButtonsWindowTests(TestDisplay display, ITestOutputHelper output)
+    public InGameButtonsWindowTests(TestDisplay display)
     {
         this.display = display;
-        this.output = output;
     }
 
     public void Dispose() => temp.Dispose();
@@ -48,11 +47,7 @@ public sealed class InGameButtonsWindowTests : IDisposable
     [WindowFact]
     public void Back_leaves_the_hard_mode_for_the_home_screen()
     {
-        if (display.Get() is not string x)
-        {
-            output.WriteLine($"Window test not run: {display.Problem}");
-            return;
-        }
+        string x = display.Get();
         JsonNode state = Play(x, "wait 0.6", "click HardModeBtnOn", "wait 1", "click BackBtn", "wait 0.8")!;
 
         Assert.Equal(["PopupHome"], Screens(state));
@@ -68,11 +63,7 @@ public sealed class InGameButtonsWindowTests : IDisposable
     [InlineData("abc", "PopupLevelSelector", 12, null)]
     public void The_level_selector_opened_from_the_game_takes_only_a_reached_level(string typed, string screen, int level, string? toast)
     {
-        if (display.Get() is not string x)
-        {
-            output.WriteLine($"Window test not run: {display.Problem}");
-            return;
-        }
+        string x = display.Get();
         JsonNode state = Play(x, "wait 0.6", "key Enter", "wait 1", "click LevelSelectBtn", "wait 0.8", $"type {typed}", "wait 0.1",
             "key Enter", "wait 0.3")!;
 

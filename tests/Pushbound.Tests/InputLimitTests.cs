@@ -1,6 +1,7 @@
 using Pushbound.Commands;
 using Pushbound.Engine.Automation;
-using Pushbound.Tests.Support;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Tests;
 
@@ -71,6 +72,18 @@ public sealed class InputLimitTests : IDisposable
         ProgramResult result = ProgramRun.Run(["levels", .. arguments.Replace("IN", input, StringComparison.Ordinal).Replace("X", temp.File("x.txt"), StringComparison.Ordinal).Split(' ')]);
         Assert.True(result.ExitCode == 2, result.ToString());
         Assert.Contains("The workers must be from 1 to", result.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("generate --out X --min-boxes 3 --max-boxes 2", "The box range must lie within 1 to 12, the lower bound first.")]
+    [InlineData("merge IN --out X --min-boxes 3 --max-boxes 2", "Each range must be positive, its lower bound first.")]
+    public void Settings_that_do_not_hold_together_are_refused_with_the_reason(string arguments, string reason)
+    {
+        string input = GameFile("room.txt", Room);
+        ProgramResult result = ProgramRun.Run(["levels", .. arguments.Replace("IN", input, StringComparison.Ordinal).Replace("X", temp.File("x.txt"), StringComparison.Ordinal).Split(' ')]);
+        Assert.True(result.ExitCode == 2, result.ToString());
+        Assert.Contains(reason, result.Error, StringComparison.Ordinal);
+        Assert.False(File.Exists(temp.File("x.txt")));
     }
 
     [Fact]

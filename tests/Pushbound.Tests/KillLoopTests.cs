@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Pushbound.Engine.Platform;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
 using Xunit.Abstractions;
 
@@ -33,7 +35,7 @@ public sealed class KillLoopTests : IDisposable
         string db = Path.Combine(data, SqlitePreferences.FileName);
         var random = new Random(16);
         (int Reached, int Star) before = (1, 30);
-        TimeSpan fullRun = TimeSpan.Zero;
+        var fullRuns = new List<TimeSpan>();
         int killed = 0, finished = 0, runs = 0;
         while (killed < Kills)
         {
@@ -41,8 +43,10 @@ public sealed class KillLoopTests : IDisposable
             runs++;
             int level = before.Reached;
             string script = temp.Write("win.txt", WinningScript.ForLevel(level, waitAfter: 0.5));
-            // The first run goes to its end, to learn how long a whole run takes; later ones are killed anywhere within that.
-            TimeSpan? killAfter = fullRun == TimeSpan.Zero ? null : TimeSpan.FromMilliseconds(random.NextDouble() * fullRun.TotalMilliseconds * 1.1);
+            // The first run goes to its end, to learn how long a whole run takes; later ones are killed anywhere within
+            // that. The median of the whole runs so far: on a busy machine one slow run would otherwise push the kills
+            // past the end of most runs.
+            TimeSpan? killAfter = fullRuns.Count == 0 ? null : TimeSpan.FromMilliseconds(random.NextDouble() * Median(fullRuns).TotalMilliseconds * 1.1);
             (bool wasKilled, TimeSpan took, string error) = RunOnce(data, script, killAfter);
             if (wasKilled)
             {
@@ -51,7 +55,7 @@ public sealed class KillLoopTests : IDisposable
             else
             {
                 finished++;
-                fullRun = fullRun == TimeSpan.Zero ? took : TimeSpan.FromTicks(Math.Max(fullRun.Ticks, took.Ticks));
+                fullRuns.Add(took);
             }
 
             Assert.Empty(Directory.GetFiles(data, "*.damaged-*"));
@@ -71,42 +75,25 @@ public sealed class KillLoopTests : IDisposable
         output.WriteLine($"{runs} runs: {killed} killed, {finished} ran to their end; reached level {before.Reached}, {before.Star} stars.");
     }
 
+    private static TimeSpan Median(List<TimeSpan> times) => times.Order().ElementAt(times.Count / 2);
+
     private static (bool Killed, TimeSpan Took, string Error) RunOnce(string data, string script, TimeSpan? killAfter)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string arg in (string[])[ProgramRun.ProgramPath, "--headless", "--data-dir", data, "--play-script", script])
-        {
-            start.ArgumentList.Add(arg);
-        }
         var clock = Stopwatch.StartNew();
-        using Process game = Process.Start(start)!;
-        var error = new System.Text.StringBuilder();
-        game.ErrorDataReceived += (_, e) =>
-        {
-            lock (error)
-            {
-                error.AppendLine(e.Data);
-            }
-        };
-        game.OutputDataReceived += (_, _) => { };
-        game.BeginErrorReadLine();
-        game.BeginOutputReadLine();
+        using RunningProcess game = ProgramRun.Start(["--headless", "--data-dir", data, "--play-script", script]);
         if (!game.WaitForExit(killAfter ?? TimeSpan.FromSeconds(120)))
         {
             // SIGKILL; a run that ended in the meantime is left as it ended.
             game.Kill();
         }
-        game.WaitForExit();
+        ProgramResult result = game.Result();
         TimeSpan took = clock.Elapsed;
-        bool ended = game.ExitCode != KilledExitCode;
-        lock (error)
+        bool ended = result.ExitCode != KilledExitCode;
+        if (ended && result.ExitCode != 0)
         {
-            if (ended && game.ExitCode != 0)
-            {
-                throw new InvalidOperationException($"a run that was not killed ended with exit {game.ExitCode}:\n{error}");
-            }
-            return (!ended, took, error.ToString());
+            throw new InvalidOperationException($"a run that was not killed ended with exit {result.ExitCode}:\n{result.Error}");
         }
+        return (!ended, took, result.Error);
     }
 
     /// <summary>The reached level and the stars as stored, after checking the file is a sound database.</summary>

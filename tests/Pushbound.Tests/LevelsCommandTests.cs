@@ -1,4 +1,4 @@
-using Pushbound.Tests.Support;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Tests;
 
@@ -99,10 +99,12 @@ public sealed class LevelsCommandTests : IDisposable
         ProgramResult verify = Run(["levels", "verify", file]);
 
         Assert.True(stats.ExitCode == 0, stats.ToString());
-        Assert.Contains("| 1–2 | 1.5 | 2.0 (1–3) | 4 | 1.00 | 50 % | 0.00 |", stats.Output, StringComparison.Ordinal);
-        Assert.Contains("| 2 | 9 × 3 | 2 | 3 | 6 | 3 | 1.00 | no | 0 |", stats.Output, StringComparison.Ordinal);
+        // Difficulty: 1 push and 1 box (2 points) make 3; 3 pushes, a change of box and 2 boxes (4 points) make 8.
+        Assert.Contains("| 1–2 | 5.5 | 1.5 | 2.0 (1–3) | 4 | 1.00 | 50 % | 0.00 | 0 % |", stats.Output, StringComparison.Ordinal);
+        Assert.Contains("| 2 | 8.0 | 9 × 3 | 2 | 3 | 6 | 3 | 1.00 | no | 0 | no |", stats.Output, StringComparison.Ordinal);
+        Assert.Contains("Largest step between neighbouring levels: ×3.00 in pushes into level 2 (1 → 3), +2 pushes into level 2 (1 → 3), box count +1 into level 2 (1 → 2).", stats.Output, StringComparison.Ordinal);
         Assert.True(verify.ExitCode == 0, verify.ToString());
-        Assert.Contains("| 1–2 | 1.5 | 2.0 (1–3) | 4 | 1.00 | 50 % | 0.00 |", verify.Output, StringComparison.Ordinal);
+        Assert.Contains("| 1–2 | 5.5 | 1.5 | 2.0 (1–3) | 4 | 1.00 | 50 % | 0.00 | 0 % |", verify.Output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using Pushbound.Engine.Platform;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Pushbound.Tests;
 
@@ -10,13 +11,11 @@ namespace Pushbound.Tests;
 public sealed class MovesAndBestsRunTests : IDisposable
 {
     private readonly TestDisplay display;
-    private readonly ITestOutputHelper output;
     private readonly TempFolder temp = new();
 
-    public MovesAndBestsRunTests(TestDisplay display, ITestOutputHelper output)
+    public MovesAndBestsRunTests(TestDisplay display)
     {
         this.display = display;
-        this.output = output;
     }
 
     public void Dispose() => temp.Dispose();
@@ -89,11 +88,7 @@ public sealed class MovesAndBestsRunTests : IDisposable
     [InlineData("400x400")]
     public void The_counters_cover_neither_the_board_nor_a_button_at_any_window_size(string size)
     {
-        if (display.Get() is not string x)
-        {
-            output.WriteLine($"Window test not run: {display.Problem}");
-            return;
-        }
+        string x = display.Get();
         string[] keys = ShippedLevels.ArrowKeys(ShippedLevels.Level(1).Solution)[..2];
 
         JsonNode state = Run(Script(keys), x, size);

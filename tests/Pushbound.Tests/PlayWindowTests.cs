@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Pushbound.Tests;
 
@@ -9,13 +10,11 @@ namespace Pushbound.Tests;
 public sealed class PlayWindowTests : IDisposable
 {
     private readonly TestDisplay display;
-    private readonly ITestOutputHelper output;
     private readonly TempFolder temp = new();
 
-    public PlayWindowTests(TestDisplay display, ITestOutputHelper output)
+    public PlayWindowTests(TestDisplay display)
     {
         this.display = display;
-        this.output = output;
     }
 
     public void Dispose() => temp.Dispose();
@@ -23,11 +22,7 @@ public sealed class PlayWindowTests : IDisposable
     [WindowFact]
     public void The_first_level_is_won_by_keys_and_the_win_screen_shows()
     {
-        if (display.Get() is not string x)
-        {
-            output.WriteLine($"Window test not run: {display.Problem}");
-            return;
-        }
+        string x = display.Get();
         // Level 1 of a fresh install (Enter plays, and 1 picks swiping on the control chooser), its stored solution typed on the keys,
         // every other key its letter (W, A, S, D) in place of the arrow; one key every 0.15 s: longer than a step's slide.
         string[] keys = ShippedLevels.ArrowKeys(ShippedLevels.Level(1).Solution);

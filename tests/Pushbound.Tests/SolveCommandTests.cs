@@ -1,4 +1,4 @@
-using Pushbound.Tests.Support;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Tests;
 
@@ -23,16 +23,26 @@ public sealed class SolveCommandTests : IDisposable
         Assert.Equal(["R", "Map Size: 5 x 3", "Alive Cell: 2", "Boxs: 1", "States Searched: 2"], lines);
     }
 
+    [Fact]
+    public void The_optimal_search_prints_its_positions_expanded_beneath_the_same_figures()
+    {
+        (int code, string[] lines, _) = Run("solve", Write("plain.txt", Tiny), "--solver", "optimal");
+
+        Assert.Equal(0, code);
+        Assert.Equal(["R", "Map Size: 5 x 3", "Alive Cell: 2", "Boxs: 1", "States Searched: 2", "Positions Expanded: 1"], lines);
+    }
+
     [Theory]
     [InlineData("push", "rR")]
+    [InlineData("optimal", "rR")]
     [InlineData("step", "rR")]
-    public void Solves_the_chosen_level_with_either_solver(string solver, string moves)
+    public void Solves_the_chosen_level_with_each_solver(string solver, string moves)
     {
         (int code, string[] lines, _) = Run("solve", Write("plain.txt", Tiny + "\n" + Corridor), "--level", "2", "--solver", solver);
 
         Assert.Equal(0, code);
         Assert.Equal(moves, lines[0]);
-        Assert.Equal("States Searched: 2", lines[^1]);
+        Assert.Contains("States Searched: 2", lines);
     }
 
     [Fact]
@@ -52,6 +62,7 @@ public sealed class SolveCommandTests : IDisposable
 
     [Theory]
     [InlineData("push", "UNSOLABLE")]
+    [InlineData("optimal", "UNSOLABLE")]
     [InlineData("step", "No solution")]
     public void Unsolved_level_prints_the_failure_word_and_exits_with_one(string solver, string word)
     {
@@ -63,8 +74,9 @@ public sealed class SolveCommandTests : IDisposable
 
     [Theory]
     [InlineData("push")]
+    [InlineData("optimal")]
     [InlineData("step")]
-    public void Time_limit_stops_either_solver_with_overtime(string solver)
+    public void Time_limit_stops_each_solver_with_overtime(string solver)
     {
         string file = Write("open.txt", OpenRoom);
 

@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
-using Pushbound.Tests.Support;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Tests;
 
 /// <summary>
 /// The memory budget of a search, held by the whole process: its peak resident memory stays within a
-/// tenth over the budget, on top of what the same command takes to solve a trivial level.
+/// tenth over the budget, on top of what the same command with the same options takes to solve a trivial level.
 /// </summary>
 public sealed class SolveMemoryTests : IDisposable
 {
@@ -32,23 +33,29 @@ public sealed class SolveMemoryTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("push")]
     [InlineData("step")]
     public void Peak_memory_stays_within_the_budget(string solver)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "The peak resident memory is read from Linux's /proc.");
         const long budget = 24L << 20;
         string large = temp.Write("large.txt", LargeSearch);
         string tiny = temp.Write("tiny.txt", "#####\n#@$.#\n#####\n");
 
-        (int tinyCode, string _, long baseline) = PeakOf(["solve", tiny, "--solver", solver]);
-        (int code, string output, long peak) = PeakOf(["solve", large, "--solver", solver, "--memory", "24M", "--threads", "1"]);
+        string[] options = ["--solver", solver, "--memory", "24M", "--threads", "1"];
+        // What the command takes besides the search's storage: the same options on a trivial level. The solver's code
+        // is compiled on the thread pool while the command starts, and a run this short can end before that is done
+        // (the sooner the busier the machine), so the most of a few runs is that cost.
+        long baseline = 0;
+        for (int run = 0; run < 3; run++)
+        {
+            (int tinyCode, string _, long tinyPeak) = PeakOf(["solve", tiny, .. options]);
+            Assert.Equal(0, tinyCode);
+            baseline = Math.Max(baseline, tinyPeak);
+        }
+        (int code, string output, long peak) = PeakOf(["solve", large, .. options]);
 
-        Assert.Equal(0, tinyCode);
         Assert.Equal(1, code);
         Assert.StartsWith("OVERTIME\nStopped by the memory budget of 24 MiB.", output, StringComparison.Ordinal);
         Assert.True(peak - baseline <= budget * 11 / 10, $"peak {peak >> 20} MiB over a {baseline >> 20} MiB start for a {budget >> 20} MiB budget");
@@ -58,15 +65,7 @@ public sealed class SolveMemoryTests : IDisposable
     /// <summary>Runs the program and reads its peak resident memory from the system while it runs.</summary>
     private static (int Code, string Output, long PeakBytes) PeakOf(string[] arguments)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(ProgramRun.ProgramPath);
-        foreach (string argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
+        using RunningProcess process = ProgramRun.Start(arguments);
         long peak = 0;
         var watch = Stopwatch.StartNew();
         while (!process.HasExited && watch.Elapsed < TimeSpan.FromMinutes(2))
@@ -74,9 +73,8 @@ public sealed class SolveMemoryTests : IDisposable
             peak = Math.Max(peak, HighWaterMark(process.Id));
             Thread.Sleep(5);
         }
-        process.WaitForExit();
-        _ = error.Result;
-        return (process.ExitCode, output.Result.Replace("\r", "", StringComparison.Ordinal), peak);
+        ProgramResult result = process.Finish(TimeSpan.FromSeconds(10), $"pushbound {string.Join(' ', arguments)}");
+        return (result.ExitCode, result.Output.Replace("\r", "", StringComparison.Ordinal), peak);
     }
 
     private static long HighWaterMark(int pid)

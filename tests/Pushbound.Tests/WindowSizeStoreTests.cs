@@ -1,6 +1,6 @@
 using Pushbound.Desktop.Window;
 using Pushbound.Engine.Diagnostics;
-using Pushbound.Tests.Support;
+using Pushbound.Testing.Folders;
 
 namespace Pushbound.Tests;
 

@@ -4,8 +4,9 @@ using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Pushbound.Desktop.Window;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 using Pushbound.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Pushbound.Tests;
 
@@ -14,36 +15,21 @@ namespace Pushbound.Tests;
 public sealed class WindowTests : IDisposable
 {
     private readonly TestDisplay display;
-    private readonly ITestOutputHelper output;
     private readonly TempFolder temp = new();
 
-    public WindowTests(TestDisplay display, ITestOutputHelper output)
+    public WindowTests(TestDisplay display)
     {
         this.display = display;
-        this.output = output;
     }
 
     public void Dispose() => temp.Dispose();
-
-    private string? Display()
-    {
-        string? value = display.Get();
-        if (value == null)
-        {
-            output.WriteLine($"Window test not run: {display.Problem}");
-        }
-        return value;
-    }
 
     [WindowTheory]
     [InlineData("540x960", 540, 960)]
     [InlineData("360x640", 360, 640)]
     public void Screenshot_of_the_game_is_the_window_size_and_shows_the_scene(string? size, int width, int height)
     {
-        if (Display() is not string x)
-        {
-            return;
-        }
+        string x = display.Get();
         string shot = temp.File("shot.png");
         string dump = temp.File("state.json");
         List<string> args = ["--data-dir", temp.Path, "--frames", "90", "--screenshot", shot, "--dump-state", dump];
@@ -70,20 +56,14 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void A_click_on_the_Play_button_in_the_window_reaches_the_game()
     {
-        if (Display() is not string x)
-        {
-            return;
-        }
+        string x = display.Get();
         HomeScreenRun.AssertPlayClickOpensTheChooser(temp, x);
     }
 
     [WindowFact]
     public void A_first_window_fits_its_screen_in_the_portrait_shape_and_its_size_is_kept()
     {
-        if (Display() is not string x)
-        {
-            return;
-        }
+        string x = display.Get();
         string shot = temp.File("shot.png");
 
         ProgramResult result = ProgramRun.Run(["--data-dir", temp.Path, "--frames", "10", "--screenshot", shot], x);
@@ -115,10 +95,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void The_window_size_is_remembered_in_the_data_folder()
     {
-        if (Display() is not string x)
-        {
-            return;
-        }
+        string x = display.Get();
         string remembered = temp.File("window.json");
         ProgramResult explicitSize = ProgramRun.Run(["--data-dir", temp.Path, "--frames", "2", "--size", "400x500"], x);
         Assert.True(explicitSize.ExitCode == 0, explicitSize.ToString());
@@ -140,14 +117,12 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void A_click_chimes_on_the_sound_device_when_one_can_be_opened()
     {
-        if (Display() is not string x)
-        {
-            return;
-        }
+        string x = display.Get();
         if (!NativeLibrary.TryLoad("libasound.so.2", out nint alsa))
         {
-            output.WriteLine("Sound test not run: ALSA (libasound.so.2) is not installed.");
-            return;
+            // CI installs ALSA's library beside the X server, so there it is a failure.
+            Assert.False(TestDisplay.Required, "PUSHBOUND_REQUIRE_DISPLAY=1 but ALSA (libasound.so.2) is not installed.");
+            throw new SkipException("ALSA (libasound.so.2) is not installed.");
         }
         NativeLibrary.Free(alsa);
         // ALSA's null device: a sound device without a sound card, so the chimes really go through raylib's mixer.

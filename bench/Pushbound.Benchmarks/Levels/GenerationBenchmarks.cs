@@ -75,9 +75,9 @@ public class GenerationBenchmarks
     public int LongMixedRoomLevel() => Generate(LongMixed);
 
     /// <summary>The attempts it took, which the run prints so the ratio can be read per attempt too.</summary>
-    private static int Generate(GenerationSettings settings)
+    internal static int Generate(GenerationSettings settings)
     {
-        GenerationResult result = new LevelGenerator(settings with { TimeBudget = TimeSpan.FromMinutes(10) }).Generate();
-        return result.Levels.Count == 1 ? result.Attempts : throw new InvalidOperationException("no level within the time budget");
+        GenerationResult result = new LevelGenerator(settings with { TimeBudget = TimeSpan.FromMinutes(90) }).Generate();
+        return result.Levels.Count == settings.Count ? result.Attempts : throw new InvalidOperationException("too few levels within the time budget");
     }
 }

@@ -43,7 +43,7 @@ public static class LoadRun
         using var store = new BenchStore(options.Store);
         string[] serverArgs =
         [
-            "--urls", "http://127.0.0.1:0", "--rate-per-address", "10000000", "--rate-per-account", "10000000",
+            "--urls", "http://127.0.0.1:0", "--rate-per-address", "10000000", "--rate-per-account", "10000000", "--max-levels-per-minute", "0",
             .. options.Store == "sqlite"
                 ? (string[])["--data-dir", Path.GetDirectoryName(store.Location)!]
                 : ["--data-dir", Path.GetTempPath(), "--postgres", store.Location],

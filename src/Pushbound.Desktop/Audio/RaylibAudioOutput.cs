@@ -14,9 +14,9 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private const int MaxVoicesPerClip = 8;
 
     private readonly Dictionary<AudioClip, ClipVoices> clips = [];
-    private readonly Dictionary<AudioSource, List<Sound>> started = [];
+    private readonly Dictionary<object, List<Sound>> started = [];
 
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+    public void PlayOneShot(object source, AudioClip clip, float volume)
     {
         if (!clips.TryGetValue(clip, out ClipVoices? voices))
         {
@@ -35,7 +35,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         list.Add(voice);
     }
 
-    public void Stop(AudioSource source)
+    public void Stop(object source)
     {
         if (started.Remove(source, out List<Sound>? list))
         {

@@ -5,11 +5,11 @@ namespace Pushbound.Desktop.Audio;
 /// <summary>The sound device of a machine without one: every sound is dropped.</summary>
 internal sealed class SilentAudioOutput : IAudioOutput
 {
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+    public void PlayOneShot(object source, AudioClip clip, float volume)
     {
     }
 
-    public void Stop(AudioSource source)
+    public void Stop(object source)
     {
     }
 }

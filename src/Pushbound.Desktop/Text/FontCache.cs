@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pushbound.Desktop.Drawing;
 using Pushbound.Engine.Diagnostics;
 using Pushbound.Engine.Rendering;
 using Raylib_cs;

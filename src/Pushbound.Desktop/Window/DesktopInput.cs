@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Pushbound.Desktop.Window;
 
-/// <summary>Copies this frame's keyboard and mouse into the game's input: keys, typed text, the left button as pointer and touch, the wheel.</summary>
+/// <summary>Copies this frame's keyboard and mouse into the game's input: keys, typed text, the left button as pointer and touch, the right button, the wheel.</summary>
 internal sealed class DesktopInput
 {
     private readonly PointerAsTouch pointer = new();
@@ -46,6 +46,7 @@ internal sealed class DesktopInput
         }
         Vector2 mouse = Raylib.GetMousePosition();
         pointer.Feed(input, new Vector2(mouse.X, windowHeight - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetSecondary(Raylib.IsMouseButtonDown(MouseButton.Right));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0)
         {

@@ -15,6 +15,9 @@ namespace Pushbound.Desktop.Window;
 /// </summary>
 internal sealed class FrameLoop
 {
+    /// <summary>The longest step a frame may take, so a stall (a dragged window, a breakpoint) does not leap the game ahead.</summary>
+    public const float MaxFrameTime = 0.1f;
+
     private readonly World world;
     private readonly GameRun run;
     private readonly DrawListPainter painter;
@@ -74,7 +77,7 @@ internal sealed class FrameLoop
                 input.Read(world.Input, height);
                 gamepad.Read(world.Input);
             }
-            world.Step(Math.Clamp(Raylib.GetFrameTime(), 0, DesktopHost.MaxFrameTime));
+            world.Step(Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime));
             ApplyTitleAndIcon();
             renderer.Render(world, list);
             Raylib.BeginDrawing();

@@ -28,7 +28,19 @@ internal static class KeyMap
             (KeyboardKey.Delete, Key.Delete),
             (KeyboardKey.Home, Key.Home),
             (KeyboardKey.End, Key.End),
+            (KeyboardKey.LeftControl, Key.Control),
+            (KeyboardKey.RightControl, Key.Control),
+            (KeyboardKey.LeftShift, Key.Shift),
+            (KeyboardKey.RightShift, Key.Shift),
+            (KeyboardKey.LeftAlt, Key.Alt),
+            (KeyboardKey.RightAlt, Key.Alt),
         };
+        if (OperatingSystem.IsMacOS())
+        {
+            // The command key makes the combinations there (Cmd+C, Cmd+V) that Control makes elsewhere.
+            keys.Add((KeyboardKey.LeftSuper, Key.Control));
+            keys.Add((KeyboardKey.RightSuper, Key.Control));
+        }
         for (int i = 0; i < 26; i++)
         {
             keys.Add((KeyboardKey.A + i, Key.A + i));

@@ -9,9 +9,9 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public int StopCount { get; private set; }
 
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => played.Add(new PlayedSound(clip.Name, volume));
+    public void PlayOneShot(object source, AudioClip clip, float volume) => played.Add(new PlayedSound(clip.Name, volume));
 
-    public void Stop(AudioSource source) => StopCount++;
+    public void Stop(object source) => StopCount++;
 
     public void Clear() => played.Clear();
 }

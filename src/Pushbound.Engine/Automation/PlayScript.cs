@@ -4,8 +4,8 @@ using Pushbound.Engine.Input;
 namespace Pushbound.Engine.Automation;
 
 /// <summary>
-/// A scripted run, one command a line: <c>key NAME</c>, <c>click X Y</c>, <c>drag X1 Y1 X2 Y2 [STEPS]</c>
-/// (window pixels, origin top left), <c>click BUTTON</c> (the middle of the button on view with that object
+/// A scripted run, one command a line: <c>key NAME</c> (or a combination such as <c>key Ctrl+S</c>),
+/// <c>click X Y</c>, <c>rightclick X Y</c>, <c>drag X1 Y1 X2 Y2 [STEPS]</c> (window pixels, origin top left), <c>click BUTTON</c> (the middle of the button on view with that object
 /// name or caption, wherever the layout put it), <c>type TEXT</c>, <c>wait SECONDS</c> (game time),
 /// <c>screenshot FILE</c>; blank lines and lines starting with # are skipped.
 /// </summary>
@@ -58,13 +58,16 @@ public sealed class PlayScript
             string[] args = rest.Length == 0 ? [] : rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             commands.Add(verb switch
             {
-                "key" => new KeyCommand(line, ParseKey(line, args)),
+                "key" => ParseKey(line, args),
                 "click" => ParseClick(line, args),
+                "rightclick" => args.Length == 2
+                    ? new RightClickCommand(line, Number(line, args[0], "X"), Number(line, args[1], "Y"))
+                    : throw new PlayScriptException(line, "rightclick needs X Y"),
                 "drag" => ParseDrag(line, args),
                 "type" => rest.Length > 0 ? new TypeCommand(line, rest) : throw new PlayScriptException(line, "type needs the text to type"),
                 "wait" => new WaitCommand(line, ParseWait(line, args)),
                 "screenshot" => rest.Length > 0 ? new ScreenshotCommand(line, rest) : throw new PlayScriptException(line, "screenshot needs a file name"),
-                _ => throw new PlayScriptException(line, $"unknown command '{verb}' (expected key, click, drag, type, wait or screenshot)"),
+                _ => throw new PlayScriptException(line, $"unknown command '{verb}' (expected key, click, rightclick, drag, type, wait or screenshot)"),
             });
         }
         return new PlayScript(commands);
@@ -91,11 +94,28 @@ public sealed class PlayScript
         return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && !(key >= Key.D0 && key <= Key.D9);
     }
 
-    private static Key ParseKey(int line, string[] args)
+    /// <summary>A key, or a combination: the held keys (Ctrl, Shift, Alt) and the key, joined by "+", such as Ctrl+Shift+Z.</summary>
+    private static KeyCommand ParseKey(int line, string[] args)
     {
         string name = Single(line, args, "key NAME");
-        return TryParseKey(name, out Key key) ? key : throw new PlayScriptException(line, $"unknown key '{name}'");
+        string[] parts = name.Split('+');
+        KeyModifiers held = KeyModifiers.None;
+        foreach (string part in parts[..^1])
+        {
+            held |= part.ToUpperInvariant() switch
+            {
+                "CTRL" or "CONTROL" => KeyModifiers.Control,
+                "SHIFT" => KeyModifiers.Shift,
+                "ALT" => KeyModifiers.Alt,
+                _ => throw new PlayScriptException(line, $"unknown key '{part}' in '{name}' (a combination holds Ctrl, Shift or Alt with one key)"),
+            };
+        }
+        return TryParseKey(parts[^1], out Key key) && !IsModifier(key)
+            ? new KeyCommand(line, key, held)
+            : throw new PlayScriptException(line, $"unknown key '{name}'");
     }
+
+    private static bool IsModifier(Key key) => key is Key.Control or Key.Shift or Key.Alt;
 
     /// <summary>Two numbers are a point; words (a caption may hold spaces, such as "Show Solution" or "100 stars") name a button.</summary>
     private static PlayScriptCommand ParseClick(int line, string[] args)

@@ -16,6 +16,7 @@ public sealed class PlayScriptRunner
     private readonly PointerAsTouch pointer = new();
     private Vector2 windowPointer;
     private bool held;
+    private bool secondaryHeld;
     private double waitUntil = double.NaN;
     private string? screenshot;
 
@@ -56,6 +57,7 @@ public sealed class PlayScriptRunner
         }
         Vector2 screen = new(windowPointer.X, world.Screen.Height - windowPointer.Y);
         pointer.Feed(world.Input, screen, held);
+        world.Input.SetSecondary(secondaryHeld);
     }
 
     private void Expand(PlayScriptCommand command, World world)
@@ -64,7 +66,15 @@ public sealed class PlayScriptRunner
         switch (command)
         {
             case KeyCommand k:
-                frames.Enqueue(w => w.Input.PressKey(k.Key));
+                frames.Enqueue(w =>
+                {
+                    Hold(w.Input, k.Modifiers, true);
+                    w.Input.PressKey(k.Key);
+                });
+                if (k.Modifiers != KeyModifiers.None)
+                {
+                    frames.Enqueue(w => Hold(w.Input, k.Modifiers, false));
+                }
                 break;
             case TypeCommand t:
                 frames.Enqueue(w => w.Input.Type(t.Text));
@@ -73,6 +83,15 @@ public sealed class PlayScriptRunner
                 frames.Enqueue(_ => MoveTo(c.X, c.Y, false));
                 frames.Enqueue(_ => MoveTo(c.X, c.Y, true));
                 frames.Enqueue(_ => MoveTo(c.X, c.Y, false));
+                break;
+            case RightClickCommand r:
+                frames.Enqueue(_ => MoveTo(r.X, r.Y, false));
+                frames.Enqueue(_ =>
+                {
+                    MoveTo(r.X, r.Y, false);
+                    secondaryHeld = true;
+                });
+                frames.Enqueue(_ => secondaryHeld = false);
                 break;
             case ClickButtonCommand b:
                 if (FindButton(world, b.Button) is Vector2 middle)
@@ -119,6 +138,22 @@ public sealed class PlayScriptRunner
             found = buttons.FindIndex(b => string.Equals(b.Caption, name, StringComparison.OrdinalIgnoreCase));
         }
         return found < 0 ? null : buttons[found].Rect.Position + (buttons[found].Rect.Size * 0.5f);
+    }
+
+    private static void Hold(InputState input, KeyModifiers modifiers, bool isHeld)
+    {
+        if (modifiers.HasFlag(KeyModifiers.Control))
+        {
+            input.HoldKey(Key.Control, isHeld);
+        }
+        if (modifiers.HasFlag(KeyModifiers.Shift))
+        {
+            input.HoldKey(Key.Shift, isHeld);
+        }
+        if (modifiers.HasFlag(KeyModifiers.Alt))
+        {
+            input.HoldKey(Key.Alt, isHeld);
+        }
     }
 
     private void MoveTo(float x, float y, bool press)

@@ -29,6 +29,7 @@ public static class StateDump
         state["scene"] = scene;
         state["buttons"] = Buttons(world);
         state["texts"] = Texts(world);
+        state["fields"] = Fields(world);
         foreach (IStateReporter reporter in reporters ?? [])
         {
             reporter.Report(state);
@@ -117,6 +118,23 @@ public static class StateDump
             });
         }
         return texts;
+    }
+
+    /// <summary>Every text field on view with its text, its window rectangle and whether it has the keyboard.</summary>
+    private static JsonArray Fields(World world)
+    {
+        var fields = new JsonArray();
+        foreach (FieldOnView field in UiOnView.Fields(world))
+        {
+            fields.Add((JsonNode)new JsonObject
+            {
+                ["name"] = field.Name,
+                ["text"] = field.Text,
+                ["rect"] = Rect(field.Rect),
+                ["focused"] = field.Focused,
+            });
+        }
+        return fields;
     }
 
     /// <summary>A window rectangle as [x, y, width, height] in pixels, origin top left.</summary>

@@ -4,8 +4,9 @@ namespace Pushbound.Engine.Hosting;
 
 /// <summary>
 /// Asks a running game to close as if its window were closed: the frame loop ends at the next frame and
-/// everything is written. Registered for SIGTERM and SIGINT, the first signal closes the game normally;
-/// a second one, while the first is still being handled, ends the process at once.
+/// everything is written. Registered for SIGTERM, SIGINT and SIGHUP (the terminal the game was started from
+/// closing), the first signal closes the game normally; a second one, while the first is still being handled,
+/// ends the process at once. SIGQUIT stays the runtime's: it ends the process at once.
 /// </summary>
 public sealed class CloseRequest : IDisposable
 {
@@ -17,11 +18,11 @@ public sealed class CloseRequest : IDisposable
 
     public void Request(string why) => Interlocked.CompareExchange(ref reason, why, null);
 
-    /// <summary>A request that SIGTERM and SIGINT (Ctrl+C) set.</summary>
+    /// <summary>A request that SIGTERM, SIGINT (Ctrl+C) and SIGHUP set.</summary>
     public static CloseRequest OnTerminationSignals()
     {
         var request = new CloseRequest();
-        foreach ((PosixSignal signal, string name) in new[] { (PosixSignal.SIGTERM, "SIGTERM"), (PosixSignal.SIGINT, "SIGINT") })
+        foreach ((PosixSignal signal, string name) in new[] { (PosixSignal.SIGTERM, "SIGTERM"), (PosixSignal.SIGINT, "SIGINT"), (PosixSignal.SIGHUP, "SIGHUP") })
         {
             request.registrations.Add(PosixSignalRegistration.Create(signal, context =>
             {

@@ -38,7 +38,7 @@ public sealed class HeadlessHost : IDisposable
             Log = log,
             Resources = options.Resources ?? new ResourceLibrary(),
             Preferences = preferences,
-            Platform = options.Platform ?? new PlatformServices(DeviceIdentifier.LoadOrCreate(dataDirectory), PlatformServices.DesktopPlatform(), options.ApplicationVersion),
+            Platform = options.Platform ?? new PlatformServices(DeviceIdentifier.LoadOrCreate(dataDirectory, log), PlatformServices.DesktopPlatform(), options.ApplicationVersion),
             Audio = new RecordingAudioOutput(),
             Random = new RandomSource(options.Seed),
             Screen = options.Screen,

@@ -28,6 +28,21 @@ public sealed class InputState
 
     public bool PointerReleasedThisFrame { get; private set; }
 
+    /// <summary>Whether the second button (the mouse's right button) is held; it never makes a touch or a UI press.</summary>
+    public bool SecondaryHeld { get; private set; }
+
+    public bool SecondaryPressedThisFrame { get; private set; }
+
+    /// <summary>Whether Control (or Command on macOS) is held: a key going down with it is a combination, such as Ctrl+S.</summary>
+    public bool ControlHeld => GetKey(Key.Control);
+
+    public bool ShiftHeld => GetKey(Key.Shift);
+
+    public bool AltHeld => GetKey(Key.Alt);
+
+    /// <summary>True in the frame <paramref name="key"/> went down with Control held.</summary>
+    public bool GetControlKeyDown(Key key) => ControlHeld && GetKeyDown(key);
+
     /// <summary>Mouse wheel movement this frame, in notches (positive = away from the player).</summary>
     public float ScrollDelta { get; private set; }
 
@@ -99,6 +114,13 @@ public sealed class InputState
         PointerHeld = held;
     }
 
+    /// <summary>Sets the second button for this frame; a press is reported for this frame only.</summary>
+    public void SetSecondary(bool held)
+    {
+        SecondaryPressedThisFrame |= held && !SecondaryHeld;
+        SecondaryHeld = held;
+    }
+
     /// <summary>Forgets the one-frame events; the held keys and the pointer stay.</summary>
     public void EndFrame()
     {
@@ -109,5 +131,6 @@ public sealed class InputState
         ScrollDelta = 0;
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
+        SecondaryPressedThisFrame = false;
     }
 }

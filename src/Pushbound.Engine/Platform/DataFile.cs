@@ -12,16 +12,26 @@ public static class DataFile
     /// <summary>True when the name is a symbolic link (dangling or not).</summary>
     public static bool IsLink(string path) => new FileInfo(path).LinkTarget != null;
 
+    /// <summary>Read and written by the user alone (0600): for a file that is a credential.</summary>
+    public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     /// <summary>Replaces the file's contents in one step; a crash leaves either the old or the new file.</summary>
+    /// <param name="mode">The permissions the file is made with (on Unix, less the umask); by default the umask's.</param>
     /// <exception cref="IOException">The folder cannot be written (read-only, full, a directory in the way).</exception>
     /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
-    public static void WriteAtomically(string path, string text)
+    public static void WriteAtomically(string path, string text, UnixFileMode? mode = null)
     {
         string temporary = path + TemporarySuffix;
         RemoveStale(temporary);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (mode is UnixFileMode create && !OperatingSystem.IsWindows())
+        {
+            // Given at creation, so the file is never readable by others, not even for a moment.
+            options.UnixCreateMode = create;
+        }
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, options))
             {
                 byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text);
                 stream.Write(bytes);
@@ -47,6 +57,25 @@ public static class DataFile
         }
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         return System.Text.Encoding.UTF8.GetString(BoundedRead.ReadAtMost(stream, maxBytes));
+    }
+
+    /// <summary>Takes away what the mode does not allow from a plain file made before (Unix only; a link is left alone).</summary>
+    /// <returns>True when the permissions were narrowed.</returns>
+    /// <exception cref="IOException">The permissions cannot be changed.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file belongs to another user.</exception>
+    public static bool Narrow(string path, UnixFileMode mode)
+    {
+        if (OperatingSystem.IsWindows() || IsLink(path) || !File.Exists(path))
+        {
+            return false;
+        }
+        UnixFileMode now = File.GetUnixFileMode(path);
+        if ((now & ~mode) == 0)
+        {
+            return false;
+        }
+        File.SetUnixFileMode(path, now & mode);
+        return true;
     }
 
     /// <summary>Removes a leftover name (a file, or a link itself, never what it points to).</summary>

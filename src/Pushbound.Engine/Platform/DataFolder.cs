@@ -6,7 +6,8 @@ namespace Pushbound.Engine.Platform;
 /// <summary>
 /// The data folder of one run, held for the whole run: the folder is made if needed and a lock file in it
 /// is held open and locked, so a second game on the same folder is refused instead of writing beside the
-/// first. Writing the process number into the lock file also proves the folder takes writes before anything
+/// first. Writing the process number into the lock file, and a byte into a new file that is removed at once,
+/// also proves the folder takes writes (it is not read-only, another user's or on a full disk) before anything
 /// else is opened.
 /// </summary>
 public sealed class DataFolder : IDisposable
@@ -83,7 +84,30 @@ public sealed class DataFolder : IDisposable
             stream.Dispose();
             throw new DataFolderException($"The data folder {full} cannot be written: {ex.Message}", ex);
         }
+        try
+        {
+            ProbeSpace(lockPath + DataFile.TemporarySuffix);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stream.Dispose();
+            throw new DataFolderException($"The data folder {full} cannot be written: {ex.Message}", ex);
+        }
         return new DataFolder(full, stream);
+    }
+
+    /// <summary>
+    /// Writes a byte to a new file and removes it. A lock file kept from an earlier run takes the process number
+    /// into space it already has, so only a new file shows that a full disk has room for nothing more.
+    /// </summary>
+    private static void ProbeSpace(string path)
+    {
+        if (DataFile.IsLink(path) || File.Exists(path))
+        {
+            File.Delete(path);
+        }
+        using var probe = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.DeleteOnClose);
+        probe.WriteByte((byte)'\n');
     }
 
     /// <summary>Releases the lock; the file stays, so the next run finds it free.</summary>

@@ -8,7 +8,7 @@ public interface IPreferences
     /// <summary>The stored integer, or <paramref name="defaultValue"/> when the key was never written.</summary>
     int GetInt(string key, int defaultValue = 0);
 
-    /// <summary>Stores the integer; the value is safe on disk when the call returns, or else kept in memory and the player told.</summary>
+    /// <summary>Stores the integer: reads see it at once, and it is saved without holding up the caller, or else kept in memory and the player told.</summary>
     void SetInt(string key, int value);
 
     bool HasKey(string key);

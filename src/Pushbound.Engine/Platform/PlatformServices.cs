@@ -5,7 +5,7 @@ namespace Pushbound.Engine.Platform;
 
 /// <summary>
 /// Facts about the device and a few requests to it: identifier, platform, version, opening an address,
-/// display sleep and frame rate. Values can be set (tests place the game on a phone); requests are recorded.
+/// display sleep, frame rate and the clipboard. Values can be set (tests place the game on a phone); requests are recorded.
 /// </summary>
 public class PlatformServices
 {
@@ -38,6 +38,9 @@ public class PlatformServices
 
     /// <summary>The picture the desktop window shows as its icon, drawn in code like every sprite; none when null.</summary>
     public Rendering.Sprite? WindowIcon { get; set; }
+
+    /// <summary>The clipboard: the system's in a window, one of the run's own headless.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     /// <summary>When false (headless runs, tests) addresses are only recorded, never opened.</summary>
     public bool LaunchBrowser { get; set; }

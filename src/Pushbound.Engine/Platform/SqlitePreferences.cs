@@ -1,35 +1,42 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Pushbound.Engine.Diagnostics;
 
 namespace Pushbound.Engine.Platform;
 
 /// <summary>
-/// Preferences kept in a SQLite file. Every write is its own committed transaction before the call
-/// returns, so killing the game loses nothing already set.
+/// Preferences kept in a SQLite file. Every value is read once, when the store opens; from then on reads are
+/// answered from memory and never wait for the disk. Changes are handed to a writer thread of the store's own
+/// and committed there at once, each change (or batch) in one transaction, so no frame ever waits for a save
+/// and a kill loses at most the change of the last moment, never part of a batch.
 /// <para>
 /// Opening tells a damaged file from one that is only unavailable. A file SQLite calls not a database or
 /// corrupt is moved aside under a time-stamped name (never deleted), a fresh store is started and the
-/// player is told once with the moved file's name. Any other failure to open (locked by another program, a
-/// file this user may not read, a folder in its place, a table of another layout) leaves the file exactly
-/// as it is and throws <see cref="DataFolderException"/> with one line that says why.
+/// player is told once with the moved file's name. Any other failure to open (a link in the file's place, locked
+/// by another program, a file this user may not read, a folder in its place, another program's database, a table
+/// of another layout, a path too long for SQLite) leaves the file exactly as it is and throws
+/// <see cref="DataFolderException"/> with one line that says why.
 /// </para>
 /// <para>
-/// A write that fails during play (read-only, disk full, locked) never reaches the caller: the value is
-/// kept in memory, reads see it, the player is told once and the log says why, and every later write tries
-/// to save all unsaved values again.
+/// A write that fails during play (read-only, disk full, locked) never reaches the caller: the values stay in
+/// memory, reads see them, the player is told once and the log says why, and the writer tries again to save all
+/// of them at every later change and every <see cref="RetryInterval"/>; when a write succeeds the log says so.
 /// </para>
 /// </summary>
-public sealed class SqlitePreferences : IPreferences, IDisposable
+public sealed partial class SqlitePreferences : IPreferences, IDisposable
 {
     public const string FileName = "preferences.db";
 
-    /// <summary>How long a locked file is waited for before a read or write gives up.</summary>
+    /// <summary>How long a locked file is waited for (at opening, and by the writer) before an attempt gives up.</summary>
     public const int BusyTimeoutSeconds = 2;
 
-    /// <summary>After a failed read, reads are answered from memory this long, so a locked file does not stall every frame.</summary>
-    public static readonly TimeSpan ReadRetryDelay = TimeSpan.FromSeconds(5);
+    /// <summary>
+    /// The longest path, in bytes, SQLite opens a store at on this kind of system: its file names are at most 512
+    /// bytes, and the store's journal adds "-journal" to its name.
+    /// </summary>
+    public const int LongestPathBytes = 504;
 
     // SQLite's primary result codes.
     private const int SqlitePerm = 3;
@@ -41,30 +48,33 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private const int SqliteCantOpen = 14;
     private const int SqliteNotADatabase = 26;
 
+    /// <summary>The most characters of a stored text shown in the log.</summary>
+    private const int ShownTextLength = 40;
+
     private readonly Log? log;
-    private SqliteConnection connection;
-    private SqliteCommand getCommand;
-    private SqliteCommand setCommand;
-    private SqliteParameter getKey;
-    private SqliteParameter setKey;
-    private SqliteParameter setValue;
-    private bool disposed;
+
+    // The values as stored at opening and as changed since: what every read answers. Main thread only.
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+
+    // Keys stored with something other than a whole number: present, read as their default until changed.
+    private readonly HashSet<string> otherKeys = new(StringComparer.Ordinal);
+
+    // The changes of the batch that is open, handed to the writer together when it ends. Main thread only.
+    private readonly Dictionary<string, int> held = new(StringComparer.Ordinal);
     private int batchDepth;
-    private readonly Dictionary<string, int> unsaved = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> lastKnown = new(StringComparer.Ordinal);
-    private readonly HashSet<string> warnedOutOfRange = new(StringComparer.Ordinal);
-    private readonly Queue<string> notices = new();
-    private bool writesFailing;
-    private bool readsFailing;
-    private DateTime readsPausedUntil;
+    private bool disposed;
 
     /// <param name="path">The database file.</param>
-    /// <param name="log">Told about moved-aside files, failing writes and values out of range.</param>
+    /// <param name="log">Told about moved-aside files, failing writes and stored values that cannot be read as they are.</param>
     /// <exception cref="DataFolderException">The store cannot be opened; the file was left as it is.</exception>
     public SqlitePreferences(string path, Log? log = null)
     {
         this.log = log;
         Path = System.IO.Path.GetFullPath(path);
+        if (DataFile.IsLink(Path))
+        {
+            throw new DataFolderException($"The preferences store {Path} is a link, and the game never writes through a link in its data folder: put the file itself in its place. The link was left as it is.");
+        }
         if (Directory.Exists(Path))
         {
             throw new DataFolderException($"The preferences store {Path} is a folder, not a file; move it out of the data folder.");
@@ -78,7 +88,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             throw new DataFolderException($"The preferences store's folder {System.IO.Path.GetDirectoryName(Path)} cannot be made: {ex.Message}", ex);
         }
         Use(OpenOrRecover());
-        RememberAll();
+        ReadAll();
     }
 
     public string Path { get; }
@@ -86,49 +96,26 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <summary>Where the damaged file went, when one was moved aside at opening.</summary>
     public string? MovedAsidePath { get; private set; }
 
-    /// <summary>How many values are kept in memory because their write failed.</summary>
-    public int UnsavedCount => unsaved.Count;
-
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (unsaved.TryGetValue(key, out int pending))
-        {
-            return pending;
-        }
-        if (readsFailing && DateTime.UtcNow < readsPausedUntil)
-        {
-            return lastKnown.TryGetValue(key, out int remembered) ? remembered : defaultValue;
-        }
-        object? value;
-        try
-        {
-            getKey.Value = key;
-            value = getCommand.ExecuteScalar();
-            ReadsWork();
-        }
-        catch (SqliteException ex)
-        {
-            ReadFailed(ex);
-            return lastKnown.TryGetValue(key, out int known) ? known : defaultValue;
-        }
-        if (value is not long stored)
-        {
-            return defaultValue;
-        }
-        int result = InRange(key, stored);
-        lastKnown[key] = result;
-        return result;
+        WriteReports();
+        return values.TryGetValue(key, out int value) ? value : defaultValue;
     }
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        unsaved[key] = value;
-        lastKnown[key] = value;
-        if (batchDepth == 0)
+        ObjectDisposedException.ThrowIf(disposed, this);
+        WriteReports();
+        values[key] = value;
+        if (batchDepth > 0)
         {
-            SaveUnsaved();
+            held[key] = value;
+        }
+        else
+        {
+            Hand([new(key, value)]);
         }
     }
 
@@ -141,182 +128,81 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (unsaved.ContainsKey(key))
-        {
-            return true;
-        }
-        if (readsFailing && DateTime.UtcNow < readsPausedUntil)
-        {
-            return lastKnown.ContainsKey(key);
-        }
-        try
-        {
-            getKey.Value = key;
-            bool found = getCommand.ExecuteScalar() != null;
-            ReadsWork();
-            return found;
-        }
-        catch (SqliteException ex)
-        {
-            ReadFailed(ex);
-            return lastKnown.ContainsKey(key);
-        }
+        return values.ContainsKey(key) || otherKeys.Contains(key);
     }
 
-    public bool TryTakeNotice([NotNullWhen(true)] out string? notice) => notices.TryDequeue(out notice);
-
-    public void Dispose()
+    public bool TryTakeNotice([NotNullWhen(true)] out string? notice)
     {
-        if (disposed)
+        WriteReports();
+        lock (gate)
         {
-            return;
+            return notices.TryDequeue(out notice);
         }
-        disposed = true;
-        if (unsaved.Count > 0)
-        {
-            SaveUnsaved();
-            if (unsaved.Count > 0)
-            {
-                log?.Error($"{unsaved.Count} changed values could not be saved to {Path} before the end of the run.");
-            }
-        }
-        getCommand.Dispose();
-        setCommand.Dispose();
-        connection.Dispose();
     }
 
-    /// <summary>A stored 64-bit value as the nearest 32-bit one, with a warning (once a key) when it had to move.</summary>
-    private int InRange(string key, long stored)
-    {
-        int result = (int)Math.Clamp(stored, int.MinValue, int.MaxValue);
-        if (result != stored && warnedOutOfRange.Add(key))
-        {
-            log?.Warning(string.Create(CultureInfo.InvariantCulture, $"The stored value of {key}, {stored}, is outside the 32-bit range; it is read as {result}."));
-        }
-        return result;
-    }
-
-    /// <summary>Notes every stored value once at opening: what reads fall back on if the file later cannot be read.</summary>
-    private void RememberAll()
+    /// <summary>Notes every stored value once at opening, with a warning for each that cannot be read as it is stored.</summary>
+    private void ReadAll()
     {
         using SqliteCommand all = connection.CreateCommand();
         all.CommandText = "SELECT key, value FROM preferences";
         using SqliteDataReader reader = all.ExecuteReader();
         while (reader.Read())
         {
-            if (!reader.IsDBNull(0) && reader.GetValue(1) is long stored)
+            if (reader.IsDBNull(0))
             {
-                lastKnown[reader.GetString(0)] = InRange(reader.GetString(0), stored);
+                continue;
+            }
+            string key = reader.GetString(0);
+            if (reader.GetValue(1) is long stored)
+            {
+                values[key] = InRange(key, stored);
+            }
+            else
+            {
+                otherKeys.Add(key);
+                log?.Warning($"The stored value of {Shown(key)}, {Described(reader.GetValue(1))}, is not a whole number; it is read as the key's default until the game changes it.");
             }
         }
     }
 
-    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(connection), nameof(getCommand), nameof(setCommand), nameof(getKey), nameof(setKey), nameof(setValue))]
-    private void Use(SqliteConnection opened)
+    /// <summary>A stored 64-bit value as the nearest 32-bit one, with a warning when it had to move.</summary>
+    private int InRange(string key, long stored)
     {
-        connection = opened;
-        getCommand = connection.CreateCommand();
-        getCommand.CommandText = "SELECT value FROM preferences WHERE key = $key";
-        getKey = getCommand.Parameters.Add("$key", SqliteType.Text);
-        setCommand = connection.CreateCommand();
-        setCommand.CommandText = "INSERT INTO preferences (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
-        setKey = setCommand.Parameters.Add("$key", SqliteType.Text);
-        setValue = setCommand.Parameters.Add("$value", SqliteType.Integer);
+        int result = (int)Math.Clamp(stored, int.MinValue, int.MaxValue);
+        if (result != stored)
+        {
+            log?.Warning(string.Create(CultureInfo.InvariantCulture, $"The stored value of {Shown(key)}, {stored}, is outside the 32-bit range; it is read as {result}."));
+        }
+        return result;
     }
 
-    /// <summary>
-    /// Before a write retries, the file is opened afresh: SQLite opens a file it may not write as read-only and
-    /// would keep refusing writes after the file became writable again.
-    /// </summary>
-    private void Reconnect()
+    /// <summary>A stored value that is no whole number, as the log names it: a text quoted and cut short, a real number, a blob's size.</summary>
+    private static string Described(object value) => value switch
     {
-        try
-        {
-            if (TryOpen(out _) is SqliteConnection fresh)
-            {
-                getCommand.Dispose();
-                setCommand.Dispose();
-                connection.Dispose();
-                Use(fresh);
-            }
-        }
-        catch (DamagedStoreException)
-        {
-            // Damaged while in use: the open connection is kept; the next start moves the file aside.
-        }
-    }
-
-    /// <summary>Writes every unsaved value in one transaction; on failure they stay in memory for the next write.</summary>
-    private void SaveUnsaved()
-    {
-        if (writesFailing)
-        {
-            Reconnect();
-        }
-        try
-        {
-            using (SqliteTransaction transaction = connection.BeginTransaction())
-            {
-                setCommand.Transaction = transaction;
-                foreach (var (key, value) in unsaved)
-                {
-                    setKey.Value = key;
-                    setValue.Value = value;
-                    setCommand.ExecuteNonQuery();
-                }
-                transaction.Commit();
-            }
-            int saved = unsaved.Count;
-            unsaved.Clear();
-            if (writesFailing)
-            {
-                writesFailing = false;
-                log?.Info(string.Create(CultureInfo.InvariantCulture, $"The preferences store {Path} can be written again; {saved} unsaved values were saved."));
-            }
-        }
-        catch (SqliteException ex)
-        {
-            if (!writesFailing)
-            {
-                writesFailing = true;
-                string reason = WriteProblem(ex);
-                log?.Error($"The preferences store {Path} cannot be written ({reason}: {ex.Message}); play goes on, and changes are kept in memory and saved at the next write that succeeds.");
-                notices.Enqueue($"Can't save progress: {reason}");
-            }
-        }
-        finally
-        {
-            setCommand.Transaction = null;
-        }
-    }
-
-    private void ReadFailed(SqliteException ex)
-    {
-        readsPausedUntil = DateTime.UtcNow + ReadRetryDelay;
-        if (!readsFailing)
-        {
-            readsFailing = true;
-            log?.Error($"The preferences store {Path} cannot be read ({ex.Message}); the values last read or written are used.");
-        }
-    }
-
-    private void ReadsWork()
-    {
-        if (readsFailing)
-        {
-            readsFailing = false;
-            log?.Info($"The preferences store {Path} can be read again.");
-        }
-    }
-
-    /// <summary>Why a write failed, short enough for a toast.</summary>
-    private static string WriteProblem(SqliteException ex) => PrimaryCode(ex) switch
-    {
-        SqliteFull => "disk full",
-        SqliteReadOnly or SqlitePerm or SqliteCantOpen => "file is read-only",
-        SqliteBusy or SqliteLocked => "file is locked",
-        _ => "disk error",
+        string text => $"the text \"{Shown(text)}\"",
+        double real => "the real number " + real.ToString("R", CultureInfo.InvariantCulture),
+        byte[] blob => string.Create(CultureInfo.InvariantCulture, $"a blob of {blob.Length} bytes"),
+        DBNull => "no value (NULL)",
+        _ => "a value of type " + value.GetType().Name,
     };
+
+    /// <summary>Text from the file as one short line of the log: control characters escaped, long text cut short.</summary>
+    private static string Shown(string text)
+    {
+        var shown = new StringBuilder();
+        foreach (char c in text.Length > ShownTextLength ? text[..ShownTextLength] : text)
+        {
+            if (char.IsControl(c))
+            {
+                shown.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            }
+            else
+            {
+                shown.Append(c);
+            }
+        }
+        return text.Length > ShownTextLength ? shown.Append('\u2026').ToString() : shown.ToString();
+    }
 
     private static int PrimaryCode(SqliteException ex) => ex.SqliteErrorCode & 0xFF;
 
@@ -344,6 +230,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     /// <summary>The open connection, or null with the failure when the store is unavailable but not damaged.</summary>
     /// <exception cref="DamagedStoreException">SQLite calls the file not a database or corrupt.</exception>
+    /// <exception cref="DataFolderException">The file is a database of another program; it was left as it is.</exception>
     private SqliteConnection? TryOpen(out SqliteException? failure)
     {
         var opening = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -360,6 +247,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             if (check.ExecuteScalar() is string verdict && verdict != "ok")
             {
                 throw new DamagedStoreException(verdict);
+            }
+            if (ForeignTable(check) is string foreign)
+            {
+                throw new DataFolderException($"The preferences store {Path} cannot be opened: it is another program's database (it holds {Shown(foreign)} and no preferences table). The file was left as it is.");
             }
             check.CommandText = "PRAGMA synchronous = FULL; CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL); SELECT count(*) FROM preferences;";
             check.ExecuteScalar();
@@ -382,11 +273,24 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             failure = ex;
             return null;
         }
-        catch (DamagedStoreException)
+        catch
         {
             opening.Dispose();
             throw;
         }
+    }
+
+    /// <summary>A table or view of the file's own when it has no preferences table (another program's database); null otherwise.</summary>
+    private static string? ForeignTable(SqliteCommand check)
+    {
+        check.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'preferences'";
+        if ((long)check.ExecuteScalar()! > 0)
+        {
+            return null;
+        }
+        check.CommandText = "SELECT type, name FROM sqlite_master WHERE type IN ('table', 'view') AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\' ORDER BY name LIMIT 1";
+        using SqliteDataReader reader = check.ExecuteReader();
+        return reader.Read() ? $"a {reader.GetString(0)} named '{reader.GetString(1)}'" : null;
     }
 
     private DataFolderException Unusable(SqliteException failure)
@@ -394,6 +298,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         string reason = PrimaryCode(failure) switch
         {
             SqliteBusy or SqliteLocked => "it is locked by another program; close that program and start again",
+            SqliteCantOpen when TooLong() is string tooLong => tooLong,
             SqliteCantOpen or SqlitePerm => $"{failure.Message}{OsReason()}",
             SqliteReadOnly => "it is read-only and needs a table made",
             SqliteFull => "the disk is full",
@@ -402,6 +307,19 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             _ => failure.Message,
         };
         return new DataFolderException($"The preferences store {Path} cannot be opened: {reason}. The file was left as it is.", failure);
+    }
+
+    /// <summary>Why SQLite cannot open a path that is longer than it takes, or null when the path is short enough.</summary>
+    private string? TooLong()
+    {
+        int bytes = Encoding.UTF8.GetByteCount(Path);
+        if (OperatingSystem.IsWindows() || bytes <= LongestPathBytes)
+        {
+            return null;
+        }
+        int folderBytes = LongestPathBytes - 1 - FileName.Length;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"its path is too long for the store ({bytes} bytes; SQLite takes at most {LongestPathBytes}, so the data folder's path may be at most {folderBytes} bytes long): give a shorter --data-dir");
     }
 
     /// <summary>What the system says about opening the file, when SQLite only says it cannot.</summary>
@@ -448,7 +366,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         notices.Enqueue($"Kept as {System.IO.Path.GetFileName(aside)}");
     }
 
-    /// <summary>Ends a batch once, however often it is disposed; the outermost end saves.</summary>
+    /// <summary>Ends a batch once, however often it is disposed; the outermost end hands its changes to the writer together.</summary>
     private sealed class BatchScope(SqlitePreferences store) : IDisposable
     {
         private bool ended;
@@ -460,9 +378,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 return;
             }
             ended = true;
-            if (--store.batchDepth == 0 && store.unsaved.Count > 0 && !store.disposed)
+            if (--store.batchDepth == 0 && store.held.Count > 0 && !store.disposed)
             {
-                store.SaveUnsaved();
+                store.Hand(store.held);
+                store.held.Clear();
             }
         }
     }

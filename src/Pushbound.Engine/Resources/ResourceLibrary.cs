@@ -1,15 +1,22 @@
 using System.Reflection;
-using Pushbound.Engine.Scene;
 
 namespace Pushbound.Engine.Resources;
 
-/// <summary>Templates and texts the game ships with, loaded by path such as "Levels/Level".</summary>
+/// <summary>
+/// Texts and other resources (the scene's templates) the game ships with, loaded by path such as
+/// "Levels/Level".
+/// </summary>
 public sealed class ResourceLibrary
 {
-    private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> others = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextAsset> texts = new(StringComparer.Ordinal);
 
-    public void AddTemplate(string path, Template template) => templates[path] = template;
+    /// <summary>Keeps a resource that is no text (a template of the scene) under a path.</summary>
+    public void Add(string path, object resource)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        others[path] = resource;
+    }
 
     public void AddText(string path, Func<string> load) => texts[path] = new TextAsset(path, load);
 
@@ -40,23 +47,16 @@ public sealed class ResourceLibrary
         }
     }
 
-    /// <summary>The template's prototype at this path, or null when there is none.</summary>
-    public SceneObject? LoadTemplate(string path) => templates.TryGetValue(path, out Template? t) ? t.Prototype : null;
-
     public TextAsset? LoadText(string path) => texts.TryGetValue(path, out TextAsset? t) ? t : null;
 
     /// <summary>Loads a resource of the wanted kind; null when the path is missing or holds another kind.</summary>
     public T? Load<T>(string path) where T : class
     {
-        if (typeof(T) == typeof(SceneObject))
-        {
-            return LoadTemplate(path) as T;
-        }
         if (typeof(T) == typeof(TextAsset))
         {
             return LoadText(path) as T;
         }
-        return null;
+        return others.TryGetValue(path, out object? found) ? found as T : null;
     }
 
     public IEnumerable<string> TextPaths => texts.Keys;

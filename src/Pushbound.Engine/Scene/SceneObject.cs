@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pushbound.Engine.UI;
 
 namespace Pushbound.Engine.Scene;
 

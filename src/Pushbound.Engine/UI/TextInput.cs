@@ -2,15 +2,16 @@ using System.Numerics;
 using System.Text;
 using Pushbound.Engine.Input;
 using Pushbound.Engine.Rendering;
+using Pushbound.Engine.Scene;
 
 namespace Pushbound.Engine.UI;
 
 /// <summary>
 /// A one-line text field. A click focuses it (one focused input per world; a press anywhere else lets go);
 /// while focused it takes the typed characters at the caret, Backspace and Delete remove the character
-/// before or after the caret, Left, Right, Home and End move the caret, Enter submits and lets go, Escape
-/// lets go. Control characters are never taken in. Put an image on the same object: it is the field's
-/// background and what the pointer hits.
+/// before or after the caret, Left, Right, Home and End move the caret, Enter submits and lets go (unless
+/// <see cref="KeepsKeyboardOnSubmit"/>), Escape lets go. Control characters are never taken in. Put an image on
+/// the same object: it is the field's background and what the pointer hits.
 /// </summary>
 public sealed class TextInput : Selectable, IPointerClickHandler
 {
@@ -53,6 +54,13 @@ public sealed class TextInput : Selectable, IPointerClickHandler
     /// replace it, Backspace or Delete clears it, and a caret key or a click ends the selection.
     /// </summary>
     public bool SelectAllOnFocus { get; set; }
+
+    /// <summary>
+    /// When true, Enter submits and the field keeps the keyboard, as if it had just got it (the caret at the end, the
+    /// text selected with <see cref="SelectAllOnFocus"/>), so an entry its screen refuses can be typed again at once.
+    /// A field that goes away with its screen lets go as ever.
+    /// </summary>
+    public bool KeepsKeyboardOnSubmit { get; set; }
 
     /// <summary>True while the whole text is selected (see <see cref="SelectAllOnFocus"/>).</summary>
     public bool AllSelected => allSelected && IsFocused && text.Length > 0;
@@ -179,7 +187,14 @@ public sealed class TextInput : Selectable, IPointerClickHandler
         }
         if (input.GetKeyDown(Key.Enter))
         {
-            Unfocus();
+            if (KeepsKeyboardOnSubmit)
+            {
+                FocusChanged(true);
+            }
+            else
+            {
+                Unfocus();
+            }
             OnSubmit.Invoke(text);
         }
         else if (input.GetKeyDown(Key.Escape))

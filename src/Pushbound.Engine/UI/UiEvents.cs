@@ -84,13 +84,13 @@ public sealed class UiEvents : IFrameSystem
     {
         Graphic? hit = UiHitTest.Raycast(world, position);
         SceneObject? start = hit?.SceneObject;
-        SceneObject? target = FindHandler<IPointerDownHandler>(start) ?? FindHandler<IPointerClickHandler>(start);
+        SceneObject? target = UiHitTest.HandlerOf<IPointerDownHandler>(start) ?? UiHitTest.HandlerOf<IPointerClickHandler>(start);
         if (Focused != null && target != Focused.SceneObject)
         {
             SetFocus(null);
         }
         var data = new PointerEventData { Position = position, PressPosition = position, Hit = hit };
-        press = new Press(data, target, FindHandler<IDragHandler>(start));
+        press = new Press(data, target, UiHitTest.HandlerOf<IDragHandler>(start));
         Send<IPointerDownHandler>(world, target, data, h => h.OnPointerDown(data));
     }
 
@@ -131,7 +131,7 @@ public sealed class UiEvents : IFrameSystem
             if (allowClick && p.ClickAllowed)
             {
                 data.Hit = UiHitTest.Raycast(world, position);
-                if (FindHandler<IPointerClickHandler>(data.Hit?.SceneObject) == p.Target)
+                if (UiHitTest.HandlerOf<IPointerClickHandler>(data.Hit?.SceneObject) == p.Target)
                 {
                     Send<IPointerClickHandler>(world, p.Target, data, h => h.OnPointerClick(data));
                 }
@@ -147,23 +147,7 @@ public sealed class UiEvents : IFrameSystem
     {
         Graphic? hit = UiHitTest.Raycast(world, position);
         var data = new PointerEventData { Position = position, PressPosition = position, ScrollDelta = notches, Hit = hit };
-        Send<IScrollHandler>(world, FindHandler<IScrollHandler>(hit?.SceneObject), data, h => h.OnScroll(data));
-    }
-
-    /// <summary>The element, or its nearest ancestor, that has an active and enabled handler of type T.</summary>
-    private static SceneObject? FindHandler<T>(SceneObject? start) where T : class
-    {
-        for (Transform? t = start?.Transform; t is RectTransform; t = t.Parent)
-        {
-            foreach (Component c in t.SceneObject.Components)
-            {
-                if (c is T && c.IsActiveAndEnabled)
-                {
-                    return t.SceneObject;
-                }
-            }
-        }
-        return null;
+        Send<IScrollHandler>(world, UiHitTest.HandlerOf<IScrollHandler>(hit?.SceneObject), data, h => h.OnScroll(data));
     }
 
     /// <summary>Calls every active and enabled handler of type T on the object.</summary>

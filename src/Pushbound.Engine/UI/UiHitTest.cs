@@ -27,6 +27,32 @@ public static class UiHitTest
         return null;
     }
 
+    /// <summary>
+    /// The element a press at <paramref name="screenPoint"/> goes to: the nearest pointer-down handler on the hit
+    /// element or its ancestors, else the nearest click handler; null when the point hits no such element.
+    /// </summary>
+    public static SceneObject? PressTarget(World world, Vector2 screenPoint)
+    {
+        SceneObject? start = Raycast(world, screenPoint)?.SceneObject;
+        return HandlerOf<IPointerDownHandler>(start) ?? HandlerOf<IPointerClickHandler>(start);
+    }
+
+    /// <summary>The element, or its nearest ancestor, that has an active and enabled handler of type T.</summary>
+    internal static SceneObject? HandlerOf<T>(SceneObject? start) where T : class
+    {
+        for (Transform? t = start?.Transform; t is RectTransform; t = t.Parent)
+        {
+            foreach (Component c in t.SceneObject.Components)
+            {
+                if (c is T && c.IsActiveAndEnabled)
+                {
+                    return t.SceneObject;
+                }
+            }
+        }
+        return null;
+    }
+
     private static Graphic? RaycastCanvas(Canvas canvas, Vector2 point)
     {
         Graphic? top = null;

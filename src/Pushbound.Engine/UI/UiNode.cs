@@ -1,3 +1,5 @@
+using Pushbound.Engine.Scene;
+
 namespace Pushbound.Engine.UI;
 
 /// <summary>

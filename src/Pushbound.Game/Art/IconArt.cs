@@ -29,6 +29,11 @@ public static class IconArt
     public static readonly Sprite Play = new("IconPlay", p => p.FillPolygon([new(0.3f, 0.18f), new(0.82f, 0.5f), new(0.3f, 0.82f)], Ink));
     public static readonly Sprite Solution = new("IconSolution", PaintBulb);
     public static readonly Sprite Swipe = new("IconSwipe", PaintSwipe);
+    public static readonly Sprite Edit = new("IconEdit", PaintPencil);
+    public static readonly Sprite Redo = new("IconRedo", p => TurnArrow(p, -40, 150, clockwise: true));
+    public static readonly Sprite Save = new("IconSave", PaintSave);
+    public static readonly Sprite Copy = new("IconCopy", PaintCopy);
+    public static readonly Sprite Paste = new("IconPaste", PaintPaste);
     public static readonly Sprite ArrowUp = Arrow("IconArrowUp", new Vector2(0, 1));
     public static readonly Sprite ArrowDown = Arrow("IconArrowDown", new Vector2(0, -1));
     public static readonly Sprite ArrowLeft = Arrow("IconArrowLeft", new Vector2(-1, 0));
@@ -40,6 +45,42 @@ public static class IconArt
         var side = new Vector2(-dir.Y, dir.X);
         p.FillPolygon([c + (dir * 0.3f), c + (side * 0.3f) - (dir * 0.18f), c - (side * 0.3f) - (dir * 0.18f)], Ink);
     });
+
+    /// <summary>A pencil lying from the lower left to the upper right, its point at the lower left.</summary>
+    private static void PaintPencil(ISpritePainter p)
+    {
+        var tip = new Vector2(0.2f, 0.2f);
+        var along = Vector2.Normalize(new Vector2(1, 1));
+        var side = new Vector2(-along.Y, along.X);
+        Vector2 woodEnd = tip + (along * 0.2f);
+        Vector2 end = tip + (along * 0.74f);
+        p.FillPolygon([tip, woodEnd + (side * 0.1f), woodEnd - (side * 0.1f)], Ink);
+        p.FillPolygon([woodEnd + (side * 0.1f), end + (side * 0.1f), end - (side * 0.1f), woodEnd - (side * 0.1f)], Ink);
+    }
+
+    /// <summary>A floppy disk: its body with a notched corner, the label and the shutter.</summary>
+    private static void PaintSave(ISpritePainter p)
+    {
+        p.FillPolygon([new(0.18f, 0.16f), new(0.82f, 0.16f), new(0.82f, 0.7f), new(0.7f, 0.84f), new(0.18f, 0.84f)], Ink);
+        p.FillRect(new Vector2(0.3f, 0.22f), new Vector2(0.7f, 0.48f), Palette.Background, 0.03f);
+        p.FillRect(new Vector2(0.32f, 0.62f), new Vector2(0.62f, 0.84f), Palette.Background, 0.02f);
+    }
+
+    /// <summary>Two sheets, one over the other.</summary>
+    private static void PaintCopy(ISpritePainter p)
+    {
+        p.StrokeRect(new Vector2(0.2f, 0.32f), new Vector2(0.6f, 0.82f), Ink, 0.07f, 0.06f);
+        p.FillRect(new Vector2(0.4f, 0.16f), new Vector2(0.8f, 0.66f), Ink, 0.06f);
+    }
+
+    /// <summary>A clipboard: the board with its clip at the top.</summary>
+    private static void PaintPaste(ISpritePainter p)
+    {
+        p.StrokeRect(new Vector2(0.22f, 0.14f), new Vector2(0.78f, 0.78f), Ink, 0.07f, 0.06f);
+        p.FillRect(new Vector2(0.36f, 0.7f), new Vector2(0.64f, 0.88f), Ink, 0.05f);
+        p.Line(new Vector2(0.34f, 0.52f), new Vector2(0.66f, 0.52f), Ink, 0.06f);
+        p.Line(new Vector2(0.34f, 0.36f), new Vector2(0.66f, 0.36f), Ink, 0.06f);
+    }
 
     private static void Speaker(ISpritePainter p)
     {

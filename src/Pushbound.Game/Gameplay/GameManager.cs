@@ -48,6 +48,9 @@ public sealed class GameManager : Component
     /// <summary>The player's own collection this run plays in place of the normal catalogue; null for the game's own levels.</summary>
     public LevelCollection? collection;
 
+    /// <summary>The levels played for a try (a room from the editor, pasted levels), or null; it comes before every other track.</summary>
+    public TrialPlay? trial;
+
     /// <summary>How far and how often the camera shakes when a deadlock is found.</summary>
     public const float DEADLOCK_SHAKE_STRENGTH = 0.2f;
     public const int DEADLOCK_SHAKE_LOOPS = 3;
@@ -75,8 +78,16 @@ public sealed class GameManager : Component
         ReportSkippedLevels();
     }
 
-    /// <summary>Which levels are played now: the hard catalogue, else the run's collection, else the normal catalogue.</summary>
-    public PlayTrack Track => playingInHardMode ? PlayTrack.Hard : collection != null ? PlayTrack.Collection : PlayTrack.Normal;
+    /// <summary>Which levels are played now: a trial, else the hard catalogue, else the run's collection, else the normal catalogue.</summary>
+    public PlayTrack Track => trial != null ? PlayTrack.Trial : playingInHardMode ? PlayTrack.Hard : collection != null ? PlayTrack.Collection : PlayTrack.Normal;
+
+    /// <summary>The player's own levels played now (the run's collection or a trial's levels); null on the game's catalogues.</summary>
+    public LevelCollection? PlayedCollection => Track switch
+    {
+        PlayTrack.Trial => trial!.Levels,
+        PlayTrack.Collection => collection,
+        _ => null,
+    };
 
     /// <summary>The reached level of the levels played now (<see cref="Track"/>), from the preferences store.</summary>
     public int TrackReachedLevel
@@ -85,12 +96,16 @@ public sealed class GameManager : Component
         {
             PlayTrack.Hard => GameBase.ReachedLevelHardMode,
             PlayTrack.Collection => CollectionProgress.GetReachedLevel(collection!.ContentHash),
+            PlayTrack.Trial => trial!.ReachedLevel,
             _ => GameBase.ReachedLevel,
         };
         set
         {
             switch (Track)
             {
+                case PlayTrack.Trial:
+                    trial!.ReachedLevel = value;
+                    break;
                 case PlayTrack.Hard:
                     GameBase.ReachedLevelHardMode = value;
                     break;
@@ -104,9 +119,51 @@ public sealed class GameManager : Component
         }
     }
 
-    /// <summary>The first part of the keys under which the bests of the levels played now are stored.</summary>
-    public string BestKeyPrefix => Track switch
+    /// <summary>
+    /// A win of the current level now is its first clear: it is the reached level of the levels played, and not
+    /// the highest number a save can hold already cleared (that level has none after it to move on to, so only
+    /// its first clear pays).
+    /// </summary>
+    public bool IsFirstClear => currentLevel == TrackReachedLevel && !(currentLevel == int.MaxValue && TrackLastLevelCleared);
+
+    /// <summary>
+    /// After a first clear: the reached level of the levels played moves on by one; at the highest number a save
+    /// can hold, the clear is remembered instead.
+    /// </summary>
+    public void RaiseTrackReachedLevel()
     {
+        int reached = TrackReachedLevel;
+        if (reached < int.MaxValue)
+        {
+            TrackReachedLevel = reached + 1;
+            return;
+        }
+        switch (Track)
+        {
+            case PlayTrack.Hard:
+                GameBase.IsReachedLevelHardModeCleared = true;
+                break;
+            case PlayTrack.Normal:
+                GameBase.IsReachedLevelCleared = true;
+                break;
+            default:
+                // A collection (or a trial) pays nothing, so its last level needs no memory of a clear.
+                break;
+        }
+    }
+
+    /// <summary>The reached level of the levels played stands at the highest number a save can hold and was cleared.</summary>
+    private bool TrackLastLevelCleared => Track switch
+    {
+        PlayTrack.Hard => GameBase.IsReachedLevelHardModeCleared,
+        PlayTrack.Normal => GameBase.IsReachedLevelCleared,
+        _ => false,
+    };
+
+    /// <summary>The first part of the keys under which the bests of the levels played now are stored; null for a trial, which keeps none.</summary>
+    public string? BestKeyPrefix => Track switch
+    {
+        PlayTrack.Trial => null,
         PlayTrack.Hard => BestResults.HARD_PREFIX,
         PlayTrack.Collection => CollectionProgress.KeyPrefix(collection!.ContentHash) + "BEST_",
         _ => BestResults.NORMAL_PREFIX,
@@ -121,6 +178,7 @@ public sealed class GameManager : Component
             {
                 PlayTrack.Hard => LevelCatalogue.Size(gameConfig.fileInfos_HardMode),
                 PlayTrack.Collection => collection!.Levels.Count,
+                PlayTrack.Trial => trial!.Levels.Levels.Count,
                 _ => LevelCatalogue.Size(gameConfig.fileInfos),
             };
             return size <= 0 || currentLevel < 1 ? currentLevel : ((currentLevel - 1) % size) + 1;
@@ -164,6 +222,8 @@ public sealed class GameManager : Component
         {
             PlayTrack.Hard => $"{GAME_TITLE} \u2014 Hard mode \u2014 {level}",
             PlayTrack.Collection => $"{GAME_TITLE} \u2014 {collection!.Name} \u2014 {level}",
+            PlayTrack.Trial when trial!.Levels.Levels.Count == 1 => $"{GAME_TITLE} \u2014 {trial.Name}",
+            PlayTrack.Trial => $"{GAME_TITLE} \u2014 {trial!.Name} \u2014 {level}",
             _ => $"{GAME_TITLE} \u2014 {level}",
         };
     }
@@ -213,9 +273,21 @@ public sealed class GameManager : Component
     /// <summary>A new level starts with no deadlock counted.</summary>
     public void ForgetDeadlocks() => failCount = 0;
 
+    /// <summary>Plays a trial from its first level: a room from the editor, or levels pasted from the clipboard.</summary>
+    public void PlayTrial(TrialPlay levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        trial = levels;
+        currentLevel = 1;
+        failCount = 0;
+        PrepareGame();
+        StartGame();
+    }
+
     /// <summary>Plays the hard mode from its reached level.</summary>
     public void EnterHardMode()
     {
+        trial = null;
         playingInHardMode = true;
         currentLevel = GameBase.ReachedLevelHardMode;
     }
@@ -223,6 +295,7 @@ public sealed class GameManager : Component
     /// <summary>Back to the home track (the normal mode, or the run's collection) at its reached level, no deadlock counted.</summary>
     public void ReturnToHomeTrack()
     {
+        trial = null;
         playingInHardMode = false;
         currentLevel = HomeReachedLevel;
         failCount = 0;
@@ -279,10 +352,13 @@ public sealed class GameManager : Component
         screens?.ShowRestartWhenCanNotWin();
     }
 
-    /// <summary>Adds (or, negative, spends) stars without clamping, then tells the listeners.</summary>
+    /// <summary>
+    /// Adds (or, negative, spends) stars, then tells the listeners. The balance may go below 0; only at the ends
+    /// of what a save can hold does it stop, so a win never wraps a full balance round to a negative one.
+    /// </summary>
     public void AddStar(int nStar)
     {
-        GameBase.Star += nStar;
+        GameBase.Star = (int)Math.Clamp((long)GameBase.Star + nStar, int.MinValue, int.MaxValue);
         StarChanged?.Invoke();
     }
 

@@ -60,7 +60,8 @@ public sealed class InputReceiver : Component
     protected override void Update()
     {
         InputState input = World.Input;
-        if (KeyboardWatch.IsFree(World))
+        // A key with Control or Alt held is a combination (Ctrl+S, Ctrl+C), not a step.
+        if (KeyboardWatch.IsFree(World) && !input.ControlHeld && !input.AltHeld)
         {
             if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W))
             {
@@ -84,11 +85,16 @@ public sealed class InputReceiver : Component
         {
             if (touch.Phase == TouchPhase.Began)
             {
+                if (!BeginsOnTheBoard(touch.Position))
+                {
+                    // A gesture that begins on a button (Pause, Undo, Back) belongs to that button only: a slip onto the board is no swipe.
+                    continue;
+                }
                 trackedFingers.Add(touch.FingerId);
             }
             else if (!trackedFingers.Contains(touch.FingerId))
             {
-                // A touch that began before this screen was up (the press of the button that opened it) is not a gesture on the board.
+                // A touch that began before this screen was up (the press of the button that opened it), or on a button, is not a gesture on the board.
                 continue;
             }
             if (pointerGesture)
@@ -165,6 +171,9 @@ public sealed class InputReceiver : Component
         fingerDown = screen;
         CheckSwipe();
     }
+
+    /// <summary>True when a press at <paramref name="screen"/> lands on the input surface and not on a control above it.</summary>
+    private bool BeginsOnTheBoard(Vector2 screen) => inputSurface == null || UiHitTest.PressTarget(World, screen) == inputSurface.SceneObject;
 
     private Vector2 PointerScreenPosition() => inputSurface?.LastEvent?.Position ?? World.Input.PointerPosition;
 

@@ -41,6 +41,12 @@ public sealed class Level : Component
     /// <summary>The steps of this attempt that pushed a box; an undo of a push takes it back.</summary>
     public int pushCount;
 
+    /// <summary>The steps of this attempt in the move notation (lower case a walk, upper case a push), undone steps taken off.</summary>
+    private readonly System.Text.StringBuilder movesMade = new();
+
+    /// <summary>This attempt's moves as a move string: after a win, the moves that won it.</summary>
+    public string Moves => movesMade.ToString();
+
     /// <summary>Why the board could not be built, for the screens; null when it was built.</summary>
     public string? loadError;
 
@@ -102,6 +108,7 @@ public sealed class Level : Component
     public void AddStep(Step step)
     {
         UndoHistory.Record(steps, step, GameManager.Instance.gameConfig.numberUndoStepAllowed);
+        movesMade.Append((step.doesPushABox ? MoveLetters.Pushes : MoveLetters.Walks)[(int)step.stepDirection]);
         moveCount++;
         pushCount += step.doesPushABox ? 1 : 0;
         if (GameManager.Instance.gameState == GameState.Playing)
@@ -130,6 +137,7 @@ public sealed class Level : Component
             BoxAt(cell + v + v)?.Move(back);
         }
         UndoHistory.Forget(steps, step);
+        movesMade.Length = Math.Max(0, movesMade.Length - 1);
         moveCount--;
         pushCount -= step.doesPushABox ? 1 : 0;
         if (steps.Count == 0)

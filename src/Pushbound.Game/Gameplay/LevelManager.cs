@@ -45,5 +45,5 @@ public sealed class LevelManager : Component
     }
 
     /// <summary>The level template, or null when the resource is missing or not a template.</summary>
-    public SceneObject? PrepareLevel() => World.Resources.Load<SceneObject>(LEVEL_TEMPLATE_PATH);
+    public SceneObject? PrepareLevel() => World.Resources.LoadTemplate(LEVEL_TEMPLATE_PATH);
 }

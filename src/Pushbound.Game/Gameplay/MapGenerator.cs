@@ -57,6 +57,7 @@ public sealed class MapGenerator : Component
         {
             PlayTrack.Hard => "hard",
             PlayTrack.Collection => "collection's",
+            PlayTrack.Trial => "trial's",
             _ => "normal",
         };
         List<FileInfo> catalogue = game.playingInHardMode ? game.gameConfig.fileInfos_HardMode : game.gameConfig.fileInfos;
@@ -64,9 +65,9 @@ public sealed class MapGenerator : Component
         LevelLocation? where = null;
         try
         {
-            if (game.Track == PlayTrack.Collection)
+            if (game.PlayedCollection is Collections.LevelCollection own)
             {
-                level = game.collection!.Select(levelNumber).ToLevelText();
+                level = own.Select(levelNumber).ToLevelText();
             }
             else
             {
@@ -253,9 +254,18 @@ public sealed class MapGenerator : Component
         StaticElement down = GetElementNearGround(coor + new IntCoor(0, -1));
         StaticElement left = GetElementNearGround(coor + new IntCoor(-1, 0));
         StaticElement right = GetElementNearGround(coor + new IntCoor(1, 0));
+        return groundSprites[(int)GroundFor(up, down, left, right)];
+    }
+
+    /// <summary>
+    /// The tile of a ground cell from its four neighbours' classes (<c>Wall</c> for ground, <c>None</c> for nothing):
+    /// a corner where exactly two adjacent sides are ground and the other two empty, else the full tile.
+    /// </summary>
+    public static EGrounds GroundFor(StaticElement up, StaticElement down, StaticElement left, StaticElement right)
+    {
         const StaticElement G = StaticElement.Wall;
         const StaticElement E = StaticElement.None;
-        EGrounds index = (up, down, left, right) switch
+        return (up, down, left, right) switch
         {
             (G, E, G, E) => EGrounds.GroundSE,
             (G, E, E, G) => EGrounds.GroundSW,
@@ -263,7 +273,6 @@ public sealed class MapGenerator : Component
             (E, G, E, G) => EGrounds.GroundNW,
             _ => EGrounds.GroundFull,
         };
-        return groundSprites[(int)index];
     }
 
     /// <summary>A neighbour's class for the tiling: <c>Wall</c> for any ground cell, <c>None</c> outside the map.</summary>

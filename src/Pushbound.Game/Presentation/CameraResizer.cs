@@ -25,7 +25,16 @@ public sealed class CameraResizer : Component, IBoardFraming
     /// <summary>The area the screen on view leaves for the board, in screen pixels from the lower left, or null for the whole screen.</summary>
     public BoardArea? boardArea;
 
+    /// <summary>
+    /// The size, in cells, of a board other than the level's that is on view (the editor's grid, drawn from the
+    /// world's origin as a level's board is), or null while the level's board is the one framed.
+    /// </summary>
+    public IntCoor? shownBoard;
+
     private (ScreenInfo Screen, BoardArea? Area, Level? Level, IntCoor MapSize) lastFit;
+
+    /// <summary>The size of the board framed: <see cref="shownBoard"/>, else the current level's; null when there is none.</summary>
+    private IntCoor? FramedSize(Level? level) => shownBoard ?? level?.mapSize;
 
     protected override void Awake() => Instance = this;
 
@@ -37,7 +46,7 @@ public sealed class CameraResizer : Component, IBoardFraming
     {
         boardArea = area;
         Level? level = LevelManager.Instance.CurrentLevel;
-        if (lastFit != (World.Screen, boardArea, level, level?.mapSize ?? default))
+        if (lastFit != (World.Screen, boardArea, level, FramedSize(level) ?? default))
         {
             if (World.MainCamera is Camera cam)
             {
@@ -47,18 +56,18 @@ public sealed class CameraResizer : Component, IBoardFraming
         }
     }
 
-    /// <summary>Frames the current level's board: see the class summary.</summary>
+    /// <summary>Frames the current level's board (or the board on view in its place): see the class summary.</summary>
     public void ResizeCamera()
     {
         Camera? cam = World.MainCamera;
         Level? level = LevelManager.Instance.CurrentLevel;
-        if (cam == null || level == null)
+        if (cam == null || FramedSize(level) is not IntCoor framed)
         {
             return;
         }
         ScreenInfo screen = World.Screen;
-        lastFit = (screen, boardArea, level, level.mapSize);
-        (Vector3 position, float size) = FitInside(level.mapSize, screen.Width, screen.Height, boardArea?.For(screen));
+        lastFit = (screen, boardArea, level, framed);
+        (Vector3 position, float size) = FitInside(framed, screen.Width, screen.Height, boardArea?.For(screen));
         cam.Transform.Position = position;
         cam.OrthographicSize = size;
     }

@@ -25,6 +25,16 @@ public static class GameBase
     public const string ALLOW_SHOW_RATE = "ALLOW_SHOW_RATE";
     public const string ONLY_ADMOB = "ONLY_ADMOB";
     public const string GIFT_CODE = "GIFT_CODE";
+    public const string HIGH_SCORE_UNSENT = "HIGH_SCORE_UNSENT";
+
+    /// <summary>
+    /// 1 once the normal mode's reached level, standing at the highest number a save can hold (which no
+    /// level follows), has been cleared. Written only there, so a store that never gets that far never holds it.
+    /// </summary>
+    public const string REACHED_LEVEL_CLEARED = "REACHED_LEVEL_CLEARED";
+
+    /// <summary>The same for the hard mode's reached level.</summary>
+    public const string REACHED_LEVEL_HARDMODE_CLEARED = "REACHED_LEVEL_HARDMODE_CLEARED";
 
     /// <summary>An interstitial is due only when more than this many seconds passed since the last one.</summary>
     public const float MIN_TIME_SHOW_INTER_ADS = 300.0f;
@@ -54,6 +64,30 @@ public static class GameBase
     {
         get => ReadReachedLevel(REACHED_LEVEL_HARDMODE);
         set => Store.SetInt(REACHED_LEVEL_HARDMODE, value);
+    }
+
+    /// <summary>The normal mode's reached level is the last a save can hold and it was cleared: its win pays no more.</summary>
+    public static bool IsReachedLevelCleared
+    {
+        get => GetBool(REACHED_LEVEL_CLEARED, false);
+        set => SetBool(REACHED_LEVEL_CLEARED, value);
+    }
+
+    /// <summary>The hard mode's reached level is the last a save can hold and it was cleared: its win pays no more.</summary>
+    public static bool IsReachedLevelHardModeCleared
+    {
+        get => GetBool(REACHED_LEVEL_HARDMODE_CLEARED, false);
+        set => SetBool(REACHED_LEVEL_HARDMODE_CLEARED, value);
+    }
+
+    /// <summary>
+    /// The highest normal-mode clear the leaderboard has not taken yet (0 when it has them all): a clear won while the
+    /// service was away, or before the player had a name, is sent after the next login or name choice.
+    /// </summary>
+    public static int UnsentHighScore
+    {
+        get => Math.Max(0, Store.GetInt(HIGH_SCORE_UNSENT, 0));
+        set => Store.SetInt(HIGH_SCORE_UNSENT, value);
     }
 
     public static int Star

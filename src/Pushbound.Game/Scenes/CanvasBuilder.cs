@@ -18,7 +18,9 @@ public static class CanvasBuilder
     private static readonly Color ToastBox = new(0.07f, 0.075f, 0.09f, 0.94f);
     private static readonly Vector2 Top = new(0.5f, 1f);
 
-    public static SceneObject Build()
+    /// <param name="editorBoard">The editor's grid on the board, a root of the world of its own.</param>
+    /// <param name="editor">What the program hands the editor, or null.</param>
+    public static SceneObject Build(EditorBoard editorBoard, Editing.EditorSetup? editor = null)
     {
         var root = new SceneObject("Canvas", isUi: true);
         root.AddComponent<Canvas>();
@@ -39,6 +41,9 @@ public static class CanvasBuilder
         ui.popupRank = RankLayout.Build(root);
         ui.popupSolution = SolutionLayout.Build(root);
         ui.popupIAP = IAPLayout.Build(root);
+        ui.editorSetup = editor;
+        ui.popupEditor = EditorLayout.Build(root, editorBoard, editor);
+        ui.popupOwnLevels = OwnLevelsLayout.Build(root);
         ui.messageBox = Toasts(root);
         return root;
     }

@@ -1,4 +1,5 @@
 using Pushbound.Engine.Resources;
+using Pushbound.Engine.Scene;
 
 namespace Pushbound.Game.Scenes;
 

@@ -28,16 +28,17 @@ public static class GameScene
     /// the scene to the world.
     /// </summary>
     /// <exception cref="GameConfigException">The configuration is unusable.</exception>
-    public static void Build(World world, CollectionPlay? collection = null)
+    public static void Build(World world, CollectionPlay? collection = null, Editing.EditorSetup? editor = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         RegisterResourcesOnce(world);
-        Build(world, GameConfigLoader.LoadShipped(world.Resources), collection);
+        Build(world, GameConfigLoader.LoadShipped(world.Resources), collection, editor);
     }
 
     /// <summary>Adds the scene with a given configuration; the level files it names must be registered.</summary>
     /// <param name="collection">A player's collection the run plays in place of the normal catalogue, or null.</param>
-    public static void Build(World world, GameConfig config, CollectionPlay? collection = null)
+    /// <param name="editor">What the program hands the editor (its file, the solver of its verdict, the reader of level text), or null.</param>
+    public static void Build(World world, GameConfig config, CollectionPlay? collection = null, Editing.EditorSetup? editor = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(config);
@@ -47,7 +48,8 @@ public static class GameScene
         KeyboardWatch.Register(world);
         SaveNotices.Register(world);
         GamepadKeys.Register(world);
-        SceneObject canvas = CanvasBuilder.Build();
+        SceneObject editorBoard = EditorLayout.BoardRoot();
+        SceneObject canvas = CanvasBuilder.Build(editorBoard.GetComponent<EditorBoard>()!, editor);
         SceneObject inGameCanvas = canvas.GetComponent<UIManager>()!.popupInGame.Transform.Parent!.SceneObject;
         SceneObject managers = Managers(config, collection);
         GameManager game = managers.GetComponent<GameManager>()!;
@@ -58,7 +60,7 @@ public static class GameScene
         game.LevelSkipped += AnalyticsManager.LogEventOnSkipLevel;
         SceneObject camera = MainCamera();
         game.framing = camera.GetComponent<CameraResizer>();
-        world.AddRoots(managers, camera, inGameCanvas, canvas);
+        world.AddRoots(managers, camera, editorBoard, inGameCanvas, canvas);
     }
 
     private static void RegisterResourcesOnce(World world)

@@ -54,6 +54,73 @@ public sealed class GameStateReporter : IStateReporter
         state["board"] = level == null || level.mapSize.x <= 0 || game.World.MainCamera is not Camera camera
             ? null
             : StateDump.Rect(CameraResizer.BoardInWindow(camera, level.mapSize));
+        if (UIManager.Instance.popupEditor is PopupEditor editor)
+        {
+            state["editor"] = Editor(editor);
+            if (editor.IsVisible && editor.board is { } grid && game.World.MainCamera is Camera view)
+            {
+                // While the editor is on view, the board is its grid.
+                state["board"] = StateDump.Rect(CameraResizer.BoardInWindow(view, grid.Size));
+            }
+        }
+        if (game.trial is { } trial)
+        {
+            state["trial"] = new JsonObject
+            {
+                ["name"] = trial.Name,
+                ["levels"] = trial.Levels.Levels.Count,
+                ["returnTo"] = trial.ReturnTo.ToString(),
+            };
+        }
+        if (LevelManager.Instance.CurrentLevel is Level played)
+        {
+            state["moves"] = played.Moves;
+        }
+    }
+
+    /// <summary>The editor: its grid as text rows in the plain notation, the tool, the status, the verdict, the levels of its file.</summary>
+    private static JsonObject Editor(PopupEditor editor)
+    {
+        var rows = new JsonArray();
+        foreach (string row in editor.Current.Room.ToRows())
+        {
+            rows.Add((JsonNode?)row);
+        }
+        var levels = new JsonArray();
+        foreach (Editing.OwnLevel own in editor.Levels?.Levels ?? [])
+        {
+            levels.Add((JsonNode)new JsonObject { ["title"] = own.Title, ["solution"] = own.Solution });
+        }
+        var lost = new JsonArray();
+        foreach ((int column, int row) in editor.LostCells)
+        {
+            lost.Add((JsonNode)new JsonArray(column, row));
+        }
+        Editing.RoomVerdict verdict = editor.Verdict;
+        return new JsonObject
+        {
+            ["visible"] = editor.IsVisible,
+            ["title"] = editor.Current.Title,
+            ["size"] = new JsonArray(editor.Current.Room.Width, editor.Current.Room.Height),
+            ["rows"] = rows,
+            ["tool"] = editor.Tool.ToString(),
+            ["cursor"] = editor.Cursor is (int c, int r) ? new JsonArray(c, r) : null,
+            ["status"] = editor.Status.Summary,
+            ["playable"] = editor.Status.IsPlayable,
+            ["verdict"] = verdict.Text(editor.setup?.Solving),
+            ["verdictKind"] = verdict.Kind.ToString(),
+            ["pushes"] = verdict.Kind == Editing.VerdictKind.Solvable ? verdict.Pushes : null,
+            ["moves"] = verdict.Kind == Editing.VerdictKind.Solvable ? verdict.Moves : null,
+            ["solution"] = verdict.Solution,
+            ["difficulty"] = verdict.Difficulty,
+            ["lostCells"] = lost,
+            ["canUndo"] = editor.Current.History.CanUndo,
+            ["canRedo"] = editor.Current.History.CanRedo,
+            ["file"] = editor.Levels?.FilePath,
+            ["unsaved"] = editor.Levels?.Unsaved ?? false,
+            ["listed"] = editor.CurrentListed,
+            ["levels"] = levels,
+        };
     }
 
     /// <summary>The toast on view (if one is) followed by the ones waiting their turn.</summary>
@@ -90,7 +157,7 @@ public sealed class GameStateReporter : IStateReporter
         return names;
     }
 
-    /// <summary>The sign-in, the player's name and account, and the rows the leaderboard screen lists.</summary>
+    /// <summary>The sign-in, the player's name and account, the clear not sent yet, and the rows the leaderboard screen lists.</summary>
     private static JsonObject? Leaderboard()
     {
         if (LeaderboardManager.Instance is not LeaderboardManager board || !board.IsAlive)
@@ -119,6 +186,7 @@ public sealed class GameStateReporter : IStateReporter
             ["loggedIn"] = board.isLoginSuccess,
             ["playerName"] = board.playerName,
             ["accountId"] = board.AccountId,
+            ["unsentHighScore"] = GameBase.UnsentHighScore,
             ["rows"] = rows,
         };
     }

@@ -1,5 +1,6 @@
 using Pushbound.Engine.Automation;
 using Pushbound.Engine.Hosting;
+using Pushbound.Engine.Platform;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Collections;
 using Pushbound.Game.Gameplay;
@@ -19,13 +20,16 @@ public sealed class PushboundGame : IGameDefinition, IDisposable
     private readonly CollectionPlay? collection;
     private readonly string? dataDirectory;
     private readonly Uri? serviceAddress;
+    private readonly Editing.EditorSetup? editor;
     private OnlineServices? services;
 
     /// <param name="collection">A player's collection to play in place of the normal catalogue, or null.</param>
     /// <param name="dataDirectory">The data folder the game's own service keeps its file in, or null for none.</param>
     /// <param name="serviceAddress">A server to use in place of the configured one, or null.</param>
-    public PushboundGame(CollectionPlay? collection = null, string? dataDirectory = null, Uri? serviceAddress = null)
+    /// <param name="editor">What the editor is handed: its file of levels, the solver of its verdict and the reader of level text; null for none.</param>
+    public PushboundGame(CollectionPlay? collection = null, string? dataDirectory = null, Uri? serviceAddress = null, Editing.EditorSetup? editor = null)
     {
+        this.editor = editor;
         this.collection = collection;
         this.dataDirectory = dataDirectory;
         this.serviceAddress = serviceAddress;
@@ -41,7 +45,7 @@ public sealed class PushboundGame : IGameDefinition, IDisposable
         ArgumentNullException.ThrowIfNull(world);
         try
         {
-            GameScene.Build(world, collection);
+            GameScene.Build(world, collection, editor);
         }
         catch (GameConfigException ex)
         {
@@ -69,7 +73,7 @@ public sealed class PushboundGame : IGameDefinition, IDisposable
                 services = OnlineServices.Embedded(dataDirectory, config.leaderboardTitleId, config.fileInfos.Sum(f => f.numberLevel));
             }
         }
-        catch (Exception ex) when (ex is System.Data.Common.DbException or IOException or UnauthorizedAccessException or Pushbound.Services.ServiceException)
+        catch (Exception ex) when (ex is System.Data.Common.DbException or IOException or UnauthorizedAccessException or Pushbound.Services.Api.ServiceException or DataFolderException)
         {
             world.Log.Error("The leaderboard service cannot start: " + ex.Message);
             return;

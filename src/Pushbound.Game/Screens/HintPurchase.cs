@@ -18,9 +18,9 @@ public static class HintPurchase
         ArgumentNullException.ThrowIfNull(log);
         GameManager game = GameManager.Instance;
         UIManager ui = UIManager.Instance;
-        if (game.Track == PlayTrack.Collection)
+        if (game.PlayedCollection != null)
         {
-            // A player's own collection earns and spends no stars: its hints are free once a solution is known.
+            // A player's own levels earn and spend no stars: its hints are free once a solution is known.
             if (!IsOffered())
             {
                 ui.OrderAMessage("No solution is known for this level yet", Engine.Rendering.Color.Red);
@@ -46,17 +46,17 @@ public static class HintPurchase
         game.PlaySolution();
     }
 
-    /// <summary>Whether a hint can be had for the current level: always for the game's levels, for a collection's once its solution is known.</summary>
+    /// <summary>Whether a hint can be had for the current level: always for the game's levels, for the player's own once its solution is known.</summary>
     public static bool IsOffered()
     {
         GameManager game = GameManager.Instance;
-        return game.Track != PlayTrack.Collection || game.collection!.Select(Math.Max(1, game.currentLevel)).HasSolution;
+        return game.PlayedCollection is not { } own || own.Select(Math.Max(1, game.currentLevel)).HasSolution;
     }
 
-    /// <summary>The hint price of the current level: its boxes times the stars per box (none in a player's collection).</summary>
+    /// <summary>The hint price of the current level: its boxes times the stars per box (none for the player's own levels).</summary>
     public static int PriceOfCurrentLevel()
     {
-        if (GameManager.Instance.Track == PlayTrack.Collection)
+        if (GameManager.Instance.PlayedCollection != null)
         {
             return 0;
         }

@@ -22,8 +22,9 @@ public sealed class KeyShortcut : Component
 
     protected override void Update()
     {
-        if (button == null || screen == null || !ScreenKeys.WentDown(World, key))
+        if (button == null || screen == null || !ScreenKeys.WentDown(World, key) || World.Input.ControlHeld || World.Input.AltHeld)
         {
+            // A key pressed with Control or Alt is a combination (Ctrl+S, Ctrl+C), never the button's own key.
             return;
         }
         if (!screen.IsVisible || !button.IsInteractable || blocker is { ActiveInHierarchy: true })

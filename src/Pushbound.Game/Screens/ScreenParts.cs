@@ -77,7 +77,10 @@ public static class ScreenParts
         return label;
     }
 
-    /// <summary>A one-line text field on a light rounded background.</summary>
+    /// <summary>
+    /// A one-line text field on a light rounded background. Enter submits it and it keeps the keyboard, so an entry
+    /// the screen refuses ("Invalid code!") can be typed again without a click; it lets go when its screen goes.
+    /// </summary>
     public static TextInput Input(SceneObject parent, string name, Vector2 anchor, Vector2 position, string placeholder,
         Vector2? size = null)
     {
@@ -89,6 +92,7 @@ public static class ScreenParts
         input.Align = TextAlign.Center;
         input.Placeholder = placeholder;
         input.CharacterLimit = 24;
+        input.KeepsKeyboardOnSubmit = true;
         return input;
     }
 
@@ -115,6 +119,29 @@ public static class ScreenParts
     public static CustomButton BackButton(PopupBase screen, SceneObject parent, Action onClick, string caption = "Back") =>
         ButtonLooks.WithIcon(KeyButton(screen, parent, "BackBtn", caption, Key.Escape, Bottom, new Vector2(0, 140), onClick, Grey, new Vector2(400, 130)),
             IconArt.Back);
+
+    /// <summary>
+    /// A card that scrolls a list by the wheel and by dragging: the viewport, the content rows are put in (anchored to
+    /// its top, <paramref name="rowHeight"/> tall while empty) and the copy of <paramref name="row"/> the rows are made
+    /// from, waiting inactive in the content.
+    /// </summary>
+    public static (SceneObject Viewport, ScrollView View, RectTransform Content, RectTransform Sample) ScrollingList(SceneObject parent, Vector2 position,
+        Vector2 size, float rowHeight, Template row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        SceneObject viewport = Placed(parent, "Viewport", Centre, position, size);
+        AddPanel(viewport, Card).Sprite = ButtonArt.Card(size);
+        ScrollView view = viewport.AddComponent<ScrollView>();
+        var content = (RectTransform)viewport.AddChild("Content", isUi: true).Transform;
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.SizeDelta = new Vector2(0, rowHeight);
+        view.Content = content;
+        SceneObject sample = row.Build();
+        sample.Transform.SetParent(content, worldPositionStays: false);
+        sample.SetActive(false);
+        return (viewport, view, content, (RectTransform)sample.Transform);
+    }
 
     /// <summary>A star icon.</summary>
     public static SceneObject StarIcon(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size)

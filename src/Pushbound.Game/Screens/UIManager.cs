@@ -26,7 +26,12 @@ public sealed class UIManager : Component, IGameScreens
     public PopupRank popupRank = null!;
     public PopupSolution popupSolution = null!;
     public PopupIAP popupIAP = null!;
+    public PopupEditor popupEditor = null!;
+    public PopupOwnLevels popupOwnLevels = null!;
     public MessageBox messageBox = null!;
+
+    /// <summary>What the program handed the editor and the clipboard's level reading; null in a run without them.</summary>
+    public Editing.EditorSetup? editorSetup;
 
     protected override void Awake() => Instance = this;
 
@@ -34,7 +39,7 @@ public sealed class UIManager : Component, IGameScreens
     public IEnumerable<PopupBase> AllPopups =>
     [
         popupHome, popupInGame, popupWin, popupPause, popupAbout, popupChoseControl, popupGiftCode,
-        popupLevelSelector, popupDebug, popupEnterName, popupRank, popupSolution, popupIAP,
+        popupLevelSelector, popupDebug, popupEnterName, popupRank, popupSolution, popupIAP, popupOwnLevels, popupEditor,
     ];
 
     /// <summary>The home screen over the prepared level; every other screen hidden.</summary>
@@ -53,6 +58,17 @@ public sealed class UIManager : Component, IGameScreens
         popupRank.Hide();
         popupSolution.Hide();
         popupIAP.Hide();
+        popupOwnLevels?.Hide();
+        popupEditor?.Hide();
+    }
+
+    /// <summary>An <c>--edit</c> run opens on the editor once the first level has been prepared behind the home screen.</summary>
+    protected override void Start()
+    {
+        if (editorSetup is { OpenAtStart: true } && popupEditor != null)
+        {
+            World.Dispatcher.Post(popupEditor.Open);
+        }
     }
 
     public void StartGame()

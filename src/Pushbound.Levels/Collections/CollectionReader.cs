@@ -2,19 +2,18 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Pushbound.Game.Collections;
-using Pushbound.Game.Levels;
-using Pushbound.Levels.Generation;
 using Pushbound.Levels.Import;
-using Pushbound.Levels.Verification;
+using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
+using Pushbound.Puzzle.Files;
+using Pushbound.Puzzle.Measures;
 
 namespace Pushbound.Levels.Collections;
 
 /// <summary>
 /// Reads a collection file the player wants to play: the game's own level layout (recognised by its "Solver date:"
-/// lines, read with the game's level reader) or a plain collection (read as the importer reads it). Every level is
-/// checked; one that cannot be played is skipped with its reason. A stored solution that does not solve its level
-/// is dropped, so the level is solved afresh.
+/// lines) or a plain collection, both with the level reader. Every level is checked; one that cannot be played is
+/// skipped with its reason. A stored solution that does not solve its level is dropped, so the level is solved afresh.
 /// </summary>
 public static class CollectionReader
 {
@@ -23,6 +22,13 @@ public static class CollectionReader
 
     /// <summary>The widest and tallest map played.</summary>
     public const int MaxMapSide = 64;
+
+    /// <summary>
+    /// What the level reader builds: maps of at most <see cref="MaxMapSide"/> rows, of rows up to twice as long as
+    /// a map may be wide, since the game's layout may pad a row with spaces that are no part of the map. A larger
+    /// map is only measured, so it is skipped without ever being held.
+    /// </summary>
+    private static readonly LevelReadLimits Reading = new(2 * MaxMapSide, MaxMapSide, int.MaxValue);
 
     /// <exception cref="CollectionReadException">The file cannot be read or holds no playable level.</exception>
     public static LevelCollection ReadFile(string path)
@@ -60,22 +66,19 @@ public static class CollectionReader
         {
             throw new CollectionReadException($"{name} is not a text file, so it is not a level collection.", ex);
         }
-        if (text.Length > 0 && text[0] == '\uFEFF')
-        {
-            text = text[1..];
-        }
-        var candidates = IsGameLayout(text) ? GameLayoutLevels(text) : PlainLevels(name, text);
+        LevelFileContents contents = ReadLevels(name, text);
         var levels = new List<CollectionLevel>();
         var skipped = new List<SkippedLevel>();
-        foreach ((int number, IReadOnlyList<string>? rows, string? title, string? solution, string? problem) in candidates)
+        foreach (LevelEntry entry in contents.Levels)
         {
-            string? reason = problem ?? (rows is null ? "it cannot be read" : Problem(rows));
-            if (reason is not null)
+            // The game's layout may pad its rows with spaces, which are no part of the map.
+            IReadOnlyList<string> rows = contents.Layout == LevelLayout.Game ? [.. entry.Rows.Select(row => row.TrimEnd())] : entry.Rows;
+            if (Problem(entry, rows) is string reason)
             {
-                skipped.Add(new SkippedLevel(number, reason));
+                skipped.Add(new SkippedLevel(entry.Number, reason));
                 continue;
             }
-            levels.Add(new CollectionLevel(rows!, number, title, SolvesLevel(rows!, solution) ? solution : null));
+            levels.Add(new CollectionLevel(rows, entry.Number, entry.Title, SolvesLevel(rows, entry.Solution) ? entry.Solution : null));
         }
         if (levels.Count == 0)
         {
@@ -88,60 +91,33 @@ public static class CollectionReader
     /// <summary>The first 16 hex digits of the SHA-256 of the file's bytes: two files share progress only when they are the same.</summary>
     public static string ContentHash(byte[] bytes) => Convert.ToHexString(SHA256.HashData(bytes))[..16];
 
-    private static bool IsGameLayout(string text) =>
-        text.Split('\n').Any(line => line.StartsWith(LevelReader.SOLVER_DATE, StringComparison.Ordinal));
-
-    private static IEnumerable<(int, IReadOnlyList<string>?, string?, string?, string?)> GameLayoutLevels(string text)
+    /// <summary>The game's layout when a line begins with "Solver date:", else a plain collection.</summary>
+    private static LevelFileContents ReadLevels(string name, string text)
     {
-        int count = LevelCounter.Count(text);
-        for (int k = 1; k <= count; k++)
+        LevelFileContents contents = LevelFileReader.Read(text, LevelLayout.Auto, Reading);
+        if (contents.Layout == LevelLayout.Game)
         {
-            LevelText? level = null;
-            string? problem = null;
-            try
-            {
-                level = LevelReader.Read(text, k);
-            }
-            catch (LevelLoadException ex)
-            {
-                problem = ex.Message;
-            }
-            if (level is null)
-            {
-                yield return (k, null, null, null, problem);
-                continue;
-            }
-            IReadOnlyList<string> rows = [.. Enumerable.Reverse(level.MapStrings).Select(row => row.TrimEnd())];
-            yield return (k, rows, null, level.Solution, null);
+            return contents;
         }
-    }
-
-    private static IEnumerable<(int, IReadOnlyList<string>?, string?, string?, string?)> PlainLevels(string name, string text)
-    {
-        IReadOnlyList<ImportedMap> maps;
         try
         {
-            maps = PlainCollectionReader.Read(text);
+            return CollectionText.Read(text, Reading);
         }
         catch (NotALevelCollectionException ex)
         {
             throw new CollectionReadException($"{name} is not a level collection. {ex.Message}", ex);
         }
-        foreach (ImportedMap map in maps)
-        {
-            string? problem = map.Rows.Any(row => row.Trim().Length == 0) ? "a map row holds only floor" : null;
-            yield return (map.Number, map.Rows, map.Title, null, problem);
-        }
     }
 
-    private static string? Problem(IReadOnlyList<string> rows)
+    /// <summary>Why the level cannot be played, or null. The size comes first: a map beyond the reading limits was never built.</summary>
+    private static string? Problem(LevelEntry entry, IReadOnlyList<string> rows)
     {
-        int width = rows.Count == 0 ? 0 : rows.Max(row => row.Length);
-        if (width > MaxMapSide || rows.Count > MaxMapSide)
+        int width = rows.Count == 0 ? entry.Width : rows.Max(row => row.Length);
+        if (width > MaxMapSide || entry.Height > MaxMapSide)
         {
-            return Invariant($"the map is {width} × {rows.Count}; the game plays maps of at most {MaxMapSide} × {MaxMapSide}");
+            return Invariant($"the map is {width} × {entry.Height}; the game plays maps of at most {MaxMapSide} × {MaxMapSide}");
         }
-        return MapChecks.Problem(rows);
+        return entry.Problem ?? MapChecks.Problem(rows);
     }
 
     private static bool SolvesLevel(IReadOnlyList<string> rows, string? solution) =>

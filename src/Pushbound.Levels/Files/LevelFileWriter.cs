@@ -1,4 +1,5 @@
 using System.Text;
+using Pushbound.Puzzle.Files;
 
 namespace Pushbound.Levels.Files;
 
@@ -9,9 +10,9 @@ namespace Pushbound.Levels.Files;
 /// </summary>
 public static class LevelFileWriter
 {
-    public const string SolverDateMark = "Solver date:";
-    public const int HeaderLines = 6;
-    public const int TrailerLines = 4;
+    public const string SolverDateMark = LevelFileReader.SolverDateMark;
+    public const int HeaderLines = LevelFileReader.HeaderLines;
+    public const int TrailerLines = LevelFileReader.LinesFromSolverDateToNextMap - 1;
 
     public static string Write(IReadOnlyList<string> header, IReadOnlyList<LevelRecord> levels)
     {

@@ -96,28 +96,11 @@ public static class CanonicalForm
         int cell = board.Cell(row, column);
         if (!region[cell])
         {
-            return board.Walls[cell] && TouchesRegion(board, region, cell) ? MapCharacters.Wall : MapCharacters.Floor;
+            return board.Walls[cell] && DeadSpaceTrimmer.TouchesRegion(board, region, cell / board.Width, cell % board.Width) ? MapCharacters.Wall : MapCharacters.Floor;
         }
         // Floor of the region is "-", so the pusher's region stands out from the outside's spaces.
         MapCell content = (board.Goals[cell] ? MapCell.Goal : MapCell.Floor)
             | (cell == pusher ? MapCell.Pusher : board.Boxes[cell] ? MapCell.Box : MapCell.Floor);
         return content == MapCell.Floor ? '-' : MapCharacters.Write(content);
-    }
-
-    private static bool TouchesRegion(Board board, bool[] region, int cell)
-    {
-        int row = cell / board.Width, column = cell % board.Width;
-        for (int dr = -1; dr <= 1; dr++)
-        {
-            for (int dc = -1; dc <= 1; dc++)
-            {
-                int r = row + dr, c = column + dc;
-                if (r >= 0 && c >= 0 && r < board.Height && c < board.Width && region[board.Cell(r, c)])
-                {
-                    return true;
-                }
-            }
-        }
-        return false;
     }
 }

@@ -70,7 +70,7 @@ public static class CorridorRoomBuilder
     }
 
     /// <summary>Walls up every floor region but the largest (the first found among equals).</summary>
-    private static void KeepLargestRegion(Board board)
+    internal static void KeepLargestRegion(Board board)
     {
         var region = new int[board.CellCount];
         var queue = new Queue<int>();

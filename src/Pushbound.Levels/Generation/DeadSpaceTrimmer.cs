@@ -111,7 +111,8 @@ public static class DeadSpaceTrimmer
         return result;
     }
 
-    private static bool TouchesRegion(Board board, bool[] region, int row, int column)
+    /// <summary>Whether the cell or one of its eight neighbours lies in the region: a wall that borders it.</summary>
+    internal static bool TouchesRegion(Board board, bool[] region, int row, int column)
     {
         for (int dr = -1; dr <= 1; dr++)
         {

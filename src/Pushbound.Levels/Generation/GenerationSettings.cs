@@ -40,6 +40,10 @@ public sealed record GenerationSettings
 
     public RoomStyle Rooms { get; init; } = RoomStyle.Open;
 
+    /// <summary>Changes of the room each attempt tries on its way to a longer level (<see cref="RoomClimber"/>);
+    /// 0 keeps the room as it is built.</summary>
+    public int ClimbSteps { get; init; }
+
     /// <summary>Only levels whose fewest pushes are at least this many are kept.</summary>
     public int MinPushes { get; init; }
 
@@ -73,6 +77,10 @@ public sealed record GenerationSettings
         if (!(MinDetourRatio >= 1 && MinDetourRatio <= 10) || !(MaxOpenFloorShare >= 0 && MaxOpenFloorShare <= 1))
         {
             throw new ArgumentException("The detour ratio must lie within 1 to 10 and the open floor share within 0 to 1.");
+        }
+        if (ClimbSteps < 0 || ClimbSteps > 1_000_000)
+        {
+            throw new ArgumentException("The climb must lie within 0 to 1,000,000 changes.");
         }
         if (TimeBudget <= TimeSpan.Zero || SolverTimeLimit <= TimeSpan.Zero || Workers < 1 || MaxPullStates < 1 || BeamWidth < 1)
         {

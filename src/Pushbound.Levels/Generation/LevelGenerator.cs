@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
+using Pushbound.Puzzle.Measures;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Generation;
@@ -52,7 +54,12 @@ public sealed class LevelGenerator(GenerationSettings settings)
                 GeneratedLevel? level;
                 try
                 {
-                    level = Attempt(attempt);
+                    level = Attempt(attempt, stop.Token);
+                }
+                catch (OperationCanceledException) when (stop.IsCancellationRequested)
+                {
+                    // The run ended while this attempt was under way: it lies past the last one merged.
+                    return;
                 }
                 catch (Exception e)
                 {
@@ -117,13 +124,22 @@ public sealed class LevelGenerator(GenerationSettings settings)
     }
 
     /// <summary>One candidate, made from the seed and the attempt number alone; null when it is not kept.</summary>
-    public GeneratedLevel? Attempt(int attempt)
+    public GeneratedLevel? Attempt(int attempt) => Attempt(attempt, CancellationToken.None);
+
+    /// <summary>The same, ending with <see cref="OperationCanceledException"/> when <paramref name="cancel"/> is set
+    /// during the room's climb or a solve, so a run can stop without waiting for long attempts.</summary>
+    public GeneratedLevel? Attempt(int attempt, CancellationToken cancel)
     {
         var random = new Random(AttemptSeed(settings.Seed, attempt));
         int boxes = random.Next(settings.MinBoxes, settings.MaxBoxes + 1);
         int width = random.Next(settings.MinSize, settings.MaxSize + 1);
         int height = random.Next(settings.MinSize, settings.MaxSize + 1);
         Board room = BuildRoom(random, width, height);
+        if (settings.ClimbSteps > 0)
+        {
+            // The climb changes one floor region; goals placed in another would be out of the pusher's reach.
+            CorridorRoomBuilder.KeepLargestRegion(room);
+        }
         int[] floor = [.. Enumerable.Range(0, room.CellCount).Where(cell => !room.Walls[cell])];
         if (floor.Length < (3 * boxes) + 4)
         {
@@ -133,6 +149,17 @@ public sealed class LevelGenerator(GenerationSettings settings)
         {
             room.Goals[goal] = room.Boxes[goal] = true;
         }
+        if (settings.ClimbSteps > 0)
+        {
+            var climber = new RoomClimber(settings.MaxPullStates, settings.MaxSize, settings.MaxOpenFloorShare)
+            {
+                Patience = Math.Max(50, settings.ClimbSteps / 4),
+                Goals = (settings.MinBoxes, settings.MaxBoxes),
+            };
+            room = climber.Climb(room, random, settings.ClimbSteps, cancel);
+            Array.Copy(room.Goals, room.Boxes, room.Goals.Length);
+            boxes = room.GoalCount;
+        }
         var pulls = new PullSearch(room);
         Board? start = settings.BeamWidth < int.MaxValue
             ? pulls.FindFarthestStart(settings.MaxPullStates, settings.BeamWidth)
@@ -141,7 +168,7 @@ public sealed class LevelGenerator(GenerationSettings settings)
         {
             return null;
         }
-        (string? firstSolution, _) = Solve(start);
+        (string? firstSolution, _) = Solve(start, cancel);
         if (firstSolution is null)
         {
             return null;
@@ -159,7 +186,7 @@ public sealed class LevelGenerator(GenerationSettings settings)
             return null;
         }
         Board trimmed = DeadSpaceTrimmer.Trim(start, firstRun.UsedCells);
-        (string? solution, int states) = Solve(trimmed);
+        (string? solution, int states) = Solve(trimmed, cancel);
         if (solution is null || trimmed.Width > LevelLimits.MaxSide || trimmed.Height > LevelLimits.MaxSide)
         {
             return null;
@@ -198,17 +225,16 @@ public sealed class LevelGenerator(GenerationSettings settings)
             : RoomBuilder.Build(random, width, height, 0.38 + (random.NextDouble() * 0.25), 0.15);
     }
 
-    /// <summary>The solver's move string and the positions it searched; null when it gives up.</summary>
-    private (string? Solution, int States) Solve(Board board)
+    /// <summary>The optimal push search's move string and the positions it stored; null when it gives up.</summary>
+    private (string? Solution, int States) Solve(Board board, CancellationToken cancel)
     {
-        var solver = new OrvekSolver(board.ToRows(), settings.SolverTimeLimit, settings.SolverMemoryBudget);
-        string result = solver.Solve();
-        if (result is OrvekSolver.OVERTIME or OrvekSolver.UNSOLABLE)
+        SolveAnswer answer = FewestPushes.Solve(board.ToRows(), new SolverLimits(settings.SolverTimeLimit, settings.SolverMemoryBudget), cancellation: cancel);
+        if (answer.Verdict != SolveVerdict.Solved)
         {
             Interlocked.Increment(ref unsolved);
             return (null, 0);
         }
-        return (result, solver.StatesSearched);
+        return (answer.Moves, answer.PositionsSearched);
     }
 
     /// <summary>Mixes the run's seed with the attempt number (a 64-bit finaliser), so nearby attempts differ widely.</summary>

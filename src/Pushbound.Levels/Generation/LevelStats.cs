@@ -1,4 +1,6 @@
+using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
+using Pushbound.Puzzle.Measures;
 
 namespace Pushbound.Levels.Generation;
 
@@ -8,18 +10,8 @@ public sealed record LevelStats(int Boxes, int Width, int Height, int FloorCells
     /// <summary>Pushes ÷ the push lower bound: near 1 when each box is carried straight to a goal.</summary>
     public double DetourRatio => PushLowerBound <= 0 ? 1 : (double)Pushes / PushLowerBound;
 
-    /// <summary>
-    /// How hard the level feels: pushes count once, every new line of pushes and above all every change of
-    /// box (the moments a player must plan) count more, boxes that must leave a goal to make way count
-    /// most per event, and the size of the solver's search adds the width of the choices on the way.
-    /// </summary>
-    public double Difficulty =>
-        Pushes
-        + (1.5 * BoxLines)
-        + (4.0 * BoxChanges)
-        + (6.0 * GoalLeaves)
-        + (3.0 * Boxes)
-        + (6.0 * Math.Log10(Math.Max(1, StatesSearched)));
+    /// <summary>How hard the level is likely to feel: its <see cref="DifficultyEstimate"/>.</summary>
+    public double Difficulty => new DifficultyEstimate(Boxes, Pushes, PushLowerBound, BoxChanges, GoalLeaves).Value;
 
     /// <summary>True when the solution is too short or too plain for the number of boxes.</summary>
     public bool IsTrivial =>
@@ -34,7 +26,7 @@ public sealed record LevelStats(int Boxes, int Width, int Height, int FloorCells
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(run);
         int floor = board.Reach(board.Player, boxesBlock: false).Count(inside => inside);
-        int bound = board.BoxCount == board.GoalCount ? new Statistics.PushDistances(board).LowerBound() : 0;
+        int bound = board.BoxCount == board.GoalCount ? new PushDistances(board).LowerBound() : 0;
         return new LevelStats(board.BoxCount, board.Width, board.Height, floor, run.Pushes, run.Steps, run.BoxLines, run.BoxChanges, run.GoalLeaves, statesSearched, bound);
     }
 

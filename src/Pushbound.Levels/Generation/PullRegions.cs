@@ -7,22 +7,26 @@ namespace Pushbound.Levels.Generation;
 /// the pusher's region in two, the new region is the old one without <c>stand</c>, joined through the
 /// freed <c>box</c> cell to the free regions beside it when <c>box</c> touches what is left; its lowest
 /// cell, the one that stands for it, follows from the lowest cells of those parts. Only a pull whose
-/// <c>stand</c> is a cut cell of the region (found by one depth-first walk) floods the new region.
+/// <c>stand</c> is a cut cell of the region (found by the one depth-first walk that reads the region)
+/// floods the new region. Marks carry the number of the position they belong to, so nothing is cleared
+/// between positions.
 /// </summary>
 internal sealed class PullRegions
 {
     private readonly int[] neighbours;
-    private readonly int[] region;
-    private readonly int[] regionLowest;
     private readonly int[] queue;
     private readonly int[] floodMark;
+    private readonly int[] regionMark;
+    private readonly int[] otherMark;
+    private readonly int[] otherLowest;
     private readonly int[] order;
     private readonly int[] low;
     private readonly int[] parent;
     private readonly int[] nextMove;
-    private readonly bool[] cut;
+    private readonly int[] cutMark;
     private int floodStamp;
-    private int pusherRegion;
+    private int floodSize;
+    private int positionStamp;
     private int lowest;
     private int secondLowest;
 
@@ -30,57 +34,71 @@ internal sealed class PullRegions
     public PullRegions(int[] neighbours, int floorCount)
     {
         this.neighbours = neighbours;
-        region = new int[floorCount];
-        regionLowest = new int[floorCount + 1];
         queue = new int[floorCount];
         floodMark = new int[floorCount];
+        regionMark = new int[floorCount];
+        otherMark = new int[floorCount];
+        otherLowest = new int[floorCount];
         order = new int[floorCount];
         low = new int[floorCount];
         parent = new int[floorCount];
         nextMove = new int[floorCount];
-        cut = new bool[floorCount];
+        cutMark = new int[floorCount];
     }
 
     /// <summary>True when the pusher can stand on <paramref name="cell"/> in the position read last.</summary>
-    public bool InPusherRegion(int cell) => region[cell] == pusherRegion;
+    public bool InPusherRegion(int cell) => regionMark[cell] == positionStamp;
 
     /// <summary>True when blocking <paramref name="cell"/> splits the pusher's region of the position read last.</summary>
-    public bool CutsPusherRegion(int cell) => cut[cell];
+    public bool CutsPusherRegion(int cell) => cutMark[cell] == positionStamp;
 
     /// <summary>Reads the position whose boxes are <paramref name="occupied"/> and whose pusher stands on
-    /// <paramref name="player"/>: every free region with its lowest cell, and the cut cells of the pusher's.</summary>
+    /// <paramref name="player"/>: the pusher's region, its two lowest cells and its cut cells, by one
+    /// depth-first walk that keeps each cell's lowest reachable visit number.</summary>
     public void Read(bool[] occupied, int player)
     {
-        int count = 0;
-        Array.Fill(region, -1);
-        for (int start = 0; start < region.Length; start++)
+        positionStamp++;
+        lowest = secondLowest = int.MaxValue;
+        int visits = 0, depth = 0, rootChildren = 0;
+        Visit(player, -1, ref visits);
+        queue[depth++] = player;
+        while (depth > 0)
         {
-            if (occupied[start] || region[start] >= 0)
+            int cell = queue[depth - 1];
+            if (nextMove[cell] < 4)
             {
+                int next = neighbours[(cell * 4) + nextMove[cell]++];
+                if (next < 0 || occupied[next])
+                {
+                    continue;
+                }
+                if (regionMark[next] != positionStamp)
+                {
+                    Visit(next, cell, ref visits);
+                    queue[depth++] = next;
+                    rootChildren += cell == player ? 1 : 0;
+                }
+                else if (next != parent[cell])
+                {
+                    low[cell] = Math.Min(low[cell], order[next]);
+                }
                 continue;
             }
-            // Cells are visited from the lowest up, so a region's first cell is its lowest.
-            regionLowest[count] = start;
-            int head = 0, tail = 0;
-            queue[tail++] = start;
-            region[start] = count;
-            while (head < tail)
+            depth--;
+            int up = parent[cell];
+            if (up >= 0)
             {
-                int cell = queue[head++];
-                for (int move = 0; move < 4; move++)
+                low[up] = Math.Min(low[up], low[cell]);
+                if (up != player && low[cell] >= order[up])
                 {
-                    int next = neighbours[(cell * 4) + move];
-                    if (next >= 0 && !occupied[next] && region[next] < 0)
-                    {
-                        region[next] = count;
-                        queue[tail++] = next;
-                    }
+                    cutMark[up] = positionStamp;
                 }
             }
-            count++;
         }
-        pusherRegion = region[player];
-        FindCuts(occupied, player);
+        if (rootChildren > 1)
+        {
+            cutMark[player] = positionStamp;
+        }
     }
 
     /// <summary>The lowest cell of the pusher's region after the pull that drags the box from <paramref name="box"/>
@@ -88,20 +106,16 @@ internal sealed class PullRegions
     /// must already show the box on <paramref name="stand"/> and <paramref name="box"/> free.</summary>
     public int PusherAfterPull(int box, int stand, int away, bool[] occupied)
     {
-        if (cut[stand])
+        if (cutMark[stand] == positionStamp)
         {
             return Flood(away, occupied);
         }
         int result = stand == lowest ? secondLowest : lowest;
         bool joins = false;
-        for (int move = 0; move < 4; move++)
+        for (int move = 0; move < 4 && !joins; move++)
         {
             int next = neighbours[(box * 4) + move];
-            if (next >= 0 && next != stand && !occupied[next] && region[next] == pusherRegion)
-            {
-                joins = true;
-                break;
-            }
+            joins = next >= 0 && next != stand && regionMark[next] == positionStamp;
         }
         if (!joins)
         {
@@ -111,9 +125,9 @@ internal sealed class PullRegions
         for (int move = 0; move < 4; move++)
         {
             int next = neighbours[(box * 4) + move];
-            if (next >= 0 && next != stand && !occupied[next] && region[next] != pusherRegion)
+            if (next >= 0 && next != stand && !occupied[next] && regionMark[next] != positionStamp)
             {
-                result = Math.Min(result, regionLowest[region[next]]);
+                result = Math.Min(result, OtherRegionLowest(next, box, occupied));
             }
         }
         return result;
@@ -140,74 +154,43 @@ internal sealed class PullRegions
                 }
             }
         }
+        floodSize = tail;
         return lowestCell;
     }
 
-    /// <summary>The cut cells of the pusher's region (those whose loss splits it) by one depth-first walk that
-    /// keeps each cell's lowest reachable visit number; and the region's two lowest cells.</summary>
-    private void FindCuts(bool[] occupied, int root)
+    private void Visit(int cell, int from, ref int visits)
     {
-        lowest = int.MaxValue;
-        secondLowest = int.MaxValue;
-        for (int cell = 0; cell < region.Length; cell++)
+        regionMark[cell] = positionStamp;
+        order[cell] = low[cell] = visits++;
+        parent[cell] = from;
+        nextMove[cell] = 0;
+        if (cell < lowest)
         {
-            if (region[cell] == pusherRegion)
-            {
-                cut[cell] = false;
-                order[cell] = -1;
-                if (cell < lowest)
-                {
-                    (lowest, secondLowest) = (cell, lowest);
-                }
-                else if (cell < secondLowest)
-                {
-                    secondLowest = cell;
-                }
-            }
+            (lowest, secondLowest) = (cell, lowest);
         }
-        int visits = 0, depth = 0, rootChildren = 0;
-        queue[depth++] = root;
-        order[root] = low[root] = visits++;
-        parent[root] = -1;
-        nextMove[root] = 0;
-        while (depth > 0)
+        else if (cell < secondLowest)
         {
-            int cell = queue[depth - 1];
-            if (nextMove[cell] < 4)
-            {
-                int next = neighbours[(cell * 4) + nextMove[cell]++];
-                if (next < 0 || occupied[next])
-                {
-                    continue;
-                }
-                if (order[next] < 0)
-                {
-                    order[next] = low[next] = visits++;
-                    parent[next] = cell;
-                    nextMove[next] = 0;
-                    queue[depth++] = next;
-                    if (cell == root)
-                    {
-                        rootChildren++;
-                    }
-                }
-                else if (next != parent[cell])
-                {
-                    low[cell] = Math.Min(low[cell], order[next]);
-                }
-                continue;
-            }
-            depth--;
-            int up = parent[cell];
-            if (up >= 0)
-            {
-                low[up] = Math.Min(low[up], low[cell]);
-                if (up != root && low[cell] >= order[up])
-                {
-                    cut[up] = true;
-                }
-            }
+            secondLowest = cell;
         }
-        cut[root] = rootChildren > 1;
+    }
+
+    /// <summary>The lowest cell of a free region the pusher could not reach before the pull, flooded once per
+    /// position with the box still on <paramref name="box"/>: that region lay apart from the pusher's, so the
+    /// pull changed none of its cells.</summary>
+    private int OtherRegionLowest(int cell, int box, bool[] occupied)
+    {
+        if (otherMark[cell] == positionStamp)
+        {
+            return otherLowest[cell];
+        }
+        occupied[box] = true;
+        int found = Flood(cell, occupied);
+        occupied[box] = false;
+        for (int i = 0; i < floodSize; i++)
+        {
+            otherMark[queue[i]] = positionStamp;
+            otherLowest[queue[i]] = found;
+        }
+        return found;
     }
 }

@@ -1,4 +1,5 @@
 using Pushbound.Puzzle;
+using Pushbound.Puzzle.Measures;
 
 namespace Pushbound.Levels.Generation;
 
@@ -62,6 +63,10 @@ public sealed class PullSearch
 
     /// <summary>True when the beam dropped positions, so <see cref="Depth"/> only bounds the pushes from above.</summary>
     public bool Trimmed { get; private set; }
+
+    /// <summary>What the start the last puzzling-start search answered asks of the player: its
+    /// <see cref="DetourScore"/>, less a little for each box left on its goal; <see cref="double.MinValue"/> when it found none.</summary>
+    public double Score { get; private set; } = double.MinValue;
 
     /// <summary>True when the last puzzling-start search stopped at its limit of positions rather than at the last
     /// position a pull reaches, so deeper starts may exist; its layers are whole all the same.</summary>
@@ -155,12 +160,13 @@ public sealed class PullSearch
         StatesSeen = seen.Count;
         Capped = seen.Count >= maxStates;
         Depth = 0;
+        Score = double.MinValue;
         int deepest = layerStarts.Count - 2;
         if (deepest == 0)
         {
             return null;
         }
-        var distances = new Statistics.PushDistances(room);
+        var distances = new PushDistances(room);
         var cells = new int[boxCount];
         var scratch = new int[1 << boxCount];
         UInt128 bestKey = 0;
@@ -188,6 +194,7 @@ public sealed class PullSearch
                 }
             }
         }
+        Score = bestScore;
         return BoardOf(bestKey);
     }
 
@@ -253,9 +260,7 @@ public sealed class PullSearch
                     int childPlayer = regions.PusherAfterPull(box, stand, away, occupied);
                     occupied[stand] = false;
                     occupied[box] = true;
-                    boxes[b] = stand;
-                    UInt128 child = Pack(boxes, childPlayer);
-                    boxes[b] = box;
+                    UInt128 child = PackMoved(boxes, b, stand, childPlayer);
                     if (seen.Add(child))
                     {
                         next.Add(child);
@@ -350,6 +355,7 @@ public sealed class PullSearch
             board.Boxes[floorCells[box]] = true;
         }
         board.Player = floorCells[player];
+        PusherPlacement.MoveOffGoal(board);
         return board;
     }
 
@@ -366,6 +372,29 @@ public sealed class PullSearch
             key = (key << bitsPerCell) | (UInt128)box;
         }
         return key;
+    }
+
+    /// <summary>The key of <paramref name="boxes"/> (in ascending order, as <see cref="Unpack"/> gives them) with box
+    /// number <paramref name="moved"/> on <paramref name="to"/> instead, the pusher on <paramref name="player"/>:
+    /// the moved box goes in at its place in the order, so nothing needs sorting.</summary>
+    private UInt128 PackMoved(int[] boxes, int moved, int to, int player)
+    {
+        UInt128 key = (UInt128)player;
+        bool placed = false;
+        for (int b = 0; b < boxes.Length; b++)
+        {
+            if (b == moved)
+            {
+                continue;
+            }
+            if (!placed && to < boxes[b])
+            {
+                key = (key << bitsPerCell) | (UInt128)to;
+                placed = true;
+            }
+            key = (key << bitsPerCell) | (UInt128)boxes[b];
+        }
+        return placed ? key : (key << bitsPerCell) | (UInt128)to;
     }
 
     private int Unpack(UInt128 key, int[] boxes)

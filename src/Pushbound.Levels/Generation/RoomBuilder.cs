@@ -59,13 +59,6 @@ public static class RoomBuilder
         return board;
     }
 
-    /// <summary>Floor cells that are not walls.</summary>
-    public static int FloorCount(Board board)
-    {
-        ArgumentNullException.ThrowIfNull(board);
-        return board.Walls.Count(wall => !wall);
-    }
-
     /// <summary>Puts a pillar into every 4 × 4 block of floor, so no part of the room is an open field.</summary>
     private static void CloseOpenBlocks(Random random, Board board)
     {

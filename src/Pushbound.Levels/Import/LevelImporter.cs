@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pushbound.Levels.Files;
-using Pushbound.Levels.Verification;
+using Pushbound.Puzzle;
+using Pushbound.Puzzle.Files;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Import;
@@ -13,7 +14,7 @@ namespace Pushbound.Levels.Import;
 public sealed class LevelImporter(TimeSpan timeLimit, int workers)
 {
     /// <param name="onSolved">Called once per map as its solve ends, from any thread.</param>
-    public ImportResult Import(IReadOnlyList<ImportedMap> maps, DateOnly date, Action? onSolved = null)
+    public ImportResult Import(IReadOnlyList<LevelEntry> maps, DateOnly date, Action? onSolved = null)
     {
         ArgumentNullException.ThrowIfNull(maps);
         var outcomes = new (LevelRecord? Level, string? Reason)[maps.Count];
@@ -39,23 +40,19 @@ public sealed class LevelImporter(TimeSpan timeLimit, int workers)
         return new ImportResult(levels, leftOut, maps.Count);
     }
 
-    private (LevelRecord? Level, string? Reason) ImportOne(ImportedMap map, string day)
+    private (LevelRecord? Level, string? Reason) ImportOne(LevelEntry map, string day)
     {
-        string? problem = MapChecks.Problem(map.Rows);
-        if (problem is not null)
+        // The size first: a map beyond it was measured, never built.
+        int width = map.Width;
+        if (width > OrvekSolver.MaxMapSide || map.Height > OrvekSolver.MaxMapSide)
+        {
+            return (null, $"the map is {width} × {map.Height}, larger than the solver takes");
+        }
+        if ((map.Problem ?? MapChecks.Problem(map.Rows)) is string problem)
         {
             return (null, problem);
         }
-        if (map.Rows.Any(row => row.Trim().Length == 0))
-        {
-            return (null, "a map row holds only floor, which the game would read as the end of the map");
-        }
-        int width = map.Rows.Max(row => row.Length);
-        if (width > OrvekSolver.MaxMapSide || map.Rows.Count > OrvekSolver.MaxMapSide)
-        {
-            return (null, $"the map is {width} × {map.Rows.Count}, larger than the solver takes");
-        }
-        string[] padded = [.. map.Rows.Select(row => row.PadRight(width))];
+        string[] padded = map.PaddedRows();
         var solver = new OrvekSolver(padded, timeLimit);
         string result = solver.Solve();
         if (result == OrvekSolver.OVERTIME)

@@ -36,6 +36,23 @@ public sealed record MergeSettings
     /// window the board leaves room above and below it for the level's title and the controls.</summary>
     public bool FitPortrait { get; init; }
 
+    /// <summary>The pushes the first and the last pick aim at: when set, the picks climb without cliffs (<see cref="ClimbPlanner"/>)
+    /// instead of spreading over the difficulty, and they come out sorted by difficulty.</summary>
+    public (double First, double Last)? PushCurve { get; init; }
+
+    /// <summary>The box counts the first and the last pick of a climb aim at.</summary>
+    public (double First, double Last)? BoxCurve { get; init; }
+
+    /// <summary>Keeps the levels that pass in the order they were read, up to the count, picking and sorting nothing.</summary>
+    public bool KeepOrder { get; init; }
+
+    /// <summary>Moves the pusher of a level that starts on a goal to the first cell of its region that is no goal, and leaves
+    /// the level out when its region holds goals alone.</summary>
+    public bool PusherOffGoals { get; init; }
+
+    /// <summary>Bytes of positions the solver may store for one level.</summary>
+    public long SolverMemoryBudget { get; init; } = 1L << 30;
+
     /// <summary>How long the push solver may take over one level.</summary>
     public TimeSpan SolverTimeLimit { get; init; } = TimeSpan.FromSeconds(60);
 
@@ -51,7 +68,15 @@ public sealed record MergeSettings
         {
             throw new ArgumentException("Each range must be positive, its lower bound first.");
         }
-        if (SolverTimeLimit <= TimeSpan.Zero || Workers < 1)
+        if (PushCurve is (double first, double last) && (!(first > 0) || !(last > 0) || Count is null))
+        {
+            throw new ArgumentException("A climb needs positive pushes at both ends and a count.");
+        }
+        if (KeepOrder && PushCurve is not null)
+        {
+            throw new ArgumentException("A climb picks its own order; it cannot keep the order read.");
+        }
+        if (SolverTimeLimit <= TimeSpan.Zero || Workers < 1 || SolverMemoryBudget < 1L << 20)
         {
             throw new ArgumentException("The solver's limit and the workers must be positive.");
         }

@@ -36,6 +36,28 @@ public sealed class CatalogueFigures
     public IReadOnlyList<double> GroupSteps =>
         [.. Groups.Zip(Groups.Skip(1)).Select(pair => pair.First.Pushes <= 0 ? 1 : pair.Second.Pushes / pair.First.Pushes)];
 
+    /// <summary>The level from <paramref name="fromLevel"/> on (counting from 1, the level before it its neighbour)
+    /// whose pushes grow most over its neighbour's by ratio; null when no level there follows another.</summary>
+    public NeighbourStep? LargestPushRatioStep(int fromLevel = 2) =>
+        NeighbourSteps(fromLevel).MaxBy(step => step.After / (double)Math.Max(1, step.Before));
+
+    /// <summary>The same, by the pushes added.</summary>
+    public NeighbourStep? LargestPushIncrease(int fromLevel = 2) => NeighbourSteps(fromLevel).MaxBy(step => step.After - step.Before);
+
+    /// <summary>The level from <paramref name="fromLevel"/> on whose box count differs most from its neighbour's.</summary>
+    public NeighbourStep? LargestBoxChange(int fromLevel = 2) =>
+        Steps(fromLevel, level => level.Boxes).MaxBy(step => Math.Abs(step.After - step.Before));
+
+    private IEnumerable<NeighbourStep> NeighbourSteps(int fromLevel) => Steps(fromLevel, level => level.Pushes);
+
+    private IEnumerable<NeighbourStep> Steps(int fromLevel, Func<LevelMeasures, int> figure)
+    {
+        for (int index = Math.Max(1, fromLevel - 1); index < Levels.Count; index++)
+        {
+            yield return new NeighbourStep(index + 1, figure(Levels[index - 1]), figure(Levels[index]));
+        }
+    }
+
     /// <summary>The step between consecutive groups farthest from level (up or down): the group it leads to (from 1)
     /// and the ratio of their mean pushes; null with fewer than two groups.</summary>
     public (int Group, double Ratio)? LargestJump

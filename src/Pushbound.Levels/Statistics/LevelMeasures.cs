@@ -1,4 +1,4 @@
-using Pushbound.Levels.Generation;
+using Pushbound.Puzzle.Measures;
 
 namespace Pushbound.Levels.Statistics;
 
@@ -6,9 +6,10 @@ namespace Pushbound.Levels.Statistics;
 /// What one level asks of the player, measured from its map and its stored solution: boxes, pushes and
 /// moves, the detour ratio (pushes ÷ the push lower bound), whether the goals form one cluster (every
 /// goal joined to the others through goals beside it), the boxes already on a goal at the start, the
-/// share of floor lying in open 3 × 3 blocks, and the positions the push solver searched.
+/// share of floor lying in open 3 × 3 blocks, the positions the push solver searched, whether the pusher
+/// starts on a goal, and the <see cref="DifficultyEstimate"/> (null when the stored solution does not solve the level).
 /// </summary>
-public sealed record LevelMeasures(int Boxes, int Pushes, int Moves, int PushLowerBound, bool GoalsInOneCluster, int BoxesOnGoals, double OpenFloorShare, int Width, int Height, int SearchSize)
+public sealed record LevelMeasures(int Boxes, int Pushes, int Moves, int PushLowerBound, bool GoalsInOneCluster, int BoxesOnGoals, double OpenFloorShare, int Width, int Height, int SearchSize, bool PusherOnGoal = false, double? Difficulty = null)
 {
     /// <summary>Pushes ÷ the push lower bound; 1 when the bound is 0 (nothing to push).</summary>
     public double DetourRatio => PushLowerBound <= 0 ? 1 : (double)Pushes / PushLowerBound;
@@ -23,7 +24,8 @@ public sealed record LevelMeasures(int Boxes, int Pushes, int Moves, int PushLow
         int onGoals = Enumerable.Range(0, board.CellCount).Count(cell => board.Boxes[cell] && board.Goals[cell]);
         int bound = board.GoalCount == boxes && boxes > 0 ? new PushDistances(board).LowerBound() : 0;
         return new LevelMeasures(boxes, SolutionAnalysis.CountPushes(solution), solution.Length, bound,
-            GoalsFormOneCluster(board), onGoals, OpenShareOf(board), board.Width, board.Height, searchSize);
+            GoalsFormOneCluster(board), onGoals, OpenShareOf(board), board.Width, board.Height, searchSize,
+            board.Player >= 0 && board.Goals[board.Player], DifficultyEstimate.Of(board, solution)?.Value);
     }
 
     /// <summary>True when the goals are one group of cells joined side by side (a single goal is one cluster).</summary>

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
-using Pushbound.Game.Levels;
 using Pushbound.Levels.Generation;
 using Pushbound.Levels.Repeats;
 using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
+using Pushbound.Puzzle.Files;
+using Pushbound.Puzzle.Measures;
 using Pushbound.Solvers;
 
 namespace Pushbound.Levels.Verification;
@@ -13,12 +14,15 @@ namespace Pushbound.Levels.Verification;
 /// Checks level files level by level: the game's reader reads each level and the declared level counts
 /// match the files; each map has one pusher, at least one box, as many boxes as goals and a closed region;
 /// its stored solution, replayed with the puzzle's step rule, leaves every box on a goal with every letter's
-/// case telling whether it pushes; its pushes are as few as the push solver finds; and no two levels are the
+/// case telling whether it pushes; its pushes are as few as the optimal push search finds; and no two levels are the
 /// same up to rotation and mirroring. Files that belong to catalogues are held to the
 /// <see cref="CatalogueRules"/> as well, all catalogues together. The levels are checked in parallel.
 /// </summary>
 public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? maxSide, CatalogueRules? rules = null)
 {
+    /// <summary>Bytes of positions the push search may store for one level.</summary>
+    public long SolverMemoryBudget { get; init; } = 1L << 30;
+
     private sealed record ReadLevel(int File, int Index, string[] Rows, string Solution);
 
     public VerificationReport Verify(IReadOnlyList<VerifiedFile> files, Action<int>? onProgress = null, Action<int>? onTotal = null)
@@ -31,7 +35,8 @@ public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? ma
         for (int f = 0; f < files.Count; f++)
         {
             VerifiedFile file = files[f];
-            counts[f] = LevelCounter.Count(file.Text);
+            LevelFileContents contents = LevelFileReader.Read(file.Text, LevelLayout.Game);
+            counts[f] = contents.LevelCount;
             if (file.DeclaredCount is int declared && declared != counts[f])
             {
                 failures.Add(new VerificationFailure(file.Name, 0, "level count", $"the catalogue says {declared} levels, the file holds {counts[f]}"));
@@ -40,18 +45,22 @@ public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? ma
             {
                 failures.Add(new VerificationFailure(file.Name, 0, "level count", "the file holds no level"));
             }
-            int toRead = Math.Max(counts[f], file.DeclaredCount ?? 0);
-            for (int k = 1; k <= toRead; k++)
+            foreach (LevelEntry level in contents.Levels)
             {
-                try
+                if (level.Problem is string problem)
                 {
-                    LevelText text = LevelReader.Read(file.Text, k);
-                    levels.Add(new ReadLevel(f, k, [.. Enumerable.Reverse(text.MapStrings)], text.Solution));
+                    failures.Add(new VerificationFailure(file.Name, level.Number, "reads", problem));
                 }
-                catch (LevelLoadException e)
+                else
                 {
-                    failures.Add(new VerificationFailure(file.Name, k, "reads", e.Message));
+                    levels.Add(new ReadLevel(f, level.Number, level.PaddedRows(), level.Solution ?? ""));
                 }
+            }
+            if (file.DeclaredCount > counts[f])
+            {
+                // Why the game, trusting the catalogue, finds no level after the last one the file holds.
+                int missing = counts[f] + 1;
+                failures.Add(new VerificationFailure(file.Name, missing, "reads", LevelFileReader.ReadGameLevel(file.Text, missing).Problem ?? "no level"));
             }
         }
         onTotal?.Invoke(Math.Max(1, levels.Count));
@@ -96,19 +105,18 @@ public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? ma
     private (List<VerificationFailure>, LevelMeasures?) CheckPushes(IReadOnlyList<VerifiedFile> files, ReadLevel level)
     {
         string name = files[level.File].Name;
-        var solver = new OrvekSolver(level.Rows, solverTimeLimit);
-        string best = solver.Solve();
-        if (best == OrvekSolver.OVERTIME)
+        SolveAnswer answer = FewestPushes.Solve(level.Rows, new SolverLimits(solverTimeLimit, SolverMemoryBudget));
+        if (answer.Verdict == SolveVerdict.OutOfLimits)
         {
-            return ([new VerificationFailure(name, level.Index, "fewest pushes", string.Create(CultureInfo.InvariantCulture, $"the solver did not finish within {solverTimeLimit.TotalSeconds} s"))], null);
+            return ([new VerificationFailure(name, level.Index, "fewest pushes", string.Create(CultureInfo.InvariantCulture, $"the solver did not finish within {solverTimeLimit.TotalSeconds} s and {SolverMemoryBudget >> 20} MB"))], null);
         }
-        if (best == OrvekSolver.UNSOLABLE)
+        if (answer.Verdict == SolveVerdict.Unsolvable)
         {
             return ([new VerificationFailure(name, level.Index, "fewest pushes", "the solver finds no solution, yet the stored one plays")], null);
         }
-        int stored = SolutionAnalysis.CountPushes(level.Solution), fewest = SolutionAnalysis.CountPushes(best);
+        int stored = SolutionAnalysis.CountPushes(level.Solution), fewest = answer.Pushes;
         return stored == fewest
-            ? ([], LevelMeasures.Of(Board.FromRows(level.Rows), level.Solution, solver.StatesSearched))
+            ? ([], LevelMeasures.Of(Board.FromRows(level.Rows), level.Solution, answer.PositionsSearched))
             : ([new VerificationFailure(name, level.Index, "fewest pushes", $"the solution pushes {stored} times, the fewest is {fewest}")], null);
     }
 

@@ -8,7 +8,7 @@ namespace Pushbound.Services.Api;
 /// The API's messages written as <see cref="ServiceJson.Options"/> writes them, with the code generated when
 /// the project is built, so that a client compiled ahead of time reads and writes them too.
 /// </summary>
-[JsonSourceGenerationOptions(JsonSerializerDefaults.Web, MaxDepth = 8)]
+[JsonSourceGenerationOptions(JsonSerializerDefaults.Web, MaxDepth = 8, NumberHandling = JsonNumberHandling.Strict)]
 [JsonSerializable(typeof(LoginRequest))]
 [JsonSerializable(typeof(LoginReply))]
 [JsonSerializable(typeof(AccountReply))]

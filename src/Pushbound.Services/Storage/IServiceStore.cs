@@ -17,6 +17,9 @@ public interface IServiceStore : IDisposable
 
     StoredAccount? FindAccount(string accountId);
 
+    /// <summary>Writes <paramref name="now"/> into the store's probe row; fails as a call would while the store cannot serve.</summary>
+    void Probe(long now);
+
     void AddTicket(string ticketHash, string accountId, long expiresAt);
 
     StoredTicket? FindTicket(string ticketHash);
@@ -32,12 +35,21 @@ public interface IServiceStore : IDisposable
 
     int? GetStatistic(string accountId, string name);
 
-    /// <summary>Rows from a zero-based start position, best first; equal values in the order they were reached.</summary>
+    /// <summary>Rows of listed accounts from a zero-based start position, best first; equal values in the order they were reached.</summary>
     IReadOnlyList<LeaderboardRow> GetLeaderboard(string titleId, string statistic, int start, int maxCount);
+
+    /// <summary>Every rise of an account's statistic, oldest first.</summary>
+    IReadOnlyList<ScoreChange> GetScoreHistory(string accountId, string name);
+
+    /// <summary>Takes an account's display name away, so its player may choose again; false when it had none.</summary>
+    bool ClearDisplayName(string accountId);
+
+    /// <summary>Sets how an account stands; a ban also ends its tickets. False when there is no such account.</summary>
+    bool SetStanding(string accountId, AccountStanding standing);
 
     IReadOnlyDictionary<string, string> GetRemoteConfig(string titleId);
 
-    /// <summary>Sets (adds or replaces) the given keys of a title's remote configuration.</summary>
+    /// <summary>Makes <paramref name="values"/> the whole of a title's remote configuration: keys not in it are removed.</summary>
     void SetRemoteConfig(string titleId, IReadOnlyDictionary<string, string> values);
 
     void AddEvent(string accountId, string name, string? parameterName, string? parameterValue, long at);

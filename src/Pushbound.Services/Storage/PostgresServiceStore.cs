@@ -56,6 +56,25 @@ public sealed class PostgresServiceStore : SqlServiceStore
                 + "name TEXT NOT NULL, parameter_name TEXT, parameter_value TEXT, at BIGINT NOT NULL)",
             "CREATE INDEX events_account ON events (account_id, id)",
         ],
+        2 =>
+        [
+            // 2: how an account stands with the operator, and every rise of a score, recorded by the database itself.
+            "ALTER TABLE accounts ADD COLUMN standing INTEGER NOT NULL DEFAULT 0",
+            "CREATE TABLE score_history (id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY, account_id TEXT NOT NULL REFERENCES accounts (account_id), "
+                + "name TEXT NOT NULL, value INTEGER NOT NULL, reached_at BIGINT NOT NULL)",
+            "CREATE INDEX score_history_account ON score_history (account_id, name, id)",
+            "INSERT INTO score_history (account_id, name, value, reached_at) SELECT account_id, name, value, reached_at FROM statistics ORDER BY reached_at",
+            "CREATE OR REPLACE FUNCTION pushbound_score_rose() RETURNS trigger LANGUAGE plpgsql AS $$ BEGIN "
+                + "INSERT INTO score_history (account_id, name, value, reached_at) VALUES (NEW.account_id, NEW.name, NEW.value, NEW.reached_at); "
+                + "RETURN NULL; END $$",
+            "CREATE TRIGGER statistics_rise_added AFTER INSERT ON statistics FOR EACH ROW EXECUTE FUNCTION pushbound_score_rose()",
+            "CREATE TRIGGER statistics_rise AFTER UPDATE OF value ON statistics FOR EACH ROW WHEN (NEW.value <> OLD.value) EXECUTE FUNCTION pushbound_score_rose()",
+        ],
+        3 =>
+        [
+            // 3: the row the readiness check writes.
+            "CREATE TABLE health_probe (id INTEGER PRIMARY KEY, at BIGINT NOT NULL)",
+        ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };
 

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Pushbound.Services.Api;
+using Pushbound.Services.Names;
 
 namespace Pushbound.Services.Storage;
 
@@ -11,7 +12,7 @@ namespace Pushbound.Services.Storage;
 public abstract class SqlServiceStore : IServiceStore
 {
     /// <summary>The schema version this code writes and reads.</summary>
-    public const int CurrentSchemaVersion = 1;
+    public const int CurrentSchemaVersion = 3;
 
     public int SchemaVersion { get; private set; }
 
@@ -51,6 +52,10 @@ public abstract class SqlServiceStore : IServiceStore
             {
                 Execute(connection, transaction, statement);
             }
+            if (next == 2)
+            {
+                RekeyNames(connection, transaction);
+            }
             Execute(connection, transaction, "DELETE FROM schema_version");
             Execute(connection, transaction, "INSERT INTO schema_version (version) VALUES (@v)", ("v", next));
         }
@@ -58,10 +63,39 @@ public abstract class SqlServiceStore : IServiceStore
         SchemaVersion = CurrentSchemaVersion;
     }
 
+    /// <summary>
+    /// Gives every named account the key of <see cref="NameKey"/>, which also joins names that read alike. Where two
+    /// names already taken read alike, the account that was made first keeps the key and the other keeps its name
+    /// without one: no name is lost, and no new name can read like either.
+    /// </summary>
+    private static void RekeyNames(DbConnection connection, DbTransaction transaction)
+    {
+        var named = new List<(string Account, string Title, string Name)>();
+        using (DbCommand select = Command(connection, transaction,
+            "SELECT account_id, title_id, display_name FROM accounts WHERE display_name IS NOT NULL ORDER BY created_at, account_id"))
+        using (DbDataReader reader = select.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                named.Add((reader.GetString(0), reader.GetString(1), reader.GetString(2)));
+            }
+        }
+        Execute(connection, transaction, "UPDATE accounts SET name_key = NULL WHERE display_name IS NOT NULL");
+        var taken = new HashSet<(string, string)>();
+        foreach ((string account, string title, string name) in named)
+        {
+            string key = NameKey.Of(name);
+            if (taken.Add((title, key)))
+            {
+                Execute(connection, transaction, "UPDATE accounts SET name_key = @k WHERE account_id = @a", ("k", key), ("a", account));
+            }
+        }
+    }
+
     public StoredAccount? FindOrCreateAccount(string titleId, string deviceHash, bool create, string newAccountId, long now)
     {
         using DbConnection connection = Connect();
-        const string find = "SELECT account_id, title_id, display_name, created_at FROM accounts WHERE title_id = @t AND device_hash = @d";
+        const string find = "SELECT " + AccountColumns + " FROM accounts WHERE title_id = @t AND device_hash = @d";
         StoredAccount? found = ReadAccount(connection, find, ("t", titleId), ("d", deviceHash));
         if (found != null || !create)
         {
@@ -78,7 +112,15 @@ public abstract class SqlServiceStore : IServiceStore
     public StoredAccount? FindAccount(string accountId)
     {
         using DbConnection connection = Connect();
-        return ReadAccount(connection, "SELECT account_id, title_id, display_name, created_at FROM accounts WHERE account_id = @a", ("a", accountId));
+        return ReadAccount(connection, "SELECT " + AccountColumns + " FROM accounts WHERE account_id = @a", ("a", accountId));
+    }
+
+    public void Probe(long now)
+    {
+        // A new value each time: a write that changes no byte would not reach the disk, and so prove nothing.
+        using DbConnection connection = Connect();
+        Write(() => Execute(connection, null,
+            "INSERT INTO health_probe (id, at) VALUES (1, @now) ON CONFLICT (id) DO UPDATE SET at = excluded.at", ("now", now)));
     }
 
     public void AddTicket(string ticketHash, string accountId, long expiresAt)
@@ -92,10 +134,13 @@ public abstract class SqlServiceStore : IServiceStore
     {
         using DbConnection connection = Connect();
         using DbCommand command = Command(connection, null,
-            "SELECT t.account_id, a.title_id, t.expires_at FROM tickets t JOIN accounts a ON a.account_id = t.account_id WHERE t.ticket_hash = @h",
+            "SELECT t.account_id, a.title_id, t.expires_at, a.created_at, a.standing FROM tickets t JOIN accounts a ON a.account_id = t.account_id "
+            + "WHERE t.ticket_hash = @h",
             ("h", ticketHash));
         using DbDataReader reader = command.ExecuteReader();
-        return reader.Read() ? new StoredTicket(ticketHash, reader.GetString(0), reader.GetString(1), reader.GetInt64(2)) : null;
+        return reader.Read()
+            ? new StoredTicket(ticketHash, reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3), (AccountStanding)reader.GetInt32(4))
+            : null;
     }
 
     public int DeleteExpiredTickets(long now)
@@ -142,7 +187,7 @@ public abstract class SqlServiceStore : IServiceStore
         using DbConnection connection = Connect();
         using DbCommand command = Command(connection, null,
             "SELECT s.account_id, a.display_name, s.value FROM statistics s JOIN accounts a ON a.account_id = s.account_id "
-            + "WHERE s.title_id = @t AND s.name = @n ORDER BY s.value DESC, s.reached_at, s.account_id LIMIT @max OFFSET @start",
+            + "WHERE s.title_id = @t AND s.name = @n AND a.standing = 0 ORDER BY s.value DESC, s.reached_at, s.account_id LIMIT @max OFFSET @start",
             ("t", titleId), ("n", statistic), ("max", maxCount), ("start", start));
         using DbDataReader reader = command.ExecuteReader();
         var rows = new List<LeaderboardRow>();
@@ -152,6 +197,43 @@ public abstract class SqlServiceStore : IServiceStore
                 Convert.ToInt32(reader.GetValue(2), System.Globalization.CultureInfo.InvariantCulture)));
         }
         return rows;
+    }
+
+    public IReadOnlyList<ScoreChange> GetScoreHistory(string accountId, string name)
+    {
+        using DbConnection connection = Connect();
+        using DbCommand command = Command(connection, null,
+            "SELECT value, reached_at FROM score_history WHERE account_id = @a AND name = @n ORDER BY id", ("a", accountId), ("n", name));
+        using DbDataReader reader = command.ExecuteReader();
+        var changes = new List<ScoreChange>();
+        while (reader.Read())
+        {
+            changes.Add(new ScoreChange(Convert.ToInt32(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture), reader.GetInt64(1)));
+        }
+        return changes;
+    }
+
+    public bool ClearDisplayName(string accountId)
+    {
+        using DbConnection connection = Connect();
+        return Write(() => Execute(connection, null,
+            "UPDATE accounts SET display_name = NULL, name_key = NULL WHERE account_id = @a AND display_name IS NOT NULL", ("a", accountId))) == 1;
+    }
+
+    public bool SetStanding(string accountId, AccountStanding standing)
+    {
+        using DbConnection connection = Connect();
+        return Write(() =>
+        {
+            using DbTransaction transaction = connection.BeginTransaction();
+            int changed = Execute(connection, transaction, "UPDATE accounts SET standing = @s WHERE account_id = @a", ("s", (int)standing), ("a", accountId));
+            if (standing == AccountStanding.Banned)
+            {
+                Execute(connection, transaction, "DELETE FROM tickets WHERE account_id = @a", ("a", accountId));
+            }
+            transaction.Commit();
+            return changed;
+        }) == 1;
     }
 
     public IReadOnlyDictionary<string, string> GetRemoteConfig(string titleId)
@@ -174,10 +256,10 @@ public abstract class SqlServiceStore : IServiceStore
         Write(() =>
         {
             using DbTransaction transaction = connection.BeginTransaction();
+            Execute(connection, transaction, "DELETE FROM remote_config WHERE title_id = @t", ("t", titleId));
             foreach ((string key, string value) in values)
             {
-                Execute(connection, transaction,
-                    "INSERT INTO remote_config (title_id, key, value) VALUES (@t, @k, @v) ON CONFLICT (title_id, key) DO UPDATE SET value = excluded.value",
+                Execute(connection, transaction, "INSERT INTO remote_config (title_id, key, value) VALUES (@t, @k, @v)",
                     ("t", titleId), ("k", key), ("v", value));
             }
             transaction.Commit();
@@ -218,12 +300,15 @@ public abstract class SqlServiceStore : IServiceStore
     {
     }
 
+    private const string AccountColumns = "account_id, title_id, display_name, created_at, standing";
+
     private static StoredAccount? ReadAccount(DbConnection connection, string sql, params (string Name, object? Value)[] parameters)
     {
         using DbCommand command = Command(connection, null, sql, parameters);
         using DbDataReader reader = command.ExecuteReader();
         return reader.Read()
-            ? new StoredAccount(reader.GetString(0), reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2), reader.GetInt64(3))
+            ? new StoredAccount(reader.GetString(0), reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2), reader.GetInt64(3),
+                (AccountStanding)reader.GetInt32(4))
             : null;
     }
 

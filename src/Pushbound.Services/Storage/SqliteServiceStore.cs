@@ -1,11 +1,13 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using Pushbound.Services.Api;
 
 namespace Pushbound.Services.Storage;
 
 /// <summary>
 /// The store in one SQLite file with a write-ahead log, so reads go on while a write commits. The file and
-/// its folder are created when missing; the schema is created or upgraded when the store opens.
+/// its folder are created when missing (a folder it makes is its user's alone, 0700: the store holds every account's
+/// hashed device identifiers and tickets); the schema is created or upgraded when the store opens.
 /// </summary>
 public sealed class SqliteServiceStore : SqlServiceStore
 {
@@ -20,7 +22,7 @@ public sealed class SqliteServiceStore : SqlServiceStore
     public SqliteServiceStore(string path)
     {
         Path = System.IO.Path.GetFullPath(path);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        CreateFolder(System.IO.Path.GetDirectoryName(Path)!);
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = Path,
@@ -31,6 +33,7 @@ public sealed class SqliteServiceStore : SqlServiceStore
         using (var first = new SqliteConnection(connectionString))
         {
             first.Open();
+            RefuseForeign(first);
             using SqliteCommand wal = first.CreateCommand();
             wal.CommandText = "PRAGMA journal_mode = WAL";
             wal.ExecuteNonQuery();
@@ -39,6 +42,40 @@ public sealed class SqliteServiceStore : SqlServiceStore
     }
 
     public string Path { get; }
+
+    /// <summary>
+    /// A database that holds tables of its own but none of the service's belongs to another program: it is left
+    /// exactly as it is (not even switched to a write-ahead log) rather than given the service's tables.
+    /// </summary>
+    /// <exception cref="ServiceException">The file is another program's database.</exception>
+    private void RefuseForeign(SqliteConnection opened)
+    {
+        using SqliteCommand look = opened.CreateCommand();
+        look.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'schema_version'";
+        if ((long)look.ExecuteScalar()! > 0)
+        {
+            return;
+        }
+        look.CommandText = "SELECT type, name FROM sqlite_master WHERE type IN ('table', 'view') AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\' ORDER BY name LIMIT 1";
+        using SqliteDataReader reader = look.ExecuteReader();
+        if (reader.Read())
+        {
+            throw new ServiceException(ServiceErrorCode.Internal,
+                $"The service database {Path} is another program's database (it holds a {reader.GetString(0)} named '{reader.GetString(1)}' and none of the service's tables); it was left as it is.");
+        }
+    }
+
+    private static void CreateFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+        }
+        else if (!Directory.Exists(folder))
+        {
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
 
     protected override DbConnection Connect()
     {
@@ -80,6 +117,24 @@ public sealed class SqliteServiceStore : SqlServiceStore
             "CREATE TABLE events (id INTEGER PRIMARY KEY, account_id TEXT NOT NULL REFERENCES accounts (account_id), name TEXT NOT NULL, "
                 + "parameter_name TEXT, parameter_value TEXT, at INTEGER NOT NULL)",
             "CREATE INDEX events_account ON events (account_id, id)",
+        ],
+        2 =>
+        [
+            // 2: how an account stands with the operator, and every rise of a score, recorded by the database itself.
+            "ALTER TABLE accounts ADD COLUMN standing INTEGER NOT NULL DEFAULT 0",
+            "CREATE TABLE score_history (id INTEGER PRIMARY KEY, account_id TEXT NOT NULL REFERENCES accounts (account_id), name TEXT NOT NULL, "
+                + "value INTEGER NOT NULL, reached_at INTEGER NOT NULL)",
+            "CREATE INDEX score_history_account ON score_history (account_id, name, id)",
+            "INSERT INTO score_history (account_id, name, value, reached_at) SELECT account_id, name, value, reached_at FROM statistics ORDER BY reached_at",
+            "CREATE TRIGGER statistics_rise_added AFTER INSERT ON statistics BEGIN "
+                + "INSERT INTO score_history (account_id, name, value, reached_at) VALUES (new.account_id, new.name, new.value, new.reached_at); END",
+            "CREATE TRIGGER statistics_rise AFTER UPDATE OF value ON statistics WHEN new.value <> old.value BEGIN "
+                + "INSERT INTO score_history (account_id, name, value, reached_at) VALUES (new.account_id, new.name, new.value, new.reached_at); END",
+        ],
+        3 =>
+        [
+            // 3: the row the readiness check writes.
+            "CREATE TABLE health_probe (id INTEGER PRIMARY KEY, at INTEGER NOT NULL)",
         ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };

@@ -35,7 +35,7 @@ public static class CatalogueSources
                 resources.AddText(name, LevelFileLimits.ReadChecked(file));
             }
         }
-        return Listed(GameConfigLoader.Load(json, resources), resources);
+        return Listed(GameConfigLoader.Load(json, resources, config.FullName), resources);
     }
 
     /// <summary>The level file names both catalogues of a configuration list, as written; nothing when it cannot be read (the loader then says why).</summary>
@@ -44,7 +44,13 @@ public static class CatalogueSources
         System.Text.Json.Nodes.JsonNode? root;
         try
         {
-            root = System.Text.Json.Nodes.JsonNode.Parse(json);
+            // A key given twice is refused here as the loader refuses it, which then says why.
+            root = System.Text.Json.Nodes.JsonNode.Parse(json, documentOptions: new System.Text.Json.JsonDocumentOptions
+            {
+                AllowDuplicateProperties = false,
+                CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
         }
         catch (System.Text.Json.JsonException)
         {
@@ -70,9 +76,10 @@ public static class CatalogueSources
         }
     }
 
-    /// <summary>A relative name inside the configuration's folder: no rooted path, no step up.</summary>
+    /// <summary>A relative name inside the configuration's folder: no rooted path, no step up, no control character
+    /// (the loader then says what is wrong with any other).</summary>
     private static bool IsPlainName(string name) =>
-        name.Length > 0 && !Path.IsPathRooted(name) && !name.Split('/', '\\').Any(part => part is ".." or "");
+        name.Length > 0 && !name.Any(char.IsControl) && !Path.IsPathRooted(name) && !name.Split('/', '\\').Any(part => part is ".." or "");
 
     /// <summary>The files given on the command line, read as one catalogue in the order given.</summary>
     /// <exception cref="LevelInputException">A file is missing, unreadable or beyond the limits.</exception>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Pushbound.Engine.Platform;
+using Pushbound.Puzzle.Files;
 
 namespace Pushbound.Commands;
 
@@ -22,6 +23,9 @@ public static class LevelFileLimits
     /// <summary>The most levels one file may hold.</summary>
     public const int MaxLevels = 20_000;
 
+    /// <summary>The limits as the level reader takes them.</summary>
+    public static readonly LevelReadLimits Reading = new(MaxRowLength, MaxRows, MaxLevels);
+
     /// <summary>The import's limits as its help states them: maps too large to solve are listed, not refused.</summary>
     public static readonly string ImportHelp = string.Create(CultureInfo.InvariantCulture,
         $"Collections are read up to {MaxFileBytes >> 20} MB and {MaxLevels:N0} maps (exit code 2 beyond); a map too large for the solver is listed with those that could not be solved.");
@@ -30,13 +34,13 @@ public static class LevelFileLimits
     public static readonly string Help = string.Create(CultureInfo.InvariantCulture,
         $"Level files are read up to {MaxFileBytes >> 20} MB, {MaxLevels:N0} levels, maps of {MaxRows} rows of {MaxRowLength} characters (trailing spaces count); a file beyond them is refused with exit code 2.");
 
-    /// <summary>The file's text, read no further than the limit, its maps checked.</summary>
+    /// <summary>The file's text, read no further than the limit, its maps (in the game's layout) checked.</summary>
     /// <exception cref="LevelInputException">The file is missing, unreadable, too large or holds a map beyond the limits.</exception>
     public static string ReadChecked(FileInfo file)
     {
         ArgumentNullException.ThrowIfNull(file);
         string text = Read(file);
-        if (Problem(file.Name, SolveLevelFile.ReadMaps(text, SolveFileFormat.Auto, pad: false)) is string problem)
+        if (Problem(file.Name, LevelFileReader.Read(text, LevelLayout.Game, Reading)) is string problem)
         {
             throw new LevelInputException(problem);
         }
@@ -77,24 +81,19 @@ public static class LevelFileLimits
     }
 
     /// <summary>Null when every map lies within the limits, else the file, level and reason of the first that does not.</summary>
-    public static string? Problem(string fileName, IReadOnlyList<IReadOnlyList<string>> maps)
+    /// <param name="contents">The file as the level reader read it with <see cref="Reading"/>.</param>
+    public static string? Problem(string fileName, LevelFileContents contents)
     {
-        ArgumentNullException.ThrowIfNull(maps);
-        if (maps.Count > MaxLevels)
+        ArgumentNullException.ThrowIfNull(contents);
+        if (contents.LevelCount > MaxLevels)
         {
-            return string.Create(CultureInfo.InvariantCulture, $"{fileName}: {maps.Count:N0} levels; a level file may hold at most {MaxLevels:N0}.");
+            return string.Create(CultureInfo.InvariantCulture, $"{fileName}: {contents.LevelCount:N0} levels; a level file may hold at most {MaxLevels:N0}.");
         }
-        for (int i = 0; i < maps.Count; i++)
+        foreach (LevelEntry level in contents.Levels)
         {
-            IReadOnlyList<string> rows = maps[i];
-            if (rows.Count > MaxRows)
+            if (level.Height > MaxRows || level.Width > MaxRowLength)
             {
-                return string.Create(CultureInfo.InvariantCulture, $"{fileName}, level {i + 1}: the map has {rows.Count} rows; at most {MaxRows} are read.");
-            }
-            int widest = rows.Count == 0 ? 0 : rows.Max(row => row.TrimEnd('\r').Length);
-            if (widest > MaxRowLength)
-            {
-                return string.Create(CultureInfo.InvariantCulture, $"{fileName}, level {i + 1}: a map row is {widest} characters long (trailing spaces count); at most {MaxRowLength} are read.");
+                return string.Create(CultureInfo.InvariantCulture, $"{fileName}, level {level.Number}: {level.Problem}.");
             }
         }
         return null;

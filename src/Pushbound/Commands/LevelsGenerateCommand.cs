@@ -27,6 +27,7 @@ public static class LevelsGenerateCommand
     private static readonly Option<int> PullStatesOption = new("--pull-states") { Description = "Positions the backward search may look at per candidate.", DefaultValueFactory = _ => 150_000 };
     private static readonly Option<int?> BeamOption = new("--beam") { Description = "Positions of one backward layer kept when a layer grows wider; by default every layer is kept whole, so the push counts it finds are exact." };
     private static readonly Option<RoomStyle> RoomsOption = new("--rooms") { Description = "open (roomy, short to middling levels), corridors (mazes with loops: long levels) or mixed.", DefaultValueFactory = _ => RoomStyle.Open };
+    private static readonly Option<int> ClimbOption = new("--climb") { Description = "Changes of the room each attempt tries on its way to a longer level: a change (a wall opened or closed, a row or column doubled or taken out, a goal moved) is kept when the best start asks at least as much of the player; 0 keeps the rooms as built.", DefaultValueFactory = _ => 0 };
     private static readonly Option<int> MinPushesOption = new("--min-pushes") { Description = "Keep only levels whose fewest pushes are at least this many." };
     private static readonly Option<double> MinDetourOption = new("--min-detour") { Description = "Drop levels of two or more boxes whose pushes stay below this many times the push lower bound.", DefaultValueFactory = _ => 1.25 };
     private static readonly Option<double> MaxOpenFloorOption = new("--max-open-floor") { Description = "Drop levels with more than this share of their floor in open 3 × 3 blocks (0 to 1).", DefaultValueFactory = _ => 0.35 };
@@ -35,7 +36,7 @@ public static class LevelsGenerateCommand
     public static Command Create()
     {
         var command = new Command("generate", "Make original levels with the game's generator and write them as a level file.");
-        foreach (Option option in new Option[] { SeedOption, CountOption, MinBoxesOption, MaxBoxesOption, MinSizeOption, MaxSizeOption, MinDifficultyOption, MaxDifficultyOption, TimeBudgetOption, SolverLimitOption, SolverMemoryOption, PullStatesOption, BeamOption, RoomsOption, MinPushesOption, MinDetourOption, MaxOpenFloorOption, WorkersOption })
+        foreach (Option option in new Option[] { SeedOption, CountOption, MinBoxesOption, MaxBoxesOption, MinSizeOption, MaxSizeOption, MinDifficultyOption, MaxDifficultyOption, TimeBudgetOption, SolverLimitOption, SolverMemoryOption, PullStatesOption, BeamOption, RoomsOption, ClimbOption, MinPushesOption, MinDetourOption, MaxOpenFloorOption, WorkersOption })
         {
             command.Options.Add(option);
         }
@@ -68,21 +69,14 @@ public static class LevelsGenerateCommand
             MaxPullStates = parse.GetValue(PullStatesOption),
             BeamWidth = parse.GetValue(BeamOption) ?? int.MaxValue,
             Rooms = parse.GetValue(RoomsOption),
+            ClimbSteps = parse.GetValue(ClimbOption),
             MinDetourRatio = parse.GetValue(MinDetourOption),
             MinPushes = parse.GetValue(MinPushesOption),
             MaxOpenFloorShare = parse.GetValue(MaxOpenFloorOption),
         };
-        if (UsageCheckedAction.WorkersProblem(parse.GetValue(WorkersOption)) is string workersProblem)
+        if (UsageCheckedAction.SettingsProblem(parse.GetValue(WorkersOption), settings.Validate) is string settingsProblem)
         {
-            return UsageCheckedAction.Unusable(workersProblem);
-        }
-        try
-        {
-            settings.Validate();
-        }
-        catch (ArgumentException e)
-        {
-            return UsageCheckedAction.Unusable(e.Message);
+            return UsageCheckedAction.Unusable(settingsProblem);
         }
         GenerationResult result = null!;
         AnsiConsole.Progress().Start(progress =>

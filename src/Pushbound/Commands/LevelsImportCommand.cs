@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Pushbound.Levels.Files;
 using Pushbound.Levels.Import;
+using Pushbound.Puzzle.Files;
 using Spectre.Console;
 
 namespace Pushbound.Commands;
@@ -42,10 +43,10 @@ public static class LevelsImportCommand
         {
             return UsageCheckedAction.Unusable($"No such file: {file.FullName}");
         }
-        IReadOnlyList<ImportedMap> maps;
+        LevelFileContents contents;
         try
         {
-            maps = PlainCollectionReader.Read(LevelFileLimits.Read(file));
+            contents = CollectionText.Read(LevelFileLimits.Read(file), LevelFileLimits.Reading);
         }
         catch (LevelInputException e)
         {
@@ -55,10 +56,11 @@ public static class LevelsImportCommand
         {
             return UsageCheckedAction.Unusable($"{file.Name} is not a level collection. {e.Message}");
         }
-        if (maps.Count > LevelFileLimits.MaxLevels)
+        if (contents.LevelCount > LevelFileLimits.MaxLevels)
         {
-            return UsageCheckedAction.Unusable(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{file.Name}: {maps.Count:N0} maps; a collection may hold at most {LevelFileLimits.MaxLevels:N0}."));
+            return UsageCheckedAction.Unusable(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{file.Name}: {contents.LevelCount:N0} maps; a collection may hold at most {LevelFileLimits.MaxLevels:N0}."));
         }
+        IReadOnlyList<LevelEntry> maps = contents.Levels;
         DateOnly date = DateOnly.FromDateTime(DateTime.UtcNow);
         ImportResult result = null!;
         AnsiConsole.Progress().Start(progress =>

@@ -28,6 +28,12 @@ public static class LevelsMergeCommand
     private static readonly Option<bool> ByPushesOption = new("--by-pushes") { Description = "Spread the picks over the pushes (evenly on a logarithmic scale) and sort by pushes, instead of by difficulty." };
     private static readonly Option<FileInfo[]> ExcludeOption = new("--exclude") { Description = "Level files whose levels are left out (up to rotation and mirroring), such as another catalogue.", AllowMultipleArgumentsPerToken = true };
     private static readonly Option<bool> FitPortraitOption = new("--fit-portrait") { Description = "Give maps more than one row taller than wide a quarter turn, so the board leaves room for the title and the controls on the portrait window." };
+    private static readonly Option<string?> CurveOption = new("--curve") { Description = "FIRST:LAST, the pushes the first and the last of --count picks aim at: the picks then climb without cliffs, on a geometric curve between them, each at most 1.25 times and at most 8 more pushes than the one before and a box count at most one apart, none repeating a room or a solution of another pick or of the levels left out, sorted by difficulty." };
+    private static readonly Option<string?> BoxCurveOption = new("--box-curve") { Description = "FIRST:LAST, the box counts the first and the last pick of a climb aim at (on a straight line between them)." };
+    private static readonly Option<FileInfo?> AfterOption = new("--after") { Description = "A level file the climb follows, such as the lessons: its first pick keeps the neighbour rules with the file's last level and is at least as difficult, and no pick repeats the file's levels." };
+    private static readonly Option<bool> KeepOrderOption = new("--keep-order") { Description = "Keep the levels that pass in the order read, picking and sorting nothing (to join files already in order)." };
+    private static readonly Option<bool> PusherOffGoalsOption = new("--pusher-off-goals") { Description = "Move a pusher that starts on a goal to the first cell of its region that is no goal; leave the level out when its region holds goals alone." };
+    private static readonly Option<int> SolverMemoryOption = new("--solver-memory") { Description = "Megabytes of positions the solver may store for one level.", DefaultValueFactory = _ => 1024 };
     private static readonly Option<double> SolverLimitOption = new("--solver-limit") { Description = "Seconds the push solver may spend on one level.", DefaultValueFactory = _ => 60 };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Levels solved at once.", DefaultValueFactory = _ => Environment.ProcessorCount };
 
@@ -35,7 +41,7 @@ public static class LevelsMergeCommand
     {
         var command = new Command("merge", "Build one catalogue out of level files: solved again, repeats dropped, filtered, spread over the difficulty range, easiest first. " + LevelFileLimits.Help);
         command.Arguments.Add(FilesArgument);
-        foreach (Option option in new Option[] { CountOption, MinDifficultyOption, MaxDifficultyOption, MinBoxesOption, MaxBoxesOption, MinPushesOption, MaxPushesOption, MinDetourOption, SpreadGoalsOption, ByPushesOption, ExcludeOption, MaxStatesOption, FitPortraitOption, SolverLimitOption, WorkersOption })
+        foreach (Option option in new Option[] { CountOption, MinDifficultyOption, MaxDifficultyOption, MinBoxesOption, MaxBoxesOption, MinPushesOption, MaxPushesOption, MinDetourOption, SpreadGoalsOption, ByPushesOption, ExcludeOption, MaxStatesOption, FitPortraitOption, CurveOption, BoxCurveOption, AfterOption, KeepOrderOption, PusherOffGoalsOption, SolverLimitOption, SolverMemoryOption, WorkersOption })
         {
             command.Options.Add(option);
         }
@@ -56,6 +62,15 @@ public static class LevelsMergeCommand
         {
             return UsageCheckedAction.Unusable(secondsProblem);
         }
+        if (!TryPair(parse.GetValue(CurveOption), out (double, double)? curve) || !TryPair(parse.GetValue(BoxCurveOption), out (double, double)? boxCurve))
+        {
+            return UsageCheckedAction.Unusable("--curve and --box-curve take two numbers, FIRST:LAST, such as 9:46.");
+        }
+        int solverMemory = parse.GetValue(SolverMemoryOption);
+        if (solverMemory is < 1 or > 64 * 1024)
+        {
+            return UsageCheckedAction.Unusable("The solver's memory must lie within 1 MB to 64 GB.");
+        }
         var settings = new MergeSettings
         {
             Count = parse.GetValue(CountOption),
@@ -70,27 +85,29 @@ public static class LevelsMergeCommand
             ByPushes = parse.GetValue(ByPushesOption),
             MaxStates = parse.GetValue(MaxStatesOption) ?? int.MaxValue,
             FitPortrait = parse.GetValue(FitPortraitOption),
+            PushCurve = curve,
+            BoxCurve = boxCurve,
+            KeepOrder = parse.GetValue(KeepOrderOption),
+            PusherOffGoals = parse.GetValue(PusherOffGoalsOption),
+            SolverMemoryBudget = (long)solverMemory << 20,
             SolverTimeLimit = TimeSpan.FromSeconds(seconds),
             Workers = parse.GetValue(WorkersOption),
         };
-        if (UsageCheckedAction.WorkersProblem(parse.GetValue(WorkersOption)) is string workersProblem)
+        if (UsageCheckedAction.SettingsProblem(parse.GetValue(WorkersOption), settings.Validate) is string settingsProblem)
         {
-            return UsageCheckedAction.Unusable(workersProblem);
-        }
-        try
-        {
-            settings.Validate();
-        }
-        catch (ArgumentException e)
-        {
-            return UsageCheckedAction.Unusable(e.Message);
+            return UsageCheckedAction.Unusable(settingsProblem);
         }
         FileInfo[] inputs = parse.GetValue(FilesArgument) ?? [];
         List<(string Name, string Text)> files, excluded;
+        (string Name, string Text)? after = null;
         try
         {
             files = [.. inputs.Select(file => (file.Name, LevelFileLimits.ReadChecked(file)))];
             excluded = [.. (parse.GetValue(ExcludeOption) ?? []).Select(file => (file.Name, LevelFileLimits.ReadChecked(file)))];
+            if (parse.GetValue(AfterOption) is FileInfo afterFile)
+            {
+                after = (afterFile.Name, LevelFileLimits.ReadChecked(afterFile));
+            }
         }
         catch (LevelInputException e)
         {
@@ -104,7 +121,7 @@ public static class LevelsMergeCommand
             {
                 task.MaxValue = total;
                 task.Value = done;
-            }, excluded);
+            }, excluded, after);
         });
         if (result.Levels.Count == 0)
         {
@@ -127,6 +144,26 @@ public static class LevelsMergeCommand
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>Reads "FIRST:LAST" into two positive numbers; true with null when the option was not given.</summary>
+    private static bool TryPair(string? text, out (double, double)? pair)
+    {
+        pair = null;
+        if (text is null)
+        {
+            return true;
+        }
+        string[] parts = text.Split(':');
+        if (parts.Length == 2
+            && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double first)
+            && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double last)
+            && first > 0 && last > 0 && double.IsFinite(first) && double.IsFinite(last))
+        {
+            pair = (first, last);
+            return true;
+        }
+        return false;
     }
 
     private static Table Summary(MergeResult result)

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Pushbound.Game.Levels;
 using Pushbound.Levels.Statistics;
+using Pushbound.Levels.Verification;
 using Spectre.Console;
 using FileInfo = System.IO.FileInfo;
 
@@ -18,15 +19,17 @@ public static class LevelsStatsCommand
     private static readonly Option<FileInfo> ConfigOption = new("--config") { Description = "A configuration file whose two catalogues are measured instead." };
     private static readonly Option<bool> PerLevelOption = new("--per-level") { Description = "Also list every level's figures." };
     private static readonly Option<double> SolverLimitOption = new("--solver-limit") { Description = "Seconds the push solver may spend on one level.", DefaultValueFactory = _ => 30 };
+    private static readonly Option<int> SolverMemoryOption = new("--solver-memory") { Description = "Megabytes of positions the push solver may store for one level.", DefaultValueFactory = _ => 1024 };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Levels solved at once.", DefaultValueFactory = _ => Environment.ProcessorCount };
 
     public static Command Create()
     {
-        var command = new Command("stats", "Measure level files: boxes, pushes, detours, goal clusters, open floor and search size per level and per 25 levels. " + LevelFileLimits.Help);
+        var command = new Command("stats", "Measure level files: difficulty, boxes, pushes, detours, goal clusters, open floor and search size per level and per 25 levels, and the largest steps between neighbouring levels. " + LevelFileLimits.Help);
         command.Arguments.Add(FilesArgument);
         command.Options.Add(ConfigOption);
         command.Options.Add(PerLevelOption);
         command.Options.Add(SolverLimitOption);
+        command.Options.Add(SolverMemoryOption);
         command.Options.Add(WorkersOption);
         command.Action = new UsageCheckedAction(Run);
         return command;
@@ -44,6 +47,11 @@ public static class LevelsStatsCommand
         {
             return UsageCheckedAction.Unusable(workersProblem);
         }
+        int memory = parse.GetValue(SolverMemoryOption);
+        if (memory is < 1 or > 64 * 1024)
+        {
+            return UsageCheckedAction.Unusable("The solver's memory must lie within 1 MB to 64 GB.");
+        }
         FileInfo[] given = parse.GetValue(FilesArgument) ?? [];
         IReadOnlyList<CatalogueSources.Catalogue> catalogues;
         try
@@ -54,7 +62,7 @@ public static class LevelsStatsCommand
         {
             return UsageCheckedAction.Unusable(e.Message);
         }
-        var measurer = new CatalogueMeasurer(TimeSpan.FromSeconds(seconds), workers);
+        var measurer = new CatalogueMeasurer(TimeSpan.FromSeconds(seconds), workers) { SolverMemoryBudget = (long)memory << 20 };
         bool clean = true;
         foreach (CatalogueSources.Catalogue catalogue in catalogues)
         {

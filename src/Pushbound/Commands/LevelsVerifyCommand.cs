@@ -19,6 +19,7 @@ public static class LevelsVerifyCommand
     private static readonly Argument<FileInfo[]> FilesArgument = new("files") { Description = "Level files in the game's layout; both shipped catalogues when none is given.", Arity = ArgumentArity.ZeroOrMore };
     private static readonly Option<double> SolverLimitOption = new("--solver-limit") { Description = "Seconds the push solver may spend on one level.", DefaultValueFactory = _ => 30 };
     private static readonly Option<FileInfo> ConfigOption = new("--config") { Description = "A configuration file whose two catalogues are checked instead, its level files named relative to its folder (\"Levels/normal-01\" is Levels/normal-01.txt)." };
+    private static readonly Option<int> SolverMemoryOption = new("--solver-memory") { Description = "Megabytes of positions the push solver may store for one level.", DefaultValueFactory = _ => 1024 };
     private static readonly Option<int> WorkersOption = new("--workers") { Description = "Levels solved at once.", DefaultValueFactory = _ => Environment.ProcessorCount };
 
     public static Command Create()
@@ -27,6 +28,7 @@ public static class LevelsVerifyCommand
         command.Arguments.Add(FilesArgument);
         command.Options.Add(SolverLimitOption);
         command.Options.Add(ConfigOption);
+        command.Options.Add(SolverMemoryOption);
         command.Options.Add(WorkersOption);
         command.Action = new UsageCheckedAction(Run);
         return command;
@@ -34,6 +36,11 @@ public static class LevelsVerifyCommand
 
     private static int Run(ParseResult parse)
     {
+        int memory = parse.GetValue(SolverMemoryOption);
+        if (memory is < 1 or > 64 * 1024)
+        {
+            return UsageCheckedAction.Unusable("The solver's memory must lie within 1 MB to 64 GB.");
+        }
         FileInfo[] given = parse.GetValue(FilesArgument) ?? [];
         double seconds = parse.GetValue(SolverLimitOption);
         if (UsageCheckedAction.SecondsProblem("solver limit", seconds) is string secondsProblem)
@@ -55,7 +62,7 @@ public static class LevelsVerifyCommand
         }
         List<VerifiedFile> files = [.. catalogues.SelectMany(catalogue => catalogue.Files)];
         bool catalogue = given.Length == 0;
-        var verifier = new LevelVerifier(TimeSpan.FromSeconds(seconds), parse.GetValue(WorkersOption), catalogue ? LevelLimits.MaxSide : null);
+        var verifier = new LevelVerifier(TimeSpan.FromSeconds(seconds), parse.GetValue(WorkersOption), catalogue ? LevelLimits.MaxSide : null) { SolverMemoryBudget = (long)memory << 20 };
         VerificationReport report = null!;
         AnsiConsole.Progress().Start(progress =>
         {

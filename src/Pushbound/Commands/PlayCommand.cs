@@ -65,6 +65,12 @@ public static class PlayCommand
             HelpName = "FILE",
         };
 
+        var edit = new Option<string?>("--edit")
+        {
+            Description = "Open the level editor on a file of levels (plain maps with Title: lines; made if missing) instead of your own my-levels.txt.",
+            HelpName = "FILE",
+        };
+
         var exportIcon = new Option<string?>("--export-icon")
         {
             Description = "Write the game's icon as a 256-pixel PNG and stop (for desktop entries).",
@@ -86,6 +92,7 @@ public static class PlayCommand
         root.Options.Add(dumpState);
         root.Options.Add(service);
         root.Options.Add(collection);
+        root.Options.Add(edit);
         root.Options.Add(exportIcon);
         root.SetAction(parsed => parsed.GetValue(exportIcon) is string iconFile ? GameLauncher.ExportIcon(iconFile) : GameLauncher.Launch(new LaunchOptions
         {
@@ -99,6 +106,7 @@ public static class PlayCommand
             DumpStateFile = parsed.GetValue(dumpState),
             ServiceAddress = parsed.GetValue(service),
             CollectionFile = parsed.GetValue(collection),
+            EditFile = parsed.GetValue(edit),
         }));
         return root;
     }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Pushbound.Puzzle.Files;
 using Pushbound.Solvers;
 using Spectre.Console;
 
@@ -15,6 +16,7 @@ public static class SolveCommand
     public const string Name = "solve";
 
     public const string PushSolver = "push";
+    public const string OptimalSolver = "optimal";
     public const string StepSolver = "step";
 
     /// <summary>The line written to the solutions file for a level whose map the solver rejected.</summary>
@@ -25,7 +27,7 @@ public static class SolveCommand
 
     private static readonly Argument<FileInfo> FileArgument = new("file")
     {
-        Description = "A level file in the game's layout, or a file of plain maps separated by blank lines.",
+        Description = "A level file in the game's layout, or a plain collection: maps separated by blank lines.",
     };
 
     private static readonly Option<int> LevelOption = new("--level")
@@ -36,7 +38,8 @@ public static class SolveCommand
 
     private static readonly Option<string> SolverOption = new("--solver")
     {
-        Description = "push: the fewest pushes, with pruning; step: the fewest steps, plain breadth-first.",
+        Description = "push: the fewest pushes, breadth-first with pruning; optimal: the fewest pushes, best-first by a lower bound "
+            + "of the pushes still needed, far fewer positions on rooms of many boxes; step: the fewest steps, plain breadth-first.",
         DefaultValueFactory = _ => PushSolver,
     };
 
@@ -62,7 +65,7 @@ public static class SolveCommand
 
     private static readonly Option<int> ThreadsOption = new("--threads")
     {
-        Description = "Threads of the push search; 1 searches on one thread. The answer and the figures are the same for every count, unless the memory budget cuts the search short.",
+        Description = "Threads of the push and optimal searches; 1 searches on one thread. The answer and the figures are the same for every count, unless the memory budget cuts the search short.",
         HelpName = "N",
         DefaultValueFactory = _ => Environment.ProcessorCount,
     };
@@ -73,21 +76,21 @@ public static class SolveCommand
         HelpName = "FILE",
     };
 
-    private static readonly Option<SolveFileFormat> FormatOption = new("--format")
+    private static readonly Option<LevelLayout> FormatOption = new("--format")
     {
         Description = "auto: the game's layout when a line begins with \"Solver date:\", else plain maps; "
             + "game: six header lines, then per level its map, solution and notes; "
-            + "plain: maps separated by blank lines, lines beginning with \";\" skipped.",
-        DefaultValueFactory = _ => SolveFileFormat.Auto,
+            + "plain: maps separated by blank lines, lines beginning with \";\" and lines of text (such as \"Title:\" lines) skipped, \"-\" and \"_\" for floor.",
+        DefaultValueFactory = _ => LevelLayout.Auto,
     };
 
     public static Command Create()
     {
         var command = new Command(
             Name,
-            "Solve a level with the push solver or the step solver. Prints the move string, or OVERTIME, "
+            "Solve a level with the push solver, the optimal push solver or the step solver. Prints the move string, or OVERTIME, "
             + "UNSOLABLE or \"No solution\", on the first line (after OVERTIME a line says which limit stopped it), "
-            + "then the search's figures. Exit code 0 when every level was solved, 1 otherwise, 2 for unusable input, "
+            + "then the search's figures (the optimal push solver adds \"Positions Expanded\"). Exit code 0 when every level was solved, 1 otherwise, 2 for unusable input, "
             + "3 for a fault of the program itself. " + LevelFileLimits.Help);
         command.Arguments.Add(FileArgument);
         foreach (Option option in new Option[] { LevelOption, SolverOption, AllOption, TimeLimitOption, MemoryOption, ThreadsOption, SolutionsOption, FormatOption })
@@ -104,9 +107,9 @@ public static class SolveCommand
         string solver = parseResult.GetValue(SolverOption) ?? PushSolver;
         double seconds = parseResult.GetValue(TimeLimitOption);
         int threads = parseResult.GetValue(ThreadsOption);
-        if (solver is not (PushSolver or StepSolver))
+        if (solver is not (PushSolver or OptimalSolver or StepSolver))
         {
-            return UsageCheckedAction.Unusable($"Unknown solver \"{solver}\": use {PushSolver} or {StepSolver}.");
+            return UsageCheckedAction.Unusable($"Unknown solver \"{solver}\": use {PushSolver}, {OptimalSolver} or {StepSolver}.");
         }
         if (UsageCheckedAction.SecondsProblem("time limit", seconds) is string secondsProblem)
         {
@@ -116,7 +119,7 @@ public static class SolveCommand
         {
             return UsageCheckedAction.Unusable($"The thread count must be from 1 to {MaxThreads}, not {threads}.");
         }
-        if (SolveLevelFile.Load(file, parseResult.GetValue(FormatOption), out IReadOnlyList<string[]> maps) is string fileProblem)
+        if (SolveLevelFile.Load(file, parseResult.GetValue(FormatOption), out IReadOnlyList<LevelEntry> maps) is string fileProblem)
         {
             return UsageCheckedAction.Unusable(fileProblem);
         }
@@ -129,7 +132,7 @@ public static class SolveCommand
         return SolveOne(maps, parseResult.GetValue(LevelOption), solver, limits, solutions);
     }
 
-    private static int SolveOne(IReadOnlyList<string[]> maps, int level, string solver, SolveLimits limits, FileInfo? solutions)
+    private static int SolveOne(IReadOnlyList<LevelEntry> maps, int level, string solver, SolveLimits limits, FileInfo? solutions)
     {
         if (level < 1 || level > maps.Count)
         {
@@ -138,7 +141,7 @@ public static class SolveCommand
         SolveOutcome outcome;
         try
         {
-            outcome = SolveOutcome.Run(maps[level - 1], solver, limits);
+            outcome = SolveOutcome.Run(Map(maps[level - 1]), solver, limits);
         }
         catch (ArgumentException e)
         {
@@ -157,7 +160,7 @@ public static class SolveCommand
         return outcome.Solved ? 0 : 1;
     }
 
-    private static int SolveAll(IReadOnlyList<string[]> maps, string solver, SolveLimits limits, FileInfo? solutions)
+    private static int SolveAll(IReadOnlyList<LevelEntry> maps, string solver, SolveLimits limits, FileInfo? solutions)
     {
         var outcomes = new SolveOutcome?[maps.Count];
         var rejections = new List<string>();
@@ -168,7 +171,7 @@ public static class SolveCommand
             {
                 try
                 {
-                    outcomes[i] = SolveOutcome.Run(maps[i], solver, limits);
+                    outcomes[i] = SolveOutcome.Run(Map(maps[i]), solver, limits);
                 }
                 catch (ArgumentException e)
                 {
@@ -196,6 +199,11 @@ public static class SolveCommand
         }
         return outcomes.All(outcome => outcome!.Solved) ? 0 : 1;
     }
+
+    /// <summary>The level's rows padded to one width, for the solvers.</summary>
+    /// <exception cref="ArgumentException">The level's map could not be read.</exception>
+    private static string[] Map(LevelEntry level) =>
+        level.Rows.Count > 0 ? level.PaddedRows() : throw new ArgumentException($"its map cannot be read: {level.Problem}.");
 
     /// <summary>Writes the lines through a temporary file, so a failed write leaves no half file; null when written.</summary>
     private static string? WriteSolutions(FileInfo file, IEnumerable<string> lines)

@@ -24,8 +24,9 @@ public sealed record SolveOutcome(string Result, string Info, int StatesSearched
     };
 
     /// <summary>
-    /// Runs the push solver ("push") or the step solver ("step") on the map within the limits.
-    /// A step search that runs out of time or memory reports "OVERTIME", as the push solver does.
+    /// Runs the push solver ("push"), the optimal push solver ("optimal") or the step solver ("step") on
+    /// the map within the limits. A step search that runs out of time or memory reports "OVERTIME", as the
+    /// push solvers do.
     /// </summary>
     /// <exception cref="ArgumentException">The solver rejects the map.</exception>
     public static SolveOutcome Run(string[] map, string solver, SolveLimits limits)
@@ -37,6 +38,12 @@ public sealed record SolveOutcome(string Result, string Info, int StatesSearched
             var push = new OrvekSolver(map, limits.TimeLimit, limits.MemoryBudget) { Threads = limits.Threads };
             string result = push.Solve();
             return new SolveOutcome(result, push.GetSolutionInfo(), push.StatesSearched, Stopwatch.GetElapsedTime(start), push.StoppedBy, limits);
+        }
+        if (solver == SolveCommand.OptimalSolver)
+        {
+            var optimal = new OptimalPushSolver(map, limits.TimeLimit, limits.MemoryBudget) { Threads = limits.Threads };
+            string result = optimal.Solve();
+            return new SolveOutcome(result, optimal.GetSolutionInfo(), optimal.StatesSearched, Stopwatch.GetElapsedTime(start), optimal.StoppedBy, limits);
         }
         var step = new BexaloSolver(map, limits.MemoryBudget);
         using var cancellation = new CancellationTokenSource(limits.TimeLimit);

@@ -78,6 +78,28 @@ public sealed class UsageCheckedAction(Func<ParseResult, int> run) : Synchronous
             ? null
             : string.Create(CultureInfo.InvariantCulture, $"The workers must be from 1 to {MaxWorkers} (four for each of this machine's {Environment.ProcessorCount} cores), not {workers}.");
 
+    /// <summary>
+    /// Null when the workers lie within bounds and <paramref name="validate"/> finds the settings usable, else the
+    /// first message saying what is wrong.
+    /// </summary>
+    public static string? SettingsProblem(int workers, Action validate)
+    {
+        ArgumentNullException.ThrowIfNull(validate);
+        if (WorkersProblem(workers) is string problem)
+        {
+            return problem;
+        }
+        try
+        {
+            validate();
+            return null;
+        }
+        catch (ArgumentException e)
+        {
+            return e.Message;
+        }
+    }
+
     public static int Unusable(string message)
     {
         Console.Error.WriteLine(message);

@@ -4,10 +4,10 @@ using Pushbound.Solvers;
 
 namespace Pushbound.Hosting;
 
-/// <summary>Opens a player's collection file for a run and binds the push solver that finds its missing solutions.</summary>
+/// <summary>Opens a player's collection file for a run and binds the optimal push solver that finds its missing solutions.</summary>
 public static class CollectionLoading
 {
-    /// <summary>The time the push solver may spend on one level of a collection.</summary>
+    /// <summary>The time the solver may spend on one level of a collection.</summary>
     public static readonly TimeSpan SolveTimeLimit = TimeSpan.FromSeconds(30);
 
     /// <summary>The memory one solve may hold, so two solves beside the game stay well under a gigabyte and a half.</summary>
@@ -30,17 +30,16 @@ public static class CollectionLoading
         };
     }
 
-    /// <summary>The fewest-pushes solution of one map, or why there is none.</summary>
+    /// <summary>The fewest-pushes solution of one map, by the optimal push search, or why there is none.</summary>
     public static CollectionSolveOutcome Solve(IReadOnlyList<string> rows)
     {
         ArgumentNullException.ThrowIfNull(rows);
-        var solver = new OrvekSolver([.. rows], SolveTimeLimit, SolveMemoryBudget);
-        string result = solver.Solve();
-        return result switch
+        SolveAnswer answer = FewestPushes.Solve(rows, new SolverLimits(SolveTimeLimit, SolveMemoryBudget));
+        return answer.Verdict switch
         {
-            OrvekSolver.OVERTIME => new CollectionSolveOutcome(null, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the solver found no solution within {SolveTimeLimit.TotalSeconds:0} s or its memory budget")),
-            OrvekSolver.UNSOLABLE => new CollectionSolveOutcome(null, "the solver proved it cannot be solved"),
-            _ => new CollectionSolveOutcome(result, null),
+            SolveVerdict.OutOfLimits => new CollectionSolveOutcome(null, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the solver found no solution within {SolveTimeLimit.TotalSeconds:0} s or its memory budget")),
+            SolveVerdict.Unsolvable => new CollectionSolveOutcome(null, "the solver proved it cannot be solved"),
+            _ => new CollectionSolveOutcome(answer.Moves, null),
         };
     }
 }

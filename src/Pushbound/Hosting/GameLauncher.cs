@@ -87,6 +87,11 @@ public static class GameLauncher
                 return UsageError;
             }
         }
+        if (options.EditFile is string editFile && EditorLoading.MakeIfMissing(editFile) is string editProblem)
+        {
+            error.WriteLine($"pushbound: the level file {editFile} cannot be made: {editProblem}.");
+            return UsageError;
+        }
         if (options.DumpStateFile is string dump && StateDump.PathProblem(dump) is string dumpProblem)
         {
             error.WriteLine($"pushbound: the state dump {dump} cannot be written: {dumpProblem}.");
@@ -136,7 +141,7 @@ public static class GameLauncher
             };
             try
             {
-                IGameDefinition game = new PushboundGame(collection, dataDirectory, options.ServiceAddress);
+                IGameDefinition game = new PushboundGame(collection, dataDirectory, options.ServiceAddress, EditorLoading.Setup(dataDirectory, options.EditFile));
                 using var ownedGame = game as IDisposable;
                 return options.Headless
                     ? RunHeadless(game, run, options, dataDirectory, sinks, version)

@@ -33,4 +33,7 @@ public sealed class LaunchOptions
 
     /// <summary>A level collection of the player's to play in place of the normal catalogue.</summary>
     public string? CollectionFile { get; init; }
+
+    /// <summary>A file of levels the run opens the editor on (made when missing), in place of the data folder's own.</summary>
+    public string? EditFile { get; init; }
 }

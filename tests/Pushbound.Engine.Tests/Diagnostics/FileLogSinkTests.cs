@@ -1,4 +1,5 @@
 using Pushbound.Engine.Diagnostics;
+using Pushbound.Engine.Platform;
 using Pushbound.Testing.Faults;
 
 namespace Pushbound.Engine.Tests.Diagnostics;

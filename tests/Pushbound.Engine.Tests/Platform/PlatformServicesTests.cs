@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Pushbound.Engine.Platform;
 
 namespace Pushbound.Engine.Tests.Platform;
@@ -20,7 +21,8 @@ public sealed class PlatformServicesTests
     }
 
     [Fact]
-    public void The_device_identifier_is_made_once_and_kept()
+    [SupportedOSPlatform("linux")]
+    public void The_device_identifier_is_made_once_kept_and_readable_by_its_user_alone()
     {
         DirectoryInfo folder = Directory.CreateTempSubdirectory("device-");
         try
@@ -28,6 +30,27 @@ public sealed class PlatformServicesTests
             string first = DeviceIdentifier.LoadOrCreate(folder.FullName);
             Assert.Equal(first, DeviceIdentifier.LoadOrCreate(folder.FullName));
             Assert.Equal(32, first.Length);
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder.FullName, DeviceIdentifier.FileName)));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    [SupportedOSPlatform("linux")]
+    public void A_device_identifier_an_older_game_left_readable_by_everyone_is_kept_and_closed_to_others()
+    {
+        DirectoryInfo folder = Directory.CreateTempSubdirectory("device-");
+        try
+        {
+            string file = Path.Combine(folder.FullName, DeviceIdentifier.FileName);
+            File.WriteAllText(file, "0123456789abcdef0123456789abcdef\n");
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+            Assert.Equal("0123456789abcdef0123456789abcdef", DeviceIdentifier.LoadOrCreate(folder.FullName));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
         }
         finally
         {

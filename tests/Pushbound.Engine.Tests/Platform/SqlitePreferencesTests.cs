@@ -7,6 +7,9 @@ namespace Pushbound.Engine.Tests.Platform;
 
 public sealed class SqlitePreferencesTests : IDisposable
 {
+    /// <summary>Long enough for the writer's attempt at a locked file (its busy time-out) on a busy machine.</summary>
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("prefs-");
     private readonly Log log = new();
 
@@ -31,10 +34,12 @@ public sealed class SqlitePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_value_is_on_disk_as_soon_as_it_is_set()
+    public void A_value_set_reaches_the_file_through_the_writer()
     {
         using var writer = new SqlitePreferences(DbPath);
         writer.SetInt("REACHED_LEVEL", 12);
+        Assert.True(writer.WaitForWriter(Wait));
+        Assert.Equal(0, writer.UnsavedCount);
         using var reader = new SqlitePreferences(DbPath);
         Assert.Equal(12, reader.GetInt("REACHED_LEVEL", 1));
     }
@@ -44,6 +49,7 @@ public sealed class SqlitePreferencesTests : IDisposable
     {
         using var store = new SqlitePreferences(DbPath);
         store.SetInt("STAR", 30);
+        Assert.True(store.WaitForWriter(Wait));
         using (IDisposable win = store.Batch())
         {
             store.SetInt("STAR", 33);
@@ -58,6 +64,7 @@ public sealed class SqlitePreferencesTests : IDisposable
             Assert.Equal(1, during.GetInt("REACHED_LEVEL", 1));
         }
 
+        Assert.True(store.WaitForWriter(Wait));
         using var after = new SqlitePreferences(DbPath);
         Assert.Equal(33, after.GetInt("STAR", 0));
         Assert.Equal(2, after.GetInt("REACHED_LEVEL", 1));
@@ -162,17 +169,22 @@ public sealed class SqlitePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void Writes_to_a_locked_store_stay_in_memory_the_player_is_told_once_and_the_next_write_saves_them()
+    public void Writes_to_a_locked_store_never_wait_stay_in_memory_and_are_saved_once_it_is_free()
     {
         using var store = new SqlitePreferences(DbPath, log);
         store.SetInt("STAR", 30);
+        Assert.True(store.WaitForWriter(Wait));
         using (HoldExclusive())
         {
             store.SetInt("STAR", 33);
+            // The change was handed on without waiting out the lock: nothing is known of a failure yet.
+            Assert.False(store.TryTakeNotice(out _));
             store.SetInt("REACHED_LEVEL", 2);
-
             Assert.Equal(33, store.GetInt("STAR", 0));
             Assert.Equal(2, store.GetInt("REACHED_LEVEL", 1));
+
+            Assert.False(store.WaitForWriter(Wait));
+
             Assert.Equal(2, store.UnsavedCount);
             Assert.True(store.TryTakeNotice(out string? notice));
             Assert.Equal("Can't save progress: file is locked", notice);
@@ -180,9 +192,16 @@ public sealed class SqlitePreferencesTests : IDisposable
             Assert.Single(log.Recent, e => e.Level == LogLevel.Error);
         }
 
+        // Freed: the writer tries again by itself, with no new change to prompt it.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (store.UnsavedCount > 0 && clock.Elapsed < Wait)
+        {
+            Thread.Sleep(20);
+        }
+        Assert.True(store.WaitForWriter(Wait));
+        Assert.Single(log.Recent, e => e.Level == LogLevel.Info && e.Message.Contains("can be written again", StringComparison.Ordinal));
         store.SetInt("SOUND_ON", 0);
-
-        Assert.Equal(0, store.UnsavedCount);
+        Assert.True(store.WaitForWriter(Wait));
         using var reader = new SqlitePreferences(DbPath);
         Assert.Equal(33, reader.GetInt("STAR", 0));
         Assert.Equal(2, reader.GetInt("REACHED_LEVEL", 1));
@@ -204,6 +223,7 @@ public sealed class SqlitePreferencesTests : IDisposable
             store.SetInt($"GIFT_CODE_{i:D40}", 1);
         }
 
+        Assert.False(store.WaitForWriter(Wait));
         Assert.True(store.UnsavedCount > 0);
         Assert.True(store.TryTakeNotice(out string? notice));
         Assert.Equal("Can't save progress: disk full", notice);
@@ -213,6 +233,7 @@ public sealed class SqlitePreferencesTests : IDisposable
         File.Delete(filler);
         store.SetInt("STAR", 35);
 
+        Assert.True(store.WaitForWriter(Wait));
         Assert.Equal(0, store.UnsavedCount);
         Assert.Contains(log.Recent, e => e.Message.Contains("can be written again", StringComparison.Ordinal));
         store.Dispose();
@@ -236,13 +257,16 @@ public sealed class SqlitePreferencesTests : IDisposable
                 Assert.Equal(9, stuck.GetInt("REACHED_LEVEL", 1));
                 stuck.SetInt("REACHED_LEVEL", 10);
                 Assert.Equal(10, stuck.GetInt("REACHED_LEVEL", 1));
+                Assert.False(stuck.WaitForWriter(Wait));
                 Assert.True(stuck.TryTakeNotice(out string? notice));
                 Assert.Equal("Can't save progress: file is read-only", notice);
                 store.SetInt("STAR", 31);
+                Assert.False(store.WaitForWriter(Wait));
                 Assert.Equal(1, store.UnsavedCount);
             }
 
             store.SetInt("SOUND_ON", 0);
+            Assert.True(store.WaitForWriter(Wait));
             Assert.Equal(0, store.UnsavedCount);
         }
         using var reader = new SqlitePreferences(DbPath);

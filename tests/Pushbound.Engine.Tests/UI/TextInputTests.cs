@@ -123,17 +123,25 @@ public sealed class TextInputTests : IDisposable
         Assert.Equal("x", other.Text);
     }
 
-    [Fact]
-    public void Enter_submits_the_text_and_lets_go_of_the_field()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Enter_submits_the_text_and_lets_go_of_the_field_unless_it_keeps_the_keyboard(bool keeps)
     {
         var submitted = new List<string>();
         field.OnSubmit.AddListener(submitted.Add);
+        field.KeepsKeyboardOnSubmit = keeps;
+        field.SelectAllOnFocus = true;
         FocusField();
         ui.Host.Type("GIFT");
         ui.Host.PressKey(Key.Enter);
 
         Assert.Equal(["GIFT"], submitted);
-        Assert.False(field.IsFocused);
+        Assert.Equal(keeps, field.IsFocused);
+        // Kept, the field is as it was when it got the keyboard: its text selected, so the next entry replaces it.
+        Assert.Equal(keeps, field.AllSelected);
+        ui.Host.Type("CODE");
+        Assert.Equal(keeps ? "CODE" : "GIFT", field.Text);
     }
 
     [Fact]

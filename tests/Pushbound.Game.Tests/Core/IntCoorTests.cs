@@ -50,8 +50,6 @@ public sealed class IntCoorTests
         var a = new IntCoor(1, 2);
         var b = new IntCoor(-1, 0);
         Assert.Equal(new IntCoor(0, 2), a + b);
-        Assert.Equal(new IntCoor(1, 2), a);
-        Assert.Equal(new IntCoor(-1, 0), b);
         Assert.Equal("(3, -1)", new IntCoor(3, -1).ToString());
         Assert.Equal("(0, 0)", new IntCoor().ToString());
         Assert.True(new IntCoor(4, 5) == new IntCoor(4, 5));

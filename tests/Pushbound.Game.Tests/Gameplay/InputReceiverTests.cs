@@ -1,5 +1,8 @@
+using System.Globalization;
 using System.Numerics;
+using Pushbound.Engine.Automation;
 using Pushbound.Engine.Input;
+using Pushbound.Engine.UI;
 using Pushbound.Game.Core;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Progress;
@@ -13,6 +16,9 @@ public sealed class InputReceiverTests
 {
     // A corridor: the pusher on (1, 1) with free floor up to (1, 6) and a box with its goal out of the way.
     private const string Corridor = "#####|#   #|#   #|#   #|#   #|#   #|#@$.#|#####";
+
+    // A room with free floor on every side of the pusher, so that any swipe would step.
+    private const string Room = "#######|#     #|#     #|#  @  #|#     #|# $.  #|#######";
 
     private static int Rise(GameFixture game) => game.Pusher().LogicPosition.y - 1;
 
@@ -187,5 +193,45 @@ public sealed class InputReceiverTests
 
         Assert.False(game.Pusher().isTeleporting);
         Assert.Equal(0, Rise(game));
+    }
+
+    /// <summary>Drags with the mouse, as a play script does, from the middle of a button by (dx, dy) window pixels.</summary>
+    private static void DragFrom(GameFixture game, string button, float dx, float dy, int steps)
+    {
+        ButtonOnView on = game.ButtonOnView(button) ?? throw new InvalidOperationException($"no button {button} is on view");
+        Vector2 from = on.Rect.Position + (on.Rect.Size * 0.5f);
+        game.Host.Play(PlayScript.Parse(string.Create(CultureInfo.InvariantCulture,
+            $"drag {from.X} {from.Y} {from.X + dx} {from.Y + dy} {steps}\nwait 0.5\n")));
+    }
+
+    [Theory]
+    [InlineData("PauseBtn", -21, 0, 5, "PopupPause")]
+    [InlineData("PauseBtn", 0, -21, 5, "PopupPause")]
+    [InlineData("BackBtn", 0, 300, 40, "PopupInGame")]
+    [InlineData("LevelSelectBtn", -200, 0, 40, "PopupInGame")]
+    public void A_press_that_begins_on_a_button_and_slips_onto_the_board_is_no_swipe(string button, float dx, float dy, int steps, string screen)
+    {
+        using GameFixture game = Playing(Room);
+        IntCoor start = game.Pusher().LogicPosition;
+
+        DragFrom(game, button, dx, dy, steps);
+
+        Assert.Equal([screen], game.VisibleScreens);
+        Assert.Equal(start, game.Pusher().LogicPosition);
+        Assert.Empty(game.Level.steps);
+    }
+
+    [Fact]
+    public void A_slip_on_Undo_undoes_the_last_step_and_makes_none()
+    {
+        using GameFixture game = Playing(Room);
+        IntCoor start = game.Pusher().LogicPosition;
+        game.Host.PressKey(Key.Up);
+        game.Host.StepSeconds(0.5);
+
+        DragFrom(game, "UndoBtn", -24, 0, 5);
+
+        Assert.Equal(start, game.Pusher().LogicPosition);
+        Assert.Empty(game.Level.steps);
     }
 }

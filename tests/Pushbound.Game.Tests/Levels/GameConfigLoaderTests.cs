@@ -57,6 +57,8 @@ public sealed class GameConfigLoaderTests
         { Config(normal: """{ "file": "Levels/a", "numberLevel": 0 }"""), "fileInfos[0].numberLevel" },
         { Config(normal: ""), "fileInfos lists no level file" },
         { Config(teleportSpeed: "\"fast\""), "teleportSpeed" },
+        { Config(teleportSpeed: "12, \"teleportSpeed\": 10"), "Duplicate property 'teleportSpeed'" },
+        { Config(normal: """{ "file": "Levels/a\u0000", "numberLevel": 3 }"""), "fileInfos[0].file is no file name: it holds the control character U+0000" },
         { """{ "teleportSpeed": 12, """, "is not valid" },
         { "null", "holds no settings" },
     };

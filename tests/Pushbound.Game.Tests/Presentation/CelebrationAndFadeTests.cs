@@ -1,4 +1,4 @@
-using Pushbound.Engine.Rendering;
+using Pushbound.Engine.Scene;
 using Pushbound.Game.Core;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Presentation;

@@ -38,11 +38,16 @@ public sealed class SaveNoticesTests
         game.Ui.popupInGame.PauseBtnPressed();
         game.Ui.popupPause.SoundBtnPressed();
         game.Host.Step();
+        // The frames went on while the store's writer waited out the lock; its failure is shown once it is known.
+        Assert.False(((SqlitePreferences)game.World.Preferences).WaitForWriter(TimeSpan.FromSeconds(30)));
+        game.Host.Step();
 
         Assert.Equal(ControlType.PCLayout, GameBase.ControlType);
         Assert.False(GameBase.IsSoundOn);
-        Assert.Equal(1, Toasts(game.Ui.messageBox).Count(t => t == "Can't save progress: file is locked"));
-        Assert.Equal(Color.Red, game.Ui.messageBox.messageTxt!.Color);
+        MessageBox box = game.Ui.messageBox;
+        Assert.Equal(1, Toasts(box).Count(t => t == "Can't save progress: file is locked"));
+        Assert.True(game.Host.StepUntil(() => box.box!.SceneObject.ActiveSelf && box.messageTxt!.Text == "Can't save progress: file is locked"));
+        Assert.Equal(Color.Red, box.messageTxt!.Color);
         Assert.DoesNotContain(game.Errors, e => e.Message.Contains("   at ", StringComparison.Ordinal));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Resources;
+using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Core;
 using Pushbound.Game.Levels;
@@ -14,8 +15,8 @@ using FileInfo = Pushbound.Game.Levels.FileInfo;
 namespace Pushbound.Game.Tests.Scenes;
 
 /// <summary>
-/// Every screen at every window shape: no button covers a board cell, no toast covers a button or the board,
-/// every button lies inside the window and no text is smaller than 12 pixels. The boards are the widest and
+/// Every screen at every window shape: no button covers a board cell, no toast covers a button, a line of text or the board,
+/// every button lies inside the window where a press reaches it and no text is smaller than 12 pixels. The boards are the widest and
 /// the tallest of each shipped catalogue, read from the level files as they are now.
 /// </summary>
 [Collection(WorldCollection.Name)]
@@ -113,6 +114,53 @@ public sealed class LayoutTests
         }
     }
 
+    /// <summary>The editor's rooms: a new one, the widest and tallest it takes, and a long one each way.</summary>
+    public static TheoryData<int, int, int, int> SizesAndRooms()
+    {
+        var data = new TheoryData<int, int, int, int>();
+        foreach (object[] size in Sizes)
+        {
+            foreach ((int w, int h) in new[] { (10, 8), (64, 64), (64, 6), (6, 64) })
+            {
+                data.Add((int)size[0], (int)size[1], w, h);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesAndRooms))]
+    public void The_editor_leaves_its_grid_clear_of_every_control_and_toast(int width, int height, int roomWidth, int roomHeight)
+    {
+        using GameFixture game = GameFixture.Shipped(world => world.Screen = new Engine.Scene.ScreenInfo(width, height));
+        PopupEditor editor = game.Ui.popupEditor;
+        editor.Open();
+        if (roomWidth == Game.Editing.Room.NEW_WIDTH)
+        {
+            Check(game, "the editor's list of levels", board: false);
+        }
+        game.Ui.popupOwnLevels.BackBtnPressed();
+        while (editor.Current.Room.Width < roomWidth)
+        {
+            editor.Grow(Game.Editing.RoomEdge.Right);
+        }
+        while (editor.Current.Room.Height < roomHeight)
+        {
+            editor.Grow(Game.Editing.RoomEdge.Bottom);
+        }
+        while (editor.Current.Room.Width > roomWidth)
+        {
+            editor.Shrink(Game.Editing.RoomEdge.Right);
+        }
+        while (editor.Current.Room.Height > roomHeight)
+        {
+            editor.Shrink(Game.Editing.RoomEdge.Bottom);
+        }
+        Assert.Equal((roomWidth, roomHeight), (editor.Current.Room.Width, editor.Current.Room.Height));
+        Check(game, $"the editor with a {roomWidth} x {roomHeight} room", board: true,
+            boardOf: () => CameraResizer.BoardInWindow(game.World.MainCamera!, editor.board!.Size));
+    }
+
     [Fact]
     public void Every_line_on_a_card_stands_on_the_card_above_its_shadow()
     {
@@ -149,7 +197,8 @@ public sealed class LayoutTests
     }
 
     /// <summary>Lets the screen settle (pop-ins, the camera), orders a toast and checks what is on view.</summary>
-    private static void Check(GameFixture game, string what, bool board = true)
+    /// <param name="boardOf">Where the board on view is, when it is not the level's (the editor's grid).</param>
+    private static void Check(GameFixture game, string what, bool board = true, Func<PixelRect>? boardOf = null)
     {
         game.Host.StepSeconds(0.8);
         game.Ui.OrderAMessage("That level hasn't reached yet!", Color.Red);
@@ -159,13 +208,25 @@ public sealed class LayoutTests
         List<ButtonOnView> buttons = UiOnView.Buttons(game.World);
         Assert.True(buttons.Count > 0, $"{where}: no button on view");
         PixelRect toast = ToastBox(game);
-        PixelRect? cells = board && game.World.MainCamera is Engine.Rendering.Camera camera && LevelManagerLevel() is Game.Gameplay.Level level
+        PixelRect? cells = !board ? null
+            : boardOf != null ? boardOf()
+            : game.World.MainCamera is Engine.Scene.Camera camera && LevelManagerLevel() is Game.Gameplay.Level level
             ? CameraResizer.BoardInWindow(camera, level.mapSize)
             : null;
+        if (boardOf != null && cells is PixelRect grid)
+        {
+            Assert.True(Inside(grid, window), $"{where}: the grid {grid} leaves the window");
+        }
         foreach (ButtonOnView button in buttons)
         {
             Assert.True(Inside(button.Rect, window), $"{where}: {button.Name} {button.Rect} leaves the window");
             Assert.False(Overlap(button.Rect, toast), $"{where}: the toast {toast} covers {button.Name} {button.Rect}");
+            if (button.Interactable)
+            {
+                Vector2 middle = button.Rect.Position + (button.Rect.Size * 0.5f);
+                Engine.Scene.SceneObject? pressed = UiHitTest.PressTarget(game.World, new Vector2(middle.X, game.World.Screen.Height - middle.Y));
+                Assert.True(pressed?.Name == button.Name, $"{where}: a press on the middle of {button.Name} {button.Rect} goes to {pressed?.Name ?? "nothing"}");
+            }
             if (cells is PixelRect b)
             {
                 Assert.False(Overlap(button.Rect, b), $"{where}: {button.Name} {button.Rect} covers the board {b}");
@@ -188,6 +249,7 @@ public sealed class LayoutTests
         foreach (TextOnView text in UiOnView.Texts(game.World).Where(t => t.Name != toastText.SceneObject.Name))
         {
             Assert.True(text.FontPixels >= MIN_TEXT_PIXELS - 0.05f, $"{where}: \"{text.Text}\" ({text.Name}) is {text.FontPixels:0.0} px tall");
+            Assert.False(Overlap(text.Rect, toast), $"{where}: the toast {toast} covers \"{text.Text}\" ({text.Name}) {text.Rect}");
         }
         game.Ui.messageBox.aMessages.Clear();
     }

@@ -1,4 +1,5 @@
 using Pushbound.Engine.Rendering;
+using Pushbound.Engine.UI;
 using Pushbound.Game.Screens;
 using Pushbound.Game.Tests.Support;
 
@@ -21,7 +22,7 @@ public sealed class MessageBoxTests : IDisposable
         game.Ui.OrderAMessage("Kept as preferences.db.damaged-20261224-074951", Color.Red, 1f);
         game.Ui.OrderAMessage("Short", showTime: 1f);
         game.Host.Step();
-        var label = (Engine.UI.RectTransform)Box.messageTxt!.Transform;
+        var label = (Engine.Scene.RectTransform)Box.messageTxt!.Transform;
 
         Assert.StartsWith("Kept as", Shown, StringComparison.Ordinal);
         Assert.InRange(Box.messageTxt.PreferredWidth, label.Width * 0.9f, label.Width * 1.001f);

@@ -50,6 +50,48 @@ public sealed class PlayScreensTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stray_Escape_or_B_keeps_a_bought_playback_and_once_it_has_played_Escape_goes_back(bool gamepad)
+    {
+        using GameFixture game = Playing("######|#  . #|#  $ #|#@   #|######=rrU", g =>
+        {
+            g.Game.gameConfig.numberStarForEachBoxToHint = 5;
+            GameBase.Star = 30;
+        });
+        void Back()
+        {
+            if (gamepad)
+            {
+                game.Host.PressButton(GamepadButton.B);
+            }
+            else
+            {
+                game.Host.PressKey(Key.Escape);
+            }
+        }
+        game.Host.PressKey(Key.Escape);
+        game.Host.Step(30);
+        game.ClickButton("GetSolutionBtn");
+        Assert.Equal(25, GameBase.Star);
+        game.Host.StepSeconds(1);
+
+        Back();
+        game.Host.StepSeconds(0.5);
+        Back();
+
+        Assert.Equal(["PopupSolution"], game.VisibleScreens);
+        Assert.Equal(GameState.PlayingSolution, game.Game.gameState);
+        game.Host.StepUntil(() => game.Ui.popupSolution.replayBtn!.SceneObject.ActiveSelf, 10);
+        Assert.Equal(new IntCoor(3, 2), game.Pusher().LogicPosition);
+        Assert.Equal(25, GameBase.Star);
+
+        game.Host.PressKey(Key.Escape);
+        Assert.Equal(["PopupInGame"], game.VisibleScreens);
+        Assert.Equal(GameState.Playing, game.Game.gameState);
+    }
+
+    [Theory]
     [InlineData(false, "Open IAP")]
     [InlineData(true, "OPenn IAPP")]
     public void Too_few_stars_for_a_hint_open_the_star_shop_and_spend_nothing(bool fromPause, string logLine)

@@ -1,4 +1,5 @@
 using Pushbound.Engine.Rendering;
+using Pushbound.Engine.Scene;
 using Pushbound.Engine.UI;
 using Pushbound.Game.Progress;
 using Pushbound.Game.Screens;
@@ -17,10 +18,13 @@ public sealed class ShopAndRankTests
 
     private static TestStore Store(GameFixture game) => game.Ui.popupIAP.SceneObject.GetComponent<TestStore>()!;
 
-    [Fact]
-    public void The_shop_opened_from_pause_returns_to_the_in_game_screen_and_waits_parked_off_the_canvas()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 540)]
+    [InlineData(8192, 160)]
+    public void The_shop_opened_from_pause_returns_to_the_in_game_screen_and_waits_parked_off_the_canvas(int width, int height)
     {
-        using var game = GameFixture.Shipped();
+        using var game = GameFixture.Shipped(world => world.Screen = new Engine.Scene.ScreenInfo(width, height));
         game.Game.StartGame();
         game.Ui.popupInGame.Hide();
         game.Ui.popupPause.Show();
@@ -197,14 +201,16 @@ public sealed class ShopAndRankTests
             Assert.Equal("Please chose longer name!", game.Toast);
             return;
         }
+        // While the name is out, neither done nor the field takes input: the name kept on success is the one sent.
         Assert.False(enter.doneBtn!.Interactable);
+        Assert.False(enter.inputField.Interactable);
         game.Host.Step();
         Assert.Equal(name, LeaderboardManager.Instance!.playerName);
         Assert.Equal(["PopupRank"], game.VisibleScreens);
     }
 
     [Fact]
-    public void A_failed_name_submission_tells_the_player_and_enables_done_again()
+    public void A_failed_name_submission_tells_the_player_and_gives_back_done_and_the_field()
     {
         (GameFixture game, FakeLeaderboardClient client) = SignedIn(new LoginResult(null));
         using GameFixture owned = game;
@@ -216,6 +222,7 @@ public sealed class ShopAndRankTests
         game.Host.Step();
         Assert.Equal("Submit fail. Check your internet connection!", game.Toast);
         Assert.True(game.Ui.popupEnterName.doneBtn!.Interactable);
+        Assert.True(game.Ui.popupEnterName.inputField.IsFocused);
         Assert.Equal(["PopupEnterName"], game.VisibleScreens);
     }
 }

@@ -1,4 +1,5 @@
 using Pushbound.Engine.Diagnostics;
+using Pushbound.Game.Progress;
 using Pushbound.Game.Services;
 using Pushbound.Game.Services.Leaderboard;
 using Pushbound.Game.Tests.Support;
@@ -89,6 +90,8 @@ public sealed class LeaderboardManagerTests
         game.Host.Step();
 
         Assert.Equal(sent, client.Submitted.Count);
+        // A clear not sent is kept to be sent later; one the board has taken is not.
+        Assert.Equal(sent > 0 ? 0 : 7, GameBase.UnsentHighScore);
         if (sent > 0)
         {
             Assert.Equal(new StatisticUpdate("HighScore", 7), client.Submitted[0]);
@@ -107,5 +110,6 @@ public sealed class LeaderboardManagerTests
         game.Host.Step();
         Assert.Contains(game.World.Log.Recent, e => e.Level == LogLevel.Warning && e.Message == "Something went wrong with your API call. Here's some debug information:");
         Assert.Contains(game.World.Log.Recent, e => e.Level == LogLevel.Error && e.Message == "service says no");
+        Assert.Equal(4, GameBase.UnsentHighScore);
     }
 }

@@ -1,10 +1,13 @@
 using Pushbound.Engine.Platform;
 using Pushbound.Engine.Rendering;
+using Pushbound.Game.Progress;
 using Pushbound.Game.Screens;
 using Pushbound.Game.Services;
 using Pushbound.Game.Services.Analytics;
 using Pushbound.Game.Services.Online;
 using Pushbound.Game.Tests.Support;
+using Pushbound.Services;
+using Pushbound.Services.Client;
 using Pushbound.Services.Storage;
 
 namespace Pushbound.Game.Tests.Services;
@@ -18,12 +21,17 @@ public sealed class OwnServiceTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("pushbound-own-service-").FullName;
     private readonly List<OnlineServices> opened = [];
+    private readonly List<InProcessServiceApi> paced = [];
 
     public void Dispose()
     {
         foreach (OnlineServices services in opened)
         {
             services.Dispose();
+        }
+        foreach (InProcessServiceApi api in paced)
+        {
+            api.Dispose();
         }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);
@@ -42,6 +50,20 @@ public sealed class OwnServiceTests : IDisposable
                 OnlineServices services = OnlineServices.Embedded(folder, "PUSHBOUND", 300);
                 opened.Add(services);
                 services.Connect(fixture.World);
+            });
+    }
+
+    /// <summary>The game against the service with a server's pace rule: "HighScore" rises at most 10 levels a minute.</summary>
+    private GameFixture StartPaced(string device)
+    {
+        return GameFixture.Shipped(
+            beforeStart: world => world.Platform.DeviceUniqueIdentifier = device,
+            beforeFirstFrame: fixture =>
+            {
+                var api = new InProcessServiceApi(new SqliteServiceStore(Path.Combine(folder, SqliteServiceStore.FileName)),
+                    new ServiceSettings { MaxLevelsPerMinute = 10 });
+                paced.Add(api);
+                LeaderboardManager.Instance!.client = new ServiceLeaderboardClient(new ServiceSession(api, fixture.World.Dispatcher));
             });
     }
 
@@ -153,5 +175,46 @@ public sealed class OwnServiceTests : IDisposable
         Assert.Contains(events, e => e.Name == "login" && e.ParameterName == null);
         Assert.Contains(events, e => (e.Name, e.ParameterName, e.ParameterValue) == ("WinLevel", "WinLevel", "win-level-12"));
         Assert.Contains(events, e => (e.Name, e.ParameterName, e.ParameterValue) == ("HardModeUnlocked", "HardModeUnlocked", "hard-mode-unlocked"));
+    }
+
+    [Fact]
+    public void Clears_won_before_the_player_has_a_name_are_kept_and_the_board_shows_the_highest_as_soon_as_the_name_is_chosen()
+    {
+        using GameFixture game = Start("device-one");
+        StepUntil(game, () => Board.AccountId.Length > 0, "the account");
+        Board.SubmitScore(3);
+        Board.SubmitScore(5);
+        game.Host.Step(3);
+        Assert.Equal(5, GameBase.UnsentHighScore);
+        Assert.DoesNotContain("Successfully submitted high score", game.Messages);
+
+        EnterName(game, "Nia");
+        StepUntil(game, () => Rows(game).Count > 0, "the leaderboard");
+
+        // The first showing after the name already has the clears: the list was asked for once the score was taken.
+        Assert.Equal(("1", "Nia", "5", true), Rows(game)[0]);
+        Assert.Equal(0, GameBase.UnsentHighScore);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_score_the_board_never_takes_is_dropped_and_one_refused_as_too_fast_is_kept_for_the_next_time()
+    {
+        using (GameFixture game = Start("device-one"))
+        {
+            StepUntil(game, () => Board.isLoginSuccess, "the login");
+            EnterName(game, "Nia");
+            StepUntil(game, () => game.Messages.Contains("Submit PlayerName success"), "the name");
+            Board.SubmitScore(301);
+            StepUntil(game, () => game.Messages.Contains("The leaderboard does not take a high score of 301; it is not sent again."), "the refusal");
+            Assert.Equal(0, GameBase.UnsentHighScore);
+        }
+
+        // An account a few seconds old cannot have cleared 40 levels yet: the service says so, and the clear waits.
+        using GameFixture paced = StartPaced("device-one");
+        StepUntil(paced, () => Board.isLoginSuccess, "the login");
+        Board.SubmitScore(40);
+        StepUntil(paced, () => paced.Messages.Any(m => m.StartsWith("A \"HighScore\" of 40 cannot be reached", StringComparison.Ordinal)), "the refusal");
+        Assert.Equal(40, GameBase.UnsentHighScore);
     }
 }

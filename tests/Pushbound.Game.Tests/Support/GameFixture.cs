@@ -60,6 +60,16 @@ internal sealed class GameFixture : IDisposable
         return fixture;
     }
 
+    /// <summary>The shipped game with the editor handed <paramref name="editor"/>, its data in <paramref name="dataDirectory"/> when given.</summary>
+    public static GameFixture WithEditor(Game.Editing.EditorSetup editor, string? dataDirectory = null, Action<World>? beforeStart = null)
+    {
+        var fixture = new GameFixture(new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory }));
+        beforeStart?.Invoke(fixture.World);
+        GameScene.Build(fixture.World, collection: null, editor);
+        fixture.Host.Step();
+        return fixture;
+    }
+
     /// <summary>The game on one normal-mode file holding the given level texts (maps with their solutions).</summary>
     public static GameFixture WithLevels(params string[] levels) => WithLevels(null, levels);
 

@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Pushbound.Engine.Resources;
 using Pushbound.Game.Levels;
 using Pushbound.Game.Scenes;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Server.Tests.Support;
 
@@ -28,40 +28,21 @@ public static class GameRun
         Directory.CreateDirectory(dataDirectory);
         File.WriteAllLines(scriptFile, script);
         File.Delete(dump);
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        string[] args =
+        ProgramResult run = ProgramRun.Run(
         [
-            Path.Combine(AppContext.BaseDirectory, "pushbound.dll"), "--headless", "--real-time", "--size", "540x960",
-            "--data-dir", dataDirectory, "--play-script", scriptFile, "--dump-state", dump,
+            "--headless", "--real-time", "--size", "540x960", "--data-dir", dataDirectory, "--play-script", scriptFile, "--dump-state", dump,
             .. service == null ? Array.Empty<string>() : ["--service", service.ToString()], .. extraArgs,
-        ];
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment.Remove("DISPLAY");
-        using Process process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not end within 120 s");
-        }
-        process.WaitForExit();
-        _ = output.Result;
-        return new GameRunResult(process.ExitCode, error.Result, File.Exists(dump) ? JsonNode.Parse(File.ReadAllText(dump)) : null);
+        ]);
+        return new GameRunResult(run.ExitCode, run.Error, File.Exists(dump) ? JsonNode.Parse(File.ReadAllText(dump)) : null);
     }
+
+    // The rank button needs the login, which a game asks the server for as it starts: at a load of 78 on 15 cores the
+    // first login of a fresh server took 0.76 s and the leaderboard's rows 0.7 s, so each is given 3 s.
+    private const string WaitForLogin = "wait 3";
 
     /// <summary>Opens the rank button with no name yet, types one in the name entry and lands on the leaderboard.</summary>
     public static string[] EnterName(string name) =>
-        ["wait 1.5", ClickRank, "wait 0.5", ClickNameField, $"type {name}", "key Enter", "wait 3"];
+        [WaitForLogin, ClickRank, "wait 0.5", ClickNameField, $"type {name}", "key Enter", "wait 3"];
 
     /// <summary>Plays level 1 from the home screen by its stored solution and waits on the win screen.</summary>
     public static string[] ClearFirstLevel()
@@ -77,7 +58,7 @@ public static class GameRun
     }
 
     /// <summary>Opens the leaderboard of a named player from the home screen.</summary>
-    public static string[] OpenRank() => ["wait 1.5", ClickRank, "wait 1.5"];
+    public static string[] OpenRank() => [WaitForLogin, ClickRank, "wait 3"];
 
     private static string FirstLevelSolution()
     {

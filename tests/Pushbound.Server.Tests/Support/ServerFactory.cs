@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Pushbound.Server;
 using Pushbound.Services.Tests.Support;
+using Pushbound.Testing.Folders;
 
 namespace Pushbound.Server.Tests.Support;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Server.Tests.Support;
 
@@ -15,24 +16,26 @@ public sealed partial class ServerProcess : IDisposable
     private readonly TaskCompletionSource<Uri> listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public ServerProcess(string dataDirectory, string? postgres = null, params string[] extraArgs)
+        : this(dataDirectory, postgres, new Dictionary<string, string>(), extraArgs)
     {
-        var start = new ProcessStartInfo("dotnet")
+    }
+
+    /// <summary>A server at a given address over SQLite: one that was stopped there, brought back.</summary>
+    public static ServerProcess At(Uri address, string dataDirectory, params string[] extraArgs) =>
+        new(dataDirectory, null, new Dictionary<string, string>(), extraArgs, address);
+
+    /// <summary>Over SQLite, with environment variables of its own besides.</summary>
+    public static ServerProcess WithEnvironment(string dataDirectory, IReadOnlyDictionary<string, string> environment, params string[] extraArgs) =>
+        new(dataDirectory, null, environment, extraArgs);
+
+    private ServerProcess(string dataDirectory, string? postgres, IReadOnlyDictionary<string, string> environment, string[] extraArgs,
+        Uri? address = null)
+    {
+        string urls = address?.GetLeftPart(UriPartial.Authority) ?? "http://127.0.0.1:0";
+        ProcessStartInfo start = StartInfo(postgres, ["--urls", urls, "--data-dir", dataDirectory, .. extraArgs]);
+        foreach ((string name, string value) in environment)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pushbound.Server.dll"));
-        foreach (string arg in (string[])["--urls", "http://127.0.0.1:0", "--data-dir", dataDirectory, .. extraArgs])
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment.Remove("PUSHBOUND_POSTGRES");
-        if (postgres != null)
-        {
-            // Through the environment, so the password never shows on a command line.
-            start.Environment["PUSHBOUND_POSTGRES"] = postgres;
+            start.Environment[name] = value;
         }
         start.Environment["Logging__Console__FormatterName"] = "simple";
         process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
@@ -50,6 +53,15 @@ public sealed partial class ServerProcess : IDisposable
 
     public Uri Address { get; }
 
+    /// <summary>Runs one of the server's operator commands as a process of its own: its exit code, standard output and standard error.</summary>
+    public static (int ExitCode, string Output, string Error) Command(string? postgres, params string[] args)
+    {
+        using RunningProcess process = RunningProcess.Start("dotnet", [Path.Combine(AppContext.BaseDirectory, "Pushbound.Server.dll"), .. args],
+            new Dictionary<string, string?> { ["PUSHBOUND_POSTGRES"] = postgres });
+        ProgramResult result = process.Finish(TimeSpan.FromSeconds(60), "the command " + string.Join(' ', args));
+        return (result.ExitCode, result.Output, result.Error);
+    }
+
     public string Output
     {
         get
@@ -59,6 +71,29 @@ public sealed partial class ServerProcess : IDisposable
                 return output.ToString();
             }
         }
+    }
+
+    private static ProcessStartInfo StartInfo(string? postgres, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pushbound.Server.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment.Remove("PUSHBOUND_POSTGRES");
+        if (postgres != null)
+        {
+            // Through the environment, so the password never shows on a command line.
+            start.Environment["PUSHBOUND_POSTGRES"] = postgres;
+        }
+        return start;
     }
 
     private void Received(string? line)

@@ -1,4 +1,5 @@
 using Pushbound.Services.Storage;
+using Pushbound.Testing.Folders;
 
 namespace Pushbound.Services.Tests.Support;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Pushbound.Testing.Folders;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Tests.Support;
 

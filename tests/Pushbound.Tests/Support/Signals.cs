@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Pushbound.Testing.Processes;
 
 namespace Pushbound.Tests.Support;
 
@@ -9,22 +10,11 @@ internal static class Signals
 {
     /// <summary>
     /// Starts the game with <paramref name="arguments"/>, its standard streams redirected, through
-    /// <c>env --default-signal</c>: a test run started from a shell's background job ignores SIGINT, the
-    /// game would inherit that, and a test of what SIGINT does would only see it ignored.
+    /// <c>env --default-signal</c>: a test run started from a shell's background job ignores SIGINT (and under
+    /// nohup SIGHUP), the game would inherit that, and a test of what the signal does would only see it ignored.
     /// </summary>
-    public static Process StartGame(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
-    {
-        var start = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string arg in (string[])["--default-signal=INT,TERM", "dotnet", ProgramRun.ProgramPath, .. arguments])
-        {
-            start.ArgumentList.Add(arg);
-        }
-        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
-        {
-            start.Environment[name] = value;
-        }
-        return Process.Start(start)!;
-    }
+    public static RunningProcess StartGame(IEnumerable<string> arguments, string? display = null) =>
+        ProgramRun.Start(arguments, display, runAs: ["env", "--default-signal=INT,TERM,HUP"]);
 
     public static void Send(int processId, int signal)
     {

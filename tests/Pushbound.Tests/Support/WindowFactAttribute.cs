@@ -1,7 +1,13 @@
+using Xunit.Sdk;
+
 namespace Pushbound.Tests.Support;
 
-/// <summary>A window test: skipped only when there is no display and no Xvfb to start (and none is required).</summary>
+/// <summary>
+/// A window test: skipped when there is no display and no Xvfb to start, or when the display cannot be had
+/// (<see cref="TestDisplay.Get"/> gives the reason), unless one is required.
+/// </summary>
 [AttributeUsage(AttributeTargets.Method)]
+[XunitTestCaseDiscoverer("Xunit.Sdk.SkippableFactDiscoverer", "Xunit.SkippableFact")]
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()

@@ -1,7 +1,10 @@
+using Xunit.Sdk;
+
 namespace Pushbound.Tests.Support;
 
-/// <summary>A table of window tests, skipped under the same rule as <see cref="WindowFactAttribute"/>.</summary>
+/// <summary>A table of window tests, skipped under the same rules as <see cref="WindowFactAttribute"/>.</summary>
 [AttributeUsage(AttributeTargets.Method)]
+[XunitTestCaseDiscoverer("Xunit.Sdk.SkippableTheoryDiscoverer", "Xunit.SkippableFact")]
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()

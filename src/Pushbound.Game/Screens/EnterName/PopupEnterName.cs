@@ -37,6 +37,12 @@ public sealed class PopupEnterName : PopupBase
             return;
         }
         doneBtn?.SetEnable(false);
+        // The name stays as sent until the answer comes: the field keeps the keyboard after Enter, and what it holds
+        // on success is the name kept.
+        if (inputField != null)
+        {
+            inputField.Interactable = false;
+        }
         board.SubmitPlayerName(name, OnUpdateDisplayNameSuccessed, OnUpdateDisplayNameFailed);
     }
 
@@ -46,6 +52,8 @@ public sealed class PopupEnterName : PopupBase
         if (LeaderboardManager.Instance != null)
         {
             LeaderboardManager.Instance.playerName = inputField?.Text ?? "";
+            // Clears won before the name now reach the board, before the board is shown.
+            LeaderboardManager.Instance.SendUnsentScore();
         }
         Hide();
         UIManager.Instance.popupRank.Show();
@@ -55,6 +63,14 @@ public sealed class PopupEnterName : PopupBase
     {
         UIManager.Instance.OrderAMessage("Submit fail. Check your internet connection!", Color.Red);
         doneBtn?.SetEnable(true);
+        if (inputField != null)
+        {
+            inputField.Interactable = true;
+            if (IsVisible)
+            {
+                inputField.Focus();
+            }
+        }
     }
 
     public void BackBtnPressed()

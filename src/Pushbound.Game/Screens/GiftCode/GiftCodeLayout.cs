@@ -16,6 +16,8 @@ public static class GiftCodeLayout
         gift.messageTxt = Line(card, "MessageText", "", Centre, new Vector2(0, 190), 48, width: 900);
         gift.inputField = Input(card, "InputField", Centre, new Vector2(0, 40), "CODE", new Vector2(700, 140));
         gift.inputField.CharacterLimit = 16;
+        // A refused code stays selected, so the next one typed replaces it.
+        gift.inputField.SelectAllOnFocus = true;
         gift.focusOnShow = gift.inputField;
         CustomButton claim = KeyButton(gift, card, "ClaimBtn", "Claim", Key.Enter, Centre, new Vector2(0, -150), gift.ClaimBtnPressed,
             Green, new Vector2(440, 140));

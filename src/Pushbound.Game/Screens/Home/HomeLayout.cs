@@ -13,10 +13,13 @@ namespace Pushbound.Game.Screens;
 public static class HomeLayout
 {
     private static readonly Color Hard = Color.FromHex("#C2484D");
-    private static readonly Vector2 SmallButton = new(196, 172);
+    private static readonly Vector2 SmallButton = new(168, 172);
 
-    /// <summary>Canvas units of the top band: the star balance and debug, the title, the level; toasts over the title.</summary>
-    private const float TOP_BAND = 420;
+    /// <summary>Canvas units between the middles of two small buttons.</summary>
+    private const float SMALL_STEP = 176;
+
+    /// <summary>Canvas units of the top band: the star balance and debug, the title, the level, and a row for toasts under them.</summary>
+    private const float TOP_BAND = 560;
 
     /// <summary>Canvas units of the bottom band: play, the hard mode, the row of small buttons, the version.</summary>
     private const float BOTTOM_BAND = 620;
@@ -26,7 +29,7 @@ public static class HomeLayout
         PopupHome home = Screen<PopupHome>(canvas, "PopupHome", out SceneObject screen);
         SceneObject obj = BoardBands.Band(screen, "TopBand", TOP_BAND, atTop: true);
         SceneObject bottom = BoardBands.Band(screen, "BottomBand", BOTTOM_BAND, atTop: false);
-        home.toastSlot = (RectTransform)Placed(obj, "ToastSlot", Top, new Vector2(0, -250), new Vector2(1000, 130)).Transform;
+        home.toastSlot = (RectTransform)Placed(obj, "ToastSlot", Top, new Vector2(0, -485), new Vector2(1000, 130)).Transform;
         SceneObject title = Placed(obj, "Title", Top, new Vector2(0, -220), new Vector2(1000, 160));
         TitleText(title, "Pushbound", 120);
         SceneObject level = Placed(obj, "LevelText", Top, new Vector2(0, -360), new Vector2(800, 90));
@@ -53,13 +56,17 @@ public static class HomeLayout
         home.nStarHardModeTxt.Align = TextAlign.Left;
         home.hardModeBtnOff = hardOff;
 
-        string[] names = ["About", "Gift", "Shop", "Rank", "Rate"];
-        Action[] actions = [home.AboutBtnPressed, home.GiftCodeBtnPressed, home.ShopIAPBtnPressed, home.RankBtnPressed, home.RateBtnPressed];
-        Sprite[] icons = [IconArt.About, IconArt.Gift, IconArt.Shop, IconArt.Rank, IconArt.Rate];
+        string[] names = ["Editor", "About", "Gift", "Shop", "Rank", "Rate"];
+        Action[] actions = [home.EditorBtnPressed, home.AboutBtnPressed, home.GiftCodeBtnPressed, home.ShopIAPBtnPressed, home.RankBtnPressed, home.RateBtnPressed];
+        Sprite[] icons = [IconArt.Edit, IconArt.About, IconArt.Gift, IconArt.Shop, IconArt.Rank, IconArt.Rate];
         for (int i = 0; i < names.Length; i++)
         {
-            ButtonLooks.WithIcon(Button(bottom, names[i] + "Btn", names[i], Bottom, new Vector2((i - 2) * 205, 158), actions[i], Blue, SmallButton, 44),
-                icons[i], ButtonLooks.IconPlace.Above);
+            CustomButton small = ButtonLooks.WithIcon(Button(bottom, names[i] + "Btn", names[i], Bottom, new Vector2((i - 2.5f) * SMALL_STEP, 158), actions[i],
+                i == 0 ? Orange : Blue, SmallButton, 44), icons[i], ButtonLooks.IconPlace.Above);
+            if (i == 0)
+            {
+                KeyShortcut.Add(home, small, Key.E);
+            }
         }
         home.debugBtn = Button(obj, "DebugBtn", "Debug", new Vector2(0, 1), new Vector2(130, -80), home.DebugBtnPressed, Orange,
             new Vector2(200, 100), 44).SceneObject;

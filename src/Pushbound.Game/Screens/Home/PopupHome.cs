@@ -77,6 +77,18 @@ public sealed class PopupHome : PopupBase
         Game.StartGame();
     }
 
+    /// <summary>Opens the level editor on the list of the player's own levels; E.</summary>
+    public void EditorBtnPressed() => Ui.popupEditor.Open();
+
+    /// <summary>Ctrl+V plays the levels on the clipboard.</summary>
+    protected override void Update()
+    {
+        if (World.Input.ControlHeld && ScreenKeys.WentDown(World, Engine.Input.Key.V))
+        {
+            LevelClipboard.PlayPasted(World);
+        }
+    }
+
     public void AboutBtnPressed() => Open(Ui.popupAbout);
 
     public void GiftCodeBtnPressed() => Open(Ui.popupGiftCode);

@@ -53,7 +53,10 @@ public sealed class PopupInGame : PopupBase
         GameManager game = GameManager.Instance;
         if (levelTxt != null)
         {
-            levelTxt.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", game.currentLevel);
+            // A trial's level is named by its title, as the editor and the pasted text call it.
+            levelTxt.Text = game.trial != null && game.PlayedCollection!.Select(Math.Max(1, game.currentLevel)).Title is string title
+                ? title
+                : string.Format(CultureInfo.InvariantCulture, "Level {0}", game.currentLevel);
             levelTxt.Color = game.playingInHardMode ? Color.Red : Color.White;
         }
         hardModeTag?.SetActive(game.playingInHardMode);
@@ -64,7 +67,7 @@ public sealed class PopupInGame : PopupBase
         undoBtn?.SceneObject.SetActive(true);
         pauseBtn?.SceneObject.SetActive(true);
         backBtn?.SceneObject.SetActive(true);
-        levelSelectBtn?.SceneObject.SetActive(true);
+        levelSelectBtn?.SceneObject.SetActive(game.trial == null);
         ControlType style = GameBase.ControlType;
         _PCLayout?.SceneObject.SetActive(style == ControlType.PCLayout);
         _rodaravaLayout?.SceneObject.SetActive(style == ControlType.RodaravaLayout);
@@ -94,6 +97,8 @@ public sealed class PopupInGame : PopupBase
         LevelPanel?.SetActive(false);
         undoBtn?.SceneObject.SetActive(false);
         pauseBtn?.SceneObject.SetActive(false);
+        // The offer stands where the row of arrows is: the row gives way to it (the arrow keys still step).
+        _rodaravaLayout?.SceneObject.SetActive(false);
         nStarCount?.SceneObject.SetActive(true);
         GameManager game = GameManager.Instance;
         if (game.failCount >= game.gameConfig.failCountToShowSkipSuggest && HintPurchase.IsOffered())
@@ -123,7 +128,15 @@ public sealed class PopupInGame : PopupBase
         {
             return;
         }
-        if (ScreenKeys.WentDown(World, Key.Z, Key.Backspace))
+        if (World.Input.ControlHeld && ScreenKeys.WentDown(World, Key.C))
+        {
+            LevelClipboard.CopyLevelPlayed(World);
+        }
+        else if (World.Input.ControlHeld && ScreenKeys.WentDown(World, Key.V))
+        {
+            LevelClipboard.PlayPasted(World);
+        }
+        else if (ScreenKeys.WentDown(World, Key.Z, Key.Backspace))
         {
             ScreenKeys.Press(undoBtn);
         }
@@ -163,10 +176,15 @@ public sealed class PopupInGame : PopupBase
         UIManager.Instance.popupLevelSelector.Show();
     }
 
-    /// <summary>Back to the home screen in the normal mode (or the run's collection) at its reached level.</summary>
+    /// <summary>Back to the home screen in the normal mode (or the run's collection) at its reached level; from a room tried in the editor, back to the editor.</summary>
     public void BackBtnPressed()
     {
         GameManager game = GameManager.Instance;
+        if (game.trial?.ReturnTo == Collections.TrialReturn.Editor)
+        {
+            UIManager.Instance.popupEditor.BackFromPlay();
+            return;
+        }
         game.ReturnToHomeTrack();
         game.PrepareGame();
     }

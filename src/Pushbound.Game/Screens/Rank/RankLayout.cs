@@ -16,16 +16,8 @@ public static class RankLayout
         PopupRank rank = Titled<PopupRank>(canvas, "PopupRank", "Leaderboard", out SceneObject obj);
         rank.playerName = Line(obj, "PlayerName", "", Top, new Vector2(0, -380), 48, Green, bold: true);
 
-        SceneObject viewport = Placed(obj, "Viewport", Centre, new Vector2(0, -20), new Vector2(940, 1160));
-        AddPanel(viewport, Card).Sprite = ButtonArt.Card(new Vector2(940, 1160));
-        ScrollView view = viewport.AddComponent<ScrollView>();
-        var content = (RectTransform)viewport.AddChild("Content", isUi: true).Transform;
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.SizeDelta = new Vector2(0, PopupRank.ROW_HEIGHT);
-        view.Content = content;
-        rank.contentTrf = content;
-        rank.sampleTrf = SampleRow(content);
+        (SceneObject viewport, _, rank.contentTrf, rank.sampleTrf) = ScrollingList(obj, new Vector2(0, -20), new Vector2(940, 1160), PopupRank.ROW_HEIGHT,
+            RowTemplate);
         BackButton(rank, obj, rank.BackBtnPressed);
         rank.animList.Add(viewport);
         return rank;
@@ -33,15 +25,6 @@ public static class RankLayout
 
     /// <summary>One row of the list: rank, name and level on a faint band.</summary>
     public static readonly Template RowTemplate = new("RankRow", BuildRow, isUi: true);
-
-    /// <summary>The row template's copy the list is filled from, waiting inactive in the content.</summary>
-    private static RectTransform SampleRow(RectTransform content)
-    {
-        SceneObject row = RowTemplate.Build();
-        row.Transform.SetParent(content, worldPositionStays: false);
-        row.SetActive(false);
-        return (RectTransform)row.Transform;
-    }
 
     private static void BuildRow(SceneObject row)
     {

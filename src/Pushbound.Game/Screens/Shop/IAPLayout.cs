@@ -15,8 +15,10 @@ namespace Pushbound.Game.Screens;
 /// </summary>
 public static class IAPLayout
 {
-    /// <summary>How far right of the canvas the hidden shop waits.</summary>
-    public const float PARKED_OFFSET = 4000;
+    /// <summary>Where the hidden shop waits: anchored one canvas width to the right of the canvas, off it however wide the window.</summary>
+    public static readonly Vector2 ParkedAnchorMin = new(1, 0);
+
+    public static readonly Vector2 ParkedAnchorMax = new(2, 1);
 
     public static PopupIAP Build(SceneObject canvas)
     {
@@ -43,7 +45,10 @@ public static class IAPLayout
         CustomButton back = BackButton(shop, obj, shop.ExitBtnPressed);
         Confirmation(shop, store, obj);
         back.GetComponent<KeyShortcut>()!.blocker = store.dialog;
-        ((RectTransform)obj.Transform).SetOffsets(new Vector2(PARKED_OFFSET, 0), new Vector2(PARKED_OFFSET, 0));
+        var placement = (RectTransform)obj.Transform;
+        placement.AnchorMin = ParkedAnchorMin;
+        placement.AnchorMax = ParkedAnchorMax;
+        placement.SetOffsets(Vector2.Zero, Vector2.Zero);
         return shop;
     }
 

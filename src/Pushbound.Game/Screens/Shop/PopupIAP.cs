@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pushbound.Engine.Rendering;
-using Pushbound.Engine.UI;
+using Pushbound.Engine.Scene;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Services;
 
@@ -18,7 +18,9 @@ public sealed class PopupIAP : PopupBase
     /// <summary>Set by the opener: true from the home screen, false from the in-game or pause screen.</summary>
     public bool isOpenFromHome;
 
-    /// <summary>The shop's own placement, as laid out.</summary>
+    /// <summary>The shop's own placement, as laid out: its anchors and its offsets from them.</summary>
+    public Vector2 anchorMin;
+    public Vector2 anchorMax;
     public Vector2 offsetMin;
     public Vector2 offsetMax;
 
@@ -32,6 +34,8 @@ public sealed class PopupIAP : PopupBase
     protected override void Awake()
     {
         base.Awake();
+        anchorMin = Rect.AnchorMin;
+        anchorMax = Rect.AnchorMax;
         offsetMin = Rect.OffsetMin;
         offsetMax = Rect.OffsetMax;
     }
@@ -41,6 +45,8 @@ public sealed class PopupIAP : PopupBase
         shown = true;
         if (UIManager.Instance.targetPosition is RectTransform target)
         {
+            Rect.AnchorMin = target.AnchorMin;
+            Rect.AnchorMax = target.AnchorMax;
             Rect.SetOffsets(target.OffsetMin, target.OffsetMax);
         }
     }
@@ -51,6 +57,8 @@ public sealed class PopupIAP : PopupBase
         base.Hide();
         shown = false;
         SceneObject.SetActive(true);
+        Rect.AnchorMin = anchorMin;
+        Rect.AnchorMax = anchorMax;
         Rect.SetOffsets(offsetMin, offsetMax);
     }
 

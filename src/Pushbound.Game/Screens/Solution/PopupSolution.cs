@@ -13,12 +13,29 @@ public sealed class PopupSolution : PopupBase
     /// <summary>The replay button, hidden until the playback ends.</summary>
     public Transform? replayBtn;
 
-    public override void OnShowing() => replayBtn?.SceneObject.SetActive(false);
+    /// <summary>
+    /// Escape on the back button: off while the bought playback runs, so a stray key cannot throw it away; the
+    /// back button itself still leaves. It comes on with the replay button, when there is nothing left to watch.
+    /// </summary>
+    public KeyShortcut? backKey;
+
+    public override void OnShowing()
+    {
+        replayBtn?.SceneObject.SetActive(false);
+        if (backKey != null)
+        {
+            backKey.Enabled = false;
+        }
+    }
 
     /// <summary>Called by the playback after its last move: the win sound, and the replay button grows in.</summary>
     public void PlaySolutionDone()
     {
         SoundManager.Instance?.PlayFxSound(SoundType.Win, 1);
+        if (backKey != null)
+        {
+            backKey.Enabled = true;
+        }
         if (replayBtn == null)
         {
             return;

@@ -20,8 +20,10 @@ public static class SolutionLayout
         SceneObject title = Placed(obj, "Title", Top, new Vector2(0, -120), new Vector2(900, 100));
         TitleText(title, "Solution", 64);
         Line(obj, "Hint", "Watch how this level is solved", Top, new Vector2(0, -210), 44, SoftText);
-        ButtonLooks.WithIcon(KeyButton(solution, bottom, "BackBtn", "Back", Key.Escape, Bottom, new Vector2(-230, 140), solution.BackBtnPressed, Grey,
-            new Vector2(400, 140)), IconArt.Back);
+        CustomButton back = KeyButton(solution, bottom, "BackBtn", "Back", Key.Escape, Bottom, new Vector2(-230, 140), solution.BackBtnPressed, Grey,
+            new Vector2(400, 140));
+        ButtonLooks.WithIcon(back, IconArt.Back);
+        solution.backKey = back.SceneObject.GetComponent<KeyShortcut>();
         CustomButton replay = KeyButton(solution, bottom, "ReplayBtn", "Replay", Key.Enter, Bottom, new Vector2(230, 140),
             solution.ReplayBtnPressed, Blue, new Vector2(400, 140));
         ButtonLooks.WithIcon(replay, IconArt.Restart);

@@ -48,6 +48,22 @@ public sealed class PopupWin : PopupBase
     /// <summary>This clear beat the stored best (or is the level's first counted clear).</summary>
     public bool isNewBest;
 
+    /// <summary>"Next up", or "Back to" when the win ends a trial.</summary>
+    public Label? nextCaptionTxt;
+
+    public CustomButton? nextBtn;
+
+    /// <summary>Puts this win's moves on the clipboard; C or Ctrl+C.</summary>
+    public CustomButton? copyMovesBtn;
+
+    /// <summary>The moves that won the level, in the move notation.</summary>
+    public string winningMoves = "";
+
+    /// <summary>This win ends a trial: Next goes back to where the trial began (the editor or the home screen).</summary>
+    public bool endsTrial;
+
+    private long shownFrame = -1;
+
     /// <summary>The colour of the line that marks a new best.</summary>
     public static readonly Color NewBestColor = Color.FromHex("#F5C542");
 
@@ -55,13 +71,22 @@ public sealed class PopupWin : PopupBase
 
     public override void OnShowing()
     {
+        shownFrame = Clock.FrameCount;
+        winningMoves = LevelManager.Instance.CurrentLevel?.Moves ?? "";
+        endsTrial = Game.trial is { } trial && trial.IsLast(Game.currentLevel);
         Game.ForgetDeadlocks();
         bool hard = Game.playingInHardMode;
         PlayTrack track = Game.Track;
-        isNewLevel = Game.currentLevel == Game.TrackReachedLevel;
+        isNewLevel = Game.IsFirstClear;
         Color color = hard ? Color.Red : Color.White;
-        ScreenText.Set(levelText, ScreenText.Level(Game.currentLevel));
-        ScreenText.Set(nextLevelText, ScreenText.Level(GameManager.LevelAfter(Game.currentLevel)));
+        // A trial's level is named by its title.
+        ScreenText.Set(levelText, Game.trial != null && Game.PlayedCollection!.Select(Math.Max(1, Game.currentLevel)).Title is string title
+            ? title
+            : ScreenText.Level(Game.currentLevel));
+        ScreenText.Set(nextLevelText, endsTrial
+            ? Game.trial!.ReturnTo == Collections.TrialReturn.Editor ? "the editor" : "the home screen"
+            : ScreenText.Level(GameManager.LevelAfter(Game.currentLevel)));
+        ScreenText.Set(nextCaptionTxt, endsTrial ? "Back to" : "Next up");
         if (levelText != null)
         {
             levelText.Color = color;
@@ -75,8 +100,8 @@ public sealed class PopupWin : PopupBase
         using IDisposable saved = World.Preferences.Batch();
         ShowResult(level);
         int nBox = level?.boxes.Count ?? 0;
-        // A player's own collection pays no stars and sends nothing to the leaderboard; it only moves on.
-        bool pays = isNewLevel && track != PlayTrack.Collection;
+        // The player's own levels pay no stars and send nothing to the leaderboard; they only move on.
+        bool pays = isNewLevel && Game.PlayedCollection == null;
         ScreenText.Set(addStarAmountTxt, "+ " + ScreenText.Number(pays ? nBox : 0));
         if (isNewLevel)
         {
@@ -88,7 +113,7 @@ public sealed class PopupWin : PopupBase
             {
                 LeaderboardManager.Instance?.SubmitScore(GameBase.ReachedLevel);
             }
-            Game.TrackReachedLevel = GameManager.LevelAfter(Game.TrackReachedLevel);
+            Game.RaiseTrackReachedLevel();
         }
         Game.MoveOnToNextLevel();
     }
@@ -104,13 +129,20 @@ public sealed class PopupWin : PopupBase
             return;
         }
         var result = new LevelResult(level.moveCount, level.pushCount);
-        string prefix = Game.BestKeyPrefix;
+        // A collection's level (or a room tried from the editor) may have been solved in the background after its board was built.
+        string solution = Game.PlayedCollection?.Select(Game.currentLevel).Solution ?? level.solution;
+        int par = MoveLetters.CountPushes(solution);
+        if (Game.BestKeyPrefix is not string prefix)
+        {
+            // A trial keeps no bests: the room may change before it is played again.
+            isNewBest = false;
+            ScreenText.Set(resultText, Counts(result) + (par > 0 ? " \u00B7 par " + ScreenText.Number(par) : ""));
+            ScreenText.Set(bestText, "");
+            return;
+        }
         int number = Game.LevelInTrack;
         LevelResult? before = BestResults.Get(prefix, number);
         isNewBest = BestResults.Record(prefix, number, result);
-        // A collection's level may have been solved in the background after its board was built.
-        string solution = Game.Track == PlayTrack.Collection ? Game.collection!.Select(Game.currentLevel).Solution ?? "" : level.solution;
-        int par = MoveLetters.CountPushes(solution);
         ScreenText.Set(resultText, Counts(result) + (par > 0 ? " \u00B7 par " + ScreenText.Number(par) : ""));
         ScreenText.Set(bestText, (isNewBest, before) switch
         {
@@ -161,8 +193,45 @@ public sealed class PopupWin : PopupBase
             .OnComplete(() => star.SetActive(false));
     }
 
+    protected override void Update()
+    {
+        if (Clock.FrameCount == shownFrame)
+        {
+            return;
+        }
+        if (World.Input.ControlHeld && ScreenKeys.WentDown(World, Engine.Input.Key.C))
+        {
+            ScreenKeys.Press(copyMovesBtn);
+        }
+    }
+
+    /// <summary>Puts the winning moves on the clipboard: lower case a walk, upper case a push, as the level files write them.</summary>
+    public void CopyMovesBtnPressed()
+    {
+        if (winningMoves.Length == 0)
+        {
+            return;
+        }
+        int pushes = MoveLetters.CountPushes(winningMoves);
+        LevelClipboard.Copy(World, winningMoves, System.FormattableString.Invariant($"Moves copied: {Count(winningMoves.Length, "move", "moves")}, {Count(pushes, "push", "pushes")}"));
+    }
+
     public void NextBtnPressed()
     {
+        if (endsTrial)
+        {
+            World.Tweens.KillAll(complete: false);
+            if (Game.trial?.ReturnTo == Collections.TrialReturn.Editor)
+            {
+                UIManager.Instance.popupEditor.BackFromPlay();
+            }
+            else
+            {
+                Game.ReturnToHomeTrack();
+                Game.PrepareGame();
+            }
+            return;
+        }
         if (!Game.gameConfig.enableAds || AdManager.Instance == null)
         {
             LoadNewLevel();

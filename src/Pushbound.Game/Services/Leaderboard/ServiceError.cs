@@ -1,4 +1,6 @@
 namespace Pushbound.Game.Services.Leaderboard;
 
 /// <summary>A failed call, with the client's readable report.</summary>
-public sealed record ServiceError(string Report);
+/// <param name="Permanent">The service refused the request itself for good: the same request can never succeed (a value
+/// out of its range). False when a later try may: the service away or busy, a session to renew, a score that came too fast.</param>
+public sealed record ServiceError(string Report, bool Permanent = false);

@@ -1,7 +1,9 @@
+using Pushbound.Engine.Platform;
 using Pushbound.Engine.Scene;
 using Pushbound.Game.Services.Analytics;
 using Pushbound.Game.Services.Leaderboard;
 using Pushbound.Services;
+using Pushbound.Services.Api;
 using Pushbound.Services.Client;
 using Pushbound.Services.Storage;
 
@@ -26,10 +28,15 @@ public sealed class OnlineServices : IDisposable
 
     /// <summary>The service inside the game, over <c>services.db</c> in <paramref name="dataDirectory"/>.</summary>
     /// <exception cref="System.Data.Common.DbException">The store cannot be opened.</exception>
-    /// <exception cref="ServiceException">The store's schema is newer than this game's.</exception>
+    /// <exception cref="ServiceException">The store's schema is newer than this game's, or it is another program's database.</exception>
+    /// <exception cref="DataFolderException">The store is a link, which the game never writes through; it was left as it is.</exception>
     public static OnlineServices Embedded(string dataDirectory, string titleId, int maxHighScore)
     {
         string path = Path.Combine(dataDirectory, SqliteServiceStore.FileName);
+        if (DataFile.IsLink(path))
+        {
+            throw new DataFolderException($"its store {Path.GetFullPath(path)} is a link, and the game never writes through a link in its data folder; the link was left as it is.");
+        }
         var store = new SqliteServiceStore(path);
         var settings = new ServiceSettings
         {

@@ -1,6 +1,6 @@
 using Pushbound.Engine.Threading;
 using Pushbound.Game.Services.Leaderboard;
-using Pushbound.Services;
+using Pushbound.Services.Api;
 
 namespace Pushbound.Game.Services.Online;
 
@@ -26,7 +26,7 @@ internal static class ServiceCalls
             }
             else
             {
-                onError(new ServiceError(ReportOf(done)));
+                onError(new ServiceError(ReportOf(done), IsPermanent(done)));
             }
         }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
@@ -37,6 +37,10 @@ internal static class ServiceCalls
             await call().ConfigureAwait(false);
             return true;
         }, _ => onSuccess(), onError);
+
+    /// <summary>Whether the service refused the call for good: what it sent can never be taken, however often it is sent.</summary>
+    public static bool IsPermanent(Task task) =>
+        (task.Exception?.InnerException ?? task.Exception) is ServiceException { Code: ServiceErrorCode.ValueOutOfRange or ServiceErrorCode.UnknownStatistic or ServiceErrorCode.BadRequest };
 
     /// <summary>The readable report of a failed call.</summary>
     public static string ReportOf(Task task)

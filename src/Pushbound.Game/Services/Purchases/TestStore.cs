@@ -29,9 +29,6 @@ public sealed class TestStore : Component, IPurchaseProvider
     /// <summary>The configuration decides whether the test store sells.</summary>
     protected override void Awake() => storeEnabled = Gameplay.GameManager.Instance.gameConfig.testStoreEnabled;
 
-    /// <summary>Whether a purchase waits for the player's answer.</summary>
-    public bool IsAsking => pending != null;
-
     public void Purchase(StarPack pack, Action<StarPack> onPurchased, Action onFailed)
     {
         ArgumentNullException.ThrowIfNull(pack);
