@@ -37,7 +37,9 @@ public sealed class LevelGeneratorTests
             Assert.True(measures.DetourRatio >= 1.4, $"detour ratio {measures.DetourRatio}");
             Assert.True(measures.OpenFloorShare <= 0.2, $"open floor {measures.OpenFloorShare}");
             Assert.Equal(level.Stats.Pushes, SolutionAnalysis.CountPushes(new OrvekSolver(board.ToRows()).Solve()));
-            Assert.True(SolutionAnalysis.Of(board, level.Solution).Solves);
+            SolutionAnalysis run = SolutionAnalysis.Of(board, level.Solution);
+            Assert.True(run.Solves);
+            Assert.Empty(run.UnmovedBoxes);
             // The pusher starts off the goals wherever its region has room for it.
             bool[] region = board.Reach(board.Player, boxesBlock: true);
             Assert.True(!board.Goals[board.Player] || Enumerable.Range(0, board.CellCount).All(cell => !region[cell] || board.Goals[cell]));

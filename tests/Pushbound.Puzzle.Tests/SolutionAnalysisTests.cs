@@ -24,6 +24,18 @@ public sealed class SolutionAnalysisTests
         Assert.Equal((7, 2, 1, 0, 2), (run.Pushes, run.BoxLines, run.BoxChanges, run.GoalLeaves, run.BoxesMoved));
         Assert.False(run.UsedCells[TwoBoxes.Cell(2, 7)]);
         Assert.True(run.UsedCells[TwoBoxes.Cell(2, 1)]);
+        Assert.Empty(run.UnmovedBoxes);
+    }
+
+    [Fact]
+    public void A_box_the_moves_never_push_is_named_by_its_cell()
+    {
+        Board board = Board.FromRows(["#######", "#*@$ .#", "#######"]);
+
+        SolutionAnalysis run = SolutionAnalysis.Of(board, "RR");
+
+        Assert.True(run.Solves);
+        Assert.Equal([board.Cell(1, 1)], run.UnmovedBoxes);
     }
 
     [Theory]

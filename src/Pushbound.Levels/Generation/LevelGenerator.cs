@@ -181,6 +181,21 @@ public sealed class LevelGenerator(GenerationSettings settings)
             Interlocked.Increment(ref mismatches);
             return null;
         }
+        if (firstRun.UnmovedBoxes.Count > 0)
+        {
+            // A box the solution never moves stands on its goal all along: it is a wall, and the level with the
+            // boxes left is the same puzzle, whose fewest pushes are the same (a wall only takes choices away).
+            foreach (int cell in firstRun.UnmovedBoxes)
+            {
+                start.Walls[cell] = true;
+                start.Boxes[cell] = start.Goals[cell] = false;
+            }
+            boxes = start.BoxCount;
+            if (boxes < settings.MinBoxes)
+            {
+                return null;
+            }
+        }
         if (firstRun.Pushes < LevelStats.MinimumPushes(boxes))
         {
             return null;

@@ -13,6 +13,14 @@ internal sealed class PullKeySet
 
     public int Count { get; private set; }
 
+    /// <summary>Empties the set, keeping its table for the next search, so a thread that searches again and again
+    /// does not ask the system for fresh memory each time.</summary>
+    public void Clear()
+    {
+        Array.Clear(slots);
+        Count = 0;
+    }
+
     /// <summary>Adds <paramref name="key"/>; false when it was there already.</summary>
     public bool Add(UInt128 key)
     {

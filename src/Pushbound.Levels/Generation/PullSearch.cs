@@ -24,6 +24,12 @@ public sealed class PullSearch
     private readonly PullRegions regions;
     private readonly int[] goalDistance;
 
+    [ThreadStatic]
+    private static PullKeySet? reusedSeen;
+
+    [ThreadStatic]
+    private static List<UInt128>? reusedPositions;
+
     /// <param name="room">Walls and goals; its boxes stand on the goals and its pusher is ignored.</param>
     public PullSearch(Board room)
     {
@@ -142,10 +148,14 @@ public sealed class PullSearch
     public Board? FindPuzzlingStart(int maxStates, int minimumDepth)
     {
         Trimmed = false;
-        var seen = new PullKeySet();
+        // The tables are the thread's own, kept from its last search: a climb searches thousands of rooms in a row.
+        PullKeySet seen = reusedSeen ??= new PullKeySet();
+        seen.Clear();
         var occupied = new bool[floorCells.Length];
         // Every layer lies in one list, layer d from layerStarts[d] on, the solved positions being layer 0.
-        List<UInt128> positions = SolvedLayer(seen, occupied);
+        List<UInt128> positions = reusedPositions ??= [];
+        positions.Clear();
+        positions.AddRange(SolvedLayer(seen, occupied));
         var layerStarts = new List<int> { 0, positions.Count };
         var boxes = new int[boxCount];
         while (layerStarts[^1] > layerStarts[^2] && seen.Count < maxStates)
@@ -167,6 +177,13 @@ public sealed class PullSearch
             return null;
         }
         var distances = new PushDistances(room);
+        // Each box's pushes to its nearest goal, added up, bound the assignment from below, so they bound a start's
+        // score from above; only a start whose bound can still win is given its exact lower bound.
+        var nearest = new int[floorCells.Length];
+        for (int i = 0; i < floorCells.Length; i++)
+        {
+            nearest[i] = Enumerable.Range(0, distances.Goals.Count).Min(goal => distances.Distance(goal, floorCells[i]));
+        }
         var cells = new int[boxCount];
         var scratch = new int[1 << boxCount];
         UInt128 bestKey = 0;
@@ -181,11 +198,17 @@ public sealed class PullSearch
             {
                 UInt128 key = positions[i];
                 Unpack(key, boxes);
-                int onGoals = 0;
+                int onGoals = 0, nearestSum = 0;
                 for (int b = 0; b < boxCount; b++)
                 {
                     cells[b] = floorCells[boxes[b]];
                     onGoals += room.Goals[cells[b]] ? 1 : 0;
+                    nearestSum = Math.Min(PushDistances.Unreachable, nearestSum + nearest[boxes[b]]);
+                }
+                double bound = DetourScore(depth, nearestSum) - (2.0 * onGoals);
+                if (bound < bestScore || (bound == bestScore && depth >= Depth))
+                {
+                    continue;
                 }
                 double score = DetourScore(depth, distances.LowerBound(cells, scratch)) - (2.0 * onGoals);
                 if (score > bestScore || (score == bestScore && depth < Depth))

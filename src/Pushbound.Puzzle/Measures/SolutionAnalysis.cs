@@ -7,6 +7,9 @@ namespace Pushbound.Puzzle.Measures;
 /// </summary>
 public sealed record SolutionAnalysis(int Pushes, int Steps, int BoxLines, int BoxChanges, int GoalLeaves, int BoxesMoved, bool Solves, bool[] UsedCells)
 {
+    /// <summary>The start cells of the boxes the moves never push.</summary>
+    public IReadOnlyList<int> UnmovedBoxes { get; init; } = [];
+
     /// <summary>Replays <paramref name="moves"/> on a copy of <paramref name="board"/> with the step rule;
     /// a refused step (or a character that is no move) ends the replay with <see cref="Solves"/> false.</summary>
     public static SolutionAnalysis Of(Board board, string moves)
@@ -80,8 +83,12 @@ public sealed record SolutionAnalysis(int Pushes, int Steps, int BoxLines, int B
         }
         // Solved means the goals are exactly the boxes' cells, so a board with a goal left over is not.
         bool solved = Enumerable.Range(0, board.CellCount).All(cell => (boxIds[cell] >= 0) == board.Goals[cell]);
-        return new SolutionAnalysis(pushes, moves.Length, lines, changes, leaves, moved.Count(m => m), solved, used);
+        int[] unmoved = [.. Enumerable.Range(0, board.CellCount).Where(cell => board.Boxes[cell] && !moved[StartId(board, cell)])];
+        return new SolutionAnalysis(pushes, moves.Length, lines, changes, leaves, moved.Count(m => m), solved, used) { UnmovedBoxes = unmoved };
     }
+
+    /// <summary>The number a box on <paramref name="cell"/> of the start gets: boxes are numbered in reading order.</summary>
+    private static int StartId(Board board, int cell) => Enumerable.Range(0, cell).Count(before => board.Boxes[before]);
 
     /// <summary>The number of pushes in a move string: its capital letters.</summary>
     public static int CountPushes(string moves)
