@@ -10,9 +10,12 @@ namespace Pushbound.Solvers;
 internal sealed class BestFirstQueue(MemoryBudget budget)
 {
     /// <summary>Ints of one chunk: the chunk below it (or -1), then its entries.</summary>
-    private const int ChunkInts = 256;
+    private const int ChunkInts = 64;
 
     private const int NoChunk = -1;
+
+    /// <summary>The most chunks that go back to the pool when the search ends.</summary>
+    private const int PooledChunks = 1024;
 
     /// <summary>Bytes a chunk takes, its array's header included.</summary>
     private const long ChunkBytes = (ChunkInts * sizeof(int)) + 32;
@@ -73,7 +76,7 @@ internal sealed class BestFirstQueue(MemoryBudget budget)
                     return false;
                 }
                 chunk = chunks.Count;
-                chunks.Add(new int[ChunkInts]);
+                chunks.Add(SmallArrays.Rent<int>(ChunkInts));
             }
             chunks[chunk][0] = bucket.Chunk;
             bucket = new Bucket(chunk, 1);
@@ -84,6 +87,27 @@ internal sealed class BestFirstQueue(MemoryBudget budget)
         lowestF = Math.Min(lowestF, f);
         Count++;
         return true;
+    }
+
+    /// <summary>
+    /// Gives a small queue's chunks back to the pool (<see cref="SmallArrays"/>), so that the next small search
+    /// takes them from there; a large queue's are left to the collector. The queue must not be used again.
+    /// </summary>
+    public void Retire()
+    {
+        if (chunks.Count <= PooledChunks)
+        {
+            foreach (int[] chunk in chunks)
+            {
+                SmallArrays.Return(chunk);
+            }
+        }
+        chunks.Clear();
+        bucketsByF.Clear();
+        countByF.Clear();
+        highestGByF.Clear();
+        freeChunk = NoChunk;
+        Count = 0;
     }
 
     /// <summary>The (f, g) whose positions come next; false when the queue is empty.</summary>

@@ -175,9 +175,15 @@ internal sealed class GoalDistances
         ReadOnlySpan<int> offsets = map.DirectionOffsets;
         int up = offsets[0], right = offsets[1], down = offsets[2], left = offsets[3];
         int[] ring = [up, up + right, right, right + down, down, down + left, left, left + up];
+        byte[] floor = new byte[cells];
         for (int cell = 0; cell < cells; cell++)
         {
-            if (IsDead(cell) || RingJoinsNeighbours(cell, ring))
+            floor[cell] = IsFloor(cell) ? (byte)1 : (byte)0;
+        }
+        for (int cell = 0; cell < cells; cell++)
+        {
+            // A cell whose floor neighbours join round it splits nothing off: one part.
+            if (IsDead(cell) || OrvekSolver.NeighboursJoinRound(floor, 1, cell, ring))
             {
                 continue;
             }
@@ -217,42 +223,6 @@ internal sealed class GoalDistances
             }
         }
         return (rows, [.. kept], counts);
-    }
-
-    /// <summary>
-    /// Whether the floor neighbours of <paramref name="cell"/> join up through the eight cells around it, so
-    /// that the floor without the cell is in one part as far as its sides go.
-    /// </summary>
-    private bool RingJoinsNeighbours(int cell, int[] ring)
-    {
-        int start = -1;
-        for (int i = 0; i < 8 && start < 0; i++)
-        {
-            start = IsFloor(cell + ring[i]) ? -1 : i;
-        }
-        if (start < 0)
-        {
-            return true;
-        }
-        int runsWithNeighbour = 0;
-        bool inRun = false;
-        bool runHasNeighbour = false;
-        for (int step = 1; step <= 8; step++)
-        {
-            int i = (start + step) & 7;
-            if (IsFloor(cell + ring[i]))
-            {
-                runHasNeighbour |= (i & 1) == 0;
-                inRun = true;
-            }
-            else if (inRun)
-            {
-                runsWithNeighbour += runHasNeighbour ? 1 : 0;
-                inRun = false;
-                runHasNeighbour = false;
-            }
-        }
-        return runsWithNeighbour <= 1;
     }
 
     /// <summary>Breadth-first from the goal, in all its parts, along pushes taken backwards.</summary>

@@ -19,7 +19,9 @@ namespace Pushbound.Solvers;
 /// sum equals the lowest queued one, has pushes no solution can beat. A position reached again with
 /// fewer pushes is queued again with them, so nothing rests on the first way a position was found.
 /// The pruning cuts only positions that cannot be solved: a box on a dead cell, a frozen group with a
-/// box off a goal, a box that can reach no goal left free by the others (no assignment at all).
+/// box off a goal, a box that can reach no goal left free by the others (no assignment at all, boxes
+/// frozen on goals counting as walls). And where a corral's fence can only be pushed into it, only those
+/// pushes are tried, which keeps a solution with the fewest pushes (proved in OrvekSolver.Corrals.cs).
 /// </para>
 /// <para>
 /// The queue is taken in batches of up to <see cref="BatchLength"/> positions of the same sum and the same
@@ -38,7 +40,7 @@ public sealed class OptimalPushSolver
     /// their tables than they cost to make. Every search that grows this large has them from then on, so
     /// the answer still depends on nothing but the map and the limits.
     /// </summary>
-    private const int FullPruningAfter = 200;
+    private const int FrozenWallsAfter = 200;
 
     /// <summary>The most bytes the floor's parts of a table for frozen boxes may take; beyond it that table leaves out the pusher's side.</summary>
     private const long FrozenTablePartBytes = 256L << 10;
@@ -52,8 +54,6 @@ public sealed class OptimalPushSolver
     /// <summary>Marks a stored position that has been expanded, in its pushes so far.</summary>
     private const int Expanded = 1 << 30;
 
-    private const int PageMask = PagedStore<int>.PageRecords - 1;
-
     private readonly OrvekSolver map;
     private readonly TimeSpan timeLimit;
     private readonly long memoryBudget;
@@ -64,12 +64,11 @@ public sealed class OptimalPushSolver
     private int threads = 1;
     private long positionsSoFar;
 
-    // The search's stores, made anew by every Solve.
-    private PackedStateSet? positions;
-    /// <summary>Per stored position, the position it was last reached from; -1 for the start.</summary>
-    private PagedStore<int>? parents;
-    /// <summary>Per stored position, its fewest pushes found so far, with <see cref="Expanded"/> once expanded.</summary>
-    private PagedStore<int>? pushesSoFar;
+    /// <summary>
+    /// The positions stored by the search, made anew by every Solve, with per position the one it was last
+    /// reached from and its fewest pushes found so far, marked <see cref="Expanded"/> once expanded.
+    /// </summary>
+    private NodeTable? positions;
     private BestFirstQueue? queue;
 
     // The batch being expanded and its children, in the batch's order.
@@ -78,11 +77,7 @@ public sealed class OptimalPushSolver
     private int batchPushes;
     private int nextInBatch;
     private readonly int[] childCounts = new int[BatchLength];
-    private byte[] childKeys = [];
-    private ulong[] childHashes = [];
-    private int[] childBounds = [];
-    /// <summary>Per child, the stored position with its key, -1 when it was not stored before the batch.</summary>
-    private int[] childKnown = [];
+    private BatchChildren children = new();
     private OrvekSolver[] workers = [];
     /// <summary>Per worker, the assignment made afresh for a child whose push froze a box on a goal.</summary>
     private GoalMatching[] freshMatchings = [];
@@ -91,10 +86,10 @@ public sealed class OptimalPushSolver
     /// <summary>Per cell, its goal's number when the map has at most 64 goals, else -1 (no tables for frozen boxes then).</summary>
     private readonly int[] goalNumber;
     /// <summary>The tables of pushes with boxes frozen on goals, by the set of their goals, made for the search running.</summary>
-    private System.Collections.Concurrent.ConcurrentDictionary<ulong, GoalDistances> frozenTables = new();
+    private System.Collections.Concurrent.ConcurrentDictionary<ulong, GoalDistances>? frozenTables;
     private MemoryBudget? searchBudget;
-    /// <summary>Whether the search has grown large enough for the tables of frozen boxes (<see cref="FullPruningAfter"/>).</summary>
-    private bool fullPruning;
+    /// <summary>Whether the search has grown large enough for the tables of frozen boxes (<see cref="FrozenWallsAfter"/>).</summary>
+    private bool frozenWalls;
     private GoalMatching[] matchings = [];
 
     /// <param name="mapString">The map rows, top row first, all at least as long as the first.</param>
@@ -142,6 +137,9 @@ public sealed class OptimalPushSolver
     /// <summary>Distinct positions the last search stored, the start included; 0 before any search.</summary>
     public int StatesSearched { get; private set; }
 
+    /// <summary>Batches of positions the last search expanded.</summary>
+    internal int Batches { get; private set; }
+
     /// <summary>Positions the last search expanded.</summary>
     public int PositionsExpanded { get; private set; }
 
@@ -174,34 +172,36 @@ public sealed class OptimalPushSolver
         StoppedBy = SearchLimit.None;
         StatesSearched = 0;
         PositionsExpanded = 0;
+        Batches = 0;
         StartBound = -1;
         Volatile.Write(ref positionsSoFar, 0);
         var budget = new MemoryBudget(memoryBudget);
         searchBudget = budget;
-        frozenTables = new();
-        fullPruning = false;
+        frozenTables = null;
+        frozenWalls = false;
+        children = BatchChildren.Take();
         try
         {
             return Search(start, budget, cancellation);
         }
         finally
         {
+            BatchChildren.Keep(children);
+            children = new();
             PeakBudgetBytes = budget.Peak;
             StatesSearched = positions?.Count ?? 0;
             Volatile.Write(ref positionsSoFar, StatesSearched);
+            positions?.Retire();
+            queue?.Retire();
             positions = null;
-            parents = null;
-            pushesSoFar = null;
             queue = null;
-            frozenTables = new();
+            frozenTables = null;
         }
     }
 
     private string Search(long start, MemoryBudget budget, CancellationToken cancellation)
     {
-        positions = new PackedStateSet(keyBytes, withParents: false, budget, withKeyAt: true, numbered: true);
-        parents = new PagedStore<int>(1, budget);
-        pushesSoFar = new PagedStore<int>(1, budget);
+        positions = new NodeTable(keyBytes, budget);
         queue = new BestFirstQueue(budget);
         Span<byte> startKey = stackalloc byte[keyBytes];
         map.WriteStartKey(startKey);
@@ -245,7 +245,11 @@ public sealed class OptimalPushSolver
                 // A bound of 0 is a win, and nothing queued can be won in fewer pushes.
                 return MovesTo(batch[0]);
             }
-            fullPruning |= PositionsExpanded >= FullPruningAfter;
+            if (!frozenWalls && PositionsExpanded >= FrozenWallsAfter)
+            {
+                frozenTables = new();
+                frozenWalls = true;
+            }
             ExpandBatch(crew);
             int win = StoreBatch(f, out bool stored);
             if (!stored)
@@ -317,7 +321,7 @@ public sealed class OptimalPushSolver
         for (int i = 0; i < taken; i++)
         {
             int position = batch[i];
-            ref int pushes = ref At(pushesSoFar!, position);
+            ref int pushes = ref positions!.PushesOf(position);
             if (pushes != g)
             {
                 // Expanded already, or reached with fewer pushes since and queued again.
@@ -328,20 +332,14 @@ public sealed class OptimalPushSolver
         }
         batchPushes = g;
         PositionsExpanded += f == g ? 0 : batchCount;
+        Batches += f == g || batchCount == 0 ? 0 : 1;
         return batchCount > 0;
     }
 
     private void ExpandBatch(WorkerCrew? crew)
     {
         int records = batchCount * maxChildren;
-        if (childHashes.Length < records)
-        {
-            int length = Math.Min(BatchLength * maxChildren, Math.Max(records, 2 * childHashes.Length));
-            childKeys = new byte[length * keyBytes];
-            childHashes = new ulong[length];
-            childBounds = new int[length];
-            childKnown = new int[length];
-        }
+        children.EnsureRoom(records, keyBytes, BatchLength * maxChildren);
         if (crew == null || batchCount < ParallelBatchLength)
         {
             for (int b = 0; b < batchCount; b++)
@@ -370,8 +368,7 @@ public sealed class OptimalPushSolver
     {
         OrvekSolver model = workers[worker];
         GoalMatching matching = matchings[worker];
-        PackedStateSet stored = positions!;
-        PagedStore<int> pushes = pushesSoFar!;
+        NodeTable stored = positions!;
         int childPushes = batchPushes + 1;
         model.Load(stored.KeyAt(batch[b]));
         int[] frozen = frozenCells[worker];
@@ -394,11 +391,11 @@ public sealed class OptimalPushSolver
                 continue;
             }
             int child = first + count;
-            Span<byte> key = childKeys.AsSpan(child * keyBytes, keyBytes);
+            Span<byte> key = children.Keys.AsSpan(child * keyBytes, keyBytes);
             model.WriteChild(from, box, target, key);
             ulong hash = PackedStateSet.HashOf(key);
             int known = stored.IndexOf(key, hash);
-            if (known >= 0 ? (At(pushes, known) & ~Expanded) <= childPushes : model.FreezesAfter(box, target))
+            if (known >= 0 ? (stored.PushesOf(known) & ~Expanded) <= childPushes : model.FreezesAfter(box, target))
             {
                 // Stored already with as few pushes (a stored position is alive), or frozen.
                 continue;
@@ -408,9 +405,9 @@ public sealed class OptimalPushSolver
             {
                 continue;
             }
-            childHashes[child] = hash;
-            childBounds[child] = (int)bound;
-            childKnown[child] = known;
+            children.Hashes[child] = hash;
+            children.Bounds[child] = (int)bound;
+            children.Known[child] = known;
             count++;
         }
         childCounts[b] = count;
@@ -431,17 +428,17 @@ public sealed class OptimalPushSolver
             int first = b * maxChildren;
             for (int child = first; child < first + childCounts[b]; child++)
             {
-                ReadOnlySpan<byte> key = childKeys.AsSpan(child * keyBytes, keyBytes);
-                int position = childKnown[child];
+                ReadOnlySpan<byte> key = children.Keys.AsSpan(child * keyBytes, keyBytes);
+                int position = children.Known[child];
                 if (position < 0 && batchCount > 1)
                 {
                     // Stored meanwhile by another position of the batch? The children of one position
                     // differ from each other, so a batch of one needs no second look.
-                    position = positions!.IndexOf(key, childHashes[child]);
+                    position = positions!.IndexOf(key, children.Hashes[child]);
                 }
                 if (position < 0)
                 {
-                    if (!Store(key, childHashes[child], batch[b], childPushes, out position))
+                    if (!Store(key, children.Hashes[child], batch[b], childPushes, out position))
                     {
                         stored = false;
                         return -1;
@@ -449,16 +446,16 @@ public sealed class OptimalPushSolver
                 }
                 else
                 {
-                    ref int pushes = ref At(pushesSoFar!, position);
+                    ref int pushes = ref positions!.PushesOf(position);
                     if ((pushes & ~Expanded) <= childPushes)
                     {
                         continue;
                     }
                     // Fewer pushes than before: queued again, to be expanded again.
                     pushes = childPushes;
-                    At(parents!, position) = batch[b];
+                    positions!.ParentOf(position) = batch[b];
                 }
-                int bound = childBounds[child];
+                int bound = children.Bounds[child];
                 if (bound == 0 && childPushes == f)
                 {
                     return position;
@@ -473,17 +470,8 @@ public sealed class OptimalPushSolver
         return -1;
     }
 
-    private bool Store(ReadOnlySpan<byte> key, ulong hash, int parent, int pushes, out int position)
-    {
-        position = positions!.Count;
-        if (!positions.Add(key, hash, -1) || !parents!.TryAppend() || !pushesSoFar!.TryAppend())
-        {
-            return false;
-        }
-        At(parents, position) = parent;
-        At(pushesSoFar, position) = pushes;
-        return true;
-    }
+    private bool Store(ReadOnlySpan<byte> key, ulong hash, int parent, int pushes, out int position) =>
+        positions!.TryAdd(key, hash, parent, pushes, out position);
 
     /// <summary>
     /// The bound of the loaded position by the table of its frozen boxes, whose cells go into
@@ -491,7 +479,7 @@ public sealed class OptimalPushSolver
     /// </summary>
     private long LoadedBound(OrvekSolver model, GoalMatching matching, int[] frozen, out int frozenCount)
     {
-        frozenCount = fullPruning ? model.FrozenBoxes(frozen) : 0;
+        frozenCount = frozenWalls ? model.FrozenBoxes(frozen) : 0;
         return matching.Assign(model.LoadedBoxes, model.LoadedPusher, TableFor(GoalsOf(frozen.AsSpan(0, frozenCount)), frozen.AsSpan(0, frozenCount)));
     }
 
@@ -503,7 +491,7 @@ public sealed class OptimalPushSolver
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private long ChildBound(int worker, OrvekSolver model, int box, int target, ulong frozenGoals, int frozenCount)
     {
-        if (goalNumber[target] < 0 || !fullPruning)
+        if (goalNumber[target] < 0 || !frozenWalls)
         {
             return matchings[worker].TotalAfterPush(box, target);
         }
@@ -544,7 +532,7 @@ public sealed class OptimalPushSolver
         {
             return distances;
         }
-        if (frozenTables.TryGetValue(goals, out GoalDistances? table))
+        if (frozenTables!.TryGetValue(goals, out GoalDistances? table))
         {
             return table;
         }
@@ -562,13 +550,11 @@ public sealed class OptimalPushSolver
         return kept;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ref int At(PagedStore<int> store, int index) => ref store.Page(index)[index & PageMask];
 
     private string MovesTo(int win)
     {
         var chain = new List<byte[]>();
-        for (int position = win; position >= 0; position = At(parents!, position))
+        for (int position = win; position >= 0; position = positions!.ParentOf(position))
         {
             chain.Add(positions!.KeyAt(position).ToArray());
         }

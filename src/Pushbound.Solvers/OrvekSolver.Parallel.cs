@@ -79,9 +79,9 @@ public sealed partial class OrvekSolver
 
     /// <summary>
     /// The search on several threads, within <paramref name="share"/> of the budget for what it holds
-    /// beside the stored positions: half for the runs' buffers (runs are cut short enough that they would
-    /// take it if every push of every position were a new child, and each worker keeps a page), a quarter
-    /// for the index tables made ready ahead, a quarter for the threads. Null when the share is too
+    /// beside the stored positions: five eighths for the runs' buffers (runs are cut short enough that they
+    /// would take it if every push of every position were a new child, and each worker keeps a page), an
+    /// eighth for each stored set's index tables made ready ahead, an eighth for the threads. Null when the share is too
     /// small for a run of <see cref="ParallelRunLength"/> positions on two threads: the search then goes
     /// on on one thread, to the same answer.
     /// </summary>
@@ -89,9 +89,9 @@ public sealed partial class OrvekSolver
     {
         int maxChildren = Math.Max(1, 4 * boxes.Length);
         var pages = new ChildPages(keyBytes, maxChildren);
-        int crew = (int)Math.Min(Math.Min(Threads, Environment.ProcessorCount), share / 4 / ThreadBytes);
+        int crew = (int)Math.Min(Math.Min(Threads, Environment.ProcessorCount), share / 8 / ThreadBytes);
         long worstPerPosition = ExpansionBatch.BytesPerPosition(maxChildren, keyBytes);
-        long fitting = Math.Min(((share / 2) - (crew * (long)pages.PageBytes)) / worstPerPosition, MaxRunLength);
+        long fitting = Math.Min(((share * 5 / 8) - (crew * (long)pages.PageBytes)) / worstPerPosition, MaxRunLength);
         if (crew < 2 || fitting < ParallelRunLength)
         {
             return null;

@@ -139,12 +139,19 @@ public sealed partial class OrvekSolver
     /// through the eight cells that surround it, so that filling the cell splits nothing.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool KeepsNeighboursConnected(int cell)
+    private bool KeepsNeighboursConnected(int cell) => NeighboursJoinRound(occupancy, Free, cell, ringOffsets);
+
+    /// <summary>
+    /// Whether the neighbours of <paramref name="cell"/> whose grid value is <paramref name="open"/> join up
+    /// through the eight cells around it (<paramref name="ring"/>: up, up-right, right, … up-left).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool NeighboursJoinRound(byte[] grid, byte open, int cell, int[] ring)
     {
         int start = -1;
         for (int i = 0; i < 8; i++)
         {
-            if (!IsFree(cell + ringOffsets[i]))
+            if (grid[cell + ring[i]] != open)
             {
                 start = i;
                 break;
@@ -160,7 +167,7 @@ public sealed partial class OrvekSolver
         for (int step = 1; step <= 8; step++)
         {
             int i = (start + step) & 7;
-            if (IsFree(cell + ringOffsets[i]))
+            if (grid[cell + ring[i]] == open)
             {
                 runHasNeighbour |= (i & 1) == 0;
                 inRun = true;

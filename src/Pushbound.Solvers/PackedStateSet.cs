@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -92,14 +91,12 @@ internal sealed class PackedStateSet
     /// <param name="withParents">Whether each state keeps the number of the state it came from.</param>
     /// <param name="budget">The budget the storage grows within.</param>
     /// <param name="withKeyAt">Whether <see cref="KeyAt"/> is used; without it keys that fit in the index are kept there alone.</param>
-    /// <param name="numbered">Whether <see cref="IndexOf"/> is used: every slot then holds its key's number
-    /// and a piece of its hash, as the slots of long keys do, and no key sits in its slot.</param>
-    public PackedStateSet(int keyBytes, bool withParents, MemoryBudget budget, bool withKeyAt = true, bool numbered = false)
+    public PackedStateSet(int keyBytes, bool withParents, MemoryBudget budget, bool withKeyAt = true)
     {
         this.keyBytes = keyBytes;
         this.budget = budget;
-        inlineKeys = keyBytes <= MaxInlineKeyBytes && !numbered;
-        narrow = inlineKeys && keyBytes <= MaxNarrowKeyBytes;
+        inlineKeys = keyBytes <= MaxInlineKeyBytes;
+        narrow = keyBytes <= MaxNarrowKeyBytes;
         slotBytes = narrow ? sizeof(uint) : sizeof(ulong);
         int slotBits = 8 * slotBytes;
         inlineMarker = keyBytes * 8 < slotBits ? 1UL << (slotBits - 1) : 0;
@@ -271,35 +268,15 @@ internal sealed class PackedStateSet
             }
             return -1;
         }
-        return FindNumbered(ref table, mask, slot, key, hash, out _);
-    }
-
-    /// <summary>
-    /// The number a set made <c>numbered</c>, or one of keys longer than eight bytes, gave the key when it
-    /// was added; -1 when it is not in the set.
-    /// </summary>
-    public int IndexOf(ReadOnlySpan<byte> key, ulong hash)
-    {
-        Debug.Assert(!inlineKeys, "keys sitting in their slots have no numbers there");
-        ref ulong table = ref TableFor(hash, out int mask);
-        return FindNumbered(ref table, mask, (int)hash & mask, key, hash, out int index) >= 0 ? index : -1;
-    }
-
-    /// <summary>From <paramref name="slot"/> on, the slot holding the number of the key, -1 when none does.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int FindNumbered(ref ulong table, int mask, int slot, ReadOnlySpan<byte> key, ulong hash, out int index)
-    {
         ulong piece = (hash << PieceShift) & HashPiece;
         for (ulong at = Unsafe.Add(ref table, slot); at != 0; at = Unsafe.Add(ref table, slot))
         {
             if ((at & HashPiece) == piece && keys!.Record((int)(uint)at - 1).SequenceEqual(key))
             {
-                index = (int)(uint)at - 1;
                 return slot;
             }
             slot = (slot + 1) & mask;
         }
-        index = -1;
         return -1;
     }
 

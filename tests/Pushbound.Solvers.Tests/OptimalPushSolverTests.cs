@@ -100,6 +100,23 @@ public class OptimalPushSolverTests
     }
 
     [Fact]
+    public void A_memory_cut_stops_at_the_same_position_after_other_searches_on_the_thread()
+    {
+        // Small arrays are handed from one search to the next through a pool: the budget must not notice.
+        const long budget = 1L << 20;
+        var first = new OptimalPushSolver(EightBoxes, TimeSpan.FromMinutes(1), budget);
+        first.Solve();
+        new OptimalPushSolver(FourBoxes).Solve();
+        new OptimalPushSolver(EightBoxes, TimeSpan.FromMinutes(1), 4L << 20) { Threads = 3 }.Solve();
+        var again = new OptimalPushSolver(EightBoxes, TimeSpan.FromMinutes(1), budget);
+        again.Solve();
+
+        Assert.Equal(SearchLimit.Memory, again.StoppedBy);
+        Assert.Equal(first.StatesSearched, again.StatesSearched);
+        Assert.Equal(first.PeakBudgetBytes, again.PeakBudgetBytes);
+    }
+
+    [Fact]
     public void A_cancelled_search_throws()
     {
         using var cancellation = new CancellationTokenSource();

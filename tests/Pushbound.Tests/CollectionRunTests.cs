@@ -3,6 +3,7 @@ using Pushbound.Game.Collections;
 using Pushbound.Hosting;
 using Pushbound.Testing.Folders;
 using Pushbound.Testing.Processes;
+using Pushbound.Tests.Support;
 
 namespace Pushbound.Tests;
 
@@ -10,6 +11,24 @@ public sealed class CollectionRunTests : IDisposable
 {
     /// <summary>Play at level 1 opens the control chooser; Enter keeps swipes; one step right wins the room.</summary>
     private const string WinFirstRoom = "wait 0.5\nkey Enter\nwait 0.5\nkey Enter\nwait 0.5\nkey Right\nwait 1\n";
+
+    /// <summary>
+    /// ROOM_NOTE
+    /// </summary>
+    private const string ManyBoxRoom =
+        "       ####\n"
+        + "       #  ##\n"
+        + " ###   #$ .#\n"
+        + " #.##### # #\n"
+        + " #      .  #\n"
+        + "## #. $ # $##\n"
+        + "#.   ##.  $ #\n"
+        + "#  $ ####   #\n"
+        + "# $  .# ##.##\n"
+        + "# $####  ###\n"
+        + "#$$@ ##\n"
+        + "#    .#\n"
+        + "#######\n";
 
     private readonly TempFolder temp = new();
 
@@ -80,6 +99,34 @@ public sealed class CollectionRunTests : IDisposable
         CollectionSolveOutcome stuck = CollectionLoading.Solve(["#####", "#  $#", "#@ .#", "#####"]);
         Assert.Null(stuck.Moves);
         Assert.Equal("the solver proved it cannot be solved", stuck.Problem);
+    }
+
+    [SkippableFact]
+    public void A_room_beyond_the_breadth_first_search_gets_its_hint_from_the_background_solver()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "The game is stopped by a signal, which only Linux's libc sends here.");
+        string room = temp.Write("room.txt", ManyBoxRoom);
+        // The breadth-first push search within the collection's limits, one thread, as the collection used to run it.
+        Task<ProgramResult> breadthFirst = Task.Run(() => ProgramRun.Run(["solve", room, "--solver", "push", "--threads", "1", "--time-limit", "30", "--memory", "512M"]));
+        string data = temp.File("data");
+        string dump = temp.File("state.json");
+        // Play, keep swipes, then open the pause menu, ask for the solution and close the menu again, every second,
+        // until the background solver has found it (the menu offers it from then on).
+        string script = "wait 0.5\nkey Enter\nwait 0.5\nkey Enter\n" + string.Concat(Enumerable.Repeat("wait 0.5\nkey Escape\nwait 0.2\nkey H\nwait 0.2\nkey Escape\n", 120));
+        using RunningProcess game = Signals.StartGame(["--headless", "--real-time", "--data-dir", data, "--collection", room, "--play-script", temp.Write("hint.txt", script), "--dump-state", dump]);
+
+        Signals.WaitForLog(Path.Combine(data, GameLauncher.LogFileName), "Level 1 of the collection solved in the background", 90);
+        // The script's next press of H starts the solution's playback.
+        Thread.Sleep(2500);
+        Signals.Send(game.Id, 15);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end after SIGTERM");
+        JsonNode state = JsonNode.Parse(File.ReadAllText(dump))!;
+        ProgramResult push = breadthFirst.Result;
+
+        Assert.Equal("PlayingSolution", state["gameState"]!.GetValue<string>());
+        Assert.Contains("PopupSolution", state["visibleScreens"]!.AsArray().Select(screen => screen!.GetValue<string>()));
+        Assert.Equal(1, state["collection"]!["solved"]!.GetValue<int>());
+        Assert.True(push.ExitCode == 1 && push.Output.StartsWith("OVERTIME", StringComparison.Ordinal), push.ToString());
     }
 
     [Theory]

@@ -29,21 +29,48 @@ public sealed class SolveMemoryTests : IDisposable
         + " #            # \n"
         + " ############## \n";
 
+    /// <summary>
+    /// Two rooms of the hard catalogue (hard-02 levels 8 and 26, as shipped on 24 December 2026), one above the
+    /// other with a door between them: thirteen boxes whose positions combine those of both rooms, so that either
+    /// push search fills a 48 MiB budget within seconds.
+    /// </summary>
+    private const string TwoRooms =
+        "     ####\n"
+        + "######  #\n"
+        + "#.  .  .#\n"
+        + "# # #$* #\n"
+        + "#     # #\n"
+        + "#.#$#$ $#\n"
+        + "#  .  $@#\n"
+        + "# #######\n"
+        + "#.     .#\n"
+        + "#  .$*#$#\n"
+        + "## #    #\n"
+        + " #.$ #$ #\n"
+        + " ##.  $ #\n"
+        + "  ##. $ #\n"
+        + "   ######\n";
+
     private readonly TempFolder temp = new();
 
     public void Dispose() => temp.Dispose();
 
+    /// <summary>Each search on one thread and (0) on all; the step search has only one.</summary>
     [SkippableTheory]
-    [InlineData("push")]
-    [InlineData("step")]
-    public void Peak_memory_stays_within_the_budget(string solver)
+    [InlineData("push", 1, 48)]
+    [InlineData("push", 0, 48)]
+    [InlineData("optimal", 1, 48)]
+    [InlineData("optimal", 0, 48)]
+    [InlineData("step", 1, 24)]
+    public void Peak_memory_stays_within_the_budget(string solver, int threads, int mebibytes)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "The peak resident memory is read from Linux's /proc.");
-        const long budget = 24L << 20;
-        string large = temp.Write("large.txt", LargeSearch);
+        long budget = (long)mebibytes << 20;
+        string large = temp.Write("large.txt", solver == "step" ? LargeSearch : TwoRooms);
         string tiny = temp.Write("tiny.txt", "#####\n#@$.#\n#####\n");
 
-        string[] options = ["--solver", solver, "--memory", "24M", "--threads", "1"];
+        string threadCount = (threads == 0 ? Environment.ProcessorCount : threads).ToString(CultureInfo.InvariantCulture);
+        string[] options = ["--solver", solver, "--memory", mebibytes.ToString(CultureInfo.InvariantCulture) + "M", "--threads", threadCount];
         // What the command takes besides the search's storage: the same options on a trivial level. The solver's code
         // is compiled on the thread pool while the command starts, and a run this short can end before that is done
         // (the sooner the busier the machine), so the most of a few runs is that cost.
@@ -57,7 +84,7 @@ public sealed class SolveMemoryTests : IDisposable
         (int code, string output, long peak) = PeakOf(["solve", large, .. options]);
 
         Assert.Equal(1, code);
-        Assert.StartsWith("OVERTIME\nStopped by the memory budget of 24 MiB.", output, StringComparison.Ordinal);
+        Assert.StartsWith($"OVERTIME\nStopped by the memory budget of {mebibytes} MiB.", output, StringComparison.Ordinal);
         Assert.True(peak - baseline <= budget * 11 / 10, $"peak {peak >> 20} MiB over a {baseline >> 20} MiB start for a {budget >> 20} MiB budget");
         Assert.True(peak - baseline >= budget / 2, $"peak {peak >> 20} MiB: the search should fill most of its budget");
     }

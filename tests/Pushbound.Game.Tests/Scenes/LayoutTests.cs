@@ -195,6 +195,55 @@ public sealed class LayoutTests
         Assert.True(cards > 3, $"only {cards} cards found");
     }
 
+    [Fact]
+    public void Every_caption_stands_inside_its_button_and_clear_of_its_icon()
+    {
+        using GameFixture game = GameFixture.Shipped(world => world.Preferences.SetInt(GameBase.DEBUG_MODE, 1));
+        UIManager ui = game.Ui;
+        game.Game.StartGame();
+        var failures = new List<string>();
+        int icons = 0;
+        // The pause screen's style button shows one caption and icon per style: each of them in turn.
+        foreach (ControlType style in Enum.GetValues<ControlType>())
+        {
+            GameBase.ControlType = style;
+            foreach (PopupBase screen in ui.AllPopups)
+            {
+                foreach (PopupBase popup in ui.AllPopups)
+                {
+                    popup.Hide();
+                }
+                screen.Show();
+                game.Host.StepSeconds(0.8);
+                foreach (Button button in screen.SceneObject.GetComponentsInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy))
+                {
+                    UiRect face = ((RectTransform)button.Transform).ScaledRect;
+                    UiRect[] pictures = [.. button.SceneObject.GetComponentsInChildren<Image>()
+                        .Where(i => i.SceneObject.ActiveInHierarchy && i.SceneObject.Name is "Icon" or "Picture")
+                        .Select(i => ((RectTransform)i.Transform).ScaledRect)];
+                    icons += pictures.Length;
+                    // A tool's key number is a tag in the button's corner, not its caption.
+                    foreach (Engine.UI.Label caption in button.SceneObject.GetComponentsInChildren<Engine.UI.Label>()
+                        .Where(l => l.SceneObject.ActiveInHierarchy && l.Text.Length > 0 && l.Color.A > 0 && l.SceneObject.Name != "Key"))
+                    {
+                        // The room the layout gives the caption: its rectangle across, its letters' height up and down.
+                        var line = (RectTransform)caption.Transform;
+                        UiRect box = line.ScaledRect;
+                        float half = caption.FontSize * line.DrawScale.Y * 0.5f;
+                        foreach (UiRect picture in pictures.Where(p => p.Min.Y < box.Center.Y + half - EDGE && box.Center.Y - half < p.Max.Y - EDGE
+                            && p.Min.X < box.Max.X - EDGE && box.Min.X < p.Max.X - EDGE))
+                        {
+                            failures.Add($"{screen.SceneObject.Name} ({style}): \"{caption.Text}\" on {button.SceneObject.Name} is laid over its icon"
+                                + $" (text [{box.Min.X:0}, {box.Max.X:0}] x [{box.Center.Y - half:0}, {box.Center.Y + half:0}], icon {picture})");
+                        }
+                    }
+                }
+            }
+        }
+        Assert.True(icons > 10, $"only {icons} icons found");
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct()));
+    }
+
     /// <summary>Lets the screen settle (pop-ins, the camera), orders a toast and checks what is on view.</summary>
     /// <param name="boardOf">Where the board on view is, when it is not the level's (the editor's grid).</param>
     private static void Check(GameFixture game, string what, bool board = true, Func<PixelRect>? boardOf = null)

@@ -16,6 +16,9 @@ public static class PauseScreenLayout
 {
     private static readonly Vector2 WideButton = new(640, 130);
 
+    /// <summary>Where a setting's caption begins: clear of the picture at the button's left end (80 ± 35).</summary>
+    private const float CAPTION_LEFT = 125;
+
     public static PopupPause Build(SceneObject canvas)
     {
         SceneObject obj = Stretched(canvas, "PopupPause");
@@ -65,7 +68,8 @@ public static class PauseScreenLayout
         for (int i = 0; i < captions.Length; i++)
         {
             icons[i] = Stretched(obj, "Icon" + i);
-            AddLabel(icons[i], captions[i], 52, Text, bold: true);
+            // The caption keeps to the part of the button right of the picture, so a long one never runs over it.
+            AddLabel(Stretched(icons[i], "Caption", left: CAPTION_LEFT, right: 15), captions[i], 48, Text, bold: true);
             Image picture = Placed(icons[i], "Picture", new Vector2(0, 0.5f), new Vector2(80, 6), new Vector2(70, 70)).AddComponent<Image>();
             picture.Sprite = pictures[i];
             picture.PreserveAspect = true;
