@@ -117,72 +117,55 @@ public sealed class NameGlyphWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_japanese_name_on_a_ranked_row_of_a_landscape_window_is_drawn_whole()
+    public void A_short_name_in_Chinese_is_drawn_whole_on_the_board_in_small_letters()
     {
+        // Four large glyphs at 14 px: an atlas of them alone is one raylib sizes too small, leaving the last unplaced.
+        const string name = "山田花子";
         string x = display.Get();
-        string rank = temp.File("ranked.png");
-        // Named with twenty Japanese characters, level 1 cleared (its stored solution), then the board: the row draws the
-        // name at about 12 px from the few glyphs of a fallback font.
-        string[] moves = [.. "ddlllllUluRRRRR".Select(m => "key " + char.ToLowerInvariant(m) switch
+        if (!FontHere(name))
         {
-            'u' => "Up",
-            'd' => "Down",
-            'l' => "Left",
-            _ => "Right",
-        }).SelectMany(step => new[] { step, "wait 0.3" })];
-        string[] script =
-        [
-            "wait 1.5", "click RankBtn", "wait 0.8", "type " + string.Concat(Enumerable.Repeat(Japanese, 5)), "wait 0.3", "click DoneBtn", "wait 1.5",
-            "click BackBtn", "wait 0.8", "click PlayBtn", "wait 1", "key 2", "wait 1.5", .. moves,
-            "wait 2.5", "click NextBtn", "wait 1", "key B", "wait 1", "click RankBtn", "wait 2", $"screenshot {rank}",
-        ];
-        (JsonNode board, string log) = RunWithLog("ranked", script, x, "960x540");
-
-        Assert.DoesNotContain("Failed to package", log, StringComparison.Ordinal);
-        Assert.Contains("PopupRank", HomeScreenRun.VisibleScreens(board));
-        JsonNode row = board["texts"]!.AsArray().First(t => t!["name"]!.GetValue<string>() == "PlayerName" && t["text"]!.GetValue<string>().StartsWith(Japanese, StringComparison.Ordinal)
-            && t["text"]!.GetValue<string>().EndsWith('\u2026'))!;
-        if (!JapaneseFontHere())
-        {
-            Assert.False(TestDisplay.Required, "No font here has the Japanese characters of the test: install fonts-wqy-microhei.");
+            Assert.False(TestDisplay.Required, "No font here has the Chinese characters of the test: install fonts-wqy-microhei.");
             return;
         }
-        int[] at = [.. row["rect"]!.AsArray().Select(v => (int)v!.GetValue<float>())];
-        float pixels = row["fontPixels"]!.GetValue<float>();
-        // The player's own row is green on the row's blue: a column holds ink where its green stands out from the row's
-        // own colour, taken a little left of the label.
-        PngImage shown = PngImage.Load(rank);
-        int top = at[1] + (int)((at[3] - pixels) / 2);
-        int rowGreen = shown.Pixel(at[0] - 4, top + (int)(pixels / 2)).G;
-        bool Inked(int column) => Enumerable.Range(top, (int)(pixels * 0.9f)).Any(y => Math.Abs(shown.Pixel(column, y).G - rowGreen) > 60);
-        var glyphs = new List<(int From, int To)>();
-        for (int column = at[0] - 2, start = -1; column <= at[0] + at[2]; column++)
+        string rank = temp.File("small-rank.png");
+        JsonNode board = Run("small", ["wait 1.5", "click RankBtn", "wait 0.5", "type " + name, "key Enter", "wait 2", $"screenshot {rank}"], x, "960x540");
+        JsonNode label = board["texts"]!.AsArray().First(t => t!["name"]!.GetValue<string>() == "PlayerName" && t["text"]!.GetValue<string>() == name)!;
+        int[] at = [.. label["rect"]!.AsArray().Select(v => (int)v!.GetValue<float>())];
+        float pixels = label["fontPixels"]!.GetValue<float>();
+        Assert.InRange(pixels, 12, 16);
+        at[1] += (int)((at[3] - pixels) / 2);
+        at[3] = (int)(pixels * 0.9f);
+        TextInk line = TextInk.Of(PngImage.Load(rank), at[0], at[1], at[2], at[3]);
+
+        // Four square glyphs side by side, each with ink of its own, and nothing drawn past them.
+        List<(int From, int To)> blobs = line.Blobs();
+        Assert.NotEmpty(blobs);
+        int from = blobs[0].From, span = line.InkWidth();
+        Assert.InRange(span, 3 * pixels, 5 * pixels);
+        for (int glyph = 0; glyph < 4; glyph++)
         {
-            bool inked = column < at[0] + at[2] && Inked(column);
-            if (inked && start < 0)
+            int inked = 0, cells = 0;
+            for (int column = from + (glyph * span / 4); column < from + ((glyph + 1) * span / 4); column++)
             {
-                start = column;
+                for (int row = 0; row < line.Height; row++)
+                {
+                    cells++;
+                    inked += line.IsInk(column, row) ? 1 : 0;
+                }
             }
-            else if (!inked && start >= 0)
-            {
-                glyphs.Add((start, column - 1));
-                start = -1;
-            }
+            Assert.True(inked >= cells * 0.1, $"glyph {glyph + 1} of \"{name}\" has ink on {inked} of {cells} pixels");
         }
-        Assert.True(glyphs.Count >= 4, $"expected the name's glyphs on its row, found {glyphs.Count}");
-        int first = glyphs[0].To - glyphs[0].From + 1;
-        Assert.True(first >= pixels / 2, $"the first character of \"{Japanese}\" is drawn {first} px wide at {pixels} px: not a whole glyph");
     }
 
-    private static bool JapaneseFontHere()
+    private static bool FontHere(string text)
     {
-        int[] characters = [.. Japanese.EnumerateRunes().Select(r => r.Value)];
+        int[] characters = [.. text.EnumerateRunes().Select(r => r.Value)];
         return SystemFontFinder.MatchCovering(characters, bold: false) is FontLocation found && characters.All(FontFile.Open(found).Map.Has);
     }
 
-    private JsonNode Run(string name, string[] script, string x) => RunWithLog(name, script, x, "540x960").State;
+    private static bool JapaneseFontHere() => FontHere(Japanese);
 
-    private (JsonNode State, string Log) RunWithLog(string name, string[] script, string x, string size)
+    private JsonNode Run(string name, string[] script, string x, string size = "540x960")
     {
         string data = temp.File(name);
         string dump = temp.File(name + ".json");
@@ -190,6 +173,6 @@ public sealed class NameGlyphWindowTests : IDisposable
         ProgramResult result = ProgramRun.Run(["--data-dir", data, "--size", size, "--play-script", file, "--dump-state", dump], x);
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Empty(ShippedClientLog.OtherErrors(result.Error));
-        return (JsonNode.Parse(File.ReadAllText(dump))!, result.Error);
+        return JsonNode.Parse(File.ReadAllText(dump))!;
     }
 }
