@@ -37,18 +37,18 @@ run() {
     echo "$out/$name.png"
 }
 
-# A mid-game save: level 112 (three boxes, one on its goal, the pusher on a goal) and some stars. The
+# A mid-game save: level 112 (three boxes in a room of ten by seven) and some stars. The
 # scenes wait for the leaderboard's greeting to pass.
 saved="REACHED_LEVEL=112 STAR=240 TUTORIAL_SHOW=1"
 run home "$saved" 'wait 4.6\n'
 run level "$saved" 'wait 4\nkey Enter\nwait 2\n'
 run pause "$saved" 'wait 4\nkey Enter\nwait 1.5\nkey Escape\nwait 1.5\n'
-# Level 9: two pushes leave a box in a corner.
-run deadlock "REACHED_LEVEL=9 STAR=30" 'wait 4\nkey Enter\nwait 1.5\nkey Left\nwait 0.2\nkey Left\nwait 0.2\nkey Up\nwait 0.2\nkey Left\nwait 0.2\nkey Down\nwait 0.2\nkey Left\nwait 2\n'
+# Level 7: two pushes leave a box in a corner.
+run deadlock "REACHED_LEVEL=7 STAR=30" 'wait 4\nkey Enter\nwait 1.5\nkey Left\nwait 0.2\nkey Left\nwait 0.2\nkey Up\nwait 0.2\nkey Left\nwait 0.2\nkey Down\nwait 0.2\nkey Left\nwait 2\n'
 # Level 1 of a fresh start, won by its stored solution, caught while the stars rise.
 run win "" 'wait 4\nkey Enter\nwait 0.5\nkey 1\nwait 1.5\nkey Down\nwait 0.15\nkey Down\nwait 0.15\nkey Down\nwait 0.15\nkey Right\nwait 0.15\nkey Right\nwait 0.15\nkey Down\nwait 0.15\nkey Right\nwait 0.15\nkey Up\nwait 0.15\nkey Up\nwait 0.15\nkey Up\nwait 0.55\n'
-# Level 261: floor closed in by walls that nothing can reach is filled with stone.
-run enclosed "REACHED_LEVEL=261 STAR=240" 'wait 4\nkey Enter\nwait 2\n'
+# Level 241: floor closed in by walls that nothing can reach is filled with stone.
+run enclosed "REACHED_LEVEL=241 STAR=240" 'wait 4\nkey Enter\nwait 2\n'
 # The rank button: a name is chosen, then the leaderboard shows.
 run leaderboard "$saved" 'wait 4\nclick RankBtn\nwait 1\nclick 270 398\ntype Tester\nwait 0.2\nclick 270 494\nwait 2\n'
 # The editor: a room of three boxes made with the keys alone, its verdict found, the cells a box would be lost on marked.

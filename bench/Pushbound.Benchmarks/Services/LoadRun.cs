@@ -13,11 +13,12 @@ namespace Pushbound.Benchmarks.Services;
 /// a phase of score writes and a mixed phase (4 reads to 1 write), each bounded by a count and a time, and the
 /// run stops by itself. Afterwards every player's stored "HighScore" is checked against the highest value it
 /// sent. <c>dotnet run -c Release --project bench/Pushbound.Benchmarks -- load [--store sqlite|postgres]
-/// [--players N] [--workers N] [--seconds S] [--operations N]</c>.
+/// [--players N] [--workers N] [--seconds S] [--operations N] [--request-lines on|off]</c>; with the request lines on
+/// (as a server runs by default) the server writes one to standard output for each call.
 /// </summary>
 public static class LoadRun
 {
-    private sealed record Options(string Store, int Players, int Workers, double Seconds, int Operations);
+    private sealed record Options(string Store, int Players, int Workers, double Seconds, int Operations, bool RequestLines);
 
     private sealed class Player(string ticket, string accountId)
     {
@@ -49,13 +50,14 @@ public static class LoadRun
                 : ["--data-dir", Path.GetTempPath(), "--postgres", store.Location],
         ];
         Environment.SetEnvironmentVariable("Logging__LogLevel__Default", "Warning");
+        Environment.SetEnvironmentVariable("Logging__LogLevel__Pushbound.Server.Requests", options.RequestLines ? "Information" : null);
         await using WebApplication server = ServerProgram.Build(serverArgs);
         await server.StartAsync();
         var address = new Uri(server.Urls.First());
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Workers * 2, PooledConnectionLifetime = TimeSpan.FromMinutes(10) });
         using var api = new HttpServiceApi(http, address);
         Console.WriteLine($"Load run: {options.Store}, server {address}, {options.Players} players, {options.Workers} workers, "
-            + $"each phase at most {options.Seconds} s and {options.Operations} operations");
+            + $"each phase at most {options.Seconds} s and {options.Operations} operations, request lines {(options.RequestLines ? "on" : "off")}");
 
         var wall = Stopwatch.StartNew();
         var players = new Player[options.Players];
@@ -166,7 +168,7 @@ public static class LoadRun
 
     private static Options Parse(string[] args)
     {
-        var options = new Options("sqlite", 2000, 16, 10, 200_000);
+        var options = new Options("sqlite", 2000, 16, 10, 200_000, false);
         for (int i = 0; i < args.Length; i++)
         {
             string value = i + 1 < args.Length ? args[i + 1] : throw new FormatException($"{args[i]} needs a value");
@@ -177,6 +179,7 @@ public static class LoadRun
                 "--workers" => options with { Workers = Whole(value, 1, 1024) },
                 "--seconds" => options with { Seconds = Whole(value, 1, 600) },
                 "--operations" => options with { Operations = Whole(value, 1, 100_000_000) },
+                "--request-lines" when value is "on" or "off" => options with { RequestLines = value == "on" },
                 _ => throw new FormatException($"unknown option or value: {args[i]} {value}"),
             };
             i++;

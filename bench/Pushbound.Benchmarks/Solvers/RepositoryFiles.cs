@@ -25,6 +25,9 @@ internal static class RepositoryFiles
     /// <summary>A level set of the solver benchmarks, by its file name in Solvers/Sets.</summary>
     public static string Set(string name) => Path.Combine(Root, "bench", "Pushbound.Benchmarks", "Solvers", "Sets", name);
 
+    /// <summary>A file of the benchmarks' own folder, by its path inside bench/Pushbound.Benchmarks.</summary>
+    public static string BenchFile(string folder, string name) => Path.Combine(Root, "bench", "Pushbound.Benchmarks", folder, name);
+
     /// <summary>The rows of a map of the solver benchmarks, padded to its widest row.</summary>
     public static string[] MapRows(string name)
     {

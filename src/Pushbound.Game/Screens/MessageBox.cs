@@ -138,17 +138,7 @@ public sealed class MessageBox : Component
     }
 
     /// <summary>A toast wider than its box (one naming a file) is drawn smaller until it fits on its line.</summary>
-    private void FitText()
-    {
-        if (messageTxt?.Transform is RectTransform rect && rect.Width > 0 && messageTxt.Text.Length > 0)
-        {
-            float width = messageTxt.PreferredWidth;
-            if (width > rect.Width)
-            {
-                messageTxt.FontSize *= rect.Width / width;
-            }
-        }
-    }
+    private void FitText() => _ = ScreenText.ShrinkToFit(messageTxt);
 
     /// <summary>One toast: its text, its colour (only red, green and blue are used) and its show time.</summary>
     public sealed record AMessage(string Message, Color Color, float ShowTime);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Pushbound.Levels.Generation;
+using Pushbound.Levels.Repeats;
 using Pushbound.Levels.Statistics;
 using Pushbound.Puzzle;
 using Pushbound.Puzzle.Files;
@@ -14,9 +15,10 @@ namespace Pushbound.Levels.Verification;
 /// match the files; each map has one pusher, at least one box, as many boxes as goals and a closed region;
 /// its stored solution, replayed with the puzzle's step rule, leaves every box on a goal with every letter's
 /// case telling whether it pushes; its pushes are as few as the optimal push search finds; and no two levels are the
-/// same up to rotation and mirroring. The levels are checked in parallel.
+/// same up to rotation and mirroring. Files that belong to catalogues are held to the
+/// <see cref="CatalogueRules"/> as well, all catalogues together. The levels are checked in parallel.
 /// </summary>
-public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? maxSide)
+public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? maxSide, CatalogueRules? rules = null)
 {
     /// <summary>Bytes of positions the push search may store for one level.</summary>
     public long SolverMemoryBudget { get; init; } = 1L << 30;
@@ -76,6 +78,7 @@ public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? ma
         });
         failures.AddRange(perLevel.SelectMany(list => list ?? []));
         failures.AddRange(Duplicates(files, levels));
+        failures.AddRange(CatalogueRuleFailures(files, levels));
         List<(int, LevelMeasures)> measures = [.. Enumerable.Range(0, levels.Count).Where(i => measured[i] is not null).Select(i => (levels[i].File, measured[i]!))];
         return new VerificationReport(files.Count, levels.Count, failures, watch.Elapsed, measures);
     }
@@ -116,6 +119,52 @@ public sealed class LevelVerifier(TimeSpan solverTimeLimit, int workers, int? ma
             ? ([], LevelMeasures.Of(Board.FromRows(level.Rows), level.Solution, answer.PositionsSearched))
             : ([new VerificationFailure(name, level.Index, "fewest pushes", $"the solution pushes {stored} times, the fewest is {fewest}")], null);
     }
+
+    /// <summary>The <see cref="CatalogueRules"/> over the levels of the files that belong to a catalogue, in catalogue order.</summary>
+    private List<VerificationFailure> CatalogueRuleFailures(IReadOnlyList<VerifiedFile> files, List<ReadLevel> levels)
+    {
+        CatalogueRules catalogueRules = rules ?? CatalogueRules.Shipped;
+        List<string> catalogues = [.. files.Select(file => file.Catalogue).OfType<string>().Distinct()];
+        var judged = new List<(ReadLevel Level, Board Board, int Number)>();
+        var failures = new List<VerificationFailure>();
+        foreach (string catalogue in catalogues)
+        {
+            int number = 0, onGoal = 0;
+            var starts = new List<string>();
+            foreach (ReadLevel level in levels.Where(level => files[level.File].Catalogue == catalogue))
+            {
+                number++;
+                if (MapChecks.Problem(level.Rows) is not null)
+                {
+                    continue;
+                }
+                Board board = Board.FromRows(level.Rows);
+                judged.Add((level, board, catalogue == catalogues[0] ? number : int.MaxValue));
+                if (number > catalogueRules.Lessons && board.Goals[board.Player])
+                {
+                    onGoal++;
+                    starts.Add(Invariant($"{files[level.File].Name} {level.Index}"));
+                }
+            }
+            int later = Math.Max(0, number - catalogueRules.Lessons);
+            if (onGoal > catalogueRules.MaxPusherOnGoalShare * later)
+            {
+                failures.Add(new VerificationFailure(catalogue, 0, "pusher on a goal",
+                    Invariant($"{onGoal} of the {later} levels after the {catalogueRules.Lessons}th start with the pusher on a goal, more than {catalogueRules.MaxPusherOnGoalShare:P0}: ") + string.Join(", ", starts)));
+            }
+        }
+        List<RepeatedLevel> forms = [.. judged.Select(each => new RepeatedLevel(
+            each.Number > catalogueRules.Lessons ? FloorShape.Of(each.Board) : null, SolutionForm.Of(each.Level.Solution)))];
+        foreach (RepeatFinding finding in RepeatFinder.Find(forms, workers))
+        {
+            ReadLevel first = judged[finding.First].Level, second = judged[finding.Second].Level;
+            failures.Add(new VerificationFailure(files[second.File].Name, second.Index, finding.Check,
+                Invariant($"{files[first.File].Name} level {first.Index}: ") + finding.Detail));
+        }
+        return failures;
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
     private static IEnumerable<VerificationFailure> Duplicates(IReadOnlyList<VerifiedFile> files, List<ReadLevel> levels)
     {

@@ -88,10 +88,10 @@ public static class CatalogueSources
 
     private static List<Catalogue> Listed(GameConfig config, ResourceLibrary resources) =>
     [
-        new("normal", Files(config.fileInfos, resources)),
-        new("hard", Files(config.fileInfos_HardMode, resources)),
+        new("normal", Files("normal", config.fileInfos, resources)),
+        new("hard", Files("hard", config.fileInfos_HardMode, resources)),
     ];
 
-    private static List<VerifiedFile> Files(IEnumerable<Pushbound.Game.Levels.FileInfo> infos, ResourceLibrary resources) =>
-        [.. infos.Select(info => new VerifiedFile(info.file, resources.LoadText(info.file)!.Text, info.numberLevel))];
+    private static List<VerifiedFile> Files(string catalogue, IEnumerable<Pushbound.Game.Levels.FileInfo> infos, ResourceLibrary resources) =>
+        [.. infos.Select(info => new VerifiedFile(info.file, resources.LoadText(info.file)!.Text, info.numberLevel, catalogue))];
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Pushbound.Engine.Automation;
 using Pushbound.Engine.Rendering;
 using Pushbound.Engine.Scene;
+using Pushbound.Engine.UI;
 using Pushbound.Game.Editing;
 using Pushbound.Game.Gameplay;
 using Pushbound.Game.Presentation;
@@ -220,6 +221,58 @@ public sealed class EditorTests : IDisposable
         Assert.Equal(Room.Walled(), Editor(game).Current.Room);
         // Nothing reaches the file before a save.
         Assert.Contains("Title: One", File.ReadAllText(LevelsFile), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("One")]
+    [InlineData("A title as long as the editor lets it be")]
+    public void The_delete_question_stands_whole_on_its_card(string title)
+    {
+        File.WriteAllText(LevelsFile, $"Title: {title}\n#####\n#@$.#\n#####\n");
+        GameFixture game = Start(openEditor: false);
+        Play(game, "key E", "wait 0.6", "key Delete", "wait 0.6");
+        PopupOwnLevels list = game.Ui.popupOwnLevels;
+        Assert.True(list.Confirming);
+
+        UiRect card = ((RectTransform)list.confirmCard!.Transform).ScaledRect;
+        Engine.UI.Label[] lines = [.. list.confirmCard.GetComponentsInChildren<Engine.UI.Label>().Where(l => l.Text.Length > 0 && l.SceneObject.Name != "Caption")];
+        // The title is named whole, or its start cut short with an ellipsis when it is long.
+        Assert.Contains(lines, l => l.Text == $"Delete \u201C{title}\u201D?"
+            || (l.Text.EndsWith("\u2026\u201D?", StringComparison.Ordinal) && l.Text.StartsWith("Delete \u201C" + title[..10], StringComparison.Ordinal)));
+        foreach (Engine.UI.Label line in lines)
+        {
+            var rect = (RectTransform)line.Transform;
+            float width = line.PreferredWidth * rect.DrawScale.X;
+            Assert.True(width <= card.Size.X, $"\"{line.Text}\" is {width:0} wide on a card of {card.Size.X:0}");
+        }
+    }
+
+    [Fact]
+    public void The_longest_title_stays_on_its_line_in_the_list_in_play_and_on_the_win_screen()
+    {
+        const string title = "A title as long as the editor lets it be";
+        File.WriteAllText(LevelsFile, $"Title: {title}\n######\n#@ $.#\n######\n");
+        GameFixture game = Start(openEditor: false);
+        Play(game, "key E", "wait 0.6");
+        AssertOnItsLine(game.Ui.popupOwnLevels.contentTrf!.SceneObject.GetComponentInChildren<OwnLevelRow>()!.titleTxt!, title);
+
+        Play(game, "key Enter", "wait 0.5", "key P", "wait 1");
+        Assert.Equal(["PopupInGame"], game.VisibleScreens);
+        AssertOnItsLine(game.Ui.popupInGame.levelTxt!, title);
+
+        Play(game, "key Right", "key Right", "wait 1.5");
+        Assert.Equal(["PopupWin"], game.VisibleScreens);
+        AssertOnItsLine(game.Ui.popupWin.levelText!, title);
+    }
+
+    /// <summary>The line is within its rectangle, and shows the title whole or its start cut short with an ellipsis.</summary>
+    private static void AssertOnItsLine(Engine.UI.Label line, string title)
+    {
+        var rect = (RectTransform)line.Transform;
+        Assert.True(line.PreferredWidth <= rect.Width, $"\"{line.Text}\" is {line.PreferredWidth:0} wide in {rect.Width:0}");
+        string shown = line.Text.Replace("  (editing)", "", StringComparison.Ordinal);
+        Assert.True(shown == title || (shown.EndsWith('\u2026') && title.StartsWith(shown[..^1], StringComparison.Ordinal) && shown.Length > 10),
+            $"\"{line.Text}\" for \"{title}\"");
     }
 
     [Fact]

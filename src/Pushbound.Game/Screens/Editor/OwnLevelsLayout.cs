@@ -53,7 +53,8 @@ public static class OwnLevelsLayout
         SceneObject confirm = CardPanel(obj, "ConfirmCard", Centre, new Vector2(0, 120), new Vector2(900, 440));
         // The card takes the pointer, so nothing under it is pressed while it asks.
         confirm.GetComponent<Image>()!.RaycastTarget = true;
-        screen.confirmTxt = Line(confirm, "ConfirmText", "", Centre, new Vector2(0, 90), 46, width: 840);
+        screen.confirmTxt = Line(confirm, "ConfirmText", "", Centre, new Vector2(0, 125), PopupOwnLevels.CONFIRM_FONT, bold: true, width: 840);
+        Line(confirm, "ConfirmNote", "Saving then takes it out of the file.", Centre, new Vector2(0, 55), 40, SoftText, width: 840);
         CustomButton yes = KeyButton(screen, confirm, "ConfirmDeleteBtn", "Delete", Key.Enter, Centre, new Vector2(-200, -90), screen.ConfirmDeleteBtnPressed,
             Color.FromHex("#D9534F"), new Vector2(340, 130));
         CustomButton keep = KeyButton(screen, confirm, "KeepBtn", "Keep", Key.Escape, Centre, new Vector2(200, -90), screen.KeepBtnPressed, Grey,
@@ -83,7 +84,7 @@ public static class OwnLevelsLayout
         OwnLevelRow entry = row.AddComponent<OwnLevelRow>();
         entry.face = face;
         SceneObject title = Placed(row, "Title", new Vector2(0, 0.5f), new Vector2(330, 0), new Vector2(600, 80));
-        entry.titleTxt = AddLabel(title, "", 44, Text, bold: true);
+        entry.titleTxt = AddLabel(title, "", OwnLevelRow.TITLE_FONT, Text, bold: true);
         entry.titleTxt.Align = TextAlign.Left;
         SceneObject verdict = Placed(row, "Verdict", new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(240, 80));
         entry.verdictTxt = AddLabel(verdict, "", 44, SoftText);

@@ -28,6 +28,9 @@ public sealed class PopupOwnLevels : PopupBase
     public RectTransform? sampleTrf;
     public SceneObject? actions;
     public TextInput? renameInput;
+    /// <summary>The delete question's letters before a long title shrinks them.</summary>
+    public const float CONFIRM_FONT = 46;
+
     public SceneObject? confirmCard;
     public Label? confirmTxt;
 
@@ -229,7 +232,7 @@ public sealed class PopupOwnLevels : PopupBase
             return;
         }
         deleting = Rows[chosen];
-        ScreenText.Set(confirmTxt, $"Delete \u201C{deleting.Title}\u201D? Saving then takes it out of the file.");
+        ScreenText.SetFitted(confirmTxt, "Delete \u201C" + deleting.Title, CONFIRM_FONT, "\u201D?");
         confirmCard.SetActive(true);
     }
 

@@ -72,7 +72,7 @@ public static class InGameScreenLayout
 
         SceneObject panel = Placed(top, "LevelPanel", Top, new Vector2(0, -120), new Vector2(540, 110));
         AddPanel(panel, Scrim, 40).RaycastTarget = false;
-        inGame.levelTxt = AddLabel(Stretched(panel, "LevelText"), "", 64, Text, bold: true);
+        inGame.levelTxt = AddLabel(Stretched(panel, "LevelText"), "", PopupInGame.LEVEL_FONT, Text, bold: true);
         SceneObject tag = Placed(panel, "HardModeTag", Bottom, new Vector2(0, -40), new Vector2(260, 64));
         AddPanel(tag, RestartColor, 32).RaycastTarget = false;
         AddLabel(tag, "Hard mode", 44, Text, bold: true);

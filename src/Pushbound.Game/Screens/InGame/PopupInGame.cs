@@ -22,6 +22,9 @@ public sealed class PopupInGame : PopupBase
     public const float REVEAL_START_SCALE = 0.3f;
     public const float REVEAL_TIME = 0.5f;
 
+    /// <summary>The level label's letters before a long title (a player's level) shrinks them.</summary>
+    public const float LEVEL_FONT = 64;
+
     public Label? levelTxt;
 
     /// <summary>The "Hard mode" tag under the level label, shown in the hard mode so its red label is not taken for a reset.</summary>
@@ -56,7 +59,7 @@ public sealed class PopupInGame : PopupBase
         GameManager game = GameManager.Instance;
         if (levelTxt != null)
         {
-            levelTxt.Text = ScreenText.LevelName(game);
+            ScreenText.SetFitted(levelTxt, ScreenText.LevelName(game), LEVEL_FONT);
             levelTxt.Color = game.playingInHardMode ? Color.Red : Color.White;
         }
         hardModeTag?.SetActive(game.playingInHardMode);

@@ -29,6 +29,9 @@ public sealed class PopupWin : PopupBase
     private static readonly Vector3 CellCentre = new(0.5f, 0.5f, 0);
     private static readonly Vector3 Rise = new(0, 0.8f, 0);
 
+    /// <summary>The level line's letters before a long title (a player's level) shrinks them.</summary>
+    public const float LEVEL_FONT = 52;
+
     public Label? levelText;
     public Label? nextLevelText;
     public Label? addStarAmountTxt;
@@ -79,7 +82,7 @@ public sealed class PopupWin : PopupBase
         PlayTrack track = Game.Track;
         isNewLevel = Game.IsFirstClear;
         Color color = hard ? Color.Red : Color.White;
-        ScreenText.Set(levelText, ScreenText.LevelName(Game));
+        ScreenText.SetFitted(levelText, ScreenText.LevelName(Game), LEVEL_FONT);
         ScreenText.Set(nextLevelText, endsTrial
             ? Game.trial!.ReturnTo == Collections.TrialReturn.Editor ? "the editor" : "the home screen"
             : ScreenText.Level(GameManager.LevelAfter(Game.currentLevel)));

@@ -33,7 +33,7 @@ public static class WinLayout
         win.toastSlot = (RectTransform)Placed(top, "ToastSlot", Top, new Vector2(0, -525), new Vector2(1000, 130)).Transform;
         SceneObject banner = CardPanel(top, "Banner", Top, new Vector2(0, -310), new Vector2(940, 280));
         Line(banner, "Title", "Level Complete!", Centre, new Vector2(0, 50), 80, bold: true, width: 900);
-        win.levelText = Line(banner, "LevelText", "", Centre, new Vector2(0, -70), 52, width: 900);
+        win.levelText = Line(banner, "LevelText", "", Centre, new Vector2(0, -70), PopupWin.LEVEL_FONT, width: 900);
 
         SceneObject reward = CardPanel(bottom, "Reward", Bottom, new Vector2(0, 330), new Vector2(940, 440));
         StarIcon(reward, "StarIcon", Centre, new Vector2(-80, 165), 90);
