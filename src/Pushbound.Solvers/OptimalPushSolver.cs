@@ -272,10 +272,19 @@ public sealed class OptimalPushSolver
 
     /// <summary>
     /// Bytes taken from the budget at the start, the same on every thread count, so that a budget stops
-    /// every count at the same position: the batch's buffers, one worker's scratch, and the share kept for
-    /// the other workers and their threads (<see cref="OrvekSolver.ParallelShare"/>), which caps the crew.
+    /// every count at the same position: the batch's buffers, one worker's scratch, the share kept for
+    /// the other workers and their threads (<see cref="OrvekSolver.ParallelShare"/>), which caps the crew,
+    /// and <see cref="CollectorRoom"/>.
     /// </summary>
-    private long BufferBytes() => BatchBufferBytes + WorkerBytes + OrvekSolver.ParallelShare(memoryBudget);
+    private long BufferBytes() => BatchBufferBytes + WorkerBytes + OrvekSolver.ParallelShare(memoryBudget) + CollectorRoom;
+
+    /// <summary>
+    /// A sixteenth of the budget kept for the collector's own room: the table's pages and index segments are
+    /// many small arrays, and the heap holding them was measured about 7 % larger than the arrays themselves
+    /// (free space between them and the room for new ones), so that without this the process outgrew a
+    /// 48 MiB budget by up to a tenth.
+    /// </summary>
+    private long CollectorRoom => memoryBudget / 16;
 
     /// <summary>The children's buffers grow with the batches, up to a whole batch's: counted at their most.</summary>
     private long BatchBufferBytes => (BatchLength * (long)maxChildren * (keyBytes + 16L)) + (BatchLength * 8L);
