@@ -90,6 +90,16 @@ public sealed class CollectionReaderTests
         string missing = Path.Combine(Path.GetTempPath(), "pushbound-no-such-collection.txt");
         Assert.StartsWith("Cannot read the collection " + missing, Assert.Throws<CollectionReadException>(() => CollectionReader.ReadFile(missing)).Message,
             StringComparison.Ordinal);
+        // A folder named by mistake is called what it is, not a file the player may not read.
+        string folder = Directory.CreateTempSubdirectory("pushbound-collection-").FullName;
+        try
+        {
+            Assert.Equal($"{folder} is a folder, not a level collection.", Assert.Throws<CollectionReadException>(() => CollectionReader.ReadFile(folder)).Message);
+        }
+        finally
+        {
+            Directory.Delete(folder);
+        }
     }
 
     [Fact]

@@ -116,18 +116,61 @@ public sealed class NameGlyphWindowTests : IDisposable
         }
     }
 
-    private static bool JapaneseFontHere()
+    [WindowFact]
+    public void A_short_name_in_Chinese_is_drawn_whole_on_the_board_in_small_letters()
     {
-        int[] characters = [.. Japanese.EnumerateRunes().Select(r => r.Value)];
+        // Four large glyphs at 14 px: an atlas of them alone is one raylib sizes too small, leaving the last unplaced.
+        const string name = "山田花子";
+        string x = display.Get();
+        if (!FontHere(name))
+        {
+            Assert.False(TestDisplay.Required, "No font here has the Chinese characters of the test: install fonts-wqy-microhei.");
+            return;
+        }
+        string rank = temp.File("small-rank.png");
+        JsonNode board = Run("small", ["wait 1.5", "click RankBtn", "wait 0.5", "type " + name, "key Enter", "wait 2", $"screenshot {rank}"], x, "960x540");
+        JsonNode label = board["texts"]!.AsArray().First(t => t!["name"]!.GetValue<string>() == "PlayerName" && t["text"]!.GetValue<string>() == name)!;
+        int[] at = [.. label["rect"]!.AsArray().Select(v => (int)v!.GetValue<float>())];
+        float pixels = label["fontPixels"]!.GetValue<float>();
+        Assert.InRange(pixels, 12, 16);
+        at[1] += (int)((at[3] - pixels) / 2);
+        at[3] = (int)(pixels * 0.9f);
+        TextInk line = TextInk.Of(PngImage.Load(rank), at[0], at[1], at[2], at[3]);
+
+        // Four square glyphs side by side, each with ink of its own, and nothing drawn past them.
+        List<(int From, int To)> blobs = line.Blobs();
+        Assert.NotEmpty(blobs);
+        int from = blobs[0].From, span = line.InkWidth();
+        Assert.InRange(span, 3 * pixels, 5 * pixels);
+        for (int glyph = 0; glyph < 4; glyph++)
+        {
+            int inked = 0, cells = 0;
+            for (int column = from + (glyph * span / 4); column < from + ((glyph + 1) * span / 4); column++)
+            {
+                for (int row = 0; row < line.Height; row++)
+                {
+                    cells++;
+                    inked += line.IsInk(column, row) ? 1 : 0;
+                }
+            }
+            Assert.True(inked >= cells * 0.1, $"glyph {glyph + 1} of \"{name}\" has ink on {inked} of {cells} pixels");
+        }
+    }
+
+    private static bool FontHere(string text)
+    {
+        int[] characters = [.. text.EnumerateRunes().Select(r => r.Value)];
         return SystemFontFinder.MatchCovering(characters, bold: false) is FontLocation found && characters.All(FontFile.Open(found).Map.Has);
     }
 
-    private JsonNode Run(string name, string[] script, string x)
+    private static bool JapaneseFontHere() => FontHere(Japanese);
+
+    private JsonNode Run(string name, string[] script, string x, string size = "540x960")
     {
         string data = temp.File(name);
         string dump = temp.File(name + ".json");
         string file = temp.Write(name + ".txt", string.Join('\n', script) + "\n");
-        ProgramResult result = ProgramRun.Run(["--data-dir", data, "--size", "540x960", "--play-script", file, "--dump-state", dump], x);
+        ProgramResult result = ProgramRun.Run(["--data-dir", data, "--size", size, "--play-script", file, "--dump-state", dump], x);
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Empty(ShippedClientLog.OtherErrors(result.Error));
         return JsonNode.Parse(File.ReadAllText(dump))!;

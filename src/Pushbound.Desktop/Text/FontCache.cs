@@ -259,6 +259,12 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
             {
                 faces.Add(found);
                 log.Info($"Fallback font for {Describe(covered)}: {found.Name}");
+                // raylib sizes an atlas from its glyphs and, for a few large ones (a short name in Chinese at 14 px),
+                // guesses too small and leaves the last ones unplaced: the common characters give it room to spare.
+                foreach (int common in CommonCharacters())
+                {
+                    WantIfCovered(found, common);
+                }
             }
             foreach (int c in covered)
             {

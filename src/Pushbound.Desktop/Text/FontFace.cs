@@ -84,6 +84,10 @@ internal sealed class FontFace
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         var atlas = GlyphAtlas.Of(font, generation, builtIn: false);
+        if (atlas.Unplaced > 0)
+        {
+            log.Warning($"Font {Name} at {pixels} px: {atlas.Unplaced} glyphs did not fit its texture; boxes stand for them.");
+        }
         if (atlases.Remove(pixels, out GlyphAtlas? old))
         {
             retired.Add(old);

@@ -35,22 +35,42 @@ internal sealed class GlyphAtlas
 
     public bool TryAdvance(int codepoint, out float advance) => advances.TryGetValue(codepoint, out advance);
 
+    /// <summary>Glyphs the font has but its texture lacks (raylib could not place them): not drawn, so boxes stand for them.</summary>
+    public int Unplaced { get; private init; }
+
     public static GlyphAtlas Of(Font font, int generation, bool builtIn)
     {
         var advances = new Dictionary<int, float>(font.GlyphCount);
+        int unplaced = 0;
         unsafe
         {
             for (int i = 0; i < font.GlyphCount; i++)
             {
                 GlyphInfo glyph = font.Glyphs[i];
+                if (!builtIn && !Placed(font.Recs[i], font.Texture))
+                {
+                    unplaced++;
+                    continue;
+                }
                 // A glyph with no advance of its own moves the pen by its width, as raylib draws text, unless it is an
                 // accent that sits over the letter before it.
                 float advance = glyph.AdvanceX != 0 || IsMark(glyph.Value) ? glyph.AdvanceX : font.Recs[i].Width;
                 advances.TryAdd(glyph.Value, advance);
             }
         }
-        return new GlyphAtlas(font, generation, builtIn, advances);
+        return new GlyphAtlas(font, generation, builtIn, advances) { Unplaced = unplaced };
     }
+
+    /// <summary>
+    /// Whether a glyph's rectangle is one raylib placed: whole pixels inside the texture. One it could not place is left
+    /// as whatever its memory held, and drawing it paints a stray patch of the texture anywhere on the screen.
+    /// </summary>
+    private static bool Placed(Rectangle rec, Texture2D texture) =>
+        IsWhole(rec.X) && IsWhole(rec.Y) && IsWhole(rec.Width) && IsWhole(rec.Height)
+        && rec.X >= 0 && rec.Y >= 0 && rec.Width >= 0 && rec.Height >= 0
+        && rec.X + rec.Width <= texture.Width && rec.Y + rec.Height <= texture.Height;
+
+    private static bool IsWhole(float value) => float.IsFinite(value) && value == MathF.Floor(value);
 
     public void Unload()
     {

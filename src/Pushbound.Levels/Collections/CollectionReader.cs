@@ -34,6 +34,10 @@ public static class CollectionReader
     public static LevelCollection ReadFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        if (Directory.Exists(path))
+        {
+            throw new CollectionReadException($"{path} is a folder, not a level collection.");
+        }
         byte[] bytes;
         try
         {
