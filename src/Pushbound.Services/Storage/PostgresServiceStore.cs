@@ -16,7 +16,11 @@ public sealed class PostgresServiceStore : SqlServiceStore
 
     public PostgresServiceStore(string connectionString)
     {
-        dataSource = NpgsqlDataSource.Create(connectionString);
+        // The store changes no session's state (no settings, temporary tables or session locks: the schema lock ends
+        // with its transaction), so a connection going back to the pool needs no reset. The reset (DISCARD ALL, sent
+        // before the connection's next statement) costs every call a statement and throws away the plans the database
+        // compiled for the connection, the score history trigger's among them.
+        dataSource = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString) { NoResetOnClose = true });
         try
         {
             Migrate();
