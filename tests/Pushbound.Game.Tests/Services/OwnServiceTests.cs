@@ -1,5 +1,7 @@
 using Pushbound.Engine.Platform;
 using Pushbound.Engine.Rendering;
+using Pushbound.Engine.Scene;
+using Pushbound.Engine.UI;
 using Pushbound.Game.Progress;
 using Pushbound.Game.Screens;
 using Pushbound.Game.Services;
@@ -140,6 +142,30 @@ public sealed class OwnServiceTests : IDisposable
         StepUntil(game, () => game.Toast == "That name is taken. Please choose another one.", "the refusal");
         Assert.True(game.Ui.popupEnterName.doneBtn!.Interactable);
         Assert.True(string.IsNullOrEmpty(Board.playerName));
+    }
+
+    [Fact]
+    public void A_name_wider_than_its_column_is_cut_short_with_an_ellipsis_and_never_runs_into_the_level()
+    {
+        // 25 characters, as many as the service takes (another client may set them; the game's own field takes 20).
+        const string Long = "Wolfgang Amadeus Mozart 1";
+        using GameFixture game = Start("device-long");
+        StepUntil(game, () => Board.isLoginSuccess, "the login");
+        bool named = false;
+        Board.SubmitPlayerName(Long, () => named = true, error => Assert.Fail(error.Report));
+        StepUntil(game, () => named, "the name");
+        Board.playerName = Long;
+        Board.SubmitScore(300);
+        StepUntil(game, () => game.Messages.Contains("Successfully submitted high score"), "the score");
+
+        game.Ui.popupHome.RankBtnPressed();
+        StepUntil(game, () => Rows(game).Count > 0 && Rows(game)[0].Level == "300", "the leaderboard");
+
+        PopupRank rank = game.Ui.popupRank;
+        Label name = rank.contentTrf!.Children.First(c => c != rank.sampleTrf).SceneObject.GetComponent<RankDataEntry>()!.playerName!;
+        Assert.StartsWith("Wolfgang Amadeus", name.Text, StringComparison.Ordinal);
+        Assert.EndsWith("\u2026", name.Text, StringComparison.Ordinal);
+        Assert.InRange(name.PreferredWidth, 1, ((RectTransform)name.Transform).Width);
     }
 
     [Fact]

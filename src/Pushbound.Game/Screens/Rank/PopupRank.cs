@@ -16,6 +16,9 @@ public sealed class PopupRank : PopupBase
     /// <summary>Shown as the name of a row the service sent nothing for.</summary>
     public const string EMPTY_NAME = "---";
 
+    /// <summary>The letters of the player's own name above the list, in canvas units.</summary>
+    public const float NAME_FONT = 48;
+
     /// <summary>Characters of the account identifier shown for an entry without a name.</summary>
     public const int ACCOUNT_ID_SHOWN = 10;
 
@@ -34,7 +37,7 @@ public sealed class PopupRank : PopupBase
 
     public override void OnShowing()
     {
-        ScreenText.Set(playerName, LeaderboardManager.Instance?.playerName ?? "");
+        ScreenText.SetFitted(playerName, LeaderboardManager.Instance?.playerName ?? "", NAME_FONT);
         ClearContent();
         GetAndShowContent();
     }

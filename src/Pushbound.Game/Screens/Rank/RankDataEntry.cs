@@ -7,6 +7,9 @@ namespace Pushbound.Game.Screens;
 /// <summary>One row of the leaderboard: rank, name and level; the player's own row is green.</summary>
 public sealed class RankDataEntry : Component
 {
+    /// <summary>The row's letters, in canvas units.</summary>
+    public const float ROW_FONT = 44;
+
     public Label? position;
     public Label? playerName;
     public Label? level;
@@ -14,7 +17,7 @@ public sealed class RankDataEntry : Component
     public void SetData(int position, string name, int level, bool isOwnEntry)
     {
         ScreenText.Set(this.position, position <= 0 ? "-" : ScreenText.Number(position));
-        ScreenText.Set(playerName, name);
+        ScreenText.SetFitted(playerName, name, ROW_FONT);
         ScreenText.Set(this.level, level <= 0 ? "-" : ScreenText.Number(level));
         Color color = isOwnEntry ? Color.Green : Color.White;
         foreach (Label? label in (Label?[])[this.position, playerName, this.level])

@@ -14,7 +14,7 @@ public static class RankLayout
     public static PopupRank Build(SceneObject canvas)
     {
         PopupRank rank = Titled<PopupRank>(canvas, "PopupRank", "Leaderboard", out SceneObject obj);
-        rank.playerName = Line(obj, "PlayerName", "", Top, new Vector2(0, -380), 48, Green, bold: true);
+        rank.playerName = Line(obj, "PlayerName", "", Top, new Vector2(0, -380), PopupRank.NAME_FONT, Green, bold: true);
 
         (SceneObject viewport, _, rank.contentTrf, rank.sampleTrf) = ScrollingList(obj, new Vector2(0, -20), new Vector2(940, 1160), PopupRank.ROW_HEIGHT,
             RowTemplate);
@@ -39,7 +39,7 @@ public static class RankLayout
     private static Label Column(SceneObject row, string name, float left, float width, TextAlign align)
     {
         SceneObject obj = Placed(row, name, new Vector2(0, 0.5f), new Vector2(left + (width / 2), 0), new Vector2(width, 80));
-        Label label = AddLabel(obj, "", 44, Text, bold: name == "Position");
+        Label label = AddLabel(obj, "", RankDataEntry.ROW_FONT, Text, bold: name == "Position");
         label.Align = align;
         return label;
     }
