@@ -1,4 +1,7 @@
+using System.ComponentModel;
+using System.Diagnostics;
 using System.Text.Json.Nodes;
+using System.Xml.Linq;
 using Pushbound.Desktop.Text;
 using Pushbound.Testing.Folders;
 using Pushbound.Testing.Processes;
@@ -116,10 +119,14 @@ public sealed class NameGlyphWindowTests : IDisposable
         }
     }
 
-    [WindowFact]
-    public void A_short_name_in_Chinese_is_drawn_whole_on_the_board_in_small_letters()
+    /// <param name="nameOnly">The fallback font holds the name's characters and nothing else (a script-only font a
+    /// player's machine may pick), so its atlases hold those four large glyphs alone.</param>
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_short_name_in_Chinese_is_drawn_whole_on_the_board_in_small_letters(bool nameOnly)
     {
-        // Four large glyphs at 14 px: an atlas of them alone is one raylib sizes too small, leaving the last unplaced.
+        // Four large glyphs at 14 px: an atlas sized by guess from them is too small, leaving the last unplaced.
         const string name = "山田花子";
         string x = display.Get();
         if (!FontHere(name))
@@ -127,8 +134,19 @@ public sealed class NameGlyphWindowTests : IDisposable
             Assert.False(TestDisplay.Required, "No font here has the Chinese characters of the test: install fonts-wqy-microhei.");
             return;
         }
+        Dictionary<string, string> environment = [];
+        if (nameOnly)
+        {
+            environment["FONTCONFIG_FILE"] = NameOnlyFonts(name);
+        }
         string rank = temp.File("small-rank.png");
-        JsonNode board = Run("small", ["wait 1.5", "click RankBtn", "wait 0.5", "type " + name, "key Enter", "wait 2", $"screenshot {rank}"], x, "960x540");
+        string[] script = ["wait 1.5", "click RankBtn", "wait 0.5", "type " + name, "key Enter", "wait 2", $"screenshot {rank}"];
+        JsonNode board = Run("small", script, x, "960x540", environment, result =>
+        {
+            string log = result.Output + result.Error;
+            Assert.DoesNotContain("did not fit", log, StringComparison.Ordinal);
+            Assert.True(!nameOnly || log.Contains("name-only.ttf", StringComparison.Ordinal), "the name is not drawn from the cut font:\n" + log);
+        });
         JsonNode label = board["texts"]!.AsArray().First(t => t!["name"]!.GetValue<string>() == "PlayerName" && t["text"]!.GetValue<string>() == name)!;
         int[] at = [.. label["rect"]!.AsArray().Select(v => (int)v!.GetValue<float>())];
         float pixels = label["fontPixels"]!.GetValue<float>();
@@ -165,14 +183,60 @@ public sealed class NameGlyphWindowTests : IDisposable
 
     private static bool JapaneseFontHere() => FontHere(Japanese);
 
-    private JsonNode Run(string name, string[] script, string x, string size = "540x960")
+    /// <summary>
+    /// A fontconfig set-up of the main font and one font cut from the machine's font for <paramref name="text"/>
+    /// down to the text's characters alone (no letters, digits or space); its file.
+    /// </summary>
+    private string NameOnlyFonts(string text)
+    {
+        int[] characters = [.. text.EnumerateRunes().Select(r => r.Value)];
+        FontLocation wide = SystemFontFinder.MatchCovering(characters, bold: false)!.Value;
+        FontLocation sans = SystemFontFinder.FindSans().Regular ?? throw new InvalidOperationException("no main font here");
+        string fonts = Directory.CreateDirectory(temp.File("name-only-fonts")).FullName;
+        var cut = new ProcessStartInfo("pyftsubset")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string argument in (string[])[wide.File, $"--font-number={wide.Index}", "--unicodes=" + string.Join(',', characters.Select(c => $"U+{c:X4}")),
+            "--output-file=" + Path.Combine(fonts, "name-only.ttf")])
+        {
+            cut.ArgumentList.Add(argument);
+        }
+        Process process;
+        try
+        {
+            process = Process.Start(cut)!;
+        }
+        catch (Win32Exception)
+        {
+            Assert.False(TestDisplay.Required, "pyftsubset is needed to cut a font down to a name: install fonttools.");
+            throw new SkipException("pyftsubset (fonttools) is not installed");
+        }
+        using (process)
+        {
+            string errors = process.StandardError.ReadToEnd();
+            process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            Assert.True(process.ExitCode == 0, "pyftsubset: " + errors);
+        }
+        File.Copy(sans.File, Path.Combine(fonts, Path.GetFileName(sans.File)));
+        string cache = Directory.CreateDirectory(temp.File("name-only-cache")).FullName;
+        return temp.Write("name-only-fonts.conf",
+            new XElement("fontconfig", new XElement("dir", fonts), new XElement("cachedir", cache)).ToString());
+    }
+
+    private JsonNode Run(string name, string[] script, string x, string size = "540x960", Dictionary<string, string>? environment = null,
+        Action<ProgramResult>? check = null)
     {
         string data = temp.File(name);
         string dump = temp.File(name + ".json");
         string file = temp.Write(name + ".txt", string.Join('\n', script) + "\n");
-        ProgramResult result = ProgramRun.Run(["--data-dir", data, "--size", size, "--play-script", file, "--dump-state", dump], x);
+        ProgramResult result = ProgramRun.Run(["--data-dir", data, "--size", size, "--play-script", file, "--dump-state", dump], x, environment);
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Empty(ShippedClientLog.OtherErrors(result.Error));
+        check?.Invoke(result);
         return JsonNode.Parse(File.ReadAllText(dump))!;
     }
 }
