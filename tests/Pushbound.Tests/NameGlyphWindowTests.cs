@@ -141,12 +141,7 @@ public sealed class NameGlyphWindowTests : IDisposable
         }
         string rank = temp.File("small-rank.png");
         string[] script = ["wait 1.5", "click RankBtn", "wait 0.5", "type " + name, "key Enter", "wait 2", $"screenshot {rank}"];
-        JsonNode board = Run("small", script, x, "960x540", environment, result =>
-        {
-            string log = result.Output + result.Error;
-            Assert.DoesNotContain("did not fit", log, StringComparison.Ordinal);
-            Assert.True(!nameOnly || log.Contains("name-only.ttf", StringComparison.Ordinal), "the name is not drawn from the cut font:\n" + log);
-        });
+        JsonNode board = Run("small", script, x, "960x540", environment, result => EveryGlyphPlaced(result, nameOnly));
         JsonNode label = board["texts"]!.AsArray().First(t => t!["name"]!.GetValue<string>() == "PlayerName" && t["text"]!.GetValue<string>() == name)!;
         int[] at = [.. label["rect"]!.AsArray().Select(v => (int)v!.GetValue<float>())];
         float pixels = label["fontPixels"]!.GetValue<float>();
@@ -175,6 +170,41 @@ public sealed class NameGlyphWindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void A_tall_glyph_alone_in_its_font_is_drawn_on_the_board_of_a_tall_window()
+    {
+        // One Chinese character at about 37 px, the only glyph of its atlas: an atlas sized by guess is too small for
+        // it, and the glyph is written past the atlas's end (the game aborted with the heap corrupt).
+        const string name = "名名名";
+        string x = display.Get();
+        if (!FontHere(name))
+        {
+            Assert.False(TestDisplay.Required, "No font here has the Chinese characters of the test: install fonts-wqy-microhei.");
+            return;
+        }
+        var environment = new Dictionary<string, string> { ["FONTCONFIG_FILE"] = NameOnlyFonts(name) };
+        string rank = temp.File("tall-rank.png");
+        string[] script = ["wait 1.5", "click RankBtn", "wait 0.5", "type " + name, "key Enter", "wait 1.5", $"screenshot {rank}"];
+        JsonNode board = Run("tall", script, x, "832x1480", environment, result => EveryGlyphPlaced(result, nameOnly: true));
+        JsonNode label = board["texts"]!.AsArray().First(t => t!["name"]!.GetValue<string>() == "PlayerName" && t["text"]!.GetValue<string>() == name)!;
+        int[] at = [.. label["rect"]!.AsArray().Select(v => (int)v!.GetValue<float>())];
+        float pixels = label["fontPixels"]!.GetValue<float>();
+        Assert.InRange(pixels, 33, 38);
+        at[1] += (int)((at[3] - pixels) / 2);
+        at[3] = (int)(pixels * 0.9f);
+        TextInk line = TextInk.Of(PngImage.Load(rank), at[0], at[1], at[2], at[3]);
+        // Three square glyphs side by side, less their outer edges.
+        Assert.InRange(line.InkWidth(), 2 * pixels, 3.5 * pixels);
+    }
+
+    /// <summary>No glyph was left out of its atlas; with <paramref name="nameOnly"/>, the name came from the cut font.</summary>
+    private static void EveryGlyphPlaced(ProgramResult result, bool nameOnly)
+    {
+        string log = result.Output + result.Error;
+        Assert.DoesNotContain("did not fit", log, StringComparison.Ordinal);
+        Assert.True(!nameOnly || log.Contains("name-only.ttf", StringComparison.Ordinal), "the name is not drawn from the cut font:\n" + log);
+    }
+
     private static bool FontHere(string text)
     {
         int[] characters = [.. text.EnumerateRunes().Select(r => r.Value)];
@@ -199,7 +229,7 @@ public sealed class NameGlyphWindowTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string argument in (string[])[wide.File, $"--font-number={wide.Index}", "--unicodes=" + string.Join(',', characters.Select(c => $"U+{c:X4}")),
+        foreach (string argument in (string[])[wide.File, $"--font-number={wide.Index}", "--unicodes=" + string.Join(',', characters.Distinct().Select(c => $"U+{c:X4}")),
             "--output-file=" + Path.Combine(fonts, "name-only.ttf")])
         {
             cut.ArgumentList.Add(argument);
