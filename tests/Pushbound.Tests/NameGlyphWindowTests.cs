@@ -1,5 +1,4 @@
 using System.ComponentModel;
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using System.Xml.Linq;
 using Pushbound.Desktop.Text;
@@ -223,33 +222,22 @@ public sealed class NameGlyphWindowTests : IDisposable
         FontLocation wide = SystemFontFinder.MatchCovering(characters, bold: false)!.Value;
         FontLocation sans = SystemFontFinder.FindSans().Regular ?? throw new InvalidOperationException("no main font here");
         string fonts = Directory.CreateDirectory(temp.File("name-only-fonts")).FullName;
-        var cut = new ProcessStartInfo("pyftsubset")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string argument in (string[])[wide.File, $"--font-number={wide.Index}", "--unicodes=" + string.Join(',', characters.Distinct().Select(c => $"U+{c:X4}")),
-            "--output-file=" + Path.Combine(fonts, "name-only.ttf")])
-        {
-            cut.ArgumentList.Add(argument);
-        }
-        Process process;
+        string[] arguments = [wide.File, $"--font-number={wide.Index}", "--unicodes=" + string.Join(',', characters.Distinct().Select(c => $"U+{c:X4}")),
+            "--output-file=" + Path.Combine(fonts, "name-only.ttf")];
+        RunningProcess cut;
         try
         {
-            process = Process.Start(cut)!;
+            cut = RunningProcess.Start("pyftsubset", arguments);
         }
         catch (Win32Exception)
         {
             Assert.False(TestDisplay.Required, "pyftsubset is needed to cut a font down to a name: install fonttools.");
             throw new SkipException("pyftsubset (fonttools) is not installed");
         }
-        using (process)
+        using (cut)
         {
-            string errors = process.StandardError.ReadToEnd();
-            process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            Assert.True(process.ExitCode == 0, "pyftsubset: " + errors);
+            ProgramResult result = cut.Finish(TimeSpan.FromSeconds(60), "pyftsubset");
+            Assert.True(result.ExitCode == 0, result.ToString());
         }
         File.Copy(sans.File, Path.Combine(fonts, Path.GetFileName(sans.File)));
         string cache = Directory.CreateDirectory(temp.File("name-only-cache")).FullName;
