@@ -126,7 +126,7 @@ public sealed class OwnServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_name_another_player_holds_in_other_letters_fails_with_the_toast_and_the_done_button_comes_back()
+    public void A_name_another_player_holds_in_other_letters_is_refused_with_the_reason_and_the_done_button_comes_back()
     {
         using (GameFixture first = Start("device-one"))
         {
@@ -138,7 +138,8 @@ public sealed class OwnServiceTests : IDisposable
         StepUntil(game, () => Board.isLoginSuccess, "the login");
         EnterName(game, "MIRA");
         Assert.False(game.Ui.popupEnterName.doneBtn!.Interactable);
-        StepUntil(game, () => game.Toast == "Submit fail. Check your internet connection!", "the refusal");
+        // The service's reason, not a connection to check: the name can never pass.
+        StepUntil(game, () => game.Toast == "That name is taken. Please choose another one.", "the refusal");
         Assert.True(game.Ui.popupEnterName.doneBtn!.Interactable);
         Assert.True(string.IsNullOrEmpty(Board.playerName));
     }

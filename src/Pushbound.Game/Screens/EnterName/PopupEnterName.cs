@@ -61,7 +61,8 @@ public sealed class PopupEnterName : PopupBase
 
     public void OnUpdateDisplayNameFailed(ServiceError error)
     {
-        UIManager.Instance.OrderAMessage("Submit fail. Check your internet connection!", Color.Red);
+        // A name the service refuses (taken, or not allowed) is said so: no connection would make it pass.
+        UIManager.Instance.OrderAMessage(error?.Refusal ?? "Submit fail. Check your internet connection!", Color.Red);
         doneBtn?.SetEnable(true);
         if (inputField != null)
         {

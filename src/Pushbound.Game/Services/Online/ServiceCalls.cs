@@ -26,7 +26,7 @@ internal static class ServiceCalls
             }
             else
             {
-                onError(new ServiceError(ReportOf(done), IsPermanent(done)));
+                onError(new ServiceError(ReportOf(done), IsPermanent(done), RefusalOf(done)));
             }
         }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
@@ -41,6 +41,12 @@ internal static class ServiceCalls
     /// <summary>Whether the service refused the call for good: what it sent can never be taken, however often it is sent.</summary>
     public static bool IsPermanent(Task task) =>
         (task.Exception?.InnerException ?? task.Exception) is ServiceException { Code: ServiceErrorCode.ValueOutOfRange or ServiceErrorCode.UnknownStatistic or ServiceErrorCode.BadRequest };
+
+    /// <summary>What the service said when it refused the name the player chose; null for any other failure.</summary>
+    public static string? RefusalOf(Task task) =>
+        (task.Exception?.InnerException ?? task.Exception) is ServiceException { Code: ServiceErrorCode.NameTaken or ServiceErrorCode.InvalidName } refused
+            ? refused.Message
+            : null;
 
     /// <summary>The readable report of a failed call.</summary>
     public static string ReportOf(Task task)
