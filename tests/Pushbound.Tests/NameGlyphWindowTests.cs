@@ -1,4 +1,6 @@
+using System.ComponentModel;
 using System.Text.Json.Nodes;
+using System.Xml.Linq;
 using Pushbound.Desktop.Text;
 using Pushbound.Testing.Folders;
 using Pushbound.Testing.Processes;
@@ -116,10 +118,14 @@ public sealed class NameGlyphWindowTests : IDisposable
         }
     }
 
-    [WindowFact]
-    public void A_short_name_in_Chinese_is_drawn_whole_on_the_board_in_small_letters()
+    /// <param name="nameOnly">The fallback font holds the name's characters and nothing else (a script-only font a
+    /// player's machine may pick), so its atlases hold those four large glyphs alone.</param>
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_short_name_in_Chinese_is_drawn_whole_on_the_board_in_small_letters(bool nameOnly)
     {
-        // Four large glyphs at 14 px: an atlas of them alone is one raylib sizes too small, leaving the last unplaced.
+        // Four large glyphs at 14 px: an atlas sized by guess from them is too small, leaving the last unplaced.
         const string name = "山田花子";
         string x = display.Get();
         if (!FontHere(name))
@@ -127,8 +133,14 @@ public sealed class NameGlyphWindowTests : IDisposable
             Assert.False(TestDisplay.Required, "No font here has the Chinese characters of the test: install fonts-wqy-microhei.");
             return;
         }
+        Dictionary<string, string> environment = [];
+        if (nameOnly)
+        {
+            environment["FONTCONFIG_FILE"] = NameOnlyFonts(name);
+        }
         string rank = temp.File("small-rank.png");
-        JsonNode board = Run("small", ["wait 1.5", "click RankBtn", "wait 0.5", "type " + name, "key Enter", "wait 2", $"screenshot {rank}"], x, "960x540");
+        string[] script = ["wait 1.5", "click RankBtn", "wait 0.5", "type " + name, "key Enter", "wait 2", $"screenshot {rank}"];
+        JsonNode board = Run("small", script, x, "960x540", environment, result => EveryGlyphPlaced(result, nameOnly));
         JsonNode label = board["texts"]!.AsArray().First(t => t!["name"]!.GetValue<string>() == "PlayerName" && t["text"]!.GetValue<string>() == name)!;
         int[] at = [.. label["rect"]!.AsArray().Select(v => (int)v!.GetValue<float>())];
         float pixels = label["fontPixels"]!.GetValue<float>();
@@ -157,6 +169,41 @@ public sealed class NameGlyphWindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void A_tall_glyph_alone_in_its_font_is_drawn_on_the_board_of_a_tall_window()
+    {
+        // One Chinese character at about 37 px, the only glyph of its atlas: an atlas sized by guess is too small for
+        // it, and the glyph is written past the atlas's end (the game aborted with the heap corrupt).
+        const string name = "名名名";
+        string x = display.Get();
+        if (!FontHere(name))
+        {
+            Assert.False(TestDisplay.Required, "No font here has the Chinese characters of the test: install fonts-wqy-microhei.");
+            return;
+        }
+        var environment = new Dictionary<string, string> { ["FONTCONFIG_FILE"] = NameOnlyFonts(name) };
+        string rank = temp.File("tall-rank.png");
+        string[] script = ["wait 1.5", "click RankBtn", "wait 0.5", "type " + name, "key Enter", "wait 1.5", $"screenshot {rank}"];
+        JsonNode board = Run("tall", script, x, "832x1480", environment, result => EveryGlyphPlaced(result, nameOnly: true));
+        JsonNode label = board["texts"]!.AsArray().First(t => t!["name"]!.GetValue<string>() == "PlayerName" && t["text"]!.GetValue<string>() == name)!;
+        int[] at = [.. label["rect"]!.AsArray().Select(v => (int)v!.GetValue<float>())];
+        float pixels = label["fontPixels"]!.GetValue<float>();
+        Assert.InRange(pixels, 33, 38);
+        at[1] += (int)((at[3] - pixels) / 2);
+        at[3] = (int)(pixels * 0.9f);
+        TextInk line = TextInk.Of(PngImage.Load(rank), at[0], at[1], at[2], at[3]);
+        // Three square glyphs side by side, less their outer edges.
+        Assert.InRange(line.InkWidth(), 2 * pixels, 3.5 * pixels);
+    }
+
+    /// <summary>No glyph was left out of its atlas; with <paramref name="nameOnly"/>, the name came from the cut font.</summary>
+    private static void EveryGlyphPlaced(ProgramResult result, bool nameOnly)
+    {
+        string log = result.Output + result.Error;
+        Assert.DoesNotContain("did not fit", log, StringComparison.Ordinal);
+        Assert.True(!nameOnly || log.Contains("name-only.ttf", StringComparison.Ordinal), "the name is not drawn from the cut font:\n" + log);
+    }
+
     private static bool FontHere(string text)
     {
         int[] characters = [.. text.EnumerateRunes().Select(r => r.Value)];
@@ -165,14 +212,49 @@ public sealed class NameGlyphWindowTests : IDisposable
 
     private static bool JapaneseFontHere() => FontHere(Japanese);
 
-    private JsonNode Run(string name, string[] script, string x, string size = "540x960")
+    /// <summary>
+    /// A fontconfig set-up of the main font and one font cut from the machine's font for <paramref name="text"/>
+    /// down to the text's characters alone (no letters, digits or space); its file.
+    /// </summary>
+    private string NameOnlyFonts(string text)
+    {
+        int[] characters = [.. text.EnumerateRunes().Select(r => r.Value)];
+        FontLocation wide = SystemFontFinder.MatchCovering(characters, bold: false)!.Value;
+        FontLocation sans = SystemFontFinder.FindSans().Regular ?? throw new InvalidOperationException("no main font here");
+        string fonts = Directory.CreateDirectory(temp.File("name-only-fonts")).FullName;
+        string[] arguments = [wide.File, $"--font-number={wide.Index}", "--unicodes=" + string.Join(',', characters.Distinct().Select(c => $"U+{c:X4}")),
+            "--output-file=" + Path.Combine(fonts, "name-only.ttf")];
+        RunningProcess cut;
+        try
+        {
+            cut = RunningProcess.Start("pyftsubset", arguments);
+        }
+        catch (Win32Exception)
+        {
+            Assert.False(TestDisplay.Required, "pyftsubset is needed to cut a font down to a name: install fonttools.");
+            throw new SkipException("pyftsubset (fonttools) is not installed");
+        }
+        using (cut)
+        {
+            ProgramResult result = cut.Finish(TimeSpan.FromSeconds(60), "pyftsubset");
+            Assert.True(result.ExitCode == 0, result.ToString());
+        }
+        File.Copy(sans.File, Path.Combine(fonts, Path.GetFileName(sans.File)));
+        string cache = Directory.CreateDirectory(temp.File("name-only-cache")).FullName;
+        return temp.Write("name-only-fonts.conf",
+            new XElement("fontconfig", new XElement("dir", fonts), new XElement("cachedir", cache)).ToString());
+    }
+
+    private JsonNode Run(string name, string[] script, string x, string size = "540x960", Dictionary<string, string>? environment = null,
+        Action<ProgramResult>? check = null)
     {
         string data = temp.File(name);
         string dump = temp.File(name + ".json");
         string file = temp.Write(name + ".txt", string.Join('\n', script) + "\n");
-        ProgramResult result = ProgramRun.Run(["--data-dir", data, "--size", size, "--play-script", file, "--dump-state", dump], x);
+        ProgramResult result = ProgramRun.Run(["--data-dir", data, "--size", size, "--play-script", file, "--dump-state", dump], x, environment);
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Empty(ShippedClientLog.OtherErrors(result.Error));
+        check?.Invoke(result);
         return JsonNode.Parse(File.ReadAllText(dump))!;
     }
 }

@@ -259,12 +259,6 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
             {
                 faces.Add(found);
                 log.Info($"Fallback font for {Describe(covered)}: {found.Name}");
-                // raylib sizes an atlas from its glyphs and, for a few large ones (a short name in Chinese at 14 px),
-                // guesses too small and leaves the last ones unplaced: the common characters give it room to spare.
-                foreach (int common in CommonCharacters())
-                {
-                    WantIfCovered(found, common);
-                }
             }
             foreach (int c in covered)
             {
@@ -387,7 +381,7 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         string.Join(", ", characters.Take(8).Select(c => "U+" + c.ToString("X4", CultureInfo.InvariantCulture)))
         + (characters.Count > 8 ? $" and {characters.Count - 8} more" : "");
 
-    /// <summary>Printable ASCII, Latin-1 and the few symbols the game's screens use: in every atlas from the start.</summary>
+    /// <summary>Printable ASCII, Latin-1 and the few symbols the game's screens use: in the main faces' atlases from the start.</summary>
     private static IEnumerable<int> CommonCharacters()
     {
         for (int c = 32; c < 127; c++)

@@ -72,10 +72,7 @@ internal sealed class FontFace
         {
             characterList = [.. characters.Order()];
         }
-        Font font = characterList.Length == 0
-            ? default
-            : Raylib.LoadFontFromMemory(Path.GetExtension(file.Location.File).Equals(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf",
-                file.Data, pixels, characterList, characterList.Length);
+        Font font = FontAtlas.Load(file.Data, pixels, characterList);
         if (!Raylib.IsFontValid(font))
         {
             log.Warning($"Font {Name} cannot be loaded at {pixels} px; the built-in font is used in its place.");

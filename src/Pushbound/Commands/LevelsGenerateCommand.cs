@@ -70,6 +70,10 @@ public static class LevelsGenerateCommand
                 return UsageCheckedAction.Unusable(roomsProblem);
             }
             startRooms = [.. entries.Where(entry => entry.Problem is null && entry.Rows.Count > 0).Select(entry => Board.FromRows(entry.Rows))];
+            if (startRooms.Count == 0)
+            {
+                return UsageCheckedAction.Unusable($"{roomsFrom.FullName} holds no level that can be read whole.");
+            }
         }
         var settings = new GenerationSettings
         {
