@@ -68,13 +68,19 @@ public sealed partial class TestDisplayTests : IDisposable
         Assert.True(summary.Groups["failed"].Value == "0" && summary.Groups["passed"].Value == "0" && summary.Groups["skipped"].Value == "3", result.ToString());
     }
 
-    /// <summary>A folder holding an <c>Xvfb</c> that ends at once without a display.</summary>
+    /// <summary>
+    /// A folder holding an <c>Xvfb</c> that ends at once without a display: a link to the system's <c>false</c>. A script
+    /// written here and started at once can be refused as busy ("Text file busy") when another test's process is being
+    /// forked while the script is still open for writing; a link writes no program.
+    /// </summary>
     private string StandInXvfb()
     {
         string folder = Directory.CreateDirectory(temp.File("bin")).FullName;
         string program = Path.Combine(folder, "Xvfb");
-        File.WriteAllText(program, "#!/bin/sh\nexit 1\n");
-        File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (!File.Exists(program))
+        {
+            File.CreateSymbolicLink(program, File.Exists("/usr/bin/false") ? "/usr/bin/false" : "/bin/false");
+        }
         return folder;
     }
 
