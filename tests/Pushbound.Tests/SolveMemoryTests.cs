@@ -70,7 +70,9 @@ public sealed class SolveMemoryTests : IDisposable
         string tiny = temp.Write("tiny.txt", "#####\n#@$.#\n#####\n");
 
         string threadCount = (threads == 0 ? Environment.ProcessorCount : threads).ToString(CultureInfo.InvariantCulture);
-        string[] options = ["--solver", solver, "--memory", mebibytes.ToString(CultureInfo.InvariantCulture) + "M", "--threads", threadCount];
+        // The search must stop at its memory budget, not at the command's time limit of 60 s, which a busy machine can
+        // reach first; the limit given here stays inside the two minutes the peak is watched for.
+        string[] options = ["--solver", solver, "--memory", mebibytes.ToString(CultureInfo.InvariantCulture) + "M", "--threads", threadCount, "--time-limit", "110"];
         // What the command takes besides the search's storage: the same options on a trivial level. The solver's code
         // is compiled on the thread pool while the command starts, and a run this short can end before that is done
         // (the sooner the busier the machine), so the most of a few runs is that cost.
