@@ -32,8 +32,9 @@ public sealed class FullDiskTests
             File.Delete(filler);
             Assert.Equal(HttpStatusCode.OK, (await http.GetAsync(new Uri(ServiceRoutes.Ready, UriKind.Relative))).StatusCode);
             await api.UpdateStatisticsAsync(login.Ticket, new StatisticsRequest([new StatisticValue("HighScore", 3)]));
-            Assert.Contains("The service store is unavailable: ", server.Output, StringComparison.Ordinal);
-            Assert.Contains("The service store is available again after ", server.Output, StringComparison.Ordinal);
+            string log = server.OutputOnce("The service store is available again after ", TimeSpan.FromSeconds(10));
+            Assert.Contains("The service store is unavailable: ", log, StringComparison.Ordinal);
+            Assert.Contains("The service store is available again after ", log, StringComparison.Ordinal);
         }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }

@@ -86,6 +86,22 @@ public sealed partial class ServerProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// The output once it holds <paramref name="text"/>, or as it stands after <paramref name="timeout"/>: the server's
+    /// log lines are written by a logger of their own, so a line may come a moment after the answer it follows.
+    /// </summary>
+    public string OutputOnce(string text, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        string now = Output;
+        while (!now.Contains(text, StringComparison.Ordinal) && watch.Elapsed < timeout)
+        {
+            Thread.Sleep(50);
+            now = Output;
+        }
+        return now;
+    }
+
     private static ProcessStartInfo StartInfo(string? postgres, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo("dotnet")
