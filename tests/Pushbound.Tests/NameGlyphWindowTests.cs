@@ -141,13 +141,8 @@ public sealed class NameGlyphWindowTests : IDisposable
         string rank = temp.File("small-rank.png");
         string[] script = ["wait 1.5", "click RankBtn", "wait 0.5", "type " + name, "key Enter", "wait 2", $"screenshot {rank}"];
         JsonNode board = Run("small", script, x, "960x540", environment, result => EveryGlyphPlaced(result, nameOnly));
-        JsonNode label = board["texts"]!.AsArray().First(t => t!["name"]!.GetValue<string>() == "PlayerName" && t["text"]!.GetValue<string>() == name)!;
-        int[] at = [.. label["rect"]!.AsArray().Select(v => (int)v!.GetValue<float>())];
-        float pixels = label["fontPixels"]!.GetValue<float>();
+        (TextInk line, float pixels) = NameLine(board, name, rank);
         Assert.InRange(pixels, 12, 16);
-        at[1] += (int)((at[3] - pixels) / 2);
-        at[3] = (int)(pixels * 0.9f);
-        TextInk line = TextInk.Of(PngImage.Load(rank), at[0], at[1], at[2], at[3]);
 
         // Four square glyphs side by side, each with ink of its own, and nothing drawn past them.
         List<(int From, int To)> blobs = line.Blobs();
@@ -185,15 +180,24 @@ public sealed class NameGlyphWindowTests : IDisposable
         string rank = temp.File("tall-rank.png");
         string[] script = ["wait 1.5", "click RankBtn", "wait 0.5", "type " + name, "key Enter", "wait 1.5", $"screenshot {rank}"];
         JsonNode board = Run("tall", script, x, "832x1480", environment, result => EveryGlyphPlaced(result, nameOnly: true));
+        (TextInk line, float pixels) = NameLine(board, name, rank);
+        Assert.InRange(pixels, 33, 38);
+        // Three square glyphs side by side, less their outer edges.
+        Assert.InRange(line.InkWidth(), 2 * pixels, 3.5 * pixels);
+    }
+
+    /// <summary>
+    /// The ink of the board's row of <paramref name="name"/> in the screenshot: its label's rectangle cut to the middle
+    /// of the letters' height, and the size the name was drawn at.
+    /// </summary>
+    private static (TextInk Line, float Pixels) NameLine(JsonNode board, string name, string screenshot)
+    {
         JsonNode label = board["texts"]!.AsArray().First(t => t!["name"]!.GetValue<string>() == "PlayerName" && t["text"]!.GetValue<string>() == name)!;
         int[] at = [.. label["rect"]!.AsArray().Select(v => (int)v!.GetValue<float>())];
         float pixels = label["fontPixels"]!.GetValue<float>();
-        Assert.InRange(pixels, 33, 38);
         at[1] += (int)((at[3] - pixels) / 2);
         at[3] = (int)(pixels * 0.9f);
-        TextInk line = TextInk.Of(PngImage.Load(rank), at[0], at[1], at[2], at[3]);
-        // Three square glyphs side by side, less their outer edges.
-        Assert.InRange(line.InkWidth(), 2 * pixels, 3.5 * pixels);
+        return (TextInk.Of(PngImage.Load(screenshot), at[0], at[1], at[2], at[3]), pixels);
     }
 
     /// <summary>No glyph was left out of its atlas; with <paramref name="nameOnly"/>, the name came from the cut font.</summary>
